@@ -1,0 +1,14 @@
+namespace Wreckyard.Engine;
+
+/// <summary>The playing sources of a world; advanced once a frame, drawn onto a device by the window host.</summary>
+public sealed class AudioSystem
+{
+    public readonly HashSet<AudioSource> Sources = new();
+    public float MasterVolume { get; set; } = 1f;
+
+    internal void Sync(GameWorld world)
+    {
+        float dt = world.Time.DeltaTime;
+        foreach (var s in Sources) s.Advance(dt);
+    }
+}

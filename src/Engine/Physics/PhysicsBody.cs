@@ -1,0 +1,59 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Wreckyard.Engine;
+
+/// <summary>
+/// One body in the physics world: a rigidbody component's, or the static body of an object that has colliders
+/// and no rigidbody. Its origin is the owner's transform; the physics position is the centre of mass.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    public PhysicsBody(JBody body, GameObject owner, Rigidbody? rb)
+    {
+        Body = body; Owner = owner; Rigidbody = rb;
+        body.Tag = this;
+    }
+
+    public readonly JBody Body;
+    public readonly GameObject Owner;
+    public readonly Rigidbody? Rigidbody;
+    public readonly List<Collider> Colliders = new();
+    public readonly List<WheelCollider> Wheels = new();
+    public Vector3 CenterOfMass;
+    public int SyncedVersion = -1;
+    public bool HasCollisionListeners;
+
+    public bool IsStatic => Rigidbody == null;
+    public int Layer => Owner.Layer;
+
+    /// <summary>World pose of the owner derived from the physics pose.</summary>
+    public (Vector3 pos, Quaternion rot) OwnerPose()
+    {
+        var rot = Body.Orientation.Q();
+        return (Body.Position.V() - Vector3.Transform(CenterOfMass, rot), rot);
+    }
+
+    /// <summary>Moves the physics pose to the owner's transform.</summary>
+    public void PushTransform()
+    {
+        var t = Owner.Transform;
+        var rot = t.Rotation;
+        Body.Orientation = rot.J();
+        Body.Position = (t.Position + Vector3.Transform(CenterOfMass, rot)).J();
+        SyncedVersion = t.Version;
+    }
+
+    public void RefreshListeners()
+    {
+        HasCollisionListeners = false;
+        foreach (var c in Owner.Components)
+            if (c is Behaviour b && (b.Hooks & (BehaviourHooks.Collision)) != 0) { HasCollisionListeners = true; break; }
+    }
+
+    public IEnumerable<RigidBodyShape> AllShapes()
+    {
+        foreach (var c in Colliders) foreach (var s in c.Shapes) yield return s;
+    }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Wreckyard.Engine;
+
+// Touching pairs: the library reports each pair of shapes; the game wants one enter per pair of bodies.
+public sealed partial class PhysicsWorld
+{
+    readonly record struct PairKey(ulong A, ulong B)
+    {
+        public static PairKey Of(PhysicsBody x, PhysicsBody y)
+        {
+            ulong a = x.Body.RigidBodyId, b = y.Body.RigidBodyId;
+            return a < b ? new PairKey(a, b) : new PairKey(b, a);
+        }
+    }
+
+    struct PendingContact
+    {
+        public PhysicsBody A, B;
+        public Vector3 VelA, VelB; // material velocities at the first contact point
+        public ContactPoint[] ContactsForA;
+        public bool Enter;
+    }
+
+    readonly Dictionary<Arbiter, PairKey> _arbiters = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<PairKey, int> _pairs = new();
+    readonly Dictionary<PairKey, long> _grace = new();
+    readonly List<PendingContact> _pending = new();
+    readonly List<Arbiter> _scratchArbiters = new();
+
+    /// <summary>Collision-enter events raised so far (for statistics).</summary>
+    public long CollisionEnters { get; private set; }
+
+    void OnBegin(Arbiter arb)
+    {
+        if (_arbiters.ContainsKey(arb)) return;
+        if (arb.Body1.Tag is not PhysicsBody a || arb.Body2.Tag is not PhysicsBody b) return;
+        var key = PairKey.Of(a, b);
+        _arbiters[arb] = key;
+        int n = _pairs.TryGetValue(key, out var c) ? c + 1 : 1;
+        _pairs[key] = n;
+        if (n != 1) return;
+        if (_grace.Remove(key)) return; // the same pair touching again right after a shape was rebuilt
+        if (!a.HasCollisionListeners && !b.HasCollisionListeners) return;
+        _pending.Add(Snapshot(arb, a, b, enter: true));
+    }
+
+    void OnEnd(Arbiter arb)
+    {
+        if (!_arbiters.Remove(arb, out var key)) return;
+        if (!_pairs.TryGetValue(key, out var n)) return;
+        if (n > 1) { _pairs[key] = n - 1; return; }
+        _pairs.Remove(key);
+        if (arb.Body1.Tag is not PhysicsBody a || arb.Body2.Tag is not PhysicsBody b) return;
+        if (!a.HasCollisionListeners && !b.HasCollisionListeners) return;
+        _pending.Add(new PendingContact { A = a, B = b, Enter = false, ContactsForA = Array.Empty<ContactPoint>() });
+    }
+
+    PendingContact Snapshot(Arbiter arb, PhysicsBody a, PhysicsBody b, bool enter)
+    {
+        ref var cd = ref arb.Handle.Data;
+        var b1 = arb.Body1; var b2 = arb.Body2;
+        var list = new List<ContactPoint>(4);
+        Vector3 r1 = Vector3.Zero, r2 = Vector3.Zero;
+        bool first = true;
+        for (int i = 0; i < 4; i++)
+        {
+            uint mask = 1u << i;
+            if ((cd.UsageMask & mask) == 0) continue;
+            ref var ct = ref Slot(ref cd, i);
+            var p1 = (b1.Position + ct.RelativePosition1).V();
+            list.Add(new ContactPoint(p1, ct.Normal.V(), 0f));
+            if (first) { r1 = ct.RelativePosition1.V(); r2 = ct.RelativePosition2.V(); first = false; }
+        }
+        var va = b1.Velocity.V() + Vector3.Cross(b1.AngularVelocity.V(), r1);
+        var vb = b2.Velocity.V() + Vector3.Cross(b2.AngularVelocity.V(), r2);
+        return new PendingContact { A = a, B = b, VelA = va, VelB = vb, ContactsForA = list.ToArray(), Enter = enter };
+    }
+
+    static ref ContactData.Contact Slot(ref ContactData cd, int i)
+    {
+        switch (i)
+        {
+            case 0: return ref cd.Contact0;
+            case 1: return ref cd.Contact1;
+            case 2: return ref cd.Contact2;
+            default: return ref cd.Contact3;
+        }
+    }
+
+    /// <summary>
+    /// Forgets the contacts of a body whose shapes are being replaced or removed (the library reports no end for
+    /// them). With grace, a pair that was touching may touch again within two steps without a new enter.
+    /// </summary>
+    void PurgeContacts(PhysicsBody pb, bool grace)
+    {
+        _scratchArbiters.Clear();
+        foreach (var kv in _arbiters)
+            if (kv.Key.Body1 == pb.Body || kv.Key.Body2 == pb.Body) _scratchArbiters.Add(kv.Key);
+        foreach (var arb in _scratchArbiters)
+        {
+            var key = _arbiters[arb];
+            _arbiters.Remove(arb);
+            if (_pairs.Remove(key) && grace) _grace[key] = StepCount + 2;
+        }
+    }
+
+    void ExpireGrace()
+    {
+        if (_grace.Count == 0) return;
+        List<PairKey>? old = null;
+        foreach (var kv in _grace) if (kv.Value < StepCount) (old ??= new()).Add(kv.Key);
+        if (old != null) foreach (var k in old) _grace.Remove(k);
+    }
+
+    void DispatchContacts()
+    {
+        if (_pending.Count == 0) return;
+        var batch = _pending.ToArray();
+        _pending.Clear();
+        foreach (var p in batch)
+        {
+            if (p.Enter) CollisionEnters++;
+            Deliver(p.A, p.B, p.VelB - p.VelA, p.ContactsForA, p.Enter, flip: false);
+            Deliver(p.B, p.A, p.VelA - p.VelB, p.ContactsForA, p.Enter, flip: true);
+        }
+    }
+
+    void Deliver(PhysicsBody self, PhysicsBody other, Vector3 relative, ContactPoint[] contactsForA, bool enter, bool flip)
+    {
+        if (!self.HasCollisionListeners || self.Owner.IsDestroyed) return;
+        var contacts = contactsForA;
+        if (flip && contacts.Length > 0)
+        {
+            contacts = new ContactPoint[contactsForA.Length];
+            for (int i = 0; i < contacts.Length; i++) contacts[i] = contactsForA[i] with { Normal = -contactsForA[i].Normal };
+        }
+        var collider = other.Colliders.Count > 0 ? other.Colliders[0] : null;
+        var col = new Collision(other.Owner, collider, other.Rigidbody, relative, contacts);
+        foreach (var c in self.Owner.Components.ToArray())
+        {
+            if (c is not Behaviour b || b.IsDestroyed || (b.Hooks & BehaviourHooks.Collision) == 0) continue;
+            try
+            {
+                if (enter) b.OnCollisionEnter(col); else b.OnCollisionExit(col);
+            }
+            catch (Exception e) when (e is not BehaviourException) { _game.ReportError(b, e); }
+        }
+    }
+
+    /// <summary>Number of body pairs touching now.</summary>
+    public int TouchingPairs => _pairs.Count;
+}

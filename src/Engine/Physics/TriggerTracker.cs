@@ -1,0 +1,115 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Wreckyard.Engine;
+
+/// <summary>
+/// Trigger zones stay out of the physics world (they push nothing). After each step every zone asks which
+/// moving bodies overlap it and compares with the step before: new ones entered, missing ones left.
+/// </summary>
+internal sealed class TriggerTracker
+{
+    sealed class Zone
+    {
+        public required Collider Collider;
+        public required HullShape Shape; // in the zone object's frame, scale baked
+        public readonly List<PhysicsBody> Inside = new();
+        public readonly List<PhysicsBody> Now = new();
+    }
+
+    readonly PhysicsWorld _physics;
+    readonly List<Zone> _zones = new();
+    readonly List<IDynamicTreeProxy> _hits = new();
+    readonly List<(Zone zone, PhysicsBody body, bool enter)> _events = new();
+
+    public TriggerTracker(PhysicsWorld physics) { _physics = physics; }
+
+    public int Count => _zones.Count;
+
+    public void Add(Collider c)
+    {
+        var t = c.Transform;
+        var scale = Collider.ScaleOf(t.LocalToWorldMatrix);
+        var pts = c.TriggerPoints();
+        var j = new JVector[pts.Length];
+        var centre = c is BoxCollider or SphereCollider ? c.Center : Vector3.Zero;
+        for (int i = 0; i < pts.Length; i++) j[i] = Vec.Scale(pts[i] + (c is ConvexCollider ? c.Center : Vector3.Zero), scale).J();
+        if (c is SphereCollider sc)
+        {
+            // a sphere zone as a many-pointed hull
+            var list = new List<JVector>();
+            float r = sc.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+            for (int k = 0; k < 42; k++)
+            {
+                float y = 1f - 2f * (k + 0.5f) / 42f, rr = MathF.Sqrt(1f - y * y), a = k * 2.39996f;
+                list.Add((Vec.Scale(sc.Center, scale) + new Vector3(MathF.Cos(a) * rr, y, MathF.Sin(a) * rr) * r).J());
+            }
+            j = list.ToArray();
+        }
+        _ = centre;
+        _zones.Add(new Zone { Collider = c, Shape = new HullShape(j) });
+    }
+
+    public void Remove(Collider c) => _zones.RemoveAll(z => z.Collider == c);
+
+    /// <summary>Drops a body that left the world (no exit is reported, as for a switched-off object).</summary>
+    public void Forget(PhysicsBody pb)
+    {
+        foreach (var z in _zones) z.Inside.Remove(pb);
+    }
+
+    public void Update()
+    {
+        var tree = _physics.Jitter.DynamicTree;
+        foreach (var z in _zones)
+        {
+            var t = z.Collider.Transform;
+            var pos = t.Position.J();
+            var rot = t.Rotation.J();
+            z.Shape.CalculateBoundingBox(rot, pos, out JBoundingBox box);
+            _hits.Clear();
+            tree.Query(_hits, box);
+            z.Now.Clear();
+            int zoneLayer = z.Collider.GameObject.Layer;
+            foreach (var proxy in _hits)
+            {
+                if (proxy is not RigidBodyShape s || s.RigidBody.Tag is not PhysicsBody pb) continue;
+                if (pb.IsStatic || z.Now.Contains(pb)) continue;
+                if (!_physics.LayersCollide(zoneLayer, pb.Owner.Layer)) continue;
+                var bo = s.RigidBody.Orientation;
+                var bp = s.RigidBody.Position;
+                if (NarrowPhase.Overlap(z.Shape, s, rot, bo, pos, bp)) z.Now.Add(pb);
+            }
+            foreach (var pb in z.Now) if (!z.Inside.Contains(pb)) _events.Add((z, pb, true));
+            foreach (var pb in z.Inside) if (!z.Now.Contains(pb)) _events.Add((z, pb, false));
+            z.Inside.Clear();
+            z.Inside.AddRange(z.Now);
+        }
+    }
+
+    public void Dispatch()
+    {
+        if (_events.Count == 0) return;
+        var batch = _events.ToArray();
+        _events.Clear();
+        foreach (var (zone, body, enter) in batch)
+        {
+            var bodyCollider = body.Colliders.Count > 0 ? body.Colliders[0] : null;
+            Send(body.Owner, zone.Collider, enter);
+            if (bodyCollider != null) Send(zone.Collider.GameObject, bodyCollider, enter);
+        }
+    }
+
+    void Send(GameObject to, Collider other, bool enter)
+    {
+        if (to.IsDestroyed) return;
+        foreach (var c in to.Components.ToArray())
+        {
+            if (c is not Behaviour b || b.IsDestroyed || (b.Hooks & BehaviourHooks.Trigger) == 0) continue;
+            try { if (enter) b.OnTriggerEnter(other); else b.OnTriggerExit(other); }
+            catch (Exception e) when (e is not BehaviourException) { _physics.Game.ReportError(b, e); }
+        }
+    }
+}

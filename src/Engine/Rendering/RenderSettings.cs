@@ -1,0 +1,13 @@
+namespace Wreckyard.Engine;
+
+/// <summary>Scene-wide look: ambient light, fog and sky colours.</summary>
+public sealed class RenderSettings
+{
+    public Color32 Ambient { get; set; } = new(90, 96, 110);
+    public bool Fog { get; set; }
+    public Color32 FogColor { get; set; } = new(170, 190, 210);
+    public float FogStart { get; set; } = 80f;
+    public float FogEnd { get; set; } = 400f;
+    public Color32 SkyTop { get; set; } = new(70, 120, 200);
+    public Color32 SkyHorizon { get; set; } = new(180, 205, 230);
+}
