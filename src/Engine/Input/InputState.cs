@@ -22,13 +22,51 @@ public sealed class InputState
     readonly HashSet<PadButton> _padDown = new(), _padPressed = new();
     readonly List<char> _typed = new();
 
-    /// <summary>Pointer position in canvas units (1280 x 720, origin bottom-left, y up).</summary>
-    public Vector2 Pointer { get; private set; }
-    public bool PointerHeld { get; private set; }
-    public bool PointerPressed { get; private set; }
-    public bool PointerReleased { get; private set; }
-    /// <summary>False while the pointer is outside the canvas (letterbox bars) or unknown.</summary>
-    public bool PointerInside { get; private set; } = true;
+    /// <summary>One pointer: a mouse button (0 left, 1 right, 2 middle) or a touch (10 and up).</summary>
+    public struct PointerState
+    {
+        public int Id;
+        public Vector2 Position; // canvas units (1280 x 720, origin bottom-left, y up)
+        public bool Held;
+        public bool Pressed;     // went down this frame
+        public bool Released;    // went up this frame
+    }
+
+    readonly List<PointerState> _pointers = new();
+
+    /// <summary>Every pointer known this frame (held, or released this frame).</summary>
+    public IReadOnlyList<PointerState> Pointers => _pointers;
+
+    /// <summary>Where the mouse is, in canvas units, whether or not a button is held (for hover).</summary>
+    public Vector2 MousePosition { get; private set; }
+    /// <summary>False while the mouse is outside the canvas (letterbox bars) or unknown.</summary>
+    public bool MouseInside { get; private set; }
+
+    public void SetMouse(Vector2 canvasPosition, bool inside)
+    {
+        MousePosition = canvasPosition;
+        MouseInside = inside;
+    }
+
+    /// <summary>Reports a pointer's state this frame; a pointer not reported again stays as it was.</summary>
+    public void SetPointer(int id, Vector2 canvasPosition, bool held)
+    {
+        for (int i = 0; i < _pointers.Count; i++)
+        {
+            if (_pointers[i].Id != id) continue;
+            var p = _pointers[i];
+            p.Position = canvasPosition;
+            if (held && !p.Held) p.Pressed = true;
+            if (!held && p.Held) p.Released = true;
+            p.Held = held;
+            _pointers[i] = p;
+            return;
+        }
+        if (held) _pointers.Add(new PointerState { Id = id, Position = canvasPosition, Held = true, Pressed = true });
+    }
+
+    /// <summary>The left mouse button (or first touch), for simple callers.</summary>
+    public bool PointerHeld => _pointers.Exists(p => p.Id == 0 && p.Held);
 
     public bool PadConnected { get; private set; }
     public float LeftStickX { get; private set; }
@@ -53,15 +91,6 @@ public sealed class InputState
 
     public void Type(char c) => _typed.Add(c);
 
-    public void SetPointer(Vector2 canvasPosition, bool held, bool inside = true)
-    {
-        Pointer = canvasPosition;
-        PointerInside = inside;
-        if (held && !PointerHeld) PointerPressed = true;
-        if (!held && PointerHeld) PointerReleased = true;
-        PointerHeld = held;
-    }
-
     public void SetPad(bool connected, float lx = 0, float ly = 0, float lt = 0, float rt = 0)
     {
         PadConnected = connected;
@@ -79,6 +108,7 @@ public sealed class InputState
     internal void EndFrame()
     {
         _pressed.Clear(); _released.Clear(); _padPressed.Clear(); _typed.Clear();
-        PointerPressed = false; PointerReleased = false;
+        _pointers.RemoveAll(p => !p.Held);
+        for (int i = 0; i < _pointers.Count; i++) { var p = _pointers[i]; p.Pressed = false; p.Released = false; _pointers[i] = p; }
     }
 }
