@@ -25,8 +25,11 @@ public abstract class Collider : Behaviour
         set
         {
             if (_isTrigger == value) return;
+            if (!Registered) { _isTrigger = value; return; }
+            var w = World.Physics;
+            w.RemoveCollider(this);
             _isTrigger = value;
-            if (Registered) { var w = World.Physics; w.RemoveCollider(this); w.AddCollider(this); }
+            w.AddCollider(this);
         }
     }
 

@@ -23,7 +23,6 @@ internal sealed class PhysicsBody
     public readonly List<WheelCollider> Wheels = new();
     public Vector3 CenterOfMass;
     public int SyncedVersion = -1;
-    public bool HasCollisionListeners;
 
     public bool IsStatic => Rigidbody == null;
     public int Layer => Owner.Layer;
@@ -43,13 +42,6 @@ internal sealed class PhysicsBody
         Body.Orientation = rot.J();
         Body.Position = (t.Position + Vector3.Transform(CenterOfMass, rot)).J();
         SyncedVersion = t.Version;
-    }
-
-    public void RefreshListeners()
-    {
-        HasCollisionListeners = false;
-        foreach (var c in Owner.Components)
-            if (c is Behaviour b && (b.Hooks & (BehaviourHooks.Collision)) != 0) { HasCollisionListeners = true; break; }
     }
 
     public IEnumerable<RigidBodyShape> AllShapes()

@@ -43,7 +43,7 @@ public sealed partial class PhysicsWorld
         _pairs[key] = n;
         if (n != 1) return;
         if (_grace.Remove(key)) return; // the same pair touching again right after a shape was rebuilt
-        if (!a.HasCollisionListeners && !b.HasCollisionListeners) return;
+        if (!Listens(a) && !Listens(b)) return;
         _pending.Add(Snapshot(arb, a, b, enter: true));
     }
 
@@ -54,7 +54,7 @@ public sealed partial class PhysicsWorld
         if (n > 1) { _pairs[key] = n - 1; return; }
         _pairs.Remove(key);
         if (arb.Body1.Tag is not PhysicsBody a || arb.Body2.Tag is not PhysicsBody b) return;
-        if (!a.HasCollisionListeners && !b.HasCollisionListeners) return;
+        if (!Listens(a) && !Listens(b)) return;
         _pending.Add(new PendingContact { A = a, B = b, Enter = false, ContactsForA = Array.Empty<ContactPoint>() });
     }
 
@@ -130,7 +130,7 @@ public sealed partial class PhysicsWorld
 
     void Deliver(PhysicsBody self, PhysicsBody other, Vector3 relative, ContactPoint[] contactsForA, bool enter, bool flip)
     {
-        if (!self.HasCollisionListeners || self.Owner.IsDestroyed) return;
+        if (self.Owner.IsDestroyed || !Listens(self)) return;
         var contacts = contactsForA;
         if (flip && contacts.Length > 0)
         {
@@ -148,6 +148,13 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception e) when (e is not BehaviourException) { _game.ReportError(b, e); }
         }
+    }
+
+    static bool Listens(PhysicsBody pb)
+    {
+        foreach (var c in pb.Owner.Components)
+            if (c is Behaviour b && (b.Hooks & BehaviourHooks.Collision) != 0) return true;
+        return false;
     }
 
     /// <summary>Number of body pairs touching now.</summary>

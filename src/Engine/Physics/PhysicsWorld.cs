@@ -90,7 +90,6 @@ public sealed partial class PhysicsWorld : IDisposable
             if (c.Registered && !c.IsTrigger && c.GetComponentInParent<Rigidbody>() == rb) { DetachCollider(c); c.Body = pb; pb.Colliders.Add(c); }
         foreach (var wc in rb.GameObject.GetComponentsInChildren<WheelCollider>())
             if (wc.IsActiveAndEnabled) AttachWheel(wc);
-        pb.RefreshListeners();
         RebuildShapes(pb);
         pb.PushTransform();
     }
@@ -138,7 +137,6 @@ public sealed partial class PhysicsWorld : IDisposable
             jb.EndCollide += OnEnd;
             _staticByObject[owner] = sb;
             _static.Add(sb);
-            sb.RefreshListeners();
         }
         c.Body = sb;
         sb.Colliders.Add(c);
