@@ -33,11 +33,12 @@ internal static class WheelSolver
         var rb = pb.Rigidbody;
         if (rb == null) return;
         var jb = pb.Body;
-        if (jb.MotionType != MotionType.Dynamic) return;
+        // a kinematic car still feels the ground under its wheels; it just is not pushed
+        bool dynamic = jb.MotionType == MotionType.Dynamic;
         var wheels = pb.Wheels;
         int n = wheels.Count;
         if (n == 0) return;
-        if (!jb.IsActive)
+        if (dynamic && !jb.IsActive)
         {
             bool input = false;
             foreach (var w in wheels) if (w.MotorTorque != 0f) { input = true; break; }
@@ -78,6 +79,9 @@ internal static class WheelSolver
                 // a wheel in the air spins up under the motor and down under the brakes
                 wc.AngularVelocity += wc.MotorTorque / k.Inertia * dt;
                 wc.AngularVelocity = Mathf.MoveTowards(wc.AngularVelocity, 0f, (wc.BrakeTorque / k.Inertia + 0.5f) * dt);
+                // an unloaded wheel cannot race far ahead of the car: the engine's revs hold it near road speed
+                float roll = Vector3.Dot(v, Vector3.Transform(Vector3.UnitZ, rot)) / wc.Radius;
+                wc.AngularVelocity = Mathf.Clamp(wc.AngularVelocity, roll - 8f, roll + 8f);
                 continue;
             }
             float compression = travel + wc.Radius - rh.Distance;
@@ -98,7 +102,8 @@ internal static class WheelSolver
             }
             force = MathF.Max(0f, force);
             k.Load = force;
-            ApplyImpulse(ref v, ref av, invMass, iinv, k.R, up * (force * dt));
+            // pushed along the ground's normal, so a car resting nose-down does not creep
+            ApplyImpulse(ref v, ref av, invMass, iinv, k.R, k.N * (force * dt));
 
             wc.Grounded = true;
             wc.Compression = compression;
@@ -136,7 +141,7 @@ internal static class WheelSolver
         }
 
         // grip: drive each tyre's slip toward zero within its friction ellipse
-        for (int it = 0; it < Iterations; it++)
+        for (int it = 0; dynamic && it < Iterations; it++)
         {
             for (int i = 0; i < n; i++)
             {
@@ -193,6 +198,7 @@ internal static class WheelSolver
             wc.SpinAngle = (wc.SpinAngle + wc.AngularVelocity * dt) % (2f * MathF.PI);
         }
 
+        if (!dynamic) return;
         jb.Velocity = (v - g * dt).J();
         jb.AngularVelocity = av.J();
     }

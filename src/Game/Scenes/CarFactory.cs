@@ -1,0 +1,131 @@
+using System.Numerics;
+using Wreckyard.Engine;
+using Wreckyard.Game.Vehicle;
+
+namespace Wreckyard.Game.Scenes;
+
+/// <summary>
+/// Assembles a drivable car object from its model and tuning: body, physics body and collider, four wheel
+/// colliders with their visible wheels and effects, lights, engine sound and the drive model.
+/// </summary>
+public static class CarFactory
+{
+    public static readonly string[] WheelNames = { "WheelFL", "WheelFR", "WheelRL", "WheelRR" };
+
+    /// <summary>Physics layer of every car body: hits between cars count as impacts.</summary>
+    public const int CarLayer = 4;
+
+    public static GameObject Build(GameWorld world, CarModel model, CarTuning tuning, CarSounds? sounds = null)
+    {
+        var root = world.CreateObject(model.Id);
+        root.Layer = CarLayer;
+
+        var rb = root.AddComponent<Rigidbody>();
+        rb.Mass = tuning.Mass;
+        rb.EnableCcd = true;
+        rb.AllowSleep = false;
+        rb.Drag = tuning.Drag;
+        rb.AngularDrag = tuning.AngularDrag;
+
+        var body = world.CreateObject("Body", root);
+        body.Layer = CarLayer;
+        body.AddComponent<MeshFilter>().Mesh = model.Body.Clone();
+        body.AddComponent<MeshRenderer>().Material = new Material(Color32.White, "paint") { Glossiness = 0.6f };
+        var collider = body.AddComponent<MeshCollider>();
+        collider.SharedMesh = body.GetComponent<MeshFilter>()!.Mesh;
+        collider.Friction = 0.3f;
+
+        var car = root.AddComponent<CarController>();
+        car.m_CarDriveType = tuning.DriveType;
+        car.m_CentreOfMassOffset = tuning.CentreOfMassOffset;
+        car.m_MaximumSteerAngle = tuning.MaximumSteerAngle;
+        car.m_SteerHelper = tuning.SteerHelper;
+        car.m_TractionControl = tuning.TractionControl;
+        car.m_FullTorqueOverAllWheels = tuning.FullTorqueOverAllWheels;
+        car.m_ReverseTorque = tuning.ReverseTorque;
+        car.m_Downforce = tuning.Downforce;
+        car.m_SlipLimit = tuning.SlipLimit;
+        car.m_BrakeTorque = tuning.BrakeTorque;
+        car.m_Topspeed = tuning.SceneTopSpeed;
+        car.m_RevRangeBoundary = tuning.SceneRevBoundary;
+
+        var tyreSmoke = world.CreateObject("TyreSmoke", root).AddComponent<ParticleSystem>();
+        tyreSmoke.StartColor = new Color32(235, 235, 235, 150);
+        tyreSmoke.EndColor = new Color32(220, 220, 220, 0);
+        tyreSmoke.StartSize = 0.6f;
+        tyreSmoke.EndSize = 2.6f;
+        tyreSmoke.Lifetime = 1.4f;
+        tyreSmoke.BaseVelocity = new Vector3(0, 0.9f, 0);
+
+        for (int i = 0; i < 4; i++)
+        {
+            Vector3 centre = model.WheelCentres[i];
+            // the wheel collider's transform is the top of the travel: the wheel rests mid-travel
+            float travel = tuning.SuspensionDistance;
+            var mount = world.CreateObject(WheelNames[i], root);
+            mount.Transform.LocalPosition = centre + new Vector3(0, travel * 0.5f, 0);
+            var wc = mount.AddComponent<WheelCollider>();
+            wc.Radius = model.WheelRadius;
+            wc.SuspensionDistance = travel;
+            wc.Spring = tuning.Spring;
+            wc.Damper = tuning.Damper;
+            var fwd = WheelFrictionCurve.Forward; fwd.Stiffness = tuning.ForwardGrip; wc.ForwardFriction = fwd;
+            var side = WheelFrictionCurve.Sideways; side.Stiffness = tuning.SidewaysGrip; wc.SidewaysFriction = side;
+            var skid = mount.AddComponent<AudioSource>();
+            skid.Clip = sounds?.Skid;
+            skid.Loop = true;
+            skid.Volume = 0.5f;
+            var fx = mount.AddComponent<WheelEffects>();
+            fx.skidParticles = tyreSmoke;
+            fx.wheel = wc;
+
+            var visual = world.CreateObject(WheelNames[i] + "Mesh", root);
+            visual.Transform.LocalPosition = centre;
+            var wheelPivot = world.CreateObject("Tyre", visual);
+            // left wheels show their outer face the other way
+            if (i % 2 == 0) wheelPivot.Transform.LocalRotation = Rot.Euler(0, 180, 0);
+            wheelPivot.AddComponent<MeshFilter>().Mesh = model.Wheel;
+            wheelPivot.AddComponent<MeshRenderer>().Material = new Material(Color32.White, "wheel");
+
+            car.m_WheelColliders[i] = wc;
+            car.m_WheelMeshes[i] = visual;
+            car.m_WheelEffects[i] = fx;
+        }
+
+        if (model.HeadLights != null)
+        {
+            var lights = world.CreateObject("HeadLights", root);
+            lights.AddComponent<MeshFilter>().Mesh = model.HeadLights;
+            lights.AddComponent<MeshRenderer>().Material = new Material(Color32.White, "headlights") { Emission = new Color32(200, 200, 170) };
+        }
+        if (model.BrakeLights != null)
+        {
+            var brake = world.CreateObject("BrakeLights", root);
+            brake.AddComponent<MeshFilter>().Mesh = model.BrakeLights;
+            brake.AddComponent<MeshRenderer>().Material = new Material(Color32.White, "brakelights");
+            brake.AddComponent<BrakeLight>().car = car;
+        }
+
+        var engine = root.AddComponent<AudioSource>();
+        engine.Clip = sounds?.Engine;
+        var carAudio = root.AddComponent<CarAudio>();
+        carAudio.engineSource = sounds?.Engine != null ? engine : null;
+
+        var smoke = world.CreateObject("Smoke", root);
+        smoke.Transform.LocalPosition = model.SmokePoint;
+        var smokePs = smoke.AddComponent<ParticleSystem>();
+        smokePs.EmissionRate = 14f;
+        smokePs.StartColor = new Color32(60, 60, 60, 200);
+        smokePs.EndColor = new Color32(40, 40, 40, 0);
+        smokePs.StartSize = 0.5f;
+        smokePs.EndSize = 3f;
+        smokePs.Lifetime = 2f;
+        smokePs.BaseVelocity = new Vector3(0, 2.2f, 0);
+        smokePs.Play();
+        smoke.SetActive(false);
+        return root;
+    }
+}
+
+/// <summary>The sounds a car carries.</summary>
+public sealed record CarSounds(AudioClip? Engine, AudioClip? Skid, AudioClip? Crash);

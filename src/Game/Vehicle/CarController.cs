@@ -1,0 +1,351 @@
+using System.Numerics;
+using Wreckyard.Engine;
+
+namespace Wreckyard.Game.Vehicle;
+
+/// <summary>
+/// The drive model of every car, the player's and the computer's alike: four driver inputs become steer angles,
+/// motor and brake torques on four wheel colliders, with a gearbox and rev model for the engine sound, traction
+/// control, a steering helper, downforce, a top-speed cap and tyre smoke and skid effects. All of it happens in
+/// <see cref="Move"/>, called once per physics step by whoever drives the car.
+/// </summary>
+public sealed class CarController : Behaviour
+{
+    public const int NoOfGears = 5;
+    const float MphPerMetrePerSecond = 2.2369363f;
+    const float KphPerMetrePerSecond = 3.6f;
+
+    public CarDriveType m_CarDriveType = CarDriveType.FourWheelDrive;
+    public WheelCollider?[] m_WheelColliders = new WheelCollider?[4];
+    public GameObject?[] m_WheelMeshes = new GameObject?[4];
+    public WheelEffects?[] m_WheelEffects = new WheelEffects?[4];
+    public Vector3 m_CentreOfMassOffset;
+    public float m_MaximumSteerAngle;
+    public float m_SteerHelper;
+    public float m_TractionControl;
+    public float m_FullTorqueOverAllWheels;
+    public float m_ReverseTorque;
+    public float m_MaxHandbrakeTorque;
+    public float m_Downforce = 100f;
+    public SpeedType m_SpeedType = SpeedType.MPH;
+    public float m_Topspeed;
+    public float m_RevRangeBoundary;
+    public float m_SlipLimit;
+    public float m_BrakeTorque;
+
+    float m_SteerAngle;
+    int m_GearNum;
+    float m_GearFactor;
+    float m_OldRotation;
+    float m_CurrentTorque;
+    bool m_HandbrakeHeld;
+    Rigidbody? m_Rigidbody;
+    int purchase1, purchase2, purchase3, purchase4, purchase5;
+    string carName = "";
+
+    public bool Skidding { get; private set; }
+    public float BrakeInput { get; private set; }
+    public float CurrentSteerAngle => m_SteerAngle;
+    public float CurrentSpeed => (m_Rigidbody?.Velocity.Length() ?? 0f) * MphPerMetrePerSecond;
+    public float MaxSpeed => m_Topspeed;
+    public float Revs { get; private set; }
+    public float AccelInput { get; private set; }
+
+    // read-outs for tests, the engine sound and the AI driver
+    public int GearNum => m_GearNum;
+    public float GearFactor => m_GearFactor;
+    public float CurrentTorque => m_CurrentTorque;
+    public float OldRotation => m_OldRotation;
+    public string CarName => carName;
+    public Rigidbody? Body => m_Rigidbody;
+
+    protected override void Start()
+    {
+        m_WheelColliders[0]!.AttachedRigidbody!.CenterOfMass = m_CentreOfMassOffset;
+        m_MaxHandbrakeTorque = float.MaxValue;
+        m_Rigidbody = GetComponent<Rigidbody>();
+        m_CurrentTorque = m_FullTorqueOverAllWheels - m_TractionControl * m_FullTorqueOverAllWheels;
+        ApplyProfile(World.Prefs);
+    }
+
+    /// <summary>Top speed and rev boundary from the stored car and the first engine level bought for it.</summary>
+    void ApplyProfile(PlayerPrefs prefs)
+    {
+        carName = prefs.GetString("CarName");
+        if (carName == "evater")
+        {
+            SetDriveValues(60f, 0.4f);
+            ReadLevels(prefs.GetInt("purchasedEngineEvater1"), prefs.GetInt("purchasedEngineEvater2"), prefs.GetInt("purchasedEngineEvater3"),
+                prefs.GetInt("purchasedEngineEvater4"), prefs.GetInt("purchasedEngineEvater5"));
+        }
+        else if (carName == "xtret")
+        {
+            SetDriveValues(60f, 0.4f);
+            ReadLevels(prefs.GetInt("purchasedEngineXtret1"), prefs.GetInt("purchasedEngineXtret2"), prefs.GetInt("purchasedEngineXtret3"),
+                prefs.GetInt("purchasedEngineXtret4"), prefs.GetInt("purchasedEngineXtret5"));
+        }
+        else if (carName == "fezar")
+        {
+            SetDriveValues(75f, 0.6f);
+            ReadLevels(prefs.GetInt("purchasedEngineFezar1"), prefs.GetInt("purchasedEngineFezar2"), prefs.GetInt("purchasedEngineFezar3"),
+                prefs.GetInt("purchasedEngineFezar4"), prefs.GetInt("purchasedEngineFezar5"));
+        }
+        else if (carName == "velto")
+        {
+            SetDriveValues(80f, 0.75f);
+            ReadLevels(prefs.GetInt("purchasedEngineVelto1"), prefs.GetInt("purchasedEngineVelto2"), prefs.GetInt("purchasedEngineVelto3"),
+                prefs.GetInt("purchasedEngineVelto4"), prefs.GetInt("purchasedEngineVelto5"));
+        }
+        else if (carName == "corsa")
+        {
+            SetDriveValues(90f, 0.7f);
+            ReadLevels(prefs.GetInt("purchasedEngineCorsa1"), prefs.GetInt("purchasedEngineCorsa2"), prefs.GetInt("purchasedEngineCorsa3"),
+                prefs.GetInt("purchasedEngineCorsa4"), prefs.GetInt("purchasedEngineCorsa5"));
+        }
+
+        // the lowest bought level wins
+        if (purchase1 == 1) SetDriveValues(95f, 0.7f);
+        else if (purchase2 == 1) SetDriveValues(140f, 0.85f);
+        else if (purchase3 == 1) SetDriveValues(175f, 1.0f);
+        else if (purchase4 == 1) SetDriveValues(205f, 1.0f);
+        else if (purchase5 == 1) SetDriveValues(250f, 1.0f);
+    }
+
+    void SetDriveValues(float topSpeed, float revBoundary)
+    {
+        m_Topspeed = topSpeed;
+        m_RevRangeBoundary = revBoundary;
+    }
+
+    void ReadLevels(int l1, int l2, int l3, int l4, int l5)
+    {
+        purchase1 = l1; purchase2 = l2; purchase3 = l3; purchase4 = l4; purchase5 = l5;
+    }
+
+    /// <summary>Drives the car for one physics step. steering -1..1, accel 0..1, footbrake -1..0, handbrake 0..1.</summary>
+    public void Move(float steering, float accel, float footbrake, float handbrake)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            m_WheelColliders[i]!.GetWorldPose(out var position, out var rotation);
+            var mesh = m_WheelMeshes[i]!.Transform;
+            mesh.SetPositionAndRotation(position, rotation);
+        }
+
+        steering = Mathf.Clamp(steering, -1f, 1f);
+        AccelInput = accel = Mathf.Clamp(accel, 0f, 1f);
+        BrakeInput = footbrake = -1f * Mathf.Clamp(footbrake, -1f, 0f);
+        handbrake = Mathf.Clamp(handbrake, 0f, 1f);
+
+        m_SteerAngle = steering * m_MaximumSteerAngle;
+        m_WheelColliders[0]!.SteerAngle = m_SteerAngle;
+        m_WheelColliders[1]!.SteerAngle = m_SteerAngle;
+
+        SteerHelper();
+        ApplyDrive(accel, footbrake);
+        CapSpeed();
+
+        if (handbrake > 0f)
+        {
+            float hbTorque = handbrake * m_MaxHandbrakeTorque;
+            m_WheelColliders[2]!.BrakeTorque = hbTorque;
+            m_WheelColliders[3]!.BrakeTorque = hbTorque;
+            m_HandbrakeHeld = true;
+        }
+        else if (m_HandbrakeHeld)
+        {
+            // letting go of the handbrake frees the rear wheels; otherwise a car stopped with it stays locked
+            m_HandbrakeHeld = false;
+            m_WheelColliders[2]!.BrakeTorque = m_BrakeTorque * footbrake;
+            m_WheelColliders[3]!.BrakeTorque = m_BrakeTorque * footbrake;
+        }
+
+        CalculateRevs();
+        GearChanging();
+        AddDownForce();
+        CheckForWheelSpin();
+        TractionControl();
+    }
+
+    void CapSpeed()
+    {
+        var rb = m_Rigidbody!;
+        float speed = rb.Velocity.Length();
+        switch (m_SpeedType)
+        {
+            case SpeedType.MPH:
+                speed *= MphPerMetrePerSecond;
+                if (speed > m_Topspeed) rb.Velocity = rb.Velocity.Normalized() * (m_Topspeed / MphPerMetrePerSecond);
+                break;
+            case SpeedType.KPH:
+                speed *= KphPerMetrePerSecond;
+                if (speed > m_Topspeed) rb.Velocity = rb.Velocity.Normalized() * (m_Topspeed / KphPerMetrePerSecond);
+                break;
+        }
+    }
+
+    void ApplyDrive(float accel, float footbrake)
+    {
+        float thrustTorque;
+        switch (m_CarDriveType)
+        {
+            case CarDriveType.FourWheelDrive:
+                thrustTorque = accel * (m_CurrentTorque / 4f);
+                for (int i = 0; i < 4; i++) m_WheelColliders[i]!.MotorTorque = thrustTorque;
+                break;
+            case CarDriveType.FrontWheelDrive:
+                thrustTorque = accel * (m_CurrentTorque / 2f);
+                m_WheelColliders[0]!.MotorTorque = m_WheelColliders[1]!.MotorTorque = thrustTorque;
+                break;
+            case CarDriveType.RearWheelDrive:
+                thrustTorque = accel * (m_CurrentTorque / 2f);
+                m_WheelColliders[2]!.MotorTorque = m_WheelColliders[3]!.MotorTorque = thrustTorque;
+                break;
+        }
+
+        var rb = m_Rigidbody!;
+        for (int i = 0; i < 4; i++)
+        {
+            var wheel = m_WheelColliders[i]!;
+            if (CurrentSpeed > 5f && Vec.Angle(Transform.Forward, rb.Velocity) < 50f)
+            {
+                wheel.BrakeTorque = m_BrakeTorque * footbrake;
+            }
+            else if (footbrake > 0f)
+            {
+                wheel.BrakeTorque = 0f;
+                wheel.MotorTorque = -m_ReverseTorque * footbrake;
+            }
+        }
+    }
+
+    void SteerHelper()
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            m_WheelColliders[i]!.GetGroundHit(out var hit);
+            if (hit.Normal == Vector3.Zero) return; // a wheel in the air: leave the velocity to the physics
+        }
+
+        float y = Transform.EulerAngles.Y;
+        if (MathF.Abs(m_OldRotation - y) < 10f)
+        {
+            float turnAdjust = (y - m_OldRotation) * m_SteerHelper;
+            var velRotation = Rot.AngleAxis(turnAdjust, Vector3.UnitY);
+            var rb = m_Rigidbody!;
+            rb.Velocity = Vector3.Transform(rb.Velocity, velRotation);
+        }
+        m_OldRotation = y;
+    }
+
+    static float CurveFactor(float factor) => 1f - (1f - factor) * (1f - factor);
+
+    static float ULerp(float from, float to, float value) => (1.0f - value) * from + value * to;
+
+    float SpeedRatio => m_Topspeed != 0f ? MathF.Abs(CurrentSpeed / m_Topspeed) : 0f;
+
+    void CalculateGearFactor()
+    {
+        float f = 1f / NoOfGears;
+        float targetGearFactor = Mathf.InverseLerp(f * m_GearNum, f * (m_GearNum + 1), SpeedRatio);
+        m_GearFactor = Mathf.Clamp01(Mathf.Lerp(m_GearFactor, targetGearFactor, World.Time.DeltaTime * 5f));
+    }
+
+    void CalculateRevs()
+    {
+        CalculateGearFactor();
+        Revs = RevsFor(m_RevRangeBoundary, m_GearNum, m_GearFactor);
+    }
+
+    /// <summary>Engine revs for a gear and the speed's place inside that gear's band.</summary>
+    internal static float RevsFor(float revRangeBoundary, int gearNum, float gearFactor)
+    {
+        float gearNumFactor = gearNum / (float)NoOfGears;
+        float revsRangeMin = ULerp(0f, revRangeBoundary, CurveFactor(gearNumFactor));
+        float revsRangeMax = ULerp(revRangeBoundary, 1f, gearNumFactor);
+        return ULerp(revsRangeMin, revsRangeMax, gearFactor);
+    }
+
+    void GearChanging() => m_GearNum = NextGear(m_GearNum, SpeedRatio);
+
+    /// <summary>At most one change each way: down below the gear's band, up above it, within gears 0 to 4.</summary>
+    internal static int NextGear(int gearNum, float speedRatio)
+    {
+        float upGearLimit = (1f / NoOfGears) * (gearNum + 1);
+        float downGearLimit = (1f / NoOfGears) * gearNum;
+        if (gearNum > 0 && speedRatio < downGearLimit) gearNum--;
+        if (speedRatio > upGearLimit && gearNum < NoOfGears - 1) gearNum++;
+        return gearNum;
+    }
+
+    void AddDownForce()
+    {
+        var rb = m_WheelColliders[0]!.AttachedRigidbody!;
+        rb.AddForce(-Transform.Up * m_Downforce * rb.Velocity.Length());
+    }
+
+    void CheckForWheelSpin()
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            m_WheelColliders[i]!.GetGroundHit(out var hit);
+            var fx = m_WheelEffects[i]!;
+            if (MathF.Abs(hit.ForwardSlip) >= m_SlipLimit || MathF.Abs(hit.SidewaysSlip) >= m_SlipLimit)
+            {
+                fx.EmitTyreSmoke();
+                if (!AnySkidSoundPlaying()) fx.PlayAudio();
+                continue;
+            }
+            if (fx.PlayingAudio) fx.StopAudio();
+            fx.EndSkidTrail();
+        }
+        Skidding = AnySkidSoundPlaying();
+    }
+
+    void TractionControl()
+    {
+        WheelHit hit;
+        switch (m_CarDriveType)
+        {
+            case CarDriveType.FourWheelDrive:
+                for (int i = 0; i < 4; i++)
+                {
+                    m_WheelColliders[i]!.GetGroundHit(out hit);
+                    AdjustTorque(hit.ForwardSlip);
+                }
+                break;
+            case CarDriveType.RearWheelDrive:
+                m_WheelColliders[2]!.GetGroundHit(out hit);
+                AdjustTorque(hit.ForwardSlip);
+                m_WheelColliders[3]!.GetGroundHit(out hit);
+                AdjustTorque(hit.ForwardSlip);
+                break;
+            case CarDriveType.FrontWheelDrive:
+                m_WheelColliders[0]!.GetGroundHit(out hit);
+                AdjustTorque(hit.ForwardSlip);
+                m_WheelColliders[1]!.GetGroundHit(out hit);
+                AdjustTorque(hit.ForwardSlip);
+                break;
+        }
+    }
+
+    void AdjustTorque(float forwardSlip)
+    {
+        if (forwardSlip >= m_SlipLimit && m_CurrentTorque >= 0)
+        {
+            m_CurrentTorque -= 10 * m_TractionControl;
+        }
+        else
+        {
+            m_CurrentTorque += 10 * m_TractionControl;
+            if (m_CurrentTorque > m_FullTorqueOverAllWheels) m_CurrentTorque = m_FullTorqueOverAllWheels;
+        }
+    }
+
+    bool AnySkidSoundPlaying()
+    {
+        for (int i = 0; i < 4; i++)
+            if (m_WheelEffects[i]!.PlayingAudio) return true;
+        return false;
+    }
+}
