@@ -111,7 +111,8 @@ public class CarDrivingTests
         Assert.True(maxSide > 2.5f, $"the tail never stepped out: {maxSide:F2} m/s sideways");
         r.Drive(0, 0.3f, 0, 0, 4f);
         Assert.True(r.SideSpeed < 1f, $"still sliding {r.SideSpeed:F2} m/s sideways");
-        Assert.True(r.Speed > 2f, "drives on after the slide");
+        r.Drive(0, 1f, 0, 0, 2f);
+        Assert.True(r.Speed > 4f, "drives on after the slide");
         Assert.True(r.Upright);
     }
 
