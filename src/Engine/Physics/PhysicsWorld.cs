@@ -298,9 +298,20 @@ public sealed partial class PhysicsWorld : IDisposable
 
     public long StepCount { get; private set; }
 
+    /// <summary>Speed above which bodies asking for continuous collision get it (m/s): 0.4 m a step at 50 Hz.</summary>
+    public const float CcdSpeed = 20f;
+
+    // where a step's time goes, for the step profiler in bench/
+    internal static readonly Dictionary<string, TimeSpan> Timings = new();
+    static readonly System.Diagnostics.Stopwatch _sw = new();
+    [System.Diagnostics.Conditional("STEP_PROFILE")]
+    [System.Diagnostics.Conditional("STEP_PROFILE")]
+    static void Mark(string what) { Timings[what] = Timings.GetValueOrDefault(what) + _sw.Elapsed; _sw.Restart(); }
+
     internal void Step(float dt)
     {
         StepCount++;
+        _sw.Restart();
         // transforms moved by game code since the last step teleport their bodies
         foreach (var pb in _static) if (pb.Owner.Transform.Version != pb.SyncedVersion) pb.PushTransform();
         foreach (var pb in _moving)
@@ -313,6 +324,12 @@ public sealed partial class PhysicsWorld : IDisposable
             var rb = pb.Rigidbody!;
             var jb = pb.Body;
             if (jb.MotionType != MotionType.Dynamic) { rb.PendingForce = rb.PendingTorque = Vector3.Zero; continue; }
+            // continuous collision is costly; it is only needed when a step moves a body by a good part of its size
+            if (rb.EnableCcd)
+            {
+                bool fast = jb.Velocity.LengthSquared() > CcdSpeed * CcdSpeed;
+                if (jb.EnableCcd != fast) jb.EnableCcd = fast;
+            }
             if (rb.PendingForce != Vector3.Zero)
             {
                 jb.Velocity += (rb.PendingForce * (dt / rb.Mass)).J();
@@ -326,9 +343,11 @@ public sealed partial class PhysicsWorld : IDisposable
             if (rb.Drag > 0f) jb.Velocity *= 1f / (1f + rb.Drag * dt);
             if (rb.AngularDrag > 0f) jb.AngularVelocity *= 1f / (1f + rb.AngularDrag * dt);
         }
+        Mark("sync-in");
         foreach (var pb in _withWheels) WheelSolver.Step(this, pb, dt);
-
+        Mark("wheels");
         _w.Step(dt, false);
+        Mark("jitter");
 
         foreach (var pb in _moving)
         {
@@ -338,11 +357,12 @@ public sealed partial class PhysicsWorld : IDisposable
             t.SetPositionAndRotation(pos, rot);
             pb.SyncedVersion = t.Version;
         }
-        foreach (var pb in _withWheels) WheelSolver.AfterStep(pb);
+        Mark("sync-out");
         ExpireGrace();
         _triggers.Update();
         DispatchContacts();
         _triggers.Dispatch();
+        Mark("events");
     }
 
     public void Dispose() => _w.Dispose();

@@ -52,6 +52,7 @@ internal static class WheelSolver
         Vector3 g = physics.Gravity;
         Vector3 com = jb.Position.V();
         Quaternion rot = jb.Orientation.Q();
+        if (HasDenormal(rot)) { rot = Quaternion.Normalize(new Quaternion(Flush(rot.X), Flush(rot.Y), Flush(rot.Z), Flush(rot.W))); jb.Orientation = rot.J(); }
         Vector3 up = Vector3.Transform(Vector3.UnitY, rot);
         float invMass = 1f / rb.Mass;
         JSymmetricMatrix iinv = jb.Data.InverseInertiaWorld;
@@ -195,15 +196,22 @@ internal static class WheelSolver
                 wc.LastForwardSlip = 0f;
                 wc.LastSidewaysSlip = 0f;
             }
+            wc.AngularVelocity = Flush(wc.AngularVelocity);
             wc.SpinAngle = (wc.SpinAngle + wc.AngularVelocity * dt) % (2f * MathF.PI);
         }
 
         if (!dynamic) return;
-        jb.Velocity = (v - g * dt).J();
-        jb.AngularVelocity = av.J();
+        jb.Velocity = Flush(v - g * dt).J();
+        jb.AngularVelocity = Flush(av).J();
     }
 
     public static void AfterStep(PhysicsBody pb) { }
+
+    /// <summary>Velocities that decay toward zero at rest would become denormal floats, which are very slow.</summary>
+    static Vector3 Flush(Vector3 v) => new(Flush(v.X), Flush(v.Y), Flush(v.Z));
+    static float Flush(float x) => MathF.Abs(x) < 1e-9f ? 0f : x;
+    static bool HasDenormal(Quaternion q) => IsTiny(q.X) || IsTiny(q.Y) || IsTiny(q.Z);
+    static bool IsTiny(float x) => x != 0f && MathF.Abs(x) < 1e-20f;
 
     static float EffMassInv(float invMass, in JSymmetricMatrix iinv, Vector3 r, Vector3 dir)
     {
