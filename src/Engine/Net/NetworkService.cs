@@ -1,11 +1,167 @@
+using System.Numerics;
+
 namespace Wreckyard.Engine;
 
-/// <summary>The room service as the game sees it.</summary>
-public sealed class NetworkService
+/// <summary>
+/// The room service as the game sees it: connecting, rooms, players and the master client, networked creation
+/// and destruction, remote calls by name and per-object state streams. Without a server it runs offline:
+/// one player who is the master, every object is theirs, remote calls run at once on the local copy.
+/// </summary>
+public sealed partial class NetworkService
 {
     readonly GameWorld _world;
-    internal NetworkService(GameWorld world) { _world = world; }
-    internal void Poll() { }
-    internal void AfterFrame() { }
-    internal void Shutdown() { }
+    readonly Dictionary<int, NetworkIdentity> _views = new();
+    readonly List<NetPlayer> _players = new();
+    INetworkBackend _backend;
+    int _sceneViewCounter;
+    int _localActor, _masterActor;
+    float _nextSerialize;
+
+    internal NetworkService(GameWorld world)
+    {
+        _world = world;
+        _backend = new OfflineBackend();
+    }
+
+    public string GameVersion { get; set; } = "";
+    public string NickName { get; set; } = "";
+    /// <summary>Whether room members load the scenes the master client loads.</summary>
+    public bool AutomaticallySyncScene { get; set; }
+    /// <summary>Whether remote-call receivers are looked up once per object and kept.</summary>
+    public bool UseRpcMonoBehaviourCache { get; set; }
+    /// <summary>State-stream writes per second on the owner's client.</summary>
+    public float SerializationRate { get; set; } = 10f;
+
+    public bool OfflineMode => _backend is OfflineBackend;
+    public bool IsConnected { get; private set; }
+    public bool InRoom => CurrentRoom != null;
+    public RoomInfo? CurrentRoom { get; private set; }
+    public IReadOnlyList<NetPlayer> PlayerList => _players;
+    public NetPlayer? LocalPlayer => PlayerByActor(_localActor);
+    public NetPlayer? MasterClient => PlayerByActor(_masterActor);
+    /// <summary>Offline, this client is always the master; in a room, when the room says so.</summary>
+    public bool IsMasterClient => OfflineMode || (InRoom && _masterActor == _localActor);
+    public int LocalActor => _localActor;
+
+    /// <summary>Puts a connection to a room server behind the service (before connecting).</summary>
+    public void UseBackend(INetworkBackend backend)
+    {
+        _backend.Shutdown();
+        _backend = backend;
+    }
+
+    public NetPlayer? PlayerByActor(int actor)
+    {
+        foreach (var p in _players) if (p.ActorNumber == actor) return p;
+        return null;
+    }
+
+    public bool IsMine(NetworkIdentity id)
+    {
+        if (OfflineMode || !InRoom) return true;
+        return id.IsRoomObject ? IsMasterClient : id.OwnerActor == _localActor;
+    }
+
+    // ---- operations ----
+
+    public void ConnectUsingSettings() => _backend.Connect(this, GameVersion, NickName);
+    public void Disconnect() => _backend.Disconnect();
+    public void JoinRandomRoom() => _backend.JoinRandomRoom();
+    public void CreateRoom(string name, RoomOptions options) => _backend.CreateRoom(name, options);
+    public void JoinRoom(string name) => _backend.JoinRoom(name);
+    public void JoinOrCreateRoom(string name, RoomOptions options) => _backend.JoinOrCreateRoom(name, options);
+    /// <summary>Leaves the room; with becomeInactive the room keeps the player as an inactive member.</summary>
+    public void LeaveRoom(bool becomeInactive = true) { if (InRoom) _backend.LeaveRoom(becomeInactive); }
+
+    /// <summary>Closes or reopens the current room to new players (master only).</summary>
+    public void SetRoomOpen(bool open)
+    {
+        if (CurrentRoom == null) return;
+        CurrentRoom.IsOpen = open;
+        _backend.SetRoomOpen(open);
+    }
+
+    /// <summary>Creates an object owned by this client, on every client in the room.</summary>
+    public GameObject Instantiate(string resource, Vector3 position, Quaternion rotation, byte group = 0)
+        => Create(resource, position, rotation, roomObject: false);
+
+    /// <summary>Creates an object that belongs to the room (the master client controls it), on every client.</summary>
+    public GameObject InstantiateRoomObject(string resource, Vector3 position, Quaternion rotation, byte group = 0)
+        => Create(resource, position, rotation, roomObject: true);
+
+    GameObject Create(string resource, Vector3 position, Quaternion rotation, bool roomObject)
+    {
+        int viewId = _backend.AllocateViewId(roomObject);
+        var go = Spawn(resource, position, rotation, viewId, roomObject ? 0 : Math.Max(1, _localActor));
+        _backend.SendInstantiate(resource, position, rotation, viewId, roomObject);
+        return go;
+    }
+
+    GameObject Spawn(string resource, Vector3 position, Quaternion rotation, int viewId, int owner)
+    {
+        return _world.Templates.Instantiate(resource, position, rotation, go =>
+        {
+            var id = go.GetComponent<NetworkIdentity>() ?? go.AddComponent<NetworkIdentity>();
+            id.ViewId = viewId;
+            id.OwnerActor = owner;
+            id.ResourceName = resource;
+        });
+    }
+
+    /// <summary>Removes a networked object from the room (on every client); a local object is just destroyed.</summary>
+    public void Destroy(GameObject go)
+    {
+        if (go.IsDestroyed || go.DestroyPending) return;
+        var id = go.GetComponent<NetworkIdentity>();
+        if (id != null && id.ViewId != 0 && !OfflineMode && InRoom) _backend.SendDestroy(id.ViewId);
+        _world.Destroy(go);
+    }
+
+    internal void SendRpc(NetworkIdentity id, string method, RpcTarget target)
+    {
+        bool runHere = target == RpcTarget.All || (target == RpcTarget.MasterClient && IsMasterClient);
+        if (!OfflineMode && InRoom) _backend.SendRpc(id.ViewId, method, target);
+        if (runHere) id.InvokeLocal(method);
+    }
+
+    // ---- view registry ----
+
+    internal void RegisterSceneObject(NetworkIdentity id)
+    {
+        id.ViewId = ++_sceneViewCounter;
+        id.OwnerActor = 0;
+        _views[id.ViewId] = id;
+    }
+
+    internal void Register(NetworkIdentity id) => _views[id.ViewId] = id;
+
+    internal void Unregister(NetworkIdentity id)
+    {
+        if (_views.TryGetValue(id.ViewId, out var v) && v == id) _views.Remove(id.ViewId);
+    }
+
+    public NetworkIdentity? Find(int viewId) => _views.TryGetValue(viewId, out var v) ? v : null;
+
+    /// <summary>A scene load starts numbering scene objects again, identically on every client.</summary>
+    internal void OnSceneLoading() => _sceneViewCounter = 0;
+
+    // ---- frame hooks ----
+
+    internal void Poll() => _backend.Poll();
+
+    internal void AfterFrame()
+    {
+        if (OfflineMode || !InRoom || SerializationRate <= 0f) return;
+        float now = _world.Time.UnscaledTime;
+        if (now < _nextSerialize) return;
+        _nextSerialize = now + 1f / SerializationRate;
+        foreach (var id in _views.Values)
+        {
+            if (id.IsDestroyed || id.ObservedComponents.Count == 0 || !IsMine(id)) continue;
+            var s = id.WriteState();
+            if (s.Count > 0) _backend.SendState(id.ViewId, s.Values);
+        }
+    }
+
+    internal void Shutdown() => _backend.Shutdown();
 }

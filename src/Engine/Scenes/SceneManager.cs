@@ -63,6 +63,7 @@ public sealed class SceneManager
         if (e == null) return;
         _pending = null;
         _world.DestroySceneObjects();
+        _world.Network.OnSceneLoading();
         _handle++;
         ActiveSceneIndex = e.BuildIndex;
         ActiveSceneName = e.Name;

@@ -1,0 +1,28 @@
+using System.Numerics;
+
+namespace Wreckyard.Engine;
+
+/// <summary>
+/// What carries the room service: the offline stand-in, or a connection to a room server. The service calls
+/// these; the backend answers by calling the service's On* methods during <see cref="Poll"/>.
+/// </summary>
+public interface INetworkBackend
+{
+    void Connect(NetworkService service, string gameVersion, string nickName);
+    void Disconnect();
+    void JoinRandomRoom();
+    void CreateRoom(string name, RoomOptions options);
+    void JoinRoom(string name);
+    void JoinOrCreateRoom(string name, RoomOptions options);
+    void LeaveRoom(bool becomeInactive);
+    void SetRoomOpen(bool open);
+    /// <summary>A new view id for an object this client creates.</summary>
+    int AllocateViewId(bool roomObject);
+    void SendInstantiate(string resource, Vector3 position, Quaternion rotation, int viewId, bool roomObject);
+    void SendDestroy(int viewId);
+    void SendRpc(int viewId, string method, RpcTarget target);
+    void SendState(int viewId, IReadOnlyList<object> values);
+    /// <summary>Delivers what arrived since the last call, on the caller's (main) thread.</summary>
+    void Poll();
+    void Shutdown();
+}

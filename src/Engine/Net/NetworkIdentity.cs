@@ -1,0 +1,81 @@
+using System.Reflection;
+
+namespace Wreckyard.Engine;
+
+/// <summary>
+/// Makes an object networked: a view id shared by all its copies in the room, an owner (a player, or the room
+/// itself for room objects), the behaviours whose state travels on its stream (in this order), and remote calls.
+/// </summary>
+public sealed class NetworkIdentity : Behaviour
+{
+    static readonly Dictionary<(Type, string), MethodInfo?> RemoteMethods = new();
+
+    /// <summary>Behaviours whose state is written by the owner and read by the other copies, in stream order.</summary>
+    public List<Behaviour> ObservedComponents { get; } = new();
+
+    public int ViewId { get; internal set; }
+    /// <summary>Actor number of the owning player; 0 for a room object (the master client controls it).</summary>
+    public int OwnerActor { get; internal set; }
+    /// <summary>Template the object was created from, for creating it on the other clients.</summary>
+    public string? ResourceName { get; internal set; }
+    public bool IsRoomObject => OwnerActor == 0;
+
+    /// <summary>True on the client that controls this object: its owner, or the master client for a room object.</summary>
+    public bool IsMine => World.Network.IsMine(this);
+
+    public NetPlayer? Owner => World.Network.PlayerByActor(OwnerActor);
+
+    /// <summary>Runs a remotely callable method of this object's behaviours on the target clients' copies.</summary>
+    public void RPC(string methodName, RpcTarget target) => World.Network.SendRpc(this, methodName, target);
+
+    protected internal override void Awake()
+    {
+        if (ViewId == 0) World.Network.RegisterSceneObject(this);
+        else World.Network.Register(this);
+    }
+
+    protected internal override void OnDestroy() => World.Network.Unregister(this);
+
+    /// <summary>Runs the named remote call on this copy: every behaviour on the object with such a method gets it.</summary>
+    internal bool InvokeLocal(string methodName)
+    {
+        bool any = false;
+        foreach (var c in GameObject.Components.ToArray())
+        {
+            if (c is not Behaviour b || b.IsDestroyed) continue;
+            var m = Lookup(b.GetType(), methodName);
+            if (m == null) continue;
+            any = true;
+            try { m.Invoke(b, null); }
+            catch (TargetInvocationException e) { World.Log.Error($"Remote call {methodName} on '{Name}' failed: {e.InnerException}"); }
+        }
+        if (!any) World.Log.Warn($"Remote call {methodName} has no receiver on '{Name}'.");
+        return any;
+    }
+
+    static MethodInfo? Lookup(Type t, string name)
+    {
+        lock (RemoteMethods)
+        {
+            if (RemoteMethods.TryGetValue((t, name), out var m)) return m;
+            m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
+            if (m != null && m.GetCustomAttribute<RemoteCallAttribute>() == null) m = null;
+            RemoteMethods[(t, name)] = m;
+            return m;
+        }
+    }
+
+    /// <summary>Writes the observed behaviours' state (owner side).</summary>
+    internal NetStream WriteState()
+    {
+        var s = new NetStream(true);
+        foreach (var b in ObservedComponents) if (b is IStreamObserver o && !b.IsDestroyed) o.OnSerializeView(s);
+        return s;
+    }
+
+    /// <summary>Reads a received state into the observed behaviours, in the same order; disabled ones read too.</summary>
+    internal void ReadState(NetStream s)
+    {
+        foreach (var b in ObservedComponents) if (b is IStreamObserver o && !b.IsDestroyed) o.OnSerializeView(s);
+    }
+}
