@@ -36,7 +36,8 @@ public sealed partial class EventSystem
     internal void Unregister(KeyPress k)
     {
         _keyBindings.Remove(k);
-        ReleaseBinding(k);
+        // switched off mid-hold: the press ends, but nothing was chosen
+        ReleaseBinding(k, click: false);
     }
 
     void ProcessKeyBindings(InputState input)
@@ -48,7 +49,7 @@ public sealed partial class EventSystem
             if (!k.IsActiveAndEnabled) continue;
             bool held = k.ReadHeld(input, keys);
             if (held && k.Data == null) PressBinding(k);
-            else if (!held && k.Data != null) ReleaseBinding(k);
+            else if (!held && k.Data != null) ReleaseBinding(k, click: true);
         }
     }
 
@@ -65,14 +66,14 @@ public sealed partial class EventSystem
         data.PointerPress = pressed ?? GetEventHandler<IPointerClickHandler>(go);
     }
 
-    void ReleaseBinding(KeyPress k)
+    void ReleaseBinding(KeyPress k, bool click)
     {
         var data = k.Data;
         if (data == null) return;
         k.Data = null;
         if (k.IsDestroyed) return;
         Execute<IPointerUpHandler>(data.PointerPress, data, static (h, d) => h.OnPointerUp(d));
-        if (data.PointerPress != null && data.PointerPress == GetEventHandler<IPointerClickHandler>(k.GameObject))
+        if (click && data.PointerPress != null && data.PointerPress == GetEventHandler<IPointerClickHandler>(k.GameObject))
             Execute<IPointerClickHandler>(data.PointerPress, data, static (h, d) => h.OnPointerClick(d));
         data.PointerPress = null;
     }

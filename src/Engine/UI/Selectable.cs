@@ -15,6 +15,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     Color32 _fadeFrom;
     float _fadeStart = float.NegativeInfinity;
     bool _fadeInit;
+    float _lastSeen;
 
     /// <summary>False greys the control out; it still takes the pointer (nothing below gets it) but does nothing.</summary>
     public bool Interactable { get; set; } = true;
@@ -67,10 +68,12 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
             if (!_fadeInit) { _fadeInit = true; _shownState = state; _fadeFrom = target; _fadeStart = float.NegativeInfinity; }
             if (state != _shownState)
             {
-                _fadeFrom = Blend(now);
+                // not looked at for a while (not drawn): nothing to blend from
+                _fadeFrom = now - _lastSeen > UiTheme.FadeSeconds ? target : Blend(now);
                 _shownState = state;
                 _fadeStart = now;
             }
+            _lastSeen = now;
             return Blend(now);
         }
     }
