@@ -155,6 +155,24 @@ public class InputFieldTests
     }
 
     [Fact]
+    public void The_key_that_ends_editing_does_not_also_press_its_binding()
+    {
+        var (s, f) = Scene();
+        using var _ = s;
+        var exit = s.Target("exit", new(60, 680), new(80, 60));
+        exit.GameObject.AddComponent<KeyPress>().Bind(Key.Escape);
+        f.ActivateInputField();
+        s.Input.SetKey(Key.Escape, true);
+        s.Frame(5);
+        Assert.False(f.IsFocused);
+        s.Input.SetKey(Key.Escape, false);
+        s.Frame();
+        Assert.Empty(exit.Events);
+        s.Tap(Key.Escape);
+        Assert.Equal(3, exit.Events.Count);
+    }
+
+    [Fact]
     public void A_field_that_is_not_interactable_takes_no_focus()
     {
         var (s, f) = Scene();

@@ -81,6 +81,21 @@ public class InputMappingTests
     }
 
     [Fact]
+    public void Letting_go_of_everything_releases_held_controls()
+    {
+        using var s = new UiTestScene();
+        var (acc, brake, _) = Pedals(s);
+        s.Input.SetKey(Key.W, true);
+        s.Input.SetPointer(1, new(990, 110), true);
+        s.Frame();
+        s.Input.ReleaseAll();
+        s.Frame();
+        Assert.StartsWith("up-", acc.Events[1]);
+        Assert.Equal(new[] { "down1", "up1", "click1" }, brake.Events);
+        Assert.Empty(s.Input.Pointers);
+    }
+
+    [Fact]
     public void Keyboard_steering_ramps_in_a_fifth_of_a_second_and_snaps_back()
     {
         using var s = new UiTestScene();
@@ -172,6 +187,25 @@ public class InputMappingTests
         s.Input.SetKey(Key.D, true);    // the key ramps past it
         s.Frame(10);
         Assert.Equal(1f, s.World.Axes.GetAxis("Horizontal"), 4);
+    }
+
+    [Fact]
+    public void A_wheel_built_with_the_scene_writes_the_axis_it_was_given()
+    {
+        using var s = new UiTestScene();
+        var wheel = s.World.Build(() =>
+        {
+            var w = Wheel(s);
+            w.AxisName = "Steer";
+            return w;
+        });
+        Turn(s, 55f, release: false);
+        Assert.Equal(0.5f, s.World.Axes.GetAxis("Steer"), 3);
+        Assert.Equal(0f, s.World.Axes.GetAxis("Horizontal"));
+        wheel.AxisName = "Horizontal"; // a live wheel moved to another axis takes its turn along
+        s.Frame();
+        Assert.Equal(0f, s.World.Axes.GetAxis("Steer"));
+        Assert.Equal(0.5f, s.World.Axes.GetAxis("Horizontal"), 3);
     }
 
     [Fact]

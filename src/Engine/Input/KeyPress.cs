@@ -9,6 +9,7 @@ namespace Wreckyard.Engine;
 public sealed class KeyPress : Behaviour
 {
     bool _triggerHeld;
+    readonly HashSet<Key> _ignored = new();
     internal int PointerId;
     internal PointerEventData? Data;
 
@@ -38,8 +39,14 @@ public sealed class KeyPress : Behaviour
     internal bool ReadHeld(InputState input, bool keysAllowed)
     {
         bool held = false;
-        if (keysAllowed)
-            foreach (var k in Keys) held |= input.GetKey(k);
+        // a key already down while typing (Escape that ended the edit) counts only after it comes up again
+        _ignored.RemoveWhere(k => !input.GetKey(k));
+        foreach (var k in Keys)
+        {
+            if (!input.GetKey(k)) continue;
+            if (!keysAllowed) _ignored.Add(k);
+            else if (!_ignored.Contains(k)) held = true;
+        }
         foreach (var b in PadButtons) held |= input.GetPadButton(b);
         float pull = Trigger switch
         {

@@ -22,7 +22,7 @@ public sealed class Canvas : Behaviour
     public Vector3 WorldOffset { get; set; }
     /// <summary>World canvas: the distance at which widgets show at their own size; nearer they grow, farther they shrink.</summary>
     public float ReferenceDistance { get; set; } = 12f;
-    public float MinScale { get; set; } = 0.35f;
+    public float MinScale { get; set; } = 0.5f;
     public float MaxScale { get; set; } = 1.25f;
     /// <summary>World canvas: beyond this distance from the camera it is not shown.</summary>
     public float MaxDistance { get; set; } = 150f;

@@ -148,9 +148,9 @@ public sealed partial class EventSystem
     void UpdateHover(int key, GameObject? hit, PointerEventData data)
     {
         if (!_hover.TryGetValue(key, out var old)) _hover[key] = old = new List<GameObject>();
+        if ((old.Count == 0 ? null : old[0]) == hit) return;
         var now = new List<GameObject>();
         for (var t = hit?.Transform; t != null; t = t.Parent) now.Add(t.GameObject);
-        if (now.Count == old.Count && (now.Count == 0 || now[0] == old[0])) return;
         foreach (var go in old)
             if (!now.Contains(go)) Execute<IPointerExitHandler>(go, data, static (h, d) => h.OnPointerExit(d));
         for (int i = now.Count - 1; i >= 0; i--)
