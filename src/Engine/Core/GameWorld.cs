@@ -251,6 +251,7 @@ public sealed partial class GameWorld : IDisposable
         using var scope = Enter();
         Time.BeginFrame(realDelta);
         Network.Poll();
+        Axes.Update(Input, Ui.IsEditingText, Time.UnscaledDeltaTime);
         Ui.ProcessInput(Input);
         Lifecycle.RunStarts();
         float fdt = Time.FixedDeltaTime;

@@ -98,6 +98,19 @@ public sealed class InputState
         LeftTrigger = Mathf.Clamp01(lt); RightTrigger = Mathf.Clamp01(rt);
     }
 
+    /// <summary>Lets go of every key, controller button and pointer (the window lost focus).</summary>
+    public void ReleaseAll()
+    {
+        foreach (var k in _down.ToArray()) SetKey(k, false);
+        _padDown.Clear();
+        LeftTrigger = RightTrigger = LeftStickX = LeftStickY = 0f;
+        for (int i = 0; i < _pointers.Count; i++)
+        {
+            var p = _pointers[i];
+            if (p.Held) { p.Held = false; p.Released = true; _pointers[i] = p; }
+        }
+    }
+
     public void SetPadButton(PadButton b, bool down)
     {
         if (down) { if (_padDown.Add(b)) _padPressed.Add(b); }

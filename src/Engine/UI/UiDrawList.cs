@@ -24,10 +24,12 @@ public struct UiCommand
     public Texture2D? Texture;
     /// <summary>Triangle corners or line ends, canvas units.</summary>
     public Vector2 P0, P1, P2;
-    /// <summary>Rotation in degrees about the rectangle's centre (textures, the steering wheel).</summary>
+    /// <summary>Rotation in degrees about the rectangle's centre (textures, the steering wheel); positive turns clockwise as seen on screen.</summary>
     public float Rotation;
     /// <summary>Clip rectangle (lower-left x, y, w, h); zero size means none.</summary>
     public Vector4 Clip;
+    /// <summary>Texture: the part of the texture to draw as (u0, v0, u1, v1), v down from the top row; all zero means the whole texture.</summary>
+    public Vector4 Uv;
 }
 
 /// <summary>What the widgets want drawn this frame, in back-to-front order; the window host paints it.</summary>
@@ -52,6 +54,7 @@ public sealed class UiDrawList
     public void Circle(Vector2 centre, float radius, Color32 color)
         => Add(new UiCommand { Kind = UiCommandKind.Circle, P0 = centre, Radius = radius, Color = color });
 
+    /// <summary>A ring between radius - thickness and radius.</summary>
     public void Ring(Vector2 centre, float radius, float thickness, Color32 color)
         => Add(new UiCommand { Kind = UiCommandKind.Ring, P0 = centre, Radius = radius, Thickness = thickness, Color = color });
 
@@ -66,6 +69,10 @@ public sealed class UiDrawList
 
     public void Texture(Texture2D tex, float x, float y, float w, float h, Color32 tint, float rotation = 0f)
         => Add(new UiCommand { Kind = UiCommandKind.Texture, Texture = tex, X = x, Y = y, W = w, H = h, Color = tint, Rotation = rotation });
+
+    /// <summary>Part of a texture (a fill bar's filled share), uv as (u0, v0, u1, v1) with v down from the top row.</summary>
+    public void Texture(Texture2D tex, float x, float y, float w, float h, Color32 tint, float rotation, Vector4 uv)
+        => Add(new UiCommand { Kind = UiCommandKind.Texture, Texture = tex, X = x, Y = y, W = w, H = h, Color = tint, Rotation = rotation, Uv = uv });
 }
 
 /// <summary>Text measurement in canvas units; the window host supplies its font's, headless runs an estimate.</summary>

@@ -1,0 +1,9 @@
+namespace Wreckyard.Engine;
+
+public sealed partial class GameWorld
+{
+    InputAxes? _axes;
+
+    /// <summary>The named input axes ("Horizontal", "Jump", ...) fed by keys, the controller and on-screen controls.</summary>
+    public InputAxes Axes => _axes ??= new InputAxes();
+}

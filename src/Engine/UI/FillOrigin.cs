@@ -1,0 +1,4 @@
+namespace Wreckyard.Engine;
+
+/// <summary>Which end a fill grows from: Start is the left (across) or the bottom (up).</summary>
+public enum FillOrigin { Start, End }

@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace Wreckyard.Engine;
+
+/// <summary>
+/// Something a canvas draws. A graphic that is a raycast target catches the pointer where it is drawn; the
+/// event then goes to the nearest object, from the graphic's own up through its parents, that handles it.
+/// A disabled graphic is neither drawn nor hit.
+/// </summary>
+public abstract class Graphic : Behaviour, IUiDrawable
+{
+    internal Selectable? Driver;
+
+    public Color32 Color { get; set; } = Color32.White;
+    public bool RaycastTarget { get; set; } = true;
+
+    public RectTransform RectTransform => RectTransform.Of(GameObject);
+
+    /// <summary>The colour drawn now: the controlling button's state colour, or <see cref="Color"/>.</summary>
+    public Color32 DrawColor => Driver is { IsActiveAndEnabled: true, IsDestroyed: false } d && d.TargetGraphic == this ? d.CurrentColor : Color;
+
+    internal override void OnAttached() => RectTransform.Of(GameObject);
+
+    bool IUiDrawable.IsRaycastTarget => RaycastTarget && IsActiveAndEnabled;
+    bool IUiDrawable.IsDrawn => IsActiveAndEnabled;
+    bool IUiDrawable.HitTest(UiRect rect, Vector2 point) => HitTest(rect, point);
+    void IUiDrawable.Paint(in UiPaintContext ctx) => Paint(ctx);
+
+    /// <summary>Whether a point on the canvas is on this graphic; the whole rectangle unless a shape says otherwise.</summary>
+    protected virtual bool HitTest(UiRect rect, Vector2 point) => rect.Contains(point);
+
+    protected abstract void Paint(in UiPaintContext ctx);
+}

@@ -1,0 +1,7 @@
+namespace Wreckyard.Engine;
+
+/// <summary>The pointer dragging this object moved.</summary>
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

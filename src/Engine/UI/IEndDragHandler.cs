@@ -1,0 +1,7 @@
+namespace Wreckyard.Engine;
+
+/// <summary>The pointer dragging this object was released.</summary>
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

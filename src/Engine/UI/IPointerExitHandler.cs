@@ -1,0 +1,7 @@
+namespace Wreckyard.Engine;
+
+/// <summary>A pointer left this object and all of its children.</summary>
+public interface IPointerExitHandler
+{
+    void OnPointerExit(PointerEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace Wreckyard.Engine;
+
+/// <summary>The pointer that went down on this object was released, wherever it is now.</summary>
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

@@ -1,0 +1,4 @@
+namespace Wreckyard.Engine;
+
+/// <summary>The look a control shows.</summary>
+public enum SelectionState { Normal, Hover, Pressed, Disabled }
