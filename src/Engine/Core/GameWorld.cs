@@ -21,6 +21,7 @@ public sealed partial class GameWorld : IDisposable
         Log = new Log();
         Time = new GameTime();
         Random = new GameRandom(seed);
+        EffectsRandom = new GameRandom(seed ^ 0x5eed);
         Lifecycle = new Lifecycle(this);
         Coroutines = new CoroutineScheduler(this);
         Invokes = new InvokeScheduler(this);
@@ -52,6 +53,8 @@ public sealed partial class GameWorld : IDisposable
     public Log Log { get; }
     public GameTime Time { get; }
     public GameRandom Random { get; }
+    /// <summary>Randomness for looks only (smoke puffs, shakes), kept apart so effects never change a match.</summary>
+    public GameRandom EffectsRandom { get; }
     public SceneManager Scenes { get; }
     public Templates Templates { get; }
     public PhysicsWorld Physics { get; }

@@ -46,7 +46,7 @@ public sealed class ParticleSystem : Behaviour
     {
         if (_count >= MaxParticles) return;
         if (_count == _particles.Length) Array.Resize(ref _particles, Math.Min(_particles.Length * 2, MaxParticles));
-        var rnd = World.Random;
+        var rnd = World.EffectsRandom;
         _particles[_count++] = new Particle
         {
             Position = worldPosition,

@@ -125,6 +125,45 @@ public static class CarFactory
         smoke.SetActive(false);
         return root;
     }
+
+    /// <summary>
+    /// What a player's car carries besides the drive model: the "Main Camera" child (switched off until the car
+    /// is the local player's), the driver input (off), the respawner and the vibration on hits.
+    /// </summary>
+    public static void AddPlayerParts(GameWorld world, GameObject car)
+    {
+        var input = car.AddComponent<CarUserControl>();
+        input.Enabled = false;
+        car.AddComponent<CarRespawner>();
+        car.AddComponent<VibrateCar>();
+
+        var camObj = world.CreateObject("Main Camera", car);
+        var cam = camObj.AddComponent<Camera>();
+        cam.FieldOfView = 62f;
+        cam.NearClip = 0.3f;
+        cam.FarClip = 900f;
+        var follow = camObj.AddComponent<CarSmoothFollow>();
+        follow.target = car.Transform;
+        follow.parentRigidbody = car.GetComponent<Rigidbody>();
+        follow.distance = 7.5f;
+        follow.height = 2.8f;
+        follow.heightDamping = 3f;
+        follow.lookAtHeight = 1.1f;
+        follow.rotationSnapTime = 0.25f;
+        follow.distanceSnapTime = 0.3f;
+        follow.distanceMultiplier = 0.06f;
+        camObj.AddComponent<CameraShake>();
+        camObj.Transform.LocalPosition = new Vector3(0, 2.8f, -7.5f);
+        camObj.SetActive(false);
+    }
+
+    /// <summary>Makes a car the local player's: its input and camera on, the match screen's respawn button bound.</summary>
+    public static void TakeControl(GameObject car, MatchScreen.Controls? controls)
+    {
+        car.GetComponent<CarUserControl>()!.Enabled = true;
+        car.Transform.Find("Main Camera")!.GameObject.SetActive(true);
+        if (controls != null && car.GetComponent<CarRespawner>() is { } r) MatchScreen.BindRespawn(controls, r);
+    }
 }
 
 /// <summary>The sounds a car carries.</summary>

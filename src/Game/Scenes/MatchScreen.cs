@@ -1,0 +1,47 @@
+using System.Numerics;
+using Wreckyard.Engine;
+using Wreckyard.Game.Vehicle;
+
+namespace Wreckyard.Game.Scenes;
+
+/// <summary>
+/// The on-screen driving controls every match scene has: "accelerate" and "brake" (held by pointer, W/S or
+/// the arrow keys, or the controller's triggers), the "SteeringWheel" and the "ArrowsHorizontal" pair, and the
+/// "respawn" button, plus a speed read-out.
+/// </summary>
+public static class MatchScreen
+{
+    public sealed record Controls(Canvas Canvas, CarMove Accelerate, CarStop Brake, SteeringWheel Wheel, GameObject Arrows, Button Respawn);
+
+    public static Controls Build(GameWorld world)
+    {
+        var canvas = UiBuilder.CreateCanvas(world, "MatchCanvas", sortOrder: 0);
+        var root = canvas.GameObject;
+
+        var accel = UiBuilder.AddTouchButton(root, "accelerate", "GO", new Vector2(1170, 150), new Vector2(150, 190));
+        accel.GameObject.AddComponent<KeyPress>().Bind(Key.W, Key.Up).Bind(PadTrigger.Right);
+        var move = accel.GameObject.AddComponent<CarMove>();
+
+        var brake = UiBuilder.AddTouchButton(root, "brake", "BRAKE", new Vector2(1000, 120), new Vector2(150, 130));
+        brake.GameObject.AddComponent<KeyPress>().Bind(Key.S, Key.Down).Bind(PadTrigger.Left);
+        var stop = brake.GameObject.AddComponent<CarStop>();
+
+        var wheel = UiBuilder.AddSteeringWheel(root, "SteeringWheel", new Vector2(170, 150), 230f);
+        var arrows = UiBuilder.AddArrowButtons(root, "ArrowsHorizontal", new Vector2(190, 110), 130f, 40f);
+
+        var respawn = UiBuilder.AddButton(root, "respawn", "RESPAWN", new Vector2(1170, 660), new Vector2(170, 56), primary: false);
+        respawn.Interactable = false;
+
+        var speed = UiBuilder.AddLabel(root, "speedText", "0 mph", new Vector2(640, 40), new Vector2(300, 50),
+            UiTheme.HeadingSize, TextAnchor.MiddleCenter);
+        speed.Shadow = true;
+        speed.GameObject.AddComponent<SpeedReadout>();
+
+        world.CreateObject("CarSettings").AddComponent<CarSettings>();
+        return new Controls(canvas, move, stop, wheel, arrows, respawn);
+    }
+
+    /// <summary>Points the respawn button at the player's car.</summary>
+    public static void BindRespawn(Controls controls, CarRespawner respawner)
+        => controls.Respawn.OnClick.AddListener(respawner.Respawn);
+}

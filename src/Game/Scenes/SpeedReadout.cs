@@ -1,0 +1,28 @@
+using Wreckyard.Engine;
+using Wreckyard.Game.Vehicle;
+
+namespace Wreckyard.Game.Scenes;
+
+/// <summary>Shows the speed of the car the player drives.</summary>
+public sealed class SpeedReadout : Behaviour
+{
+    public CarController? car;
+    Text? _text;
+    int _shown = -1;
+
+    protected override void Start() => _text = GetComponent<Text>();
+
+    protected override void Update()
+    {
+        if (_text == null) return;
+        if (car == null || car.IsDestroyed)
+        {
+            car = World.FindObjectOfType<CarUserControl>() is { IsActiveAndEnabled: true } u ? u.GetComponent<CarController>() : null;
+            if (car == null) return;
+        }
+        int mph = (int)MathF.Round(car.CurrentSpeed);
+        if (mph == _shown) return;
+        _shown = mph;
+        _text.Value = $"{mph} mph";
+    }
+}

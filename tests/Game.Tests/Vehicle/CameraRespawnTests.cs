@@ -1,0 +1,137 @@
+using System.Numerics;
+using Wreckyard.Engine;
+using Wreckyard.Game.Scenes;
+using Wreckyard.Game.Vehicle;
+
+namespace Wreckyard.Game.Tests.Vehicle;
+
+public class CameraRespawnTests
+{
+    static GameObject Zone(TestWorld t, string name, Vector3 at, int layer, Vector3? size = null)
+    {
+        var z = t.Box(name, at, size ?? new Vector3(8, 4, 2), layer);
+        z.GetComponent<BoxCollider>()!.IsTrigger = true;
+        return z;
+    }
+
+    [Fact]
+    public void The_camera_at_rest_sits_distance_behind_and_height_above_its_car()
+    {
+        using var t = new TestWorld();
+        t.Ground();
+        var car = t.Car("evater", headingDegrees: 30f);
+        var cam = t.Object("cam", new Vector3(50, 20, 50)).AddComponent<CarSmoothFollow>();
+        cam.target = car.Transform;
+        cam.parentRigidbody = car.GetComponent<Rigidbody>();
+        cam.distance = 9f;
+        cam.height = 3f;
+        cam.distanceMultiplier = 0.5f; // a car at rest adds nothing
+        t.Host.RunSeconds(6f);
+        var rel = cam.Transform.Position - car.Transform.Position;
+        Assert.Equal(3f, rel.Y, 1);
+        var flatBehind = -car.Transform.Forward * 9f;
+        Assert.True(Vector2.Distance(new Vector2(rel.X, rel.Z), new Vector2(flatBehind.X, flatBehind.Z)) < 0.05f, $"camera offset {rel}");
+        Assert.True(Vector3.Dot(cam.Transform.Forward, car.Transform.Position - cam.Transform.Position) > 0, "looks at the car");
+    }
+
+    [Fact]
+    public void The_camera_pulls_back_as_the_car_speeds_up()
+    {
+        using var t = new TestWorld();
+        t.Ground();
+        var car = t.Car("corsa");
+        var d = car.AddComponent<ScriptedDriver>();
+        var cam = t.Object("cam").AddComponent<CarSmoothFollow>();
+        cam.target = car.Transform; cam.parentRigidbody = car.GetComponent<Rigidbody>();
+        cam.distance = 7f; cam.height = 2.5f; cam.distanceMultiplier = 0.1f; cam.distanceSnapTime = 0.2f;
+        t.Host.RunSeconds(2f);
+        float atRest = Vector3.Distance(cam.Transform.Position, car.Transform.Position);
+        d.Accel = 1;
+        t.Host.RunSeconds(5f);
+        float fast = Vector3.Distance(cam.Transform.Position, car.Transform.Position);
+        Assert.True(fast > atRest + 1.5f, $"{atRest:F2} -> {fast:F2}");
+    }
+
+    [Fact]
+    public void The_later_respawn_point_wins_and_the_button_puts_the_car_there()
+    {
+        using var t = new TestWorld();
+        t.Ground();
+        var controls = t.World.Build(() => MatchScreen.Build(t.World));
+        var car = t.World.Build(() =>
+        {
+            var c = CarFactory.Build(t.World, TestCarModel.For("evater"), CarTuning.For("evater"));
+            CarFactory.AddPlayerParts(t.World, c);
+            return c;
+        });
+        car.Transform.Position = new Vector3(0, 0.05f, 0);
+        CarFactory.TakeControl(car, controls);
+        var first = Zone(t, "rp1", new Vector3(0, 1, 15), 16);
+        var second = Zone(t, "rp2", new Vector3(0, 1, 40), 16);
+        Zone(t, "other", new Vector3(0, 1, 60), 12);
+        var respawner = car.GetComponent<CarRespawner>()!;
+        t.Host.RunFrames(2);
+        Assert.False(controls.Respawn.Interactable);
+        t.World.Input.SetKey(Key.W, true);
+        Assert.True(t.Host.RunUntil(() => respawner.newPosition != Vector3.Zero, 10f));
+        Assert.Equal(first.Transform.Position, respawner.newPosition);
+        Assert.True(controls.Respawn.Interactable);
+        Assert.True(t.Host.RunUntil(() => car.Transform.Position.Z > 70f, 15f));
+        Assert.Equal(second.Transform.Position, respawner.newPosition);
+        t.World.Input.SetKey(Key.W, false);
+        controls.Respawn.OnClick.Invoke();
+        Assert.Equal(second.Transform.Position, car.Transform.Position);
+    }
+
+    [Fact]
+    public void An_enemy_in_a_fall_zone_is_put_back_once_three_seconds_have_gathered()
+    {
+        using var t = new TestWorld();
+        t.World.Physics.Gravity = Vector3.Zero;
+        var enemy = t.Box("enemy", new Vector3(0, 1, 0), new Vector3(1, 1, 2));
+        enemy.AddComponent<Rigidbody>();
+        var er = enemy.AddComponent<EnemyCarRespawner>();
+        var point = Zone(t, "rp", new Vector3(0, 1, 6), 16);
+        Zone(t, "fall", new Vector3(0, 1, 14), 10);
+        t.Host.RunFrames(1);
+        enemy.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, 10);
+        Assert.True(t.Host.RunUntil(() => er.startTimer, 3f));
+        float fellAt = t.World.Time.Time;
+        enemy.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
+        Assert.True(t.Host.RunUntil(() => !er.startTimer, 5f));
+        float waited = t.World.Time.Time - fellAt;
+        Assert.InRange(waited, 2.98f, 3.03f);
+        Assert.Equal(point.Transform.Position, enemy.Transform.Position);
+        Assert.Equal(0f, er.carWaitTime);
+    }
+
+    [Fact]
+    public void An_enemy_that_falls_before_any_respawn_point_goes_to_the_origin()
+    {
+        using var t = new TestWorld();
+        var enemy = t.Object("enemy", new Vector3(30, -5, 30));
+        var er = enemy.AddComponent<EnemyCarRespawner>();
+        er.startTimer = true;
+        t.Host.RunSeconds(3.1f);
+        Assert.Equal(Vector3.Zero, enemy.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(4, 1)]
+    [InlineData(21, 0)]
+    [InlineData(0, 0)]
+    [InlineData(23, 0)]
+    public void Only_a_hit_on_layer_four_vibrates(int layer, int vibrations)
+    {
+        using var t = new TestWorld();
+        t.World.Physics.Gravity = Vector3.Zero;
+        var car = t.Box("car", new Vector3(0, 1, 0), new Vector3(1, 1, 2));
+        car.AddComponent<Rigidbody>();
+        car.AddComponent<VibrateCar>();
+        t.Box("wall", new Vector3(0, 1, 6), new Vector3(6, 4, 1), layer);
+        t.Host.RunFrames(1);
+        car.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, 8);
+        t.Host.RunSeconds(1.5f);
+        Assert.Equal(vibrations, t.World.Device.VibrationCount);
+    }
+}
