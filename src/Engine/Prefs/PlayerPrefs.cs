@@ -18,6 +18,14 @@ public class PlayerPrefs : IDisposable
     /// <summary>A store that lives only as long as the process (tests, headless runs without a profile).</summary>
     public static PlayerPrefs InMemory() => new();
 
+    /// <summary>A memory store seeded with <paramref name="values"/>: a profile read from a file that cannot be written.</summary>
+    internal static PlayerPrefs InMemory(IEnumerable<KeyValuePair<string, PrefValue>> values)
+    {
+        var prefs = new PlayerPrefs();
+        foreach (var (key, value) in values) prefs.Load(key, value);
+        return prefs;
+    }
+
     /// <summary>
     /// The player's profile in the SQLite database at <paramref name="databasePath"/>, created with its folders
     /// if missing. A corrupt or foreign file is set aside and a fresh profile started; a profile that cannot be

@@ -71,7 +71,15 @@ public sealed class SqlitePlayerPrefs : PlayerPrefs
         var db = PrefsDatabase.Open(path, sync, values, out string journal);
         if (!journal.Equals("wal", StringComparison.OrdinalIgnoreCase))
             log.Warn($"Profile {path} runs in journal mode \"{journal}\" because this file system refused WAL; saving is slower.");
-        return new SqlitePlayerPrefs(path, log, db, values);
+        try
+        {
+            return new SqlitePlayerPrefs(path, log, db, values);
+        }
+        catch
+        {
+            db.Dispose();
+            throw;
+        }
     }
 
     static PlayerPrefs ReplaceUnusable(string path, Log log, PrefsSyncMode sync, string reason)
@@ -104,7 +112,7 @@ public sealed class SqlitePlayerPrefs : PlayerPrefs
     {
         var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
         bool read = PrefsDatabase.TryReadOnly(path, values);
-        var prefs = new MemoryCopy(values);
+        var prefs = InMemory(values);
         log.Error(read
             ? $"Profile {path} could not be opened for writing ({error}). Playing with its {values.Count} values; changes this run are not saved."
             : $"Profile {path} could not be opened ({error}). Playing with an empty profile that is not saved; the file is left as it is.");
@@ -182,14 +190,5 @@ public sealed class SqlitePlayerPrefs : PlayerPrefs
         _upsert.Dispose();
         // Closing the last connection folds the write-ahead log back into the file.
         _db.Dispose();
-    }
-
-    /// <summary>The profile's values held in memory when the file could not be opened for writing.</summary>
-    sealed class MemoryCopy : PlayerPrefs
-    {
-        public MemoryCopy(Dictionary<string, PrefValue> values)
-        {
-            foreach (var (key, value) in values) Load(key, value);
-        }
     }
 }

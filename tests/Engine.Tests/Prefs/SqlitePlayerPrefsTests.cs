@@ -9,11 +9,14 @@ public class SqlitePlayerPrefsTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
+    static readonly string[] AwkwardTexts = { "", "Ünïcødé 車 🚗", new string('x', 10_000), "a\0b", "'; DROP TABLE prefs; --" };
+
     [Fact]
     public void A_later_run_reads_what_an_earlier_run_wrote()
     {
         using (var first = _dir.OpenDatabase())
         {
+            for (int i = 0; i < AwkwardTexts.Length; i++) first.SetString("s" + i, AwkwardTexts[i]);
             first.SetInt("Money", 5000);
             first.SetInt("RP", -3);
             first.SetString("CarName", "evater");
@@ -26,6 +29,7 @@ public class SqlitePlayerPrefsTests : IDisposable
         }
 
         using var second = _dir.OpenDatabase();
+        for (int i = 0; i < AwkwardTexts.Length; i++) Assert.Equal(AwkwardTexts[i], second.GetString("s" + i));
         Assert.Equal(5000, second.GetInt("Money"));
         Assert.Equal(-3, second.GetInt("RP"));
         Assert.Equal("evater", second.GetString("CarName"));
@@ -158,7 +162,7 @@ public class SqlitePlayerPrefsTests : IDisposable
     public void Closing_with_values_that_still_cannot_be_saved_names_them()
     {
         var prefs = _dir.OpenDatabase();
-        var fault = new Fault("read-only", prefs);
+        _ = new Fault("read-only", prefs); // never lifted
         prefs.SetInt("Money", 6500);
         prefs.Dispose();
         Assert.Contains(_dir.Errors, e => e.Contains("unsaved") && e.Contains("Money"));
