@@ -1,47 +1,66 @@
+using System.Runtime.InteropServices;
+
 namespace Wreckyard.Engine;
 
 /// <summary>
 /// The persistent key-value store of the player's profile: 32-bit integers, floats and strings by key.
-/// A key never written reads 0, 0.0 or "".
+/// A key never written reads 0, 0.0 or "". A key holds one value of one type: writing it with another
+/// type replaces it, and reading it as a type it does not hold gives that type's default.
+/// Reads are served from memory; a durable store writes each change through before the setter returns.
+/// Main thread only.
 /// </summary>
 public class PlayerPrefs : IDisposable
 {
-    readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
-    readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
-    readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
 
     protected PlayerPrefs() { }
 
     /// <summary>A store that lives only as long as the process (tests, headless runs without a profile).</summary>
     public static PlayerPrefs InMemory() => new();
 
-    public int GetInt(string key) => _ints.TryGetValue(key, out var v) ? v : 0;
-    public float GetFloat(string key) => _floats.TryGetValue(key, out var v) ? v : 0f;
-    public string GetString(string key) => _strings.TryGetValue(key, out var v) ? v : "";
-
-    public void SetInt(string key, int value) { _ints[key] = value; Persist(key, PrefType.Int, value, 0f, null); }
-    public void SetFloat(string key, float value) { _floats[key] = value; Persist(key, PrefType.Float, 0, value, null); }
-    public void SetString(string key, string value)
+    /// <summary>A memory store seeded with <paramref name="values"/>: a profile read from a file that cannot be written.</summary>
+    internal static PlayerPrefs InMemory(IEnumerable<KeyValuePair<string, PrefValue>> values)
     {
-        ArgumentNullException.ThrowIfNull(value);
-        _strings[key] = value;
-        Persist(key, PrefType.String, 0, 0f, value);
+        var prefs = new PlayerPrefs();
+        foreach (var (key, value) in values) prefs.Load(key, value);
+        return prefs;
     }
 
-    protected enum PrefType { Int = 0, Float = 1, String = 2 }
+    /// <summary>
+    /// The player's profile in the SQLite database at <paramref name="databasePath"/>, created with its folders
+    /// if missing. A corrupt or foreign file is set aside and a fresh profile started; a profile that cannot be
+    /// opened at all falls back to memory. Problems go to <paramref name="log"/>; this never throws for them.
+    /// </summary>
+    public static PlayerPrefs Open(string databasePath, Log log) => SqlitePlayerPrefs.Open(databasePath, log);
 
-    /// <summary>Writes one value through to durable storage; the in-memory store keeps nothing.</summary>
-    protected virtual void Persist(string key, PrefType type, int i, float f, string? s) { }
+    public int GetInt(string key) => _values.TryGetValue(key, out var v) ? v.Int : 0;
+    public float GetFloat(string key) => _values.TryGetValue(key, out var v) ? v.Float : 0f;
+    public string GetString(string key) => _values.TryGetValue(key, out var v) ? v.String : "";
 
-    protected void Load(string key, PrefType type, int i, float f, string? s)
+    public void SetInt(string key, int value) => Set(key, PrefValue.Of(value));
+    public void SetFloat(string key, float value) => Set(key, PrefValue.Of(value));
+    public void SetString(string key, string value) => Set(key, PrefValue.Of(value));
+
+    /// <summary>The type <paramref name="key"/> holds, or null for a key never written.</summary>
+    public PrefType? TypeOf(string key) => _values.TryGetValue(key, out var v) ? v.Type : null;
+
+    public int Count => _values.Count;
+
+    void Set(string key, PrefValue value)
     {
-        switch (type)
-        {
-            case PrefType.Int: _ints[key] = i; break;
-            case PrefType.Float: _floats[key] = f; break;
-            default: _strings[key] = s ?? ""; break;
-        }
+        ArgumentNullException.ThrowIfNull(key);
+        // The settings panel rewrites its choice every frame; an unchanged value must not cost a disk write.
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out bool existed);
+        if (existed && slot == value) return;
+        slot = value;
+        Persist(key, value);
     }
+
+    /// <summary>Writes one changed value through to durable storage; the in-memory store keeps nothing.</summary>
+    protected virtual void Persist(string key, PrefValue value) { }
+
+    /// <summary>Seeds the cache from storage without writing anything back.</summary>
+    protected void Load(string key, PrefValue value) => _values[key] = value;
 
     public virtual void Dispose() { }
 }

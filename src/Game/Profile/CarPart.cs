@@ -1,0 +1,9 @@
+namespace Wreckyard.Game;
+
+/// <summary>The three parts the parts shop sells for every car.</summary>
+public enum CarPart
+{
+    Bumper,
+    Exhaust,
+    Spoiler,
+}

@@ -1,0 +1,22 @@
+namespace Wreckyard.Game;
+
+/// <summary>The engine-upgrade levels: the same five for every car.</summary>
+public static class EngineLevels
+{
+    public const int Count = 5;
+
+    static readonly EngineBars[] s_bars =
+    {
+        new(0.3f, 0.42f, 0.4f),
+        new(0.45f, 0.51f, 0.49f),
+        new(0.56f, 0.59f, 0.58f),
+        new(0.68f, 0.66f, 0.69f),
+        new(0.85f, 0.81f, 0.76f),
+    };
+
+    /// <summary>The bar fills written when <paramref name="level"/> (1 to 5) is bought.</summary>
+    public static EngineBars Bars(int level) => s_bars[CheckLevel(level) - 1];
+
+    internal static int CheckLevel(int level) =>
+        level is >= 1 and <= Count ? level : throw new ArgumentOutOfRangeException(nameof(level), level, "engine levels are 1 to 5");
+}

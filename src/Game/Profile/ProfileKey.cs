@@ -1,0 +1,6 @@
+using Wreckyard.Engine;
+
+namespace Wreckyard.Game;
+
+/// <summary>A profile key and the one type it is always written and read with.</summary>
+public readonly record struct ProfileKey(string Name, PrefType Type);
