@@ -71,36 +71,36 @@ public sealed class CarController : Behaviour
     /// <summary>Top speed and rev boundary from the stored car and the first engine level bought for it.</summary>
     void ApplyProfile(PlayerPrefs prefs)
     {
-        carName = prefs.GetString("CarName");
+        carName = prefs.GetString(ProfileKeys.CarName);
         if (carName == "evater")
         {
             SetDriveValues(60f, 0.4f);
-            ReadLevels(prefs.GetInt("purchasedEngineEvater1"), prefs.GetInt("purchasedEngineEvater2"), prefs.GetInt("purchasedEngineEvater3"),
-                prefs.GetInt("purchasedEngineEvater4"), prefs.GetInt("purchasedEngineEvater5"));
+            ReadLevels(prefs.GetInt(ProfileKeys.PurchasedEngineEvater1), prefs.GetInt(ProfileKeys.PurchasedEngineEvater2), prefs.GetInt(ProfileKeys.PurchasedEngineEvater3),
+                prefs.GetInt(ProfileKeys.PurchasedEngineEvater4), prefs.GetInt(ProfileKeys.PurchasedEngineEvater5));
         }
         else if (carName == "xtret")
         {
             SetDriveValues(60f, 0.4f);
-            ReadLevels(prefs.GetInt("purchasedEngineXtret1"), prefs.GetInt("purchasedEngineXtret2"), prefs.GetInt("purchasedEngineXtret3"),
-                prefs.GetInt("purchasedEngineXtret4"), prefs.GetInt("purchasedEngineXtret5"));
+            ReadLevels(prefs.GetInt(ProfileKeys.PurchasedEngineXtret1), prefs.GetInt(ProfileKeys.PurchasedEngineXtret2), prefs.GetInt(ProfileKeys.PurchasedEngineXtret3),
+                prefs.GetInt(ProfileKeys.PurchasedEngineXtret4), prefs.GetInt(ProfileKeys.PurchasedEngineXtret5));
         }
         else if (carName == "fezar")
         {
             SetDriveValues(75f, 0.6f);
-            ReadLevels(prefs.GetInt("purchasedEngineFezar1"), prefs.GetInt("purchasedEngineFezar2"), prefs.GetInt("purchasedEngineFezar3"),
-                prefs.GetInt("purchasedEngineFezar4"), prefs.GetInt("purchasedEngineFezar5"));
+            ReadLevels(prefs.GetInt(ProfileKeys.PurchasedEngineFezar1), prefs.GetInt(ProfileKeys.PurchasedEngineFezar2), prefs.GetInt(ProfileKeys.PurchasedEngineFezar3),
+                prefs.GetInt(ProfileKeys.PurchasedEngineFezar4), prefs.GetInt(ProfileKeys.PurchasedEngineFezar5));
         }
         else if (carName == "velto")
         {
             SetDriveValues(80f, 0.75f);
-            ReadLevels(prefs.GetInt("purchasedEngineVelto1"), prefs.GetInt("purchasedEngineVelto2"), prefs.GetInt("purchasedEngineVelto3"),
-                prefs.GetInt("purchasedEngineVelto4"), prefs.GetInt("purchasedEngineVelto5"));
+            ReadLevels(prefs.GetInt(ProfileKeys.PurchasedEngineVelto1), prefs.GetInt(ProfileKeys.PurchasedEngineVelto2), prefs.GetInt(ProfileKeys.PurchasedEngineVelto3),
+                prefs.GetInt(ProfileKeys.PurchasedEngineVelto4), prefs.GetInt(ProfileKeys.PurchasedEngineVelto5));
         }
         else if (carName == "corsa")
         {
             SetDriveValues(90f, 0.7f);
-            ReadLevels(prefs.GetInt("purchasedEngineCorsa1"), prefs.GetInt("purchasedEngineCorsa2"), prefs.GetInt("purchasedEngineCorsa3"),
-                prefs.GetInt("purchasedEngineCorsa4"), prefs.GetInt("purchasedEngineCorsa5"));
+            ReadLevels(prefs.GetInt(ProfileKeys.PurchasedEngineCorsa1), prefs.GetInt(ProfileKeys.PurchasedEngineCorsa2), prefs.GetInt(ProfileKeys.PurchasedEngineCorsa3),
+                prefs.GetInt(ProfileKeys.PurchasedEngineCorsa4), prefs.GetInt(ProfileKeys.PurchasedEngineCorsa5));
         }
 
         // the lowest bought level wins

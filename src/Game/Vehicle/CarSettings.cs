@@ -13,7 +13,7 @@ public sealed class CarSettings : Behaviour
     {
         steering = GameObject.Find("SteeringWheel");
         TwoButton = GameObject.Find("ArrowsHorizontal");
-        controlTypeNo = World.Prefs.GetInt("ControlType");
+        controlTypeNo = World.Prefs.GetInt(ProfileKeys.ControlType);
         if (controlTypeNo == 2)
         {
             TwoButton?.SetActive(true);
