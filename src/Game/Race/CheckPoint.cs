@@ -1,0 +1,68 @@
+using Wreckyard.Engine;
+
+namespace Wreckyard.Game.Race;
+
+/// <summary>
+/// On each racing car: counts progress round the circuit (100 for every zone left), counts laps at the finish
+/// line once all five checkpoints were left since the last lap, shows the lap count and, at the third lap, the
+/// finish panel.
+/// </summary>
+public sealed class CheckPoint : Behaviour
+{
+    public const int Checkpoint1Layer = 11, Checkpoint2Layer = 12, Checkpoint3Layer = 13, Checkpoint4Layer = 14;
+    public const int Checkpoint5Layer = 20, FinishLineLayer = 15;
+
+    public bool cp1, cp2, cp3, cp4, cp5;
+    public Text? LapNo;
+    public int i;
+    public Image? finishPanel;
+    public Image? flag1, flag2;
+    public Text? finishText;
+    /// <summary>Progress: 100 for every checkpoint or finish-line zone left.</summary>
+    public int amount;
+
+    protected override void Start()
+    {
+        LapNo = GameObject.Find("lapNumber")?.GetComponent<Text>();
+        finishPanel = Hide(GameObject.Find("FinishPanel")?.GetComponent<Image>());
+        flag1 = Hide(GameObject.Find("flag1")?.GetComponent<Image>());
+        flag2 = Hide(GameObject.Find("flag2")?.GetComponent<Image>());
+        finishText = Hide(GameObject.Find("finishText")?.GetComponent<Text>());
+    }
+
+    static T? Hide<T>(T? g) where T : Graphic
+    {
+        if (g != null) g.Enabled = false;
+        return g;
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        switch (other.GameObject.Layer)
+        {
+            case Checkpoint1Layer: cp1 = true; amount += 100; break;
+            case Checkpoint2Layer: cp2 = true; amount += 100; break;
+            case Checkpoint3Layer: cp3 = true; amount += 100; break;
+            case Checkpoint4Layer: cp4 = true; amount += 100; break;
+            case Checkpoint5Layer: cp5 = true; amount += 100; break;
+            case FinishLineLayer:
+                amount += 100;
+                if (cp1 && cp2 && cp3 && cp4 && cp5)
+                {
+                    i++;
+                    if (LapNo != null) LapNo.Value = i.ToString();
+                    cp1 = cp2 = cp3 = cp4 = cp5 = false;
+                }
+                break;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (i != 3) return;
+        if (finishPanel != null) finishPanel.Enabled = true;
+        if (flag1 != null) flag1.Enabled = true;
+        if (flag2 != null) flag2.Enabled = true;
+        if (finishText != null) finishText.Enabled = true;
+    }
+}
