@@ -21,19 +21,21 @@ public sealed record MatchScreen(GameObject EndPanel, Text Headline, Text WinNo,
         var panel = UiBuilder.AddPanel(root, "endPanel", Vector2.Zero, PanelSize).GameObject;
         panel.Transform.Position = PlayerCarHealth.PanelHidden;
 
-        var headline = UiBuilder.AddLabel(panel, "winStatusText", "", new Vector2(0f, 160f), new Vector2(600f, 72f),
+        UiBuilder.AddLabel(panel, "Caption", "MATCH OVER", new Vector2(0f, 190f), new Vector2(300f, 26f), UiTheme.SmallSize,
+            TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        var headline = UiBuilder.AddLabel(panel, "winStatusText", "", new Vector2(0f, 146f), new Vector2(600f, 64f),
             UiTheme.TitleSize);
         headline.Shadow = true;
         headline.Overflow = TextOverflow.Shrink;
-        UiBuilder.AddImage(panel, "Rule", new Vector2(0f, 112f), new Vector2(520f, 4f), UiTheme.Accent, 2f).RaycastTarget = false;
+        UiBuilder.AddImage(panel, "Rule", new Vector2(0f, 104f), new Vector2(520f, 4f), UiTheme.Accent, 2f).RaycastTarget = false;
 
         // "1st place": a big number with its suffix raised beside it, the word on the number's baseline
-        var winNo = UiBuilder.AddLabel(panel, "winNo", "1", new Vector2(-92f, 28f), new Vector2(110f, 130f), 112f,
+        var winNo = UiBuilder.AddLabel(panel, "winNo", "1", new Vector2(-100f, 24f), new Vector2(110f, 130f), 112f,
             TextAnchor.MiddleRight, UiTheme.Accent);
         winNo.Shadow = true;
-        var st = UiBuilder.AddLabel(panel, "st", "st", new Vector2(-12f, 62f), new Vector2(50f, 40f), 34f,
+        var st = UiBuilder.AddLabel(panel, "st", "st", new Vector2(-20f, 58f), new Vector2(50f, 40f), 34f,
             TextAnchor.MiddleLeft, UiTheme.Accent);
-        var place = UiBuilder.AddLabel(panel, "place", "place", new Vector2(92f, 2f), new Vector2(180f, 56f), 44f,
+        var place = UiBuilder.AddLabel(panel, "place", "place", new Vector2(76f, -2f), new Vector2(180f, 56f), 44f,
             TextAnchor.MiddleLeft);
         var money = UiBuilder.AddLabel(panel, "money", "+1500", new Vector2(0f, -78f), new Vector2(320f, 56f),
             UiTheme.HeadingSize + 6f, TextAnchor.MiddleCenter, UiTheme.Success);
