@@ -24,6 +24,7 @@ public class DeformationTests
         {
             T = world ?? new TestWorld();
             Root = T.Object("car", new Vector3(3 + x, 1, -2));
+            Root.AddComponent<Rigidbody>().IsKinematic = true;
             if (turned)
             {
                 Root.Transform.Rotation = Rot.Euler(0, 30, 0);
@@ -70,7 +71,7 @@ public class DeformationTests
             float offset = Vector3.Distance(r.Now[j], r.Rest[j]);
             if (Vector3.Distance(r.Rest[j], local) <= 0.7f)
             {
-                Assert.Equal(0.16f, offset, 4);
+                Assert.Equal(0.16f, offset, 5);
                 Assert.True(r.Now[j].X < r.Rest[j].X, "pushed into the body");
                 moved++;
             }
@@ -243,6 +244,24 @@ public class DeformationTests
         Assert.True(Front(0) < before0 - 0.1f, $"the dented hull should be lower than {before0}, is {Front(0)}");
         Assert.Same(restMesh1, colliders[1]!.SharedMesh);
         Assert.Equal(before1, Front(1), 4);
+    }
+
+    [Fact]
+    public void A_body_mesh_swapped_after_the_start_is_dented_against_its_own_rest_shape()
+    {
+        using var r = new Rig(turned: false);
+        var part = DenseMeshes.Sphere(1.5f, 10, 14);
+        var pristine = (Vector3[])part.Vertices.Clone();
+        r.Filter.Mesh = part;
+        r.Hit(r.World(new Vector3(1.5f, 0, 0)), new Vector3(-20, 0, 0));
+        r.T.Host.RunFrames(1);
+
+        Assert.Equal(1, r.Pack.DentCount);
+        Assert.Equal(pristine, part.Vertices);
+        Assert.NotSame(part, r.Filter.Mesh);
+        Assert.Equal(pristine.Length, r.Pack.originalVertices[0].Length);
+        float most = r.Now.Select((v, j) => Vector3.Distance(v, pristine[j])).Max();
+        Assert.Equal(0.16f, most, 5);
     }
 
     [Fact]
