@@ -1,0 +1,113 @@
+using Wreckyard.Engine;
+
+namespace Wreckyard.Game.Combat;
+
+/// <summary>
+/// What every car's health shares: hard hits on the impact layers cost health, heal pick-ups give it back, the
+/// smoke shows while the car is badly hurt. Only the copy that controls the car turns contacts into
+/// "Damage"/"Heal"/"HideText"; every copy applies them when they arrive.
+/// </summary>
+public abstract class CarHealthBehaviour : Behaviour, IStreamObserver
+{
+    public const float HealPerPickup = 0.1f;
+    /// <summary>The smoke shows while health is at or below this.</summary>
+    public const float SmokeAtOrBelow = 0.55f;
+
+    public float health = 1f;
+    public Image? healthBar;
+    public Text? healthDropText;
+
+    GameObject? _smoke;
+    bool _smokeLookedUp;
+
+    /// <summary>Health one qualifying hit costs.</summary>
+    public abstract float DamagePerHit { get; }
+    /// <summary>A hit counts when the relative speed is strictly above this.</summary>
+    public abstract float ImpactThreshold { get; }
+
+    [RemoteCall] public void Damage() => health = health - DamagePerHit;
+    [RemoteCall] public void Heal() => health = health + HealPerPickup;
+    [RemoteCall] public void HideText() { if (healthDropText != null) healthDropText.Enabled = false; }
+
+    /// <summary>
+    /// True on the copy that controls this car (a car without a network identity is a local one). A health
+    /// behaviour that is switched off never sends: the car template carries both player variants, and the one
+    /// not in use must not send a second "Damage" for the same hit.
+    /// </summary>
+    protected bool IsMine => GetComponent<NetworkIdentity>() is not { } id || id.IsMine;
+    bool SendsHere => Enabled && IsMine;
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        int layer = collision.Layer;
+        bool hard = collision.RelativeVelocity.Length() > ImpactThreshold;
+        if (layer == CombatLayers.Impact && hard && SendsHere) { OnHardHit(); Send("Damage"); }
+        if (layer == CombatLayers.Car && hard && SendsHere) { OnHardHit(); Send("Damage"); }
+        if (layer == CombatLayers.HealPickup)
+        {
+            // every copy asks; the room keeps the first request
+            World.Network.Destroy(collision.GameObject);
+            if (SendsHere) { Send("Heal"); Send("HideText"); }
+        }
+    }
+
+    /// <summary>Called on the controlling copy just before it sends "Damage" for a hard hit.</summary>
+    protected virtual void OnHardHit() { }
+
+    void Send(string call)
+    {
+        var id = GetComponent<NetworkIdentity>();
+        if (id != null) { id.RPC(call, RpcTarget.All); return; }
+        switch (call)
+        {
+            case "Damage": Damage(); break;
+            case "Heal": Heal(); break;
+            default: HideText(); break;
+        }
+    }
+
+    protected void ShowHealthOnBar()
+    {
+        if (healthBar != null) healthBar.FillAmount = health;
+    }
+
+    protected void UpdateSmoke()
+    {
+        if (!_smokeLookedUp)
+        {
+            _smokeLookedUp = true;
+            _smoke = Transform.Find("Smoke")?.GameObject;
+            if (_smoke == null) World.Log.Error($"{GetType().Name} on '{Name}': the car has no child named \"Smoke\".");
+        }
+        if (_smoke == null) return;
+        if (health > SmokeAtOrBelow) _smoke.SetActive(false);
+        else if (health <= SmokeAtOrBelow) _smoke.SetActive(true);
+    }
+
+    /// <summary>An object of the scene by name, or null with a logged scene fault.</summary>
+    protected GameObject? FindSceneObject(string name)
+    {
+        var go = World.Find(name);
+        if (go == null) World.Log.Error($"{GetType().Name} on '{Name}': the scene has no active object named \"{name}\".");
+        return go;
+    }
+
+    protected Text? FindSceneText(string name)
+    {
+        var go = FindSceneObject(name);
+        if (go == null) return null;
+        var t = go.GetComponent<Text>();
+        if (t == null) World.Log.Error($"{GetType().Name} on '{Name}': the scene object \"{name}\" has no text.");
+        return t;
+    }
+
+    /// <summary>A streamed health value worth taking: a finite float, anything else is ignored.</summary>
+    protected static bool TryReadHealth(NetStream stream, out float value)
+    {
+        if (stream.ReceiveNext() is float f && float.IsFinite(f)) { value = f; return true; }
+        value = 0f;
+        return false;
+    }
+
+    public abstract void OnSerializeView(NetStream stream);
+}

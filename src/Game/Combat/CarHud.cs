@@ -1,0 +1,33 @@
+using System.Numerics;
+using Wreckyard.Engine;
+
+namespace Wreckyard.Game.Combat;
+
+/// <summary>The name label and health bar floating over a car, on a world canvas that follows it.</summary>
+public sealed record CarHud(Canvas Canvas, Image HealthBar, Text Username)
+{
+    public const float DefaultHeight = 2.4f;
+    public static readonly Vector2 BarSize = new(124f, 14f);
+
+    /// <summary>Adds the label and bar to the car object, <paramref name="height"/> metres above its origin.</summary>
+    public static CarHud Add(GameObject car, float height = DefaultHeight)
+    {
+        var canvas = UiBuilder.CreateWorldCanvas(car, "CarHud", new Vector3(0f, height, 0f));
+        var root = canvas.GameObject;
+        var bar = UiBuilder.AddFillBar(root, "HealthBar", Vector2.Zero, BarSize, UiTheme.Success);
+        var name = UiBuilder.AddLabel(root, "Username", "", new Vector2(0f, 24f), new Vector2(240f, 30f), UiTheme.SmallSize);
+        name.Shadow = true;
+        name.Overflow = TextOverflow.Shrink;
+        return new CarHud(canvas, bar, name);
+    }
+
+    /// <summary>Hands the bar (and the name label) to every health behaviour on the car.</summary>
+    public void WireTo(GameObject car)
+    {
+        foreach (var h in car.GetComponents<CarHealthBehaviour>())
+        {
+            h.healthBar = HealthBar;
+            if (h is PlayerCarHealth p) p.Username = Username;
+        }
+    }
+}

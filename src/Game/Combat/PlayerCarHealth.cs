@@ -1,0 +1,147 @@
+using System.Collections;
+using System.Numerics;
+using Wreckyard.Engine;
+
+namespace Wreckyard.Game.Combat;
+
+/// <summary>
+/// The player's car health with the end of the match: the health bar and smoke, the win and lose panels, the
+/// reward, and the way back to the lobby. The two room types differ only in the threshold, the win rule and
+/// the order the reward is written in.
+/// </summary>
+public abstract class PlayerCarHealth : CarHealthBehaviour, INetworkCallbacks
+{
+    public const float PlayerDamagePerHit = 0.005f;
+    public const int WinMoney = 1500;
+    public const int WinRankPoints = 1;
+    public const float DeathDelaySeconds = 3f;
+    public const int LobbyScene = 1;
+    public const string WonText = "YOU HAVE WON";
+    public const string LostText = "YOU HAVE LOST";
+    /// <summary>The end panel is hidden by moving it off the canvas, never by switching it off.</summary>
+    public static readonly Vector3 PanelHidden = new(-1350f, 0f, 0f);
+    public static readonly Vector3 PanelShown = new(640f, 360f, 0f);
+
+    public GameObject? EndPanel;
+    public Button? Menu;
+    public Text? winStatus;
+    public Text? Username;
+    public Text? winNo;
+    public Text? placeText;
+    public Text? winMark;
+    public Text? moneyText;
+    public bool gameStarted;
+    public bool goMenu;
+    public AudioSource? crashSound;
+    public int moneyInBank;
+    public int Rp;
+    public string uname = "";
+
+    Coroutine? _dead;
+
+    public override float DamagePerHit => PlayerDamagePerHit;
+
+    protected override void Start()
+    {
+        EndPanel = FindSceneObject("endPanel");
+        if (EndPanel != null) EndPanel.Transform.Position = PanelHidden;
+        var next = FindSceneObject("Next");
+        Menu = next?.GetComponent<Button>();
+        if (next != null && Menu == null) World.Log.Error($"{GetType().Name}: the scene object \"Next\" has no button.");
+        Menu?.OnClick.AddListener(MainMenu);
+        winStatus = FindSceneText("winStatusText");
+        winNo = FindSceneText("winNo");
+        placeText = FindSceneText("place");
+        winMark = FindSceneText("st");
+        moneyText = FindSceneText("money");
+        healthDropText = FindSceneText("healthDropText");
+        Show(winNo, false);
+        Show(winMark, false);
+        Show(placeText, false);
+        // a car template may wire a dedicated crash source; otherwise the one on the car object
+        crashSound ??= GetComponent<AudioSource>();
+        var prefs = World.Prefs;
+        moneyInBank = prefs.GetInt("Money");
+        Rp = prefs.GetInt("RP");
+        uname = prefs.GetString("MyUserName");
+        if (Username != null) Username.Value = uname;
+        FindRivals();
+    }
+
+    /// <summary>Looks up what the win rule watches, when the car starts.</summary>
+    protected virtual void FindRivals() { }
+
+    /// <summary>Decides the win, every physics step, on every copy where the behaviour runs.</summary>
+    protected abstract void CheckWin();
+
+    /// <summary>Writes the reward to the profile, from the balances read when the car started.</summary>
+    protected abstract void WriteReward();
+
+    protected override void FixedUpdate()
+    {
+        CheckWin();
+        if (goMenu && _dead is not { IsRunning: true }) _dead = StartCoroutine(Dead());
+        ShowHealthOnBar();
+        UpdateSmoke();
+        if (health <= 0f) ActivateLosePanel();
+    }
+
+    protected override void OnHardHit() => crashSound?.Play();
+
+    public void ActivateWinPanel()
+    {
+        if (EndPanel != null) EndPanel.Transform.Position = PanelShown;
+        if (winStatus != null) winStatus.Value = WonText;
+        Show(winNo, true);
+        Show(winMark, true);
+        Show(moneyText, true);
+        WriteReward();
+        Show(placeText, true);
+        gameStarted = false;
+    }
+
+    /// <summary>Only the player who lost sees it; copies of their car elsewhere do nothing.</summary>
+    public void ActivateLosePanel()
+    {
+        if (!IsMine) return;
+        if (EndPanel != null) EndPanel.Transform.Position = PanelShown;
+        if (winStatus != null) winStatus.Value = LostText;
+        Show(placeText, false);
+        Show(winNo, false);
+        Show(moneyText, false);
+        Show(winMark, false);
+        goMenu = true;
+    }
+
+    /// <summary>The "Next" button: back to the lobby at once.</summary>
+    public void MainMenu()
+    {
+        World.Network.LeaveRoom();
+        World.Network.Disconnect();
+        World.Scenes.LoadScene(LobbyScene);
+    }
+
+    IEnumerator Dead()
+    {
+        yield return new WaitForSeconds(DeathDelaySeconds);
+        World.Network.LeaveRoom(true);
+        World.Network.Disconnect();
+        World.Scenes.LoadScene(LobbyScene);
+    }
+
+    public void OnConnectedToMaster() => World.Network.UseRpcMonoBehaviourCache = true;
+
+    public override void OnSerializeView(NetStream stream)
+    {
+        if (stream.IsWriting) stream.SendNext(health);
+        else if (TryReadHealth(stream, out float h)) health = h;
+    }
+
+    /// <summary>Adds a reward to a balance without wrapping round to a negative one.</summary>
+    protected static int AddReward(int balance, int reward) => (int)Math.Min(int.MaxValue, (long)balance + reward);
+
+    static void Show(Text? text, bool on)
+    {
+        if (text != null) text.Enabled = on;
+    }
+}
