@@ -106,6 +106,10 @@ public static class CarFactory
             brake.AddComponent<BrakeLight>().car = car;
         }
 
+        // the first source on the car is its crash sound; the engine note has its own
+        var crash = root.AddComponent<AudioSource>();
+        crash.Clip = sounds?.Crash;
+        crash.Volume = 0.9f;
         var engine = root.AddComponent<AudioSource>();
         engine.Clip = sounds?.Engine;
         var carAudio = root.AddComponent<CarAudio>();

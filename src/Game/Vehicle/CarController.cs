@@ -68,6 +68,12 @@ public sealed class CarController : Behaviour
         ApplyProfile(World.Prefs);
     }
 
+    /// <summary>A car whose driver is switched off (a wrecked enemy) stops pushing: a wheel keeps its last torque otherwise.</summary>
+    protected override void OnDisable()
+    {
+        foreach (var w in m_WheelColliders) if (w != null) w.MotorTorque = 0f;
+    }
+
     /// <summary>Top speed and rev boundary from the stored car and the first engine level bought for it.</summary>
     void ApplyProfile(PlayerPrefs prefs)
     {

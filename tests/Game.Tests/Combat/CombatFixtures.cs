@@ -82,7 +82,7 @@ public sealed class RoomBackend : INetworkBackend
 public sealed class RecordingPrefs : PlayerPrefs
 {
     public readonly List<string> Writes = new();
-    protected override void Persist(string key, PrefType type, int i, float f, string? s) => Writes.Add(key);
+    protected override void Persist(string key, PrefValue value) => Writes.Add(key);
 }
 
 /// <summary>A stand-in for the AI driver, found by its type name as the real one is.</summary>
@@ -96,7 +96,7 @@ public sealed class CarAIControl : Behaviour
 public sealed class CombatScene : IDisposable
 {
     public readonly TestWorld T;
-    public readonly MatchScreen Screen;
+    public readonly EndPanelScreen Screen;
     public readonly Dictionary<int, GameObject> LayerBodies = new();
 
     public CombatScene(int seed = 1, PlayerPrefs? prefs = null)
@@ -104,7 +104,7 @@ public sealed class CombatScene : IDisposable
         T = new TestWorld(seed);
         if (prefs != null) T.World.Prefs = prefs;
         T.World.Scenes.Register(1, "lobby", w => w.CreateObject("LobbyMarker"));
-        Screen = MatchScreen.Build(UiBuilder.CreateCanvas(T.World, "MatchCanvas"));
+        Screen = EndPanelScreen.Build(UiBuilder.CreateCanvas(T.World, "MatchCanvas"));
     }
 
     public GameWorld World => T.World;

@@ -10,7 +10,7 @@ public class MatchScreenTests
     public void The_end_panel_shows_on_screen_with_every_widget_inside_it_and_the_notice_clear_of_it()
     {
         using var t = new TestWorld();
-        var screen = MatchScreen.Build(UiBuilder.CreateCanvas(t.World, "MatchCanvas"));
+        var screen = EndPanelScreen.Build(UiBuilder.CreateCanvas(t.World, "MatchCanvas"));
         foreach (var name in new[] { "endPanel", "winStatusText", "winNo", "st", "place", "money", "Next", "healthDropText" })
             Assert.NotNull(t.World.Find(name));
         Assert.True(screen.EndPanel.Transform.Position.X < -Canvas.ReferenceWidth / 2, "parked off the screen");

@@ -8,14 +8,14 @@ namespace Wreckyard.Game.Combat;
 /// "endPanel" holding "winStatusText", "winNo", "st", "place", "money" and the "Next" button, and
 /// "healthDropText" at the top of the screen.
 /// </summary>
-public sealed record MatchScreen(GameObject EndPanel, Text Headline, Text WinNo, Text St, Text Place, Text Money,
+public sealed record EndPanelScreen(GameObject EndPanel, Text Headline, Text WinNo, Text St, Text Place, Text Money,
     Button Next, Text HealthDropNotice)
 {
     public static readonly Vector2 PanelSize = new(640f, 440f);
     public const string NoticeText = "Health pack dropped!";
 
     /// <summary>Builds the panel (parked off the canvas, where the health behaviour also puts it) and the notice.</summary>
-    public static MatchScreen Build(Canvas canvas)
+    public static EndPanelScreen Build(Canvas canvas)
     {
         var root = canvas.GameObject;
         var panel = UiBuilder.AddPanel(root, "endPanel", Vector2.Zero, PanelSize).GameObject;
@@ -46,6 +46,6 @@ public sealed record MatchScreen(GameObject EndPanel, Text Headline, Text WinNo,
         var notice = UiBuilder.AddLabel(root, "healthDropText", NoticeText, new Vector2(640f, 648f), new Vector2(560f, 56f),
             UiTheme.HeadingSize, TextAnchor.MiddleCenter, UiTheme.Success);
         notice.Shadow = true;
-        return new MatchScreen(panel, headline, winNo, st, place, money, next, notice);
+        return new EndPanelScreen(panel, headline, winNo, st, place, money, next, notice);
     }
 }
