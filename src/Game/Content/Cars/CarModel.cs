@@ -1,0 +1,66 @@
+using System.Numerics;
+using Wreckyard.Engine;
+
+namespace Wreckyard.Game.Content;
+
+/// <summary>
+/// Everything needed to assemble one car, in the car's space: origin at the centre of the footprint on the
+/// ground with the car resting on its wheels, facing +Z, X to the right. Meshes are shared between every car
+/// built from this model: take <see cref="NewBody"/> for a car that will be dented.
+/// </summary>
+public sealed class CarModel
+{
+    internal CarModel(CarSpec spec, Mesh body, Mesh wheel, Mesh headlights, Mesh brakeLights,
+        IReadOnlyList<CarPart> bumpers, IReadOnlyList<CarPart> exhausts, IReadOnlyList<CarPart> spoilers,
+        Vector3[] hullPoints, Vector3 smokeEmitter)
+    {
+        Spec = spec; Body = body; Wheel = wheel; Headlights = headlights; BrakeLights = brakeLights;
+        Bumpers = bumpers; Exhausts = exhausts; Spoilers = spoilers; HullPoints = hullPoints; SmokeEmitter = smokeEmitter;
+        float x = spec.WheelTrackHalf, r = spec.WheelRadius;
+        WheelCentres = new[]
+        {
+            new Vector3(-x, r, spec.FrontAxleZ), new Vector3(x, r, spec.FrontAxleZ),
+            new Vector3(-x, r, spec.RearAxleZ), new Vector3(x, r, spec.RearAxleZ),
+        };
+        BodyBox = body.Bounds;
+    }
+
+    public CarSpec Spec { get; }
+    public string Id => Spec.Id;
+
+    /// <summary>The closed body shell: paint, glass and trim in vertex colours, UVs from the side for a decal on "_BaseMap".</summary>
+    public Mesh Body { get; }
+    /// <summary>One wheel centred on its axle (local X), the same seen from either side; place it at each <see cref="WheelCentres"/>.</summary>
+    public Mesh Wheel { get; }
+    /// <summary>Both headlight lenses, in car space.</summary>
+    public Mesh Headlights { get; }
+    /// <summary>Both brake-light lenses, in car space (give them an emission when braking).</summary>
+    public Mesh BrakeLights { get; }
+
+    /// <summary>Front bumpers 1..4 (index 0 is item 1), each with its placement on the car.</summary>
+    public IReadOnlyList<CarPart> Bumpers { get; }
+    /// <summary>Exhausts 1..4.</summary>
+    public IReadOnlyList<CarPart> Exhausts { get; }
+    /// <summary>Spoilers 1..3.</summary>
+    public IReadOnlyList<CarPart> Spoilers { get; }
+
+    /// <summary>Wheel centres with the car at rest: front left, front right, rear left, rear right.</summary>
+    public IReadOnlyList<Vector3> WheelCentres { get; }
+    public float WheelRadius => Spec.WheelRadius;
+    public float WheelWidth => Spec.WheelWidth;
+    /// <summary>Ground to the underside of the sills at rest.</summary>
+    public float RideHeight => Spec.BottomY;
+
+    /// <summary>A few dozen body points (the shell's extremes) for a convex collision hull; all above the wheels' lowest point.</summary>
+    public IReadOnlyList<Vector3> HullPoints { get; }
+    /// <summary>The body's bounding box, for a box collider instead of the hull.</summary>
+    public Bounds BodyBox { get; }
+    /// <summary>Where damage smoke leaves the engine bay, just above the bonnet.</summary>
+    public Vector3 SmokeEmitter { get; }
+    public float MassKg => Spec.MassKg;
+    /// <summary>Length (Z), width (X) and height (Y) of the body, metres.</summary>
+    public Vector3 Size => new(BodyBox.Size.X, BodyBox.Max.Y, BodyBox.Size.Z);
+
+    /// <summary>A private copy of the body for a car whose dents must not show on other cars.</summary>
+    public Mesh NewBody() => Body.Clone($"{Body.Name}-instance");
+}
