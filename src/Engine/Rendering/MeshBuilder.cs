@@ -372,6 +372,57 @@ public sealed class MeshBuilder
         for (int s = 0; s < segments; s++) AddTriangle(c0, last + s, last + s + 1);
     }
 
+    /// <summary>
+    /// A straight extrusion along local X from x0 to x1 of a convex profile given as (z, y) points in order
+    /// round its edge (either way round), with flat sides and capped ends: kerbs, barriers, concrete blocks.
+    /// UV u runs along X in metres / uvTile, v round the profile.
+    /// </summary>
+    public void AddPrismX(ReadOnlySpan<Vector2> profile, float x0, float x1, Color32 color, float uvTile = 1f)
+    {
+        if (profile.Length < 3) throw new ArgumentException("A prism profile needs at least three points.", nameof(profile));
+        var centre = Vector2.Zero;
+        foreach (var p in profile) centre += p;
+        centre /= profile.Length;
+        float perimeter = 0f;
+        for (int i = 0; i < profile.Length; i++)
+        {
+            var a = profile[i]; var b = profile[(i + 1) % profile.Length];
+            var mid = (a + b) * 0.5f;
+            var e = b - a;
+            var n2 = new Vector2(-e.Y, e.X);
+            if (Vector2.Dot(n2, mid - centre) < 0) n2 = -n2;
+            if (n2.LengthSquared() < 1e-12f) continue;
+            n2 = Vector2.Normalize(n2);
+            var n = new Vector3(0, n2.Y, n2.X);
+            float v0 = perimeter / uvTile, v1 = (perimeter + e.Length()) / uvTile;
+            perimeter += e.Length();
+            var pa0 = new Vector3(x0, a.Y, a.X); var pa1 = new Vector3(x1, a.Y, a.X);
+            var pb0 = new Vector3(x0, b.Y, b.X); var pb1 = new Vector3(x1, b.Y, b.X);
+            int i0 = AddVertex(pa0, n, new Vector2(x0 / uvTile, v0), color);
+            int i1 = AddVertex(pa1, n, new Vector2(x1 / uvTile, v0), color);
+            int i2 = AddVertex(pb1, n, new Vector2(x1 / uvTile, v1), color);
+            int i3 = AddVertex(pb0, n, new Vector2(x0 / uvTile, v1), color);
+            AddFacing(i0, i1, i2, n); AddFacing(i0, i2, i3, n);
+        }
+        foreach (var (x, nx) in new[] { (x0, -1f), (x1, 1f) })
+        {
+            var n = new Vector3(nx, 0, 0);
+            int c0 = AddVertex(new Vector3(x, centre.Y, centre.X), n, new Vector2(0.5f, 0.5f), color);
+            int first = _v.Count;
+            foreach (var p in profile) AddVertex(new Vector3(x, p.Y, p.X), n, new Vector2(p.X / uvTile, p.Y / uvTile), color);
+            for (int i = 0; i < profile.Length; i++)
+                AddFacing(c0, first + i, first + (i + 1) % profile.Length, n);
+        }
+    }
+
+    /// <summary>A triangle wound so that its front faces along the given direction.</summary>
+    void AddFacing(int a, int b, int c, Vector3 localOutward)
+    {
+        var outward = Vector3.TransformNormal(localOutward, _normalMatrix);
+        var fn = Vector3.Cross(_v[b] - _v[a], _v[c] - _v[a]);
+        if (Vector3.Dot(fn, outward) >= 0) AddTriangle(a, b, c); else AddTriangle(a, c, b);
+    }
+
     /// <summary>Appends another mesh's triangles (under this builder's Placement).</summary>
     public void AddMesh(Mesh mesh)
     {

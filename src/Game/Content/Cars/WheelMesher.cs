@@ -30,7 +30,7 @@ internal static class WheelMesher
         {
             float face = side * w * 0.36f;
             // rim lip: a small square ring just inside the tyre, walked clockwise like the tyre
-            Span<Vector2> lip = stackalloc Vector2[]
+            Vector2[] lip =
             {
                 new(face - 0.05f * w, rimR * 0.99f), new(face + 0.05f * w, rimR * 0.99f),
                 new(face + 0.05f * w, rimR * 0.86f), new(face - 0.05f * w, rimR * 0.86f), new(face - 0.05f * w, rimR * 0.99f),
