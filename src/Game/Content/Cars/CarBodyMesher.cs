@@ -13,7 +13,7 @@ internal static class CarBodyMesher
     public static readonly Color32 Trim = new(22, 22, 24);
     public static readonly Color32 Grille = new(40, 40, 44);
 
-    const int RelaxPasses = 12;
+    const int RelaxPasses = 30;
 
     public static Mesh Build(CarBodyShape shape, string name)
     {
@@ -35,6 +35,17 @@ internal static class CarBodyMesher
             float y = bot + (top - bot) * j / ny;
             float hw = shape.HalfWidthAt(y, z);
             float x = -hw + 2f * hw * i / nx;
+            // start close to the real surface: up over the wings, and into the wheel wells
+            y = bot + (top + s.FenderLift(x, z) - bot) * j / ny;
+            hw = shape.HalfWidthAt(y, z);
+            x = -hw + 2f * hw * i / nx;
+            if (i == 0 || i == nx)
+                foreach (float axle in stackalloc[] { s.FrontAxleZ, s.RearAxleZ })
+                {
+                    float inside = s.ArchRadius - new Vector2(z - axle, y - s.WheelRadius).Length();
+                    float t = Math.Clamp(inside / 0.15f, 0f, 1f);
+                    x -= MathF.Sign(x) * t * s.ArchDepth;
+                }
             id = points.Count;
             points.Add(new Vector3(x, y, z));
             index[(i, j, k)] = id;

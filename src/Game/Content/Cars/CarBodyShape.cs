@@ -14,6 +14,8 @@ internal sealed class CarBodyShape
     readonly Vector2[] _profile; // (z, y), closed
     // the profile's distance sampled on a fine grid: the mesher asks hundreds of thousands of times
     const float Cell = 0.02f;
+    // flank left standing between a wheel well and the shoulder; thinner strips mesh into slivers
+    const float MinLipAboveArch = 0.0f;
     readonly float[] _grid;
     readonly int _gz, _gy;
     readonly Vector2 _gridMin;
@@ -34,8 +36,9 @@ internal sealed class CarBodyShape
         {
             // the wing's rounded shoulder must stay above the wheel well, or the well cuts a notch into it
             float shoulder = ProfileSpan(axle).top + spec.FenderBulge - spec.EdgeRadius;
-            if (shoulder < spec.WheelRadius + spec.ArchRadius)
-                throw new ArgumentException($"Car '{spec.Id}': the wheel well at z {axle:0.00} breaks through the wing ({shoulder:0.00} m < {spec.WheelRadius + spec.ArchRadius:0.00} m).", nameof(spec));
+            float needed = spec.WheelRadius + spec.ArchRadius + MinLipAboveArch;
+            if (shoulder < needed)
+                throw new ArgumentException($"Car '{spec.Id}': the wing over the wheel at z {axle:0.00} is too thin ({shoulder:0.00} m, needs {needed:0.00} m).", nameof(spec));
         }
     }
 
@@ -164,10 +167,17 @@ internal sealed class CarBodyShape
         foreach (float axle in stackalloc[] { _s.FrontAxleZ, _s.RearAxleZ })
         {
             float arch = new Vector2(p.Z - axle, p.Y - _s.WheelRadius).Length() - _s.ArchRadius;
-            float pocket = MathF.Max(arch, pocketWall);
-            d = MathF.Max(d, -pocket);
+            // rounded edges on the well: a sharp lip meshes into slivers and dents badly
+            float pocket = SmoothMax(arch, pocketWall, 0.05f);
+            d = SmoothMax(d, -pocket, 0.06f);
         }
         return d;
+    }
+
+    static float SmoothMax(float a, float b, float k)
+    {
+        float h = Math.Clamp(0.5f - 0.5f * (b - a) / k, 0f, 1f);
+        return b + (a - b) * h + k * h * (1f - h);
     }
 
     public Vector3 Gradient(Vector3 p)

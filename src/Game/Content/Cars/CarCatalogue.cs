@@ -26,8 +26,8 @@ public static class CarCatalogue
         NoseY = 0.6f, HoodY = 0.84f, WindscreenZ = 0.72f,
         RoofY = 1.3f, RoofFrontZ = -0.02f, RoofRearZ = -0.5f,
         RearWindowZ = -1.5f, DeckY = 0.96f, TailY = 0.92f,
-        RoofWidthScale = 0.76f, EndTaper = 0.14f, EdgeRadius = 0.12f, ProfileSoftness = 0.2f, FenderBulge = 0.16f,
-        WheelRadius = 0.33f, WheelWidth = 0.24f, FrontAxleZ = 1.36f, RearAxleZ = -1.32f,
+        RoofWidthScale = 0.76f, EndTaper = 0.14f, EdgeRadius = 0.12f, ProfileSoftness = 0.2f, FenderBulge = 0.2f,
+        WheelRadius = 0.32f, WheelWidth = 0.24f, FrontAxleZ = 1.3f, RearAxleZ = -1.32f,
         MassKg = 1300f,
     };
 
@@ -62,11 +62,11 @@ public static class CarCatalogue
     {
         Id = "corsa", DisplayName = "Corsa", Paint = new Color32(250, 104, 14), RimSpokes = 10,
         Length = 4.4f, Width = 1.94f, BottomY = 0.14f, FrontBottomLift = 0.06f, RearBottomLift = 0.1f,
-        NoseY = 0.5f, HoodY = 0.76f, WindscreenZ = 0.55f,
+        NoseY = 0.56f, HoodY = 0.78f, WindscreenZ = 0.55f,
         RoofY = 1.16f, RoofFrontZ = -0.12f, RoofRearZ = -0.62f,
         RearWindowZ = -1.5f, DeckY = 0.86f, TailY = 0.86f,
-        RoofWidthScale = 0.7f, EndTaper = 0.18f, EdgeRadius = 0.11f, ProfileSoftness = 0.22f, FenderBulge = 0.2f,
-        WheelRadius = 0.32f, WheelWidth = 0.28f, FrontAxleZ = 1.34f, RearAxleZ = -1.32f,
+        RoofWidthScale = 0.7f, EndTaper = 0.18f, EdgeRadius = 0.11f, ProfileSoftness = 0.22f, FenderBulge = 0.24f,
+        WheelRadius = 0.31f, WheelWidth = 0.28f, FrontAxleZ = 1.32f, RearAxleZ = -1.32f,
         MassKg = 1250f,
     };
 
