@@ -94,7 +94,7 @@ public static class PieceMeshes
         for (int k = 0; k < count; k++)
         {
             float y0 = k * t;
-            Span<Vector2> tyre = stackalloc Vector2[]
+            Vector2[] tyre =
             {
                 new(0.02f * t, inner), new(0.02f * t, 0.9f * r), new(0.15f * t, r), new(0.85f * t, r),
                 new(0.98f * t, 0.9f * r), new(0.98f * t, inner), new(0.5f * t, inner * 0.97f), new(0.02f * t, inner),
@@ -129,7 +129,7 @@ public static class PieceMeshes
         LatheY(b, Vector3.Zero, body, 18, paint);
         foreach (float y in stackalloc[] { 0.33f * h, 0.66f * h })
         {
-            Span<Vector2> rib = stackalloc Vector2[] { new(y - 0.02f, r), new(y - 0.01f, r * 1.04f), new(y + 0.01f, r * 1.04f), new(y + 0.02f, r) };
+            Vector2[] rib = { new(y - 0.02f, r), new(y - 0.01f, r * 1.04f), new(y + 0.01f, r * 1.04f), new(y + 0.02f, r) };
             LatheY(b, Vector3.Zero, rib, 18, new Color32((byte)(paint.R / 2), (byte)(paint.G / 2), (byte)(paint.B / 2)));
         }
     }
