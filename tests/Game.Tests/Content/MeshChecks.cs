@@ -10,7 +10,8 @@ internal static class MeshChecks
     {
         var v = m.Vertices; var i = m.Triangles;
         var n = Vector3.Cross(v[i[t + 1]] - v[i[t]], v[i[t + 2]] - v[i[t]]);
-        return n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.Zero;
+        // slivers of float noise at sphere poles and lathe axes have no direction worth checking
+        return n.Length() > 1e-6f ? Vector3.Normalize(n) : Vector3.Zero;
     }
 
     public static Vector3 Centroid(Mesh m, int t)

@@ -64,9 +64,9 @@ public static class ArenaPlan
             SpawnPoints = SpawnSpots.Select(p => new SpawnPoint(new Vector3(p.X, 0.5f, p.Y), HeadingTo(p, MoundCentre))).ToArray(),
             Circuits = new Dictionary<string, IReadOnlyList<Vector3>>
             {
-                ["waypoint"] = CircuitShapes.RoundedRectangle(-140, 60, -85, 85, 30, 20),
+                ["waypoint"] = CircuitShapes.RoundedRectangle(-140, 60, -85, 85, 45, 20),
                 ["waypoint2"] = CircuitShapes.Ellipse(MoundCentre.X, MoundCentre.Y, 55, 48, 14, clockwise: false),
-                ["waypoint3"] = CircuitShapes.Ellipse(-115, 0, 33, 75, 14, clockwise: true),
+                ["waypoint3"] = CircuitShapes.RoundedRectangle(-150, -80, -75, 75, 35, 18),
             },
             HealDropArea = Bounds.FromMinMax(new Vector3(-155, 7, -100), new Vector3(75, 7, 100)),
             Inside = (new Vector2(MinX + WallThickness, MinZ + WallThickness), new Vector2(MaxX - WallThickness, MaxZ - WallThickness)),
