@@ -45,7 +45,7 @@ public static class ProceduralTextures
             float blot = n.Fractal(u, v, 3, 4);
             float grain = n.Hash(x, y);
             float value = 0.56f + 0.12f * blot + 0.05f * grain;
-            if (x < 2 || y < 2) value *= 0.62f; // joint between slabs
+            if (x == 0 || y == 0 || x == size - 1 || y == size - 1) value *= 0.62f; // joint between slabs, split over the seam
             return Grey(value, 1f, 0.99f, 0.96f);
         });
     }
@@ -71,7 +71,7 @@ public static class ProceduralTextures
         return Draw(size, size, "grass", (u, v, x, y) =>
         {
             float patch = n.Fractal(u, v, 4, 3);
-            float blade = n.Value(u, v * 0.25f + n.Hash(x, 0) * 0.02f, 64);
+            float blade = n.Value(u, v, 96, 12);
             float grain = n.Hash(x, y);
             float g = 0.38f + 0.14f * patch + 0.06f * blade + 0.05f * grain;
             return Color32.FromFloats(g * 0.45f, g, g * 0.3f);
@@ -98,7 +98,7 @@ public static class ProceduralTextures
         var n = new TileNoise(53);
         return Draw(size, size, "crate", (u, v, x, y) =>
         {
-            float grainAlong = n.Value(u * 0.15f, v, 32);
+            float grainAlong = n.Value(u, v, 6, 48);
             float value = 0.62f + 0.18f * grainAlong + 0.06f * n.Hash(x, y);
             bool frame = u < 0.1f || u > 0.9f || v < 0.1f || v > 0.9f;
             bool brace = !frame && MathF.Abs(u - v) < 0.06f;
@@ -118,8 +118,8 @@ public static class ProceduralTextures
         {
             float rib = MathF.Sin(u * 8f * 2f * MathF.PI);
             float shade = 0.78f + 0.2f * rib;
-            float rust = n.Fractal(u * 0.5f + 0.3f, v, 6, 3);
-            float streak = n.Value(u, 0.5f, 64) * (1f - v) * 0.4f;
+            float rust = n.Fractal(u, v, 6, 3);
+            float streak = n.Value(u, 0.5f, 64) * (0.5f + 0.5f * MathF.Cos(2f * MathF.PI * v)) * 0.4f; // runs down from the top rail
             float r = shade, g = shade, b = shade;
             float rustAmount = MathF.Max(0f, rust - 0.62f) * 2.5f + streak * 0.3f;
             r = r * (1f - rustAmount) + 0.45f * rustAmount;

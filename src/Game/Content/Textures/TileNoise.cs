@@ -18,13 +18,16 @@ internal readonly struct TileNoise
     }
 
     /// <summary>Smooth noise at (u, v) in 0..1 with `period` lattice cells across, wrapping at the edges.</summary>
-    public float Value(float u, float v, int period)
+    public float Value(float u, float v, int period) => Value(u, v, period, period);
+
+    /// <summary>Noise with its own number of cells across (u) and down (v): streaks, grain along wood.</summary>
+    public float Value(float u, float v, int periodU, int periodV)
     {
-        float x = u * period, y = v * period;
+        float x = u * periodU, y = v * periodV;
         int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
         float fx = x - x0, fy = y - y0;
         fx = fx * fx * (3 - 2 * fx); fy = fy * fy * (3 - 2 * fy);
-        int xa = Mod(x0, period), xb = Mod(x0 + 1, period), ya = Mod(y0, period), yb = Mod(y0 + 1, period);
+        int xa = Mod(x0, periodU), xb = Mod(x0 + 1, periodU), ya = Mod(y0, periodV), yb = Mod(y0 + 1, periodV);
         float a = Hash(xa, ya), b = Hash(xb, ya), c = Hash(xa, yb), d = Hash(xb, yb);
         return a + (b - a) * fx + (c - a) * fy + (a - b - c + d) * fx * fy;
     }
