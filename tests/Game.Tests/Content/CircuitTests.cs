@@ -76,8 +76,9 @@ public class CircuitTests
             Assert.Equal(0, MeshChecks.NormalsAgainstWinding(mesh));
             for (int t = 0; t < mesh.Triangles.Length; t += 3) Assert.True(MeshChecks.FaceNormal(mesh, t).Y > 0.9f, $"{mesh.Name} faces down");
         }
+        // each fits a 16-bit index buffer
+        Assert.All(CircuitMeshes.All(Track), m => Assert.InRange(m.Mesh.VertexCount, 4, 65535));
         var barriers = CircuitMeshes.Barriers(Track);
-        Assert.True(barriers.VertexCount < 65536, "one draw call's worth of vertices");
         int trackSide = 0;
         for (int t = 0; t < barriers.Triangles.Length; t += 3)
         {

@@ -6,7 +6,7 @@ namespace Wreckyard.Game.Content;
 /// <summary>
 /// Everything needed to assemble one car, in the car's space: origin at the centre of the footprint on the
 /// ground with the car resting on its wheels, facing +Z, X to the right. Meshes are shared between every car
-/// built from this model: take <see cref="NewBody"/> for a car that will be dented.
+/// built from this model: take <see cref="NewBody"/> for a car that will be dented (parts are never dented).
 /// </summary>
 public sealed class CarModel
 {
@@ -58,8 +58,16 @@ public sealed class CarModel
     /// <summary>Where damage smoke leaves the engine bay, just above the bonnet.</summary>
     public Vector3 SmokeEmitter { get; }
     public float MassKg => Spec.MassKg;
-    /// <summary>Length (Z), width (X) and height (Y) of the body, metres.</summary>
+    /// <summary>The body's extent: width (X), height above the ground (Y), length (Z), metres.</summary>
     public Vector3 Size => new(BodyBox.Size.X, BodyBox.Max.Y, BodyBox.Size.Z);
+    public float Length => Size.Z;
+    public float Width => Size.X;
+    public float Height => Size.Y;
+
+    /// <summary>Emission for the brake-light material while braking (dark otherwise).</summary>
+    public static readonly Color32 BrakeLightGlow = new(255, 40, 28);
+    /// <summary>Emission for the headlight material.</summary>
+    public static readonly Color32 HeadlightGlow = new(230, 226, 200);
 
     /// <summary>A private copy of the body for a car whose dents must not show on other cars.</summary>
     public Mesh NewBody() => Body.Clone($"{Body.Name}-instance");

@@ -13,6 +13,17 @@ public static class CircuitMeshes
     static readonly Color32 GrassTint = new(235, 240, 235);
     static readonly Color32 BarrierRed = new(200, 36, 30), BarrierWhite = new(236, 236, 232);
 
+    /// <summary>Every mesh of the circuit with its texture; the ground, track, kerbs and barriers collide, the line and gantry are looks only.</summary>
+    public static IReadOnlyList<SceneMesh> All(CircuitLayout c) => new[]
+    {
+        new SceneMesh("Terrain", Terrain(c), TextureKind.Grass, true),
+        new SceneMesh("Track", Surface(c), TextureKind.Asphalt, true),
+        new SceneMesh("Kerbs", Kerbs(c), TextureKind.KerbStripes, true),
+        new SceneMesh("Barriers", Barriers(c), null, true),
+        new SceneMesh("FinishLineStrip", FinishLineStrip(c), TextureKind.FinishLine, false),
+        new SceneMesh("Gantry", Gantry(c), null, false),
+    };
+
     static Vector2[] SurfaceProfile(CircuitLayout c, float lift = 0f)
     {
         float h = c.SurfaceHeight + lift, w = c.TrackWidth * 0.5f;
