@@ -86,7 +86,7 @@ public static class CircuitMeshes
         var b = new MeshBuilder();
         int i = (int)MathF.Round(c.FinishDistance / c.LapLength * c.Centreline.Count);
         float w = c.TrackWidth;
-        Sweep(b, c, i - 1, i + 1, SurfaceProfile(c, 0.012f), Color32.White, (d, a, k) => new Vector2((a + w * 0.5f) / w * 1.5f, (d - c.FinishDistance) / 4f + 0.5f));
+        Sweep(b, c, i - 1, i + 1, SurfaceProfile(c, 0.012f), Color32.White, (d, a, k) => new Vector2((a + w * 0.5f) / w * 1.5f, (d - c.FinishDistance) / 2f + 1f)); // 1 m squares
         return b.Build("finish-line");
     }
 
