@@ -43,7 +43,7 @@ public class CarBodyTests
         Assert.True(longest < 0.35f, $"longest edge {longest:0.000} m");
         Assert.True(thinnest > 5f, $"thinnest triangle angle {thinnest:0.0} degrees");
         // a dent reaches 0.7 m round the contact: wherever a car is hit, many vertices move together
-        var s = model.Spec;
+        var s = model.Design;
         var probes = new[]
         {
             new Vector3(s.HalfWidth, 0.7f, 0f), new Vector3(-s.HalfWidth, 0.7f, s.FrontAxleZ), new Vector3(0f, s.RoofY, 0f),
@@ -65,7 +65,7 @@ public class CarBodyTests
         var colors = body.Colors;
         Assert.Equal(body.VertexCount, colors.Length);
         float Share(Func<Color32, bool> f) => colors.Count(f) / (float)colors.Length;
-        Assert.True(Share(c => c == model.Spec.Paint) > 0.4f, "most of the body is paint");
+        Assert.True(Share(c => c == model.Design.Paint) > 0.4f, "most of the body is paint");
         Assert.True(Share(c => c == CarBodyMesher.Glass) > 0.03f, "windows are dark glass");
         Assert.True(Share(c => c == CarBodyMesher.Trim) > 0.03f, "sills, bumpers and wheel wells are black");
         var b = body.Bounds;

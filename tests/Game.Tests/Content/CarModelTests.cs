@@ -25,7 +25,7 @@ public class CarModelTests
             {
                 var d = Vector3.Abs(cars[i].Size - cars[j].Size);
                 Assert.True(MathF.Max(d.X, MathF.Max(d.Y, d.Z)) >= 0.1f, $"{cars[i].Id} and {cars[j].Id} are the same size");
-                var a = cars[i].Spec.Paint; var b = cars[j].Spec.Paint;
+                var a = cars[i].Design.Paint; var b = cars[j].Design.Paint;
                 float colourGap = MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
                 Assert.True(colourGap > 90, $"{cars[i].Id} and {cars[j].Id} look the same colour");
             }
@@ -70,7 +70,7 @@ public class CarModelTests
     public void Wheels_collision_hull_and_smoke_point_fit_the_body(string id)
     {
         var model = CarModels.Get(id);
-        var s = model.Spec;
+        var s = model.Design;
         Assert.Equal(4, model.WheelCentres.Count);
         var (fl, fr, rl, rr) = (model.WheelCentres[0], model.WheelCentres[1], model.WheelCentres[2], model.WheelCentres[3]);
         Assert.True(fl.X < 0 && fr.X > 0 && rl.X < 0 && rr.X > 0 && fl.Z > 0 && rl.Z < 0);

@@ -11,7 +11,7 @@ internal static class BumperMesher
 {
     public static IReadOnlyList<CarPart> Build(CarBodyShape shape)
     {
-        var s = shape.Spec;
+        var s = shape.Design;
         float y = s.BottomY + 0.35f * (s.NoseY - s.BottomY);
         if (!shape.Raycast(new Vector3(0, y, s.HalfLength + 1f), -Vector3.UnitZ, 3f, out var mount, out _))
             throw new InvalidOperationException($"Car '{s.Id}': no nose surface for the bumper.");

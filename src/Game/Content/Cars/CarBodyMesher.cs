@@ -17,7 +17,7 @@ internal static class CarBodyMesher
 
     public static Mesh Build(CarBodyShape shape, string name)
     {
-        var s = shape.Spec;
+        var s = shape.Design;
         int nz = Math.Max(8, (int)MathF.Round(s.Length / 0.115f));
         int nx = Math.Max(4, (int)MathF.Round(s.Width / 0.13f));
         int ny = Math.Max(4, (int)MathF.Round((s.RoofY - s.BottomY) / 0.12f));
@@ -108,7 +108,7 @@ internal static class CarBodyMesher
     /// <summary>Lattice stations along the length: half even spacing, half even along the roof line, so steep windows still get rows.</summary>
     static float[] Stations(CarBodyShape shape, int nz)
     {
-        var s = shape.Spec;
+        var s = shape.Design;
         const int samples = 400;
         float z0 = -s.HalfLength + 0.005f, z1 = s.HalfLength - 0.005f;
         var cum = new float[samples + 1];
@@ -168,7 +168,7 @@ internal static class CarBodyMesher
     /// <summary>Paint, glass, grille and black trim by where each vertex sits; UVs from the side so a decal lands on the flanks.</summary>
     static void Paint(CarBodyShape shape, Mesh mesh)
     {
-        var s = shape.Spec;
+        var s = shape.Design;
         var v = mesh.Vertices; var n = mesh.Normals;
         var colors = new Color32[v.Length];
         var uv = new Vector2[v.Length];

@@ -10,7 +10,7 @@ namespace Wreckyard.Game.Content;
 /// </summary>
 internal sealed class CarBodyShape
 {
-    readonly CarSpec _s;
+    readonly CarDesign _s;
     readonly Vector2[] _profile; // (z, y), closed
     // the profile's distance sampled on a fine grid: the mesher asks hundreds of thousands of times
     const float Cell = 0.02f;
@@ -20,32 +20,32 @@ internal sealed class CarBodyShape
     readonly int _gz, _gy;
     readonly Vector2 _gridMin;
 
-    public CarBodyShape(CarSpec spec)
+    public CarBodyShape(CarDesign design)
     {
-        if (spec.Validate() is { } problem) throw new ArgumentException($"Car '{spec.Id}': {problem}.", nameof(spec));
-        _s = spec;
-        _profile = Smooth(RawProfile(spec), spec.ProfileSoftness, 4);
-        _gridMin = new Vector2(-spec.HalfLength - 0.3f, spec.BottomY - 0.3f);
-        _gz = (int)MathF.Ceiling((spec.Length + 0.6f) / Cell) + 1;
-        _gy = (int)MathF.Ceiling((spec.RoofY - spec.BottomY + 0.6f) / Cell) + 1;
+        if (design.Validate() is { } problem) throw new ArgumentException($"Car '{design.Id}': {problem}.", nameof(design));
+        _s = design;
+        _profile = Smooth(RawProfile(design), design.ProfileSoftness, 4);
+        _gridMin = new Vector2(-design.HalfLength - 0.3f, design.BottomY - 0.3f);
+        _gz = (int)MathF.Ceiling((design.Length + 0.6f) / Cell) + 1;
+        _gy = (int)MathF.Ceiling((design.RoofY - design.BottomY + 0.6f) / Cell) + 1;
         _grid = new float[_gz * _gy];
         for (int j = 0; j < _gy; j++)
             for (int i = 0; i < _gz; i++)
                 _grid[j * _gz + i] = ExactProfileDistance(_gridMin.X + i * Cell, _gridMin.Y + j * Cell);
-        foreach (float axle in new[] { spec.FrontAxleZ, spec.RearAxleZ })
+        foreach (float axle in new[] { design.FrontAxleZ, design.RearAxleZ })
         {
             // the wing's rounded shoulder must stay above the wheel well, or the well cuts a notch into it
-            float shoulder = ProfileSpan(axle).top + spec.FenderBulge - spec.EdgeRadius;
-            float needed = spec.WheelRadius + spec.ArchRadius + MinLipAboveArch;
+            float shoulder = ProfileSpan(axle).top + design.FenderBulge - design.EdgeRadius;
+            float needed = design.WheelRadius + design.ArchRadius + MinLipAboveArch;
             if (shoulder < needed)
-                throw new ArgumentException($"Car '{spec.Id}': the wing over the wheel at z {axle:0.00} is too thin ({shoulder:0.00} m, needs {needed:0.00} m).", nameof(spec));
+                throw new ArgumentException($"Car '{design.Id}': the wing over the wheel at z {axle:0.00} is too thin ({shoulder:0.00} m, needs {needed:0.00} m).", nameof(design));
         }
     }
 
-    public CarSpec Spec => _s;
+    public CarDesign Design => _s;
     public ReadOnlySpan<Vector2> Profile => _profile;
 
-    static Vector2[] RawProfile(CarSpec s)
+    static Vector2[] RawProfile(CarDesign s)
     {
         float hl = s.HalfLength;
         return new[]

@@ -6,7 +6,7 @@ namespace Wreckyard.Game.Content;
 public static class CarCatalogue
 {
     /// <summary>A short, tall hatchback with an upright tailgate.</summary>
-    public static readonly CarSpec Evater = new()
+    public static readonly CarDesign Evater = new()
     {
         Id = "evater", DisplayName = "Evater", Paint = new Color32(236, 196, 30), RimSpokes = 4,
         Length = 3.9f, Width = 1.74f, BottomY = 0.24f,
@@ -19,7 +19,7 @@ public static class CarCatalogue
     };
 
     /// <summary>A sleek coupe with a long fastback.</summary>
-    public static readonly CarSpec Xtret = new()
+    public static readonly CarDesign Xtret = new()
     {
         Id = "xtret", DisplayName = "Xtret", Paint = new Color32(30, 88, 214), RimSpokes = 6,
         Length = 4.35f, Width = 1.82f, BottomY = 0.2f,
@@ -32,7 +32,7 @@ public static class CarCatalogue
     };
 
     /// <summary>A long, square-shouldered muscle saloon: long bonnet, three boxes.</summary>
-    public static readonly CarSpec Fezar = new()
+    public static readonly CarDesign Fezar = new()
     {
         Id = "fezar", DisplayName = "Fezar", Paint = new Color32(184, 22, 28), RimSpokes = 5,
         Length = 4.85f, Width = 1.92f, BottomY = 0.26f,
@@ -45,7 +45,7 @@ public static class CarCatalogue
     };
 
     /// <summary>A tall, boxy SUV riding high on big wheels.</summary>
-    public static readonly CarSpec Velto = new()
+    public static readonly CarDesign Velto = new()
     {
         Id = "velto", DisplayName = "Velto", Paint = new Color32(58, 122, 52), RimSpokes = 8,
         Length = 4.6f, Width = 1.96f, BottomY = 0.44f, FrontBottomLift = 0.14f, RearBottomLift = 0.12f,
@@ -58,7 +58,7 @@ public static class CarCatalogue
     };
 
     /// <summary>A low, wide sports car with a wedge nose and a short tail.</summary>
-    public static readonly CarSpec Corsa = new()
+    public static readonly CarDesign Corsa = new()
     {
         Id = "corsa", DisplayName = "Corsa", Paint = new Color32(250, 104, 14), RimSpokes = 10,
         Length = 4.4f, Width = 1.94f, BottomY = 0.14f, FrontBottomLift = 0.06f, RearBottomLift = 0.1f,
@@ -70,10 +70,10 @@ public static class CarCatalogue
         MassKg = 1250f,
     };
 
-    public static IReadOnlyList<CarSpec> All { get; } = new[] { Evater, Xtret, Fezar, Velto, Corsa };
+    public static IReadOnlyList<CarDesign> All { get; } = new[] { Evater, Xtret, Fezar, Velto, Corsa };
 
     /// <summary>The car with this id ("evater", "xtret", "fezar", "velto", "corsa"), case-insensitive.</summary>
-    public static CarSpec Get(string id)
+    public static CarDesign Get(string id)
     {
         foreach (var s in All)
             if (string.Equals(s.Id, id, StringComparison.OrdinalIgnoreCase)) return s;

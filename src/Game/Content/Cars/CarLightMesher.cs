@@ -11,21 +11,21 @@ internal static class CarLightMesher
 
     public static Mesh Headlights(CarBodyShape shape)
     {
-        var s = shape.Spec;
+        var s = shape.Design;
         float y = s.BottomY + 0.72f * (s.NoseY - s.BottomY);
         return Pair(shape, y, front: true, new Vector3(0.17f, 0.06f, 0.035f), HeadlightColor, $"{s.Id}-headlights");
     }
 
     public static Mesh BrakeLights(CarBodyShape shape)
     {
-        var s = shape.Spec;
+        var s = shape.Design;
         float y = s.BottomY + 0.75f * (s.TailY - s.BottomY);
         return Pair(shape, y, front: false, new Vector3(0.16f, 0.055f, 0.03f), BrakeLightColor, $"{s.Id}-brakelights");
     }
 
     static Mesh Pair(CarBodyShape shape, float y, bool front, Vector3 halfSize, Color32 color, string name)
     {
-        var s = shape.Spec;
+        var s = shape.Design;
         var b = new MeshBuilder();
         float dirZ = front ? -1f : 1f;
         foreach (float side in stackalloc[] { -1f, 1f })

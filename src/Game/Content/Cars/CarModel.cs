@@ -10,23 +10,23 @@ namespace Wreckyard.Game.Content;
 /// </summary>
 public sealed class CarModel
 {
-    internal CarModel(CarSpec spec, Mesh body, Mesh wheel, Mesh headlights, Mesh brakeLights,
+    internal CarModel(CarDesign design, Mesh body, Mesh wheel, Mesh headlights, Mesh brakeLights,
         IReadOnlyList<CarPart> bumpers, IReadOnlyList<CarPart> exhausts, IReadOnlyList<CarPart> spoilers,
         Vector3[] hullPoints, Vector3 smokeEmitter)
     {
-        Spec = spec; Body = body; Wheel = wheel; Headlights = headlights; BrakeLights = brakeLights;
+        Design = design; Body = body; Wheel = wheel; Headlights = headlights; BrakeLights = brakeLights;
         Bumpers = bumpers; Exhausts = exhausts; Spoilers = spoilers; HullPoints = hullPoints; SmokeEmitter = smokeEmitter;
-        float x = spec.WheelTrackHalf, r = spec.WheelRadius;
+        float x = design.WheelTrackHalf, r = design.WheelRadius;
         WheelCentres = new[]
         {
-            new Vector3(-x, r, spec.FrontAxleZ), new Vector3(x, r, spec.FrontAxleZ),
-            new Vector3(-x, r, spec.RearAxleZ), new Vector3(x, r, spec.RearAxleZ),
+            new Vector3(-x, r, design.FrontAxleZ), new Vector3(x, r, design.FrontAxleZ),
+            new Vector3(-x, r, design.RearAxleZ), new Vector3(x, r, design.RearAxleZ),
         };
         BodyBox = body.Bounds;
     }
 
-    public CarSpec Spec { get; }
-    public string Id => Spec.Id;
+    public CarDesign Design { get; }
+    public string Id => Design.Id;
 
     /// <summary>The closed body shell: paint, glass and trim in vertex colours, UVs from the side for a decal on "_BaseMap".</summary>
     public Mesh Body { get; }
@@ -46,10 +46,10 @@ public sealed class CarModel
 
     /// <summary>Wheel centres with the car at rest: front left, front right, rear left, rear right.</summary>
     public IReadOnlyList<Vector3> WheelCentres { get; }
-    public float WheelRadius => Spec.WheelRadius;
-    public float WheelWidth => Spec.WheelWidth;
+    public float WheelRadius => Design.WheelRadius;
+    public float WheelWidth => Design.WheelWidth;
     /// <summary>Ground to the underside of the sills at rest.</summary>
-    public float RideHeight => Spec.BottomY;
+    public float RideHeight => Design.BottomY;
 
     /// <summary>A few dozen body points (the shell's extremes) for a convex collision hull; all above the wheels' lowest point.</summary>
     public IReadOnlyList<Vector3> HullPoints { get; }
@@ -57,7 +57,7 @@ public sealed class CarModel
     public Bounds BodyBox { get; }
     /// <summary>Where damage smoke leaves the engine bay, just above the bonnet.</summary>
     public Vector3 SmokeEmitter { get; }
-    public float MassKg => Spec.MassKg;
+    public float MassKg => Design.MassKg;
     /// <summary>The body's extent: width (X), height above the ground (Y), length (Z), metres.</summary>
     public Vector3 Size => new(BodyBox.Size.X, BodyBox.Max.Y, BodyBox.Size.Z);
     public float Length => Size.Z;

@@ -21,12 +21,12 @@ public static class CarModels
         }
     }
 
-    /// <summary>Builds a model from a spec, uncached (a car shape being tuned).</summary>
-    public static CarModel Build(CarSpec spec)
+    /// <summary>Builds a model from a design, uncached (a car shape being tuned).</summary>
+    public static CarModel Build(CarDesign design)
     {
-        var shape = new CarBodyShape(spec);
-        var body = CarBodyMesher.Build(shape, $"{spec.Id}-body");
-        return new CarModel(spec, body, WheelMesher.Build(spec, $"{spec.Id}-wheel"),
+        var shape = new CarBodyShape(design);
+        var body = CarBodyMesher.Build(shape, $"{design.Id}-body");
+        return new CarModel(design, body, WheelMesher.Build(design, $"{design.Id}-wheel"),
             CarLightMesher.Headlights(shape), CarLightMesher.BrakeLights(shape),
             BumperMesher.Build(shape), ExhaustMesher.Build(shape), SpoilerMesher.Build(shape),
             HullPoints(body), SmokeEmitter(shape));
@@ -53,7 +53,7 @@ public static class CarModels
 
     static Vector3 SmokeEmitter(CarBodyShape shape)
     {
-        var s = shape.Spec;
+        var s = shape.Design;
         float z = (s.WindscreenZ + s.HalfLength) * 0.5f;
         if (!shape.Raycast(new Vector3(0, s.RoofY + 1f, z), -Vector3.UnitY, 4f, out var hit, out _))
             throw new InvalidOperationException($"Car '{s.Id}': no bonnet under the smoke point.");

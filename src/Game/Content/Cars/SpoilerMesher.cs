@@ -11,7 +11,7 @@ internal static class SpoilerMesher
 {
     public static IReadOnlyList<CarPart> Build(CarBodyShape shape)
     {
-        var s = shape.Spec;
+        var s = shape.Design;
         float z = s.SpoilerOnRoof ? s.RoofRearZ + 0.12f : -s.HalfLength + 0.32f;
         if (!shape.Raycast(new Vector3(0, s.RoofY + 1f, z), -Vector3.UnitY, 3f, out var mount, out _))
             throw new InvalidOperationException($"Car '{s.Id}': no surface for the spoiler.");

@@ -12,9 +12,9 @@ internal static class WheelMesher
     static readonly Color32 Rubber = new(30, 30, 32);
     static readonly Color32 Well = new(34, 34, 38);
 
-    public static Mesh Build(CarSpec spec, string name)
+    public static Mesh Build(CarDesign design, string name)
     {
-        float r = spec.WheelRadius, w = spec.WheelWidth;
+        float r = design.WheelRadius, w = design.WheelWidth;
         float rimR = r * 0.64f;
         var b = new MeshBuilder();
         // walk the tyre's cross-section so its outside is on the left: shoulder, tread, far wall, bore, near wall
@@ -35,16 +35,16 @@ internal static class WheelMesher
                 new(face - 0.05f * w, rimR * 0.99f), new(face + 0.05f * w, rimR * 0.99f),
                 new(face + 0.05f * w, rimR * 0.86f), new(face - 0.05f * w, rimR * 0.86f), new(face - 0.05f * w, rimR * 0.99f),
             };
-            b.AddLatheX(Vector3.Zero, lip, 24, spec.RimColor);
+            b.AddLatheX(Vector3.Zero, lip, 24, design.RimColor);
             float hubR = rimR * 0.22f;
-            b.AddCylinderX(new Vector3(face, 0, 0), hubR, 0.1f * w, 12, spec.RimColor, spec.RimColor);
+            b.AddCylinderX(new Vector3(face, 0, 0), hubR, 0.1f * w, 12, design.RimColor, design.RimColor);
             float len = rimR * 0.88f - hubR * 0.6f;
-            for (int k = 0; k < spec.RimSpokes; k++)
+            for (int k = 0; k < design.RimSpokes; k++)
             {
-                float a = k * 2f * MathF.PI / spec.RimSpokes;
+                float a = k * 2f * MathF.PI / design.RimSpokes;
                 var saved = b.Placement;
                 b.Placement = Matrix4x4.CreateRotationX(a) * saved;
-                b.AddBox(new Vector3(face, hubR * 0.6f + len * 0.5f, 0), new Vector3(0.07f * w, len, rimR * (spec.RimSpokes > 6 ? 0.1f : 0.16f)), spec.RimColor);
+                b.AddBox(new Vector3(face, hubR * 0.6f + len * 0.5f, 0), new Vector3(0.07f * w, len, rimR * (design.RimSpokes > 6 ? 0.1f : 0.16f)), design.RimColor);
                 b.Placement = saved;
             }
         }

@@ -7,7 +7,7 @@ namespace Wreckyard.Game.Content;
 /// facing +Z). The side profile is a polygon through the named points that gets its corners rounded; the body
 /// is that profile pushed out sideways, narrowing above the window line.
 /// </summary>
-public sealed record CarSpec
+public sealed record CarDesign
 {
     public required string Id { get; init; }
     public required string DisplayName { get; init; }
