@@ -81,7 +81,7 @@ internal static class CarBodyMesher
         for (int axis = 0; axis < 3; axis++) { Face(axis, -1); Face(axis, 1); }
 
         var pos = points.ToArray();
-        for (int i = 0; i < pos.Length; i++) pos[i] = shape.Project(pos[i], 6);
+        Parallel.For(0, pos.Length, i => pos[i] = shape.Project(pos[i], 6));
         Relax(shape, pos, quads);
 
         var tris = new int[quads.Count / 4 * 6];
@@ -154,13 +154,14 @@ internal static class CarBodyMesher
         var next = new Vector3[pos.Length];
         for (int pass = 0; pass < RelaxPasses; pass++)
         {
-            for (int i = 0; i < pos.Length; i++)
+            // each vertex reads the last pass and writes only its own slot: parallel and still the same every run
+            Parallel.For(0, pos.Length, i =>
             {
                 var c = Vector3.Zero;
                 foreach (int j in flat[i]) c += pos[j];
                 c /= flat[i].Length;
                 next[i] = shape.Project(Vector3.Lerp(pos[i], c, 0.5f), 3);
-            }
+            });
             Array.Copy(next, pos, pos.Length);
         }
     }

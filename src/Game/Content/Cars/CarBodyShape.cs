@@ -29,9 +29,11 @@ internal sealed class CarBodyShape
         _gz = (int)MathF.Ceiling((design.Length + 0.6f) / Cell) + 1;
         _gy = (int)MathF.Ceiling((design.RoofY - design.BottomY + 0.6f) / Cell) + 1;
         _grid = new float[_gz * _gy];
-        for (int j = 0; j < _gy; j++)
+        Parallel.For(0, _gy, j =>
+        {
             for (int i = 0; i < _gz; i++)
                 _grid[j * _gz + i] = ExactProfileDistance(_gridMin.X + i * Cell, _gridMin.Y + j * Cell);
+        });
         foreach (float axle in new[] { design.FrontAxleZ, design.RearAxleZ })
         {
             // the wing's rounded shoulder must stay above the wheel well, or the well cuts a notch into it
