@@ -118,6 +118,15 @@ public class CarModelTests
     }
 
     [Fact]
+    public void Building_a_car_again_gives_the_same_mesh()
+    {
+        // bodies are meshed on several threads; a seeded match must still see the same shapes in every process
+        var again = CarModels.Build(CarCatalogue.Velto);
+        Assert.Equal(CarModels.Get("velto").Body.Vertices, again.Body.Vertices);
+        Assert.Equal(CarModels.Get("velto").Body.Triangles, again.Body.Triangles);
+    }
+
+    [Fact]
     public void A_new_body_dents_on_its_own()
     {
         var model = CarModels.Get("fezar");
