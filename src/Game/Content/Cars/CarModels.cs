@@ -1,0 +1,62 @@
+using System.Numerics;
+using Wreckyard.Engine;
+
+namespace Wreckyard.Game.Content;
+
+/// <summary>Builds each car's model once and keeps it: meshing a body takes tens of milliseconds.</summary>
+public static class CarModels
+{
+    static readonly Dictionary<string, CarModel> Cache = new(StringComparer.OrdinalIgnoreCase);
+    static readonly object Gate = new();
+
+    /// <summary>The model of a car id ("evater", "xtret", "fezar", "velto", "corsa").</summary>
+    public static CarModel Get(string id)
+    {
+        lock (Gate)
+        {
+            if (Cache.TryGetValue(id, out var m)) return m;
+            m = Build(CarCatalogue.Get(id));
+            Cache[m.Id] = m;
+            return m;
+        }
+    }
+
+    /// <summary>Builds a model from a design, uncached (a car shape being tuned).</summary>
+    public static CarModel Build(CarDesign design)
+    {
+        var shape = new CarBodyShape(design);
+        var body = CarBodyMesher.Build(shape, $"{design.Id}-body");
+        return new CarModel(design, body, WheelMesher.Build(design, $"{design.Id}-wheel"),
+            CarLightMesher.Headlights(shape), CarLightMesher.BrakeLights(shape),
+            BumperMesher.Build(shape), ExhaustMesher.Build(shape), SpoilerMesher.Build(shape),
+            HullPoints(body), SmokeEmitter(shape));
+    }
+
+    /// <summary>The shell's farthest vertex in each of 26 directions (faces, edges and corners of a cube).</summary>
+    static Vector3[] HullPoints(Mesh body)
+    {
+        var pts = new List<Vector3>();
+        var v = body.Vertices;
+        for (int dx = -1; dx <= 1; dx++)
+            for (int dy = -1; dy <= 1; dy++)
+                for (int dz = -1; dz <= 1; dz++)
+                {
+                    if (dx == 0 && dy == 0 && dz == 0) continue;
+                    var d = new Vector3(dx, dy, dz);
+                    int best = 0;
+                    for (int i = 1; i < v.Length; i++)
+                        if (Vector3.Dot(v[i], d) > Vector3.Dot(v[best], d)) best = i;
+                    if (!pts.Contains(v[best])) pts.Add(v[best]);
+                }
+        return pts.ToArray();
+    }
+
+    static Vector3 SmokeEmitter(CarBodyShape shape)
+    {
+        var s = shape.Design;
+        float z = (s.WindscreenZ + s.HalfLength) * 0.5f;
+        if (!shape.Raycast(new Vector3(0, s.RoofY + 1f, z), -Vector3.UnitY, 4f, out var hit, out _))
+            throw new InvalidOperationException($"Car '{s.Id}': no bonnet under the smoke point.");
+        return hit + new Vector3(0, 0.08f, 0);
+    }
+}

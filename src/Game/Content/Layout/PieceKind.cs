@@ -1,0 +1,18 @@
+namespace Wreckyard.Game.Content;
+
+/// <summary>What a placed piece of scenery is; <see cref="PieceCatalogue"/> says how it behaves.</summary>
+public enum PieceKind
+{
+    Floor,
+    Wall,
+    Ramp,
+    Mound,
+    Monument,
+    Container,
+    ConcreteBlock,
+    TyreStack,
+    Crate,
+    Cone,
+    Barrel,
+    FloorMarking,
+}

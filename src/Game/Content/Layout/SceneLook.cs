@@ -1,0 +1,23 @@
+using System.Numerics;
+using Wreckyard.Engine;
+
+namespace Wreckyard.Game.Content;
+
+/// <summary>Sky, fog and light of a scene. SunDirection is the way the light travels (pointing down).</summary>
+public sealed record SceneLook(
+    Color32 SkyTop, Color32 SkyHorizon,
+    Color32 FogColor, float FogStart, float FogEnd,
+    Vector3 SunDirection, Color32 SunColor, float SunIntensity,
+    Color32 Ambient)
+{
+    /// <summary>Copies the sky, fog and ambient into a scene's render settings.</summary>
+    public void ApplyTo(RenderSettings settings)
+    {
+        settings.SkyTop = SkyTop; settings.SkyHorizon = SkyHorizon;
+        settings.Fog = true; settings.FogColor = FogColor; settings.FogStart = FogStart; settings.FogEnd = FogEnd;
+        settings.Ambient = Ambient;
+    }
+
+    /// <summary>The sun object's rotation: a light shines along its forward axis.</summary>
+    public Quaternion SunRotation => Rot.LookRotation(SunDirection, MathF.Abs(SunDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
+}

@@ -1,0 +1,6 @@
+using Wreckyard.Engine;
+
+namespace Wreckyard.Game.Content;
+
+/// <summary>A ready mesh for a scene object: the texture its material takes and whether it collides as exact (one-sided) triangles.</summary>
+public sealed record SceneMesh(string Name, Mesh Mesh, TextureKind? Texture, bool MeshCollider);

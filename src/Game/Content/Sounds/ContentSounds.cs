@@ -1,0 +1,21 @@
+using Wreckyard.Engine;
+
+namespace Wreckyard.Game.Content;
+
+/// <summary>The game's sounds, made once on first use and shared by every audio source.</summary>
+public static class ContentSounds
+{
+    static readonly Lazy<AudioClip> EngineClip = new(ProceduralSounds.EngineLoop);
+    static readonly Lazy<AudioClip> SkidClip = new(ProceduralSounds.SkidLoop);
+    static readonly Lazy<AudioClip> CrashClip = new(ProceduralSounds.Crash);
+    static readonly Lazy<AudioClip> PickupClip = new(ProceduralSounds.PickupChime);
+    static readonly Lazy<AudioClip> ClickClip = new(ProceduralSounds.UiClick);
+
+    /// <summary>Loops; pitch it from about 0.5 at idle to 2.5 at top speed.</summary>
+    public static AudioClip Engine => EngineClip.Value;
+    /// <summary>Loops; fade its volume with the tyres' slip.</summary>
+    public static AudioClip Skid => SkidClip.Value;
+    public static AudioClip Crash => CrashClip.Value;
+    public static AudioClip Pickup => PickupClip.Value;
+    public static AudioClip Click => ClickClip.Value;
+}

@@ -1,0 +1,17 @@
+namespace Wreckyard.Game.Content;
+
+public enum TextureKind
+{
+    Asphalt,
+    Concrete,
+    ArenaMarkings,
+    Grass,
+    KerbStripes,
+    CrateWood,
+    ContainerRibs,
+    FinishLine,
+    HealPickup,
+    SteeringWheel,
+    ArrowLeft,
+    ArrowRight,
+}
