@@ -11,7 +11,7 @@ public class CarModelTests
     [Fact]
     public void The_five_cars_are_told_apart_by_shape_and_colour()
     {
-        var m = CarCatalogue.All.ToDictionary(s => s.Id, s => CarModels.Get(s.Id));
+        var m = CarDesigns.All.ToDictionary(s => s.Id, s => CarModels.Get(s.Id));
         // the SUV stands tallest on the highest sills, the sports car is the lowest, the saloon the longest, the hatchback the shortest
         Assert.Equal("velto", m.Values.MaxBy(c => c.Size.Y)!.Id);
         Assert.Equal("velto", m.Values.MaxBy(c => c.RideHeight)!.Id);
@@ -121,7 +121,7 @@ public class CarModelTests
     public void Building_a_car_again_gives_the_same_mesh()
     {
         // bodies are meshed on several threads; a seeded match must still see the same shapes in every process
-        var again = CarModels.Build(CarCatalogue.Velto);
+        var again = CarModels.Build(CarDesigns.Velto);
         Assert.Equal(CarModels.Get("velto").Body.Vertices, again.Body.Vertices);
         Assert.Equal(CarModels.Get("velto").Body.Triangles, again.Body.Triangles);
     }
@@ -143,9 +143,9 @@ public class CarModelTests
     {
         var e = Assert.Throws<ArgumentException>(() => CarModels.Get("tractor"));
         Assert.Contains("tractor", e.Message);
-        var broken = CarCatalogue.Corsa with { RoofY = 0.5f };
+        var broken = CarDesigns.Corsa with { RoofY = 0.5f };
         Assert.Contains("corsa", Assert.Throws<ArgumentException>(() => CarModels.Build(broken)).Message);
-        var thinWing = CarCatalogue.Xtret with { FenderBulge = 0f, WheelRadius = 0.38f };
+        var thinWing = CarDesigns.Xtret with { FenderBulge = 0f, WheelRadius = 0.38f };
         Assert.Contains("wing", Assert.Throws<ArgumentException>(() => CarModels.Build(thinWing)).Message);
     }
 }

@@ -15,7 +15,7 @@ public static class CarModels
         lock (Gate)
         {
             if (Cache.TryGetValue(id, out var m)) return m;
-            m = Build(CarCatalogue.Get(id));
+            m = Build(CarDesigns.Get(id));
             Cache[m.Id] = m;
             return m;
         }

@@ -3,7 +3,7 @@ using Wreckyard.Engine;
 namespace Wreckyard.Game.Content;
 
 /// <summary>The five cars' shapes, by car id.</summary>
-public static class CarCatalogue
+public static class CarDesigns
 {
     /// <summary>A short, tall hatchback with an upright tailgate.</summary>
     public static readonly CarDesign Evater = new()
