@@ -34,7 +34,8 @@ public sealed class CarAIControl : Behaviour
     public float brakeSensitivity = 0.15f;
     /// <summary>How far over the wanted speed (mph) it runs before braking.</summary>
     public float brakeMargin = 3f;
-    /// <summary>Steering taken off per degree per second at which the aim swings across the windscreen.</summary>
+    /// <summary>Extra steering per degree per second at which the target swings across the windscreen: turns in as a
+    /// bend opens up and eases off as the car lines up with it.</summary>
     public float steerDamping = 0.004f;
     /// <summary>Angle to the target (degrees) past which the car counts as facing the wrong way.</summary>
     public float wrongWayAngle = 100f;
