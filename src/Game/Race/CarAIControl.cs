@@ -90,22 +90,13 @@ public sealed class CarAIControl : Behaviour
         _hadAim = false;
     }
 
-    // A wheel keeps the torque it was last given, so without this a car switched off at full throttle
-    // would drive on by itself.
-    protected override void OnDisable()
-    {
-        if (_car == null) return;
-        foreach (var wheel in _car.m_WheelColliders)
-            if (wheel != null) wheel.MotorTorque = 0f;
-    }
-
     protected override void FixedUpdate()
     {
         var car = _car;
         if (car == null || !car.IsActiveAndEnabled || car.Body == null) return;
         var aim = target;
         if (!driving || aim == null || aim.GameObject.IsDestroyed) { Hold(car); return; }
-        if (_holding) { ReleaseBrakes(car); _holding = false; }
+        _holding = false;
 
         float dt = World.Time.DeltaTime;
         Vector3 forward = Flat(Transform.Forward), right = Flat(Transform.Right);
@@ -135,7 +126,6 @@ public sealed class CarAIControl : Behaviour
             accel = 0f;
         }
         car.Move(steer, accel, foot, 0f);
-        DropReverseTorque(car);
 
         // pushing without getting anywhere, or circling a target too close to reach on full lock: back out
         if (accel > 0.25f && car.CurrentSpeed < stuckSpeed) _stuckFor += dt;
@@ -245,22 +235,6 @@ public sealed class CarAIControl : Behaviour
         _hadAim = false;
         WantedSpeed = 0f;
         car.Move(0f, 0f, FootBrakeBrakes(car) ? -1f : 0f, 1f);
-    }
-
-    // The controller leaves a wheel's brake as it was while the car crawls, so a stop held on the brakes
-    // would go on gripping the wheels when the driver pulls away.
-    static void ReleaseBrakes(CarController car)
-    {
-        foreach (var wheel in car.m_WheelColliders)
-            if (wheel != null) wheel.BrakeTorque = 0f;
-    }
-
-    // Reversing gives every wheel reverse torque, but driving on only sets the driven wheels' torque: the others
-    // would go on pulling the car backwards.
-    static void DropReverseTorque(CarController car)
-    {
-        foreach (var wheel in car.m_WheelColliders)
-            if (wheel != null && wheel.MotorTorque < 0f) wheel.MotorTorque = 0f;
     }
 
     // Below walking pace, or sliding more than sideways, the foot brake reverses the car instead of braking.

@@ -202,10 +202,13 @@ public sealed class CarController : Behaviour
             case CarDriveType.FrontWheelDrive:
                 thrustTorque = accel * (m_CurrentTorque / 2f);
                 m_WheelColliders[0]!.MotorTorque = m_WheelColliders[1]!.MotorTorque = thrustTorque;
+                // the rear wheels are not driven: reverse torque left on them would pull the car backwards
+                m_WheelColliders[2]!.MotorTorque = m_WheelColliders[3]!.MotorTorque = 0f;
                 break;
             case CarDriveType.RearWheelDrive:
                 thrustTorque = accel * (m_CurrentTorque / 2f);
                 m_WheelColliders[2]!.MotorTorque = m_WheelColliders[3]!.MotorTorque = thrustTorque;
+                m_WheelColliders[0]!.MotorTorque = m_WheelColliders[1]!.MotorTorque = 0f;
                 break;
         }
 
@@ -221,6 +224,11 @@ public sealed class CarController : Behaviour
             {
                 wheel.BrakeTorque = 0f;
                 wheel.MotorTorque = -m_ReverseTorque * footbrake;
+            }
+            else
+            {
+                // off the pedal below walking pace: a brake left on from a stop would hold the car back
+                wheel.BrakeTorque = 0f;
             }
         }
     }

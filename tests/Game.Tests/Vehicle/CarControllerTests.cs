@@ -128,6 +128,30 @@ public class CarControllerTests
     }
 
     [Fact]
+    public void After_reversing_and_braking_to_a_stop_nothing_is_left_pulling_or_holding_the_car()
+    {
+        var (t, car) = Started("evater"); // front-driven
+        using (t)
+        {
+            var wheels = car.m_WheelColliders;
+            car.Body!.Velocity = Vector3.Zero;
+            car.Move(0f, 0f, -1f, 0f);           // reverse: every wheel gets reverse torque
+            Assert.All(wheels, w => Assert.True(w!.MotorTorque < 0f));
+            car.Move(0f, 1f, 0f, 0f);            // drive on
+            Assert.Equal(0f, wheels[2]!.MotorTorque);
+            Assert.Equal(0f, wheels[3]!.MotorTorque);
+            Assert.True(wheels[0]!.MotorTorque > 0f);
+
+            car.Body.Velocity = car.Transform.Forward * 10f;
+            car.Move(0f, 0f, -1f, 0f);           // brake at speed
+            Assert.All(wheels, w => Assert.Equal(car.m_BrakeTorque, w!.BrakeTorque));
+            car.Body.Velocity = car.Transform.Forward * 1f;
+            car.Move(0f, 0f, 0f, 0f);            // stopped and off the pedal
+            Assert.All(wheels, w => Assert.Equal(0f, w!.BrakeTorque));
+        }
+    }
+
+    [Fact]
     public void Inputs_are_clamped_and_the_handbrake_locks_the_rear_wheels()
     {
         var (t, car) = Started("evater");
