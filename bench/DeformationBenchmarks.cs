@@ -27,7 +27,7 @@ public class DeformationBenchmarks
         _world = new GameWorld(3);
         using (_world.Enter())
         {
-            var model = BenchCarModel.For("evater") with { Body = Body() };
+            var model = BenchCarLook.For("evater") with { Body = Body() };
             if (model.Body.VertexCount != BodyVertices) throw new InvalidOperationException($"body has {model.Body.VertexCount} vertices");
             var car = _world.Build(() => CarFactory.Build(_world, model, CarTuning.For("evater")));
             car.Transform.SetPositionAndRotation(new Vector3(4, 0.05f, -3), Rot.Euler(0, 25, 0));

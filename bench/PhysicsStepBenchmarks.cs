@@ -52,7 +52,7 @@ public class PhysicsStepBenchmarks
             for (int i = 0; i < 10; i++)
             {
                 string id = ids[i % 5];
-                var car = _world.Build(() => CarFactory.Build(_world, BenchCarModel.For(id), CarTuning.For(id)));
+                var car = _world.Build(() => CarFactory.Build(_world, BenchCarLook.For(id), CarTuning.For(id)));
                 car.Transform.SetPositionAndRotation(new Vector3(-60 + i * 13, 0.05f, (i % 2) * 20f), Rot.Euler(0, i * 36, 0));
                 if (Drive)
                 {
@@ -158,16 +158,16 @@ public class PhysicsStepBenchmarks
 }
 
 /// <summary>A boxy stand-in model with the proportions of a car.</summary>
-static class BenchCarModel
+static class BenchCarLook
 {
-    public static CarModel For(string id)
+    public static CarLook For(string id)
     {
         var body = new MeshBuilder();
         body.AddBox(new Vector3(0, 0.75f, 0), new Vector3(1.8f, 0.7f, 4.2f), new Color32(200, 50, 50));
         body.AddBox(new Vector3(0, 1.3f, -0.2f), new Vector3(1.5f, 0.45f, 2.0f), new Color32(40, 40, 50));
         var wheel = new MeshBuilder();
         wheel.AddCylinderX(Vector3.Zero, 0.34f, 0.25f, 12, new Color32(20, 20, 20), new Color32(150, 150, 150));
-        return new CarModel
+        return new CarLook
         {
             Id = id, Body = body.Build("body"), Wheel = wheel.Build("wheel"), WheelRadius = 0.34f,
             WheelCentres = new[] { new Vector3(-0.8f, 0.34f, 1.35f), new Vector3(0.8f, 0.34f, 1.35f), new Vector3(-0.8f, 0.34f, -1.3f), new Vector3(0.8f, 0.34f, -1.3f) },

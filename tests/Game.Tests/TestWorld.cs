@@ -64,7 +64,7 @@ public sealed class TestWorld : IDisposable
 
     public GameObject Car(string id = "evater", Vector3? at = null, float headingDegrees = 0f)
     {
-        var go = World.Build(() => CarFactory.Build(World, TestCarModel.For(id), CarTuning.For(id)));
+        var go = World.Build(() => CarFactory.Build(World, TestCarLook.For(id), CarTuning.For(id)));
         go.Transform.SetPositionAndRotation(at ?? new Vector3(0, 0.05f, 0), Rot.Euler(0, headingDegrees, 0));
         return go;
     }
@@ -77,9 +77,9 @@ public sealed class TestWorld : IDisposable
 }
 
 /// <summary>A plain boxy car model for driving tests: the proportions of a real car, nothing more.</summary>
-public static class TestCarModel
+public static class TestCarLook
 {
-    public static CarModel For(string id)
+    public static CarLook For(string id)
     {
         var body = new MeshBuilder();
         body.AddBox(new Vector3(0, 0.75f, 0), new Vector3(1.8f, 0.7f, 4.2f), new Color32(200, 50, 50));
@@ -87,7 +87,7 @@ public static class TestCarModel
         var wheel = new MeshBuilder();
         wheel.AddCylinderX(Vector3.Zero, 0.34f, 0.25f, 12, new Color32(20, 20, 20), new Color32(150, 150, 150));
         float r = 0.34f;
-        return new CarModel
+        return new CarLook
         {
             Id = id,
             Body = body.Build("body"),

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wreckyard.Engine;
+using Wreckyard.Game.Content;
 using Wreckyard.Game.Vehicle;
 
 namespace Wreckyard.Game.Scenes;
@@ -15,7 +16,7 @@ public static class CarFactory
     /// <summary>Physics layer of every car body: hits between cars count as impacts.</summary>
     public const int CarLayer = 4;
 
-    public static GameObject Build(GameWorld world, CarModel model, CarTuning tuning, CarSounds? sounds = null)
+    public static GameObject Build(GameWorld world, CarLook model, CarTuning tuning, CarSounds? sounds = null)
     {
         var root = world.CreateObject(model.Id);
         root.Layer = CarLayer;
@@ -110,6 +111,10 @@ public static class CarFactory
         var crash = root.AddComponent<AudioSource>();
         crash.Clip = sounds?.Crash;
         crash.Volume = 0.9f;
+        AddVariants(world, root, "Bumper", model.Bumpers);
+        AddVariants(world, root, "Exhaust", model.Exhausts);
+        AddVariants(world, root, "Spoiler", model.Spoilers);
+
         var engine = root.AddComponent<AudioSource>();
         engine.Clip = sounds?.Engine;
         var carAudio = root.AddComponent<CarAudio>();
@@ -128,6 +133,20 @@ public static class CarFactory
         smokePs.Play();
         smoke.SetActive(false);
         return root;
+    }
+
+    /// <summary>The garage's bolt-on parts, switched off until the player's stored choice shows one.</summary>
+    static void AddVariants(GameWorld world, GameObject root, string kind, IReadOnlyList<BoltOnPart> parts)
+    {
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var part = world.CreateObject($"{kind}{i + 1}", root);
+            part.Transform.LocalPosition = parts[i].Position;
+            part.Transform.LocalRotation = parts[i].Rotation;
+            part.AddComponent<MeshFilter>().Mesh = parts[i].Mesh;
+            part.AddComponent<MeshRenderer>().Material = new Material(Color32.White, kind.ToLowerInvariant()) { Glossiness = 0.7f };
+            part.SetActive(false);
+        }
     }
 
     /// <summary>

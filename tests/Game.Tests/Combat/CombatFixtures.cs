@@ -186,7 +186,7 @@ public static class DenseMeshes
     /// <summary>A car of the test model whose body is a dense box, so dents show on it.</summary>
     public static GameObject DentableCar(TestWorld t, Vector3 at, float heading = 0f)
     {
-        var model = TestCarModel.For("evater") with { Body = Box(new Vector3(0, 0.85f, 0), new Vector3(1.8f, 0.9f, 4.2f), 12) };
+        var model = TestCarLook.For("evater") with { Body = Box(new Vector3(0, 0.85f, 0), new Vector3(1.8f, 0.9f, 4.2f), 12) };
         var go = t.World.Build(() => CarFactory.Build(t.World, model, CarTuning.For("evater")));
         go.Transform.SetPositionAndRotation(at, Rot.Euler(0, heading, 0));
         var body = go.Transform.Find("Body")!.GameObject;

@@ -60,7 +60,7 @@ public class CameraRespawnTests
         var controls = t.World.Build(() => MatchScreen.Build(t.World));
         var car = t.World.Build(() =>
         {
-            var c = CarFactory.Build(t.World, TestCarModel.For("evater"), CarTuning.For("evater"));
+            var c = CarFactory.Build(t.World, TestCarLook.For("evater"), CarTuning.For("evater"));
             CarFactory.AddPlayerParts(t.World, c);
             return c;
         });

@@ -22,7 +22,7 @@ public class DriverInputTests
             Controls = T.World.Build(() => MatchScreen.Build(T.World));
             Car = T.World.Build(() =>
             {
-                var c = CarFactory.Build(T.World, TestCarModel.For("evater"), CarTuning.For("evater"));
+                var c = CarFactory.Build(T.World, TestCarLook.For("evater"), CarTuning.For("evater"));
                 CarFactory.AddPlayerParts(T.World, c);
                 return c;
             });

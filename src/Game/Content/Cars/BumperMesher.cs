@@ -9,7 +9,7 @@ namespace Wreckyard.Game.Content;
 /// </summary>
 internal static class BumperMesher
 {
-    public static IReadOnlyList<CarPart> Build(CarBodyShape shape)
+    public static IReadOnlyList<BoltOnPart> Build(CarBodyShape shape)
     {
         var s = shape.Design;
         float y = s.BottomY + 0.35f * (s.NoseY - s.BottomY);
@@ -19,10 +19,10 @@ internal static class BumperMesher
         var at = new Vector3(0, y, mount.Z - 0.04f);
         return new[]
         {
-            new CarPart("bumper1", Lip(w, s.Paint, $"{s.Id}-bumper1"), at, Quaternion.Identity),
-            new CarPart("bumper2", BullBar(w, $"{s.Id}-bumper2"), at, Quaternion.Identity),
-            new CarPart("bumper3", RamPlate(w, $"{s.Id}-bumper3"), at, Quaternion.Identity),
-            new CarPart("bumper4", Spiked(w, $"{s.Id}-bumper4"), at, Quaternion.Identity),
+            new BoltOnPart("bumper1", Lip(w, s.Paint, $"{s.Id}-bumper1"), at, Quaternion.Identity),
+            new BoltOnPart("bumper2", BullBar(w, $"{s.Id}-bumper2"), at, Quaternion.Identity),
+            new BoltOnPart("bumper3", RamPlate(w, $"{s.Id}-bumper3"), at, Quaternion.Identity),
+            new BoltOnPart("bumper4", Spiked(w, $"{s.Id}-bumper4"), at, Quaternion.Identity),
         };
     }
 

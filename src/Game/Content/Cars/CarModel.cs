@@ -11,7 +11,7 @@ namespace Wreckyard.Game.Content;
 public sealed class CarModel
 {
     internal CarModel(CarDesign design, Mesh body, Mesh wheel, Mesh headlights, Mesh brakeLights,
-        IReadOnlyList<CarPart> bumpers, IReadOnlyList<CarPart> exhausts, IReadOnlyList<CarPart> spoilers,
+        IReadOnlyList<BoltOnPart> bumpers, IReadOnlyList<BoltOnPart> exhausts, IReadOnlyList<BoltOnPart> spoilers,
         Vector3[] hullPoints, Vector3 smokeEmitter)
     {
         Design = design; Body = body; Wheel = wheel; Headlights = headlights; BrakeLights = brakeLights;
@@ -38,11 +38,11 @@ public sealed class CarModel
     public Mesh BrakeLights { get; }
 
     /// <summary>Front bumpers 1..4 (index 0 is item 1), each with its placement on the car.</summary>
-    public IReadOnlyList<CarPart> Bumpers { get; }
+    public IReadOnlyList<BoltOnPart> Bumpers { get; }
     /// <summary>Exhausts 1..4.</summary>
-    public IReadOnlyList<CarPart> Exhausts { get; }
+    public IReadOnlyList<BoltOnPart> Exhausts { get; }
     /// <summary>Spoilers 1..3.</summary>
-    public IReadOnlyList<CarPart> Spoilers { get; }
+    public IReadOnlyList<BoltOnPart> Spoilers { get; }
 
     /// <summary>Wheel centres with the car at rest: front left, front right, rear left, rear right.</summary>
     public IReadOnlyList<Vector3> WheelCentres { get; }

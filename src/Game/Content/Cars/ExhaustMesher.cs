@@ -9,7 +9,7 @@ namespace Wreckyard.Game.Content;
 /// </summary>
 internal static class ExhaustMesher
 {
-    public static IReadOnlyList<CarPart> Build(CarBodyShape shape)
+    public static IReadOnlyList<BoltOnPart> Build(CarBodyShape shape)
     {
         var s = shape.Design;
         float y = s.BottomY + s.RearBottomLift + 0.08f;
@@ -19,10 +19,10 @@ internal static class ExhaustMesher
         var at = new Vector3(0, y, mount.Z);
         return new[]
         {
-            new CarPart("exhaust1", Pipes($"{s.Id}-exhaust1", 0.045f, new[] { 0.3f * w }), at, Quaternion.Identity),
-            new CarPart("exhaust2", Pipes($"{s.Id}-exhaust2", 0.05f, new[] { -0.3f * w, 0.3f * w }), at, Quaternion.Identity),
-            new CarPart("exhaust3", Pipes($"{s.Id}-exhaust3", 0.04f, new[] { -0.36f * w, -0.26f * w, 0.26f * w, 0.36f * w }), at, Quaternion.Identity),
-            new CarPart("exhaust4", Cannon($"{s.Id}-exhaust4"), at, Quaternion.Identity),
+            new BoltOnPart("exhaust1", Pipes($"{s.Id}-exhaust1", 0.045f, new[] { 0.3f * w }), at, Quaternion.Identity),
+            new BoltOnPart("exhaust2", Pipes($"{s.Id}-exhaust2", 0.05f, new[] { -0.3f * w, 0.3f * w }), at, Quaternion.Identity),
+            new BoltOnPart("exhaust3", Pipes($"{s.Id}-exhaust3", 0.04f, new[] { -0.36f * w, -0.26f * w, 0.26f * w, 0.36f * w }), at, Quaternion.Identity),
+            new BoltOnPart("exhaust4", Cannon($"{s.Id}-exhaust4"), at, Quaternion.Identity),
         };
     }
 

@@ -9,7 +9,7 @@ namespace Wreckyard.Game.Content;
 /// </summary>
 internal static class SpoilerMesher
 {
-    public static IReadOnlyList<CarPart> Build(CarBodyShape shape)
+    public static IReadOnlyList<BoltOnPart> Build(CarBodyShape shape)
     {
         var s = shape.Design;
         float z = s.SpoilerOnRoof ? s.RoofRearZ + 0.12f : -s.HalfLength + 0.32f;
@@ -20,9 +20,9 @@ internal static class SpoilerMesher
         var at = new Vector3(0, mount.Y - 0.01f, z);
         return new[]
         {
-            new CarPart("spoiler1", Ducktail(w, s.Paint, $"{s.Id}-spoiler1"), at, Quaternion.Identity),
-            new CarPart("spoiler2", Wing(w * 0.9f, 0.18f * strut, 0.28f, PartColors.Black, null, $"{s.Id}-spoiler2"), at, Quaternion.Identity),
-            new CarPart("spoiler3", Wing(w * 1.02f, 0.4f * strut, 0.38f, new Color32(40, 42, 46), s.Paint, $"{s.Id}-spoiler3"), at, Quaternion.Identity),
+            new BoltOnPart("spoiler1", Ducktail(w, s.Paint, $"{s.Id}-spoiler1"), at, Quaternion.Identity),
+            new BoltOnPart("spoiler2", Wing(w * 0.9f, 0.18f * strut, 0.28f, PartColors.Black, null, $"{s.Id}-spoiler2"), at, Quaternion.Identity),
+            new BoltOnPart("spoiler3", Wing(w * 1.02f, 0.4f * strut, 0.38f, new Color32(40, 42, 46), s.Paint, $"{s.Id}-spoiler3"), at, Quaternion.Identity),
         };
     }
 

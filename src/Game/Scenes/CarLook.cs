@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wreckyard.Engine;
+using Wreckyard.Game.Content;
 
 namespace Wreckyard.Game.Scenes;
 
@@ -7,7 +8,7 @@ namespace Wreckyard.Game.Scenes;
 /// The look of a car as the template builder needs it: meshes in the car's space (origin at the footprint's
 /// centre on the ground, facing +Z) and where the wheels sit.
 /// </summary>
-public sealed record CarModel
+public sealed record CarLook
 {
     public required string Id { get; init; }
     public required Mesh Body { get; init; }
@@ -20,9 +21,32 @@ public sealed record CarModel
     public Vector3 SmokePoint { get; init; }
     public Color32 Paint { get; init; } = new(200, 40, 40);
     /// <summary>Garage variants, each a mesh with its placement on this car (bumpers 1-4, exhausts 1-4, spoilers 1-3).</summary>
-    public IReadOnlyList<Mesh> Bumpers { get; init; } = Array.Empty<Mesh>();
-    public IReadOnlyList<Mesh> Exhausts { get; init; } = Array.Empty<Mesh>();
-    public IReadOnlyList<Mesh> Spoilers { get; init; } = Array.Empty<Mesh>();
+    public IReadOnlyList<BoltOnPart> Bumpers { get; init; } = Array.Empty<BoltOnPart>();
+    public IReadOnlyList<BoltOnPart> Exhausts { get; init; } = Array.Empty<BoltOnPart>();
+    public IReadOnlyList<BoltOnPart> Spoilers { get; init; } = Array.Empty<BoltOnPart>();
     public float Length { get; init; } = 4.2f;
     public float Height { get; init; } = 1.4f;
+
+    /// <summary>One of the five cars as the content builds it.</summary>
+    public static CarLook For(string carId)
+    {
+        var m = CarModels.Get(carId);
+        return new CarLook
+        {
+            Id = m.Id,
+            Body = m.Body,
+            Wheel = m.Wheel,
+            WheelCentres = m.WheelCentres.ToArray(),
+            WheelRadius = m.WheelRadius,
+            HeadLights = m.Headlights,
+            BrakeLights = m.BrakeLights,
+            SmokePoint = m.SmokeEmitter,
+            Paint = m.Design.Paint,
+            Bumpers = m.Bumpers,
+            Exhausts = m.Exhausts,
+            Spoilers = m.Spoilers,
+            Length = m.Size.Z,
+            Height = m.Size.Y,
+        };
+    }
 }

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Wreckyard.Engine;
+using Wreckyard.Game.Combat;
+using Wreckyard.Game.Content;
+using Wreckyard.Game.Race;
+
+namespace Wreckyard.Game.Scenes;
+
+/// <summary>
+/// The circuit race: three laps against two computer-driven rivals. Five checkpoint zones (layers 11, 12, 13,
+/// 14, 20) and the finish line (15) count progress and laps; the race screen shows the lap and the place.
+/// </summary>
+public static class CircuitScene
+{
+    public const string Name = "circuit";
+    static readonly int[] CheckpointLayers = { 11, 12, 13, 14, 20 };
+    public const int FinishLayer = 15;
+
+    public static void Build(GameWorld world)
+    {
+        var c = CircuitPlan.Layout;
+        ArenaScene.ApplyLook(world, c.Look);
+        foreach (var m in CircuitMeshes.All(c))
+        {
+            var mat = new Material(Color32.White, m.Name);
+            if (m.Texture is { } t) mat.BaseMap = ContentTextures.Get(t);
+            int layer = m.Name == "Barriers" ? ArenaScene.ImpactLayer : ArenaScene.GroundLayer;
+            SceneKit.Static(world, m.Name, m.Mesh, mat, layer, meshCollider: m.MeshCollider);
+        }
+        foreach (var cp in c.Checkpoints)
+            SceneKit.Zone(world, $"Checkpoint{cp.Number}", cp.Zone.Center, cp.Zone.Size, CheckpointLayers[cp.Number - 1], cp.Zone.Rotation);
+        SceneKit.Zone(world, "FinishLine", c.FinishLine.Center, c.FinishLine.Size, FinishLayer, c.FinishLine.Rotation);
+        int n = 0;
+        foreach (var z in c.FallZones) SceneKit.Zone(world, $"FallZone{++n}", z.Center, z.Size, ArenaScene.FallZoneLayer, z.Rotation);
+        n = 0;
+        foreach (var z in c.RespawnPoints) SceneKit.Zone(world, $"RespawnPoint{++n}", z.Center, z.Size, ArenaScene.RespawnLayer, z.Rotation);
+        foreach (var (name, points) in c.Circuits) ArenaScene.Circuit(world, name, points);
+
+        var controls = MatchScreen.Build(world);
+        BuildRaceScreen(controls.Canvas);
+
+        var grid = c.StartGrid;
+        var player = MatchSetup.SpawnPlayer(world, grid[0].Position, grid[0].Rotation, controls, againstEnemies: false);
+        player.GetComponent<CarHealth>()!.Enabled = false; // a race is not a fight
+        var racers = new List<CheckPoint> { player.AddComponent<CheckPoint>() };
+        string[] rivalCars = { "fezar", "corsa" };
+        for (int i = 0; i < 2; i++)
+        {
+            var rival = CarTemplates.BuildEnemy(world, rivalCars[i], circuit: i + 2, driverIndex: i + 3, wreckable: false);
+            rival.Name = $"Rival{i + 1} {rivalCars[i]}";
+            rival.Transform.SetPositionAndRotation(grid[i + 1].Position + new Vector3(0, 0.3f, 0), grid[i + 1].Rotation);
+            racers.Add(rival.AddComponent<CheckPoint>());
+        }
+        var manager = world.CreateObject("RaceManager").AddComponent<RaceManagers>();
+        manager.cars = racers.ToArray();
+    }
+
+    /// <summary>The lap counter, the place and the finish display ("lapNumber", "positionText", "FinishPanel", "flag1", "flag2", "finishText").</summary>
+    public static void BuildRaceScreen(Canvas canvas)
+    {
+        var root = canvas.GameObject;
+        var board = UiBuilder.AddPanel(root, "RaceBoard", new Vector2(150, 650), new Vector2(250, 100));
+        board.RaycastTarget = false;
+        UiBuilder.AddLabel(board.GameObject, "lapLabel", "LAP", new Vector2(-70, 18), new Vector2(90, 36), UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.TextMuted);
+        UiBuilder.AddLabel(board.GameObject, "lapNumber", "0", new Vector2(10, 18), new Vector2(60, 40), UiTheme.HeadingSize, TextAnchor.MiddleRight);
+        UiBuilder.AddLabel(board.GameObject, "lapOf", "/ 3", new Vector2(70, 18), new Vector2(60, 36), UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.TextMuted);
+        UiBuilder.AddLabel(board.GameObject, "posLabel", "POS", new Vector2(-70, -22), new Vector2(90, 36), UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.TextMuted);
+        var pos = UiBuilder.AddLabel(board.GameObject, "positionText", "3", new Vector2(10, -22), new Vector2(60, 40), UiTheme.HeadingSize, TextAnchor.MiddleRight);
+        pos.Color = UiTheme.Accent;
+        UiBuilder.AddLabel(board.GameObject, "posOf", "/ 3", new Vector2(70, -22), new Vector2(60, 36), UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.TextMuted);
+
+        var panel = UiBuilder.AddPanel(root, "FinishPanel", new Vector2(640, 420), new Vector2(560, 200));
+        panel.RaycastTarget = false;
+        var flagTex = ContentTextures.Get(TextureKind.FinishLine);
+        var f1 = UiBuilder.AddImage(root, "flag1", new Vector2(420, 420), new Vector2(110, 110), Color32.White, 10f);
+        f1.Texture = flagTex;
+        var f2 = UiBuilder.AddImage(root, "flag2", new Vector2(860, 420), new Vector2(110, 110), Color32.White, 10f);
+        f2.Texture = flagTex;
+        var caption = UiBuilder.AddLabel(root, "finishText", "FINISHED!", new Vector2(640, 420), new Vector2(320, 80), UiTheme.TitleSize);
+        caption.Color = UiTheme.Accent;
+        caption.Shadow = true;
+    }
+}

@@ -1,0 +1,30 @@
+using System.Numerics;
+using Wreckyard.Engine;
+using Wreckyard.Game.Combat;
+
+namespace Wreckyard.Game.Scenes;
+
+/// <summary>Putting the local player's car into a scene: the stored car, its controls, its camera and its health variant.</summary>
+public static class MatchSetup
+{
+    /// <summary>The car the profile names, or the first starter car when none (or an unknown one) is stored.</summary>
+    public static string ChosenCar(GameWorld world)
+    {
+        var id = world.Prefs.GetString(ProfileKeys.CarName);
+        return Array.IndexOf(CarTemplates.CarIds, id) >= 0 ? id : "evater";
+    }
+
+    /// <summary>Creates the player's car through the room service (offline: locally) and gives the player control.</summary>
+    public static GameObject SpawnPlayer(GameWorld world, Vector3 position, Quaternion rotation, MatchScreen.Controls controls,
+        bool againstEnemies)
+    {
+        var car = world.Network.Instantiate(ChosenCar(world), position, rotation);
+        if (againstEnemies) car.GetComponent<CarHealthTemp>()!.Enabled = true;
+        else car.GetComponent<CarHealth>()!.Enabled = true;
+        CarFactory.TakeControl(car, controls);
+        return car;
+    }
+
+    public static Transform SpawnPoint(GameWorld world, int number)
+        => world.Find($"SpawnPoint{number}")?.Transform ?? throw new InvalidOperationException($"The scene has no SpawnPoint{number}.");
+}
