@@ -1,6 +1,5 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
-using System.Globalization;
 using Wreckyard.App.Settings;
 using Wreckyard.App.Sim;
 
@@ -27,9 +26,13 @@ public static class GameCommandLine
         var seed = Make(GameOptions.SeedSetting);
         var stats = Make(GameOptions.StatsSetting);
         var maxFps = Make(GameOptions.MaxFpsSetting);
-        foreach (var o in new Option[] { scene, windowed, dataDir, server, screenshot, at, seed, stats, maxFps }) root.Add(o);
+        var antialias = Make(GameOptions.AntialiasSetting);
+        foreach (var o in new Option[] { scene, windowed, dataDir, server, screenshot, at, seed, stats, maxFps, antialias }) root.Add(o);
+        scene.HelpName = "N|NAME";
+        dataDir.HelpName = "DIR";
         screenshot.HelpName = "FILE";
         at.HelpName = "SECONDS";
+        seed.HelpName = maxFps.HelpName = "N";
 
         root.SetAction(parse =>
         {
@@ -44,6 +47,7 @@ public static class GameCommandLine
                 Seed = parse.GetValue(seed),
                 Stats = parse.GetValue(stats),
                 MaxFps = parse.GetValue(maxFps),
+                Antialias = parse.GetValue(antialias),
             };
             string? problem = options.Validate();
             if (problem == null && options.Screenshot == null && parse.GetResult(at) is { Implicit: false })
@@ -70,6 +74,10 @@ public static class GameCommandLine
         var dataDir = Make(SimOptions.DataDirSetting);
         foreach (var o in new Option[] { scene, seconds, seed, autopilot, server, create, size, join, dataDir }) sim.Add(o);
         create.HelpName = join.HelpName = "CODE";
+        scene.HelpName = "N|NAME";
+        seconds.HelpName = "SECONDS";
+        seed.HelpName = size.HelpName = "N";
+        dataDir.HelpName = "DIR";
 
         sim.SetAction(parse =>
         {
@@ -111,7 +119,7 @@ public static class GameCommandLine
 
     static Option<T> Make<T>(Setting<T> s)
     {
-        var o = new Option<T>(s.Flag) { Description = Describe(s) };
+        var o = new Option<T>(s.Flag) { Description = s.Meaning };
         o.DefaultValueFactory = _ => s.Default;
         return o;
     }
@@ -132,12 +140,5 @@ public static class GameCommandLine
             },
         };
         return o;
-    }
-
-    static string Describe<T>(Setting<T> s)
-    {
-        if (s.Default is null || s.Default is false) return s.Meaning;
-        string shown = s.Default is IFormattable f ? f.ToString(null, CultureInfo.InvariantCulture) : s.Default.ToString()!;
-        return $"{s.Meaning} [default: {shown}]";
     }
 }

@@ -17,7 +17,7 @@ public static class HostCheckContent
                 float n = 0.86f + 0.14f * (float)rnd.NextDouble();
                 float blot = 0.94f + 0.06f * MathF.Sin(x * 0.07f + MathF.Sin(y * 0.05f) * 2f) * MathF.Cos(y * 0.06f);
                 bool joint = x % slab < 2 || y % slab < 2;
-                float v = (joint ? 0.62f : 1f) * n * blot;
+                float v = (joint ? 0.8f : 1f) * n * blot;
                 t.SetPixel(x, y, Color32.FromFloats(v * 0.93f, v * 0.93f, v * 0.9f));
             }
         t.Apply();

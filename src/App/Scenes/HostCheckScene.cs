@@ -51,8 +51,8 @@ public static class HostCheckScene
         Shape(world, "Ground", ground.Build("ground"), groundMat, Vector3.Zero);
 
         Box(world, "TestBox", TestBoxCentre, TestBoxSize, TestBoxColor);
-        Box(world, "RedBox", new Vector3(-5f, 0.75f, 5f), new Vector3(1.5f, 1.5f, 1.5f), new Color32(206, 52, 46));
-        var blue = Box(world, "BlueBox", new Vector3(5.5f, 1.1f, 7f), new Vector3(2.2f, 2.2f, 2.2f), new Color32(48, 98, 200));
+        Box(world, "RedBox", new Vector3(-5.5f, 0.75f, 5f), new Vector3(1.5f, 1.5f, 1.5f), new Color32(206, 52, 46));
+        var blue = Box(world, "BlueBox", new Vector3(5.5f, 1.1f, 8f), new Vector3(2.2f, 2.2f, 2.2f), new Color32(48, 98, 200));
         blue.Transform.Rotation = Rot.Euler(0f, 25f, 0f);
         Box(world, "YellowBox", new Vector3(-2.6f, 0.4f, 9f), new Vector3(1.6f, 0.8f, 1.2f), new Color32(236, 190, 40));
         Box(world, "GreenBox", new Vector3(-2.4f, 1.2f, 9.2f), new Vector3(0.8f, 0.8f, 0.8f), new Color32(70, 170, 80)).AddComponent<Spinner>();
@@ -67,19 +67,19 @@ public static class HostCheckScene
         var lamp = new MeshBuilder();
         lamp.AddCylinderY(Vector3.Zero, 0.07f, 1.8f, 10, new Color32(60, 60, 64));
         lamp.AddBox(new Vector3(0f, 1.9f, 0f), new Vector3(0.35f, 0.25f, 0.35f), new Color32(60, 60, 64));
-        Shape(world, "LampPost", lamp.Build("lamp post"), new Material(Color32.White, "lamp post"), new Vector3(3.4f, 0f, 1.5f));
+        Shape(world, "LampPost", lamp.Build("lamp post"), new Material(Color32.White, "lamp post"), new Vector3(3.2f, 0f, 0f));
         var bulb = new MeshBuilder();
         bulb.AddSphere(Vector3.Zero, 0.16f, 8, 12, Color32.White);
         Shape(world, "LampBulb", bulb.Build("bulb"), new Material(new Color32(255, 80, 60), "bulb") { Emission = new Color32(255, 60, 40), Unlit = true },
-            new Vector3(3.4f, 1.72f, 1.5f));
+            new Vector3(3.2f, 1.72f, 0f));
 
         var glass = new MeshBuilder();
         glass.AddBox(Vector3.Zero, new Vector3(2.2f, 1.6f, 0.06f), Color32.White);
         Shape(world, "Glass", glass.Build("glass"), new Material(new Color32(150, 210, 240, 90), "glass") { Transparent = true, Glossiness = 0.9f },
-            new Vector3(5.8f, 0.8f, 2.2f)).Transform.Rotation = Rot.Euler(0f, -30f, 0f);
+            new Vector3(6.8f, 0.8f, 4f)).Transform.Rotation = Rot.Euler(0f, -30f, 0f);
 
         var smoke = world.CreateObject("Smoke");
-        smoke.Transform.Position = new Vector3(-5f, 1.6f, 5f);
+        smoke.Transform.Position = new Vector3(-5.5f, 1.6f, 5f);
         var ps = smoke.AddComponent<ParticleSystem>();
         ps.StartColor = new Color32(90, 90, 92, 170);
         ps.EndColor = new Color32(170, 170, 172, 0);
@@ -89,7 +89,7 @@ public static class HostCheckScene
         ps.EmissionRate = 22f;
         ps.Play();
 
-        BuildToyCar(world, new Vector3(6f, 0f, 12f), 3.2f);
+        BuildToyCar(world, new Vector3(5.6f, 0f, -4f), 2.2f);
     }
 
     static void BuildToyCar(GameWorld world, Vector3 centre, float radius)

@@ -27,6 +27,8 @@ public sealed record GameOptions
         new("--seed", "seed of the game's random numbers (default: a new one each run)", null);
     public static readonly Setting<bool> StatsSetting =
         new("--stats", "print frames per second once a second and a 10 s summary", false);
+    public static readonly Setting<bool> AntialiasSetting =
+        new("--antialias", "4x multisampled edges; '--antialias false' draws much faster on a software renderer", true);
     public static readonly Setting<int> MaxFpsSetting =
         new("--max-fps", "frame rate cap; 0 leaves it to vertical sync", 0);
 
@@ -40,6 +42,7 @@ public sealed record GameOptions
     public int? Seed { get; init; } = SeedSetting.Default;
     public bool Stats { get; init; } = StatsSetting.Default;
     public int MaxFps { get; init; } = MaxFpsSetting.Default;
+    public bool Antialias { get; init; } = AntialiasSetting.Default;
 
     /// <summary>Window size of --windowed, and the size of the UI canvas.</summary>
     public const int WindowedWidth = 1280, WindowedHeight = 720;

@@ -1,3 +1,4 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Wreckyard.App.Sim;
@@ -24,9 +25,11 @@ public static class SimCommand
         }
     }
 
+    static readonly JsonSerializerOptions Json = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     static int Error(TextWriter output, string message)
     {
-        output.WriteLine(JsonSerializer.Serialize(new Dictionary<string, string> { ["error"] = message }));
+        output.WriteLine(JsonSerializer.Serialize(new Dictionary<string, string> { ["error"] = message }, Json));
         return 1;
     }
 }

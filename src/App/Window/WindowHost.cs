@@ -67,7 +67,8 @@ public sealed class WindowHost
     bool OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.VSyncHint;
+        if (_options.Antialias) flags |= ConfigFlags.Msaa4xHint;
         if (_options.Windowed) flags |= ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(flags);
         if (_options.Windowed) Raylib.InitWindow(GameOptions.WindowedWidth, GameOptions.WindowedHeight, Title);
