@@ -27,7 +27,8 @@ public static class GameCommandLine
         var stats = Make(GameOptions.StatsSetting);
         var maxFps = Make(GameOptions.MaxFpsSetting);
         var antialias = Make(GameOptions.AntialiasSetting);
-        foreach (var o in new Option[] { scene, windowed, dataDir, server, screenshot, at, seed, stats, maxFps, antialias }) root.Add(o);
+        var shadows = Make(GameOptions.ShadowsSetting);
+        foreach (var o in new Option[] { scene, windowed, dataDir, server, screenshot, at, seed, stats, maxFps, antialias, shadows }) root.Add(o);
         scene.HelpName = "N|NAME";
         dataDir.HelpName = "DIR";
         screenshot.HelpName = "FILE";
@@ -48,6 +49,7 @@ public static class GameCommandLine
                 Stats = parse.GetValue(stats),
                 MaxFps = parse.GetValue(maxFps),
                 Antialias = parse.GetValue(antialias),
+                Shadows = parse.GetValue(shadows),
             };
             string? problem = options.Validate();
             if (problem == null && options.Screenshot == null && parse.GetResult(at) is { Implicit: false })

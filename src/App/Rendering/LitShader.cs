@@ -4,6 +4,7 @@ using Raylib = Raylib_cs.Raylib;
 using RlMaterial = Raylib_cs.Material;
 using RlShader = Raylib_cs.Shader;
 using RlTexture = Raylib_cs.Texture2D;
+using Rlgl = Raylib_cs.Rlgl;
 using UniformType = Raylib_cs.ShaderUniformDataType;
 
 namespace Wreckyard.App.Rendering;
@@ -12,7 +13,8 @@ namespace Wreckyard.App.Rendering;
 public sealed unsafe class LitShader : IDisposable
 {
     readonly RlShader _shader;
-    readonly int _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogParams, _emission, _surface;
+    const int ShadowSlot = 10;
+    readonly int _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogParams, _emission, _surface, _shadowMap, _lightVP, _shadowParams;
     RlMaterial _material;
     Vector3 _lastEmission = new(-1f), _lastSurface = new(-1f);
 
@@ -26,6 +28,8 @@ public sealed unsafe class LitShader : IDisposable
         if (IsValid) _material.Shader = _shader;
         _lightDir = Loc("lightDir"); _lightColor = Loc("lightColor"); _ambient = Loc("ambient"); _viewPos = Loc("viewPos");
         _fogColor = Loc("fogColor"); _fogParams = Loc("fogParams"); _emission = Loc("emission"); _surface = Loc("surface");
+        _shadowMap = Loc("shadowMap"); _lightVP = Loc("lightVP"); _shadowParams = Loc("shadowParams");
+        if (_shadowMap >= 0) Raylib.SetShaderValue(_shader, _shadowMap, ShadowSlot, UniformType.Int);
     }
 
     public bool IsValid { get; }
@@ -48,6 +52,27 @@ public sealed unsafe class LitShader : IDisposable
         Set(_fogColor, Rgb(settings.FogColor));
         Set(_fogParams, new Vector3(settings.FogStart, settings.FogEnd, settings.Fog ? 1f : 0f));
         _lastEmission = _lastSurface = new Vector3(-1f);
+    }
+
+    /// <summary>Shadows from the sun's depth map for this frame, or none.</summary>
+    public void SetShadows(ShadowMap? map)
+    {
+        if (!IsValid) return;
+        bool on = map is { IsValid: true };
+        Set(_shadowParams, new Vector3(ShadowMap.TexelSize, on ? 1f : 0f, ShadowMap.Reach));
+        if (!on) return;
+        if (_lightVP >= 0) Raylib.SetShaderValueMatrix(_shader, _lightVP, map!.LightViewProjection);
+        Rlgl.ActiveTextureSlot(ShadowSlot);
+        Rlgl.EnableTexture(map!.DepthTexture);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    /// <summary>Leaves no depth map bound after the world is drawn.</summary>
+    public void EndShadows()
+    {
+        Rlgl.ActiveTextureSlot(ShadowSlot);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
     }
 
     /// <summary>Points the material at one game material: colour, base map, emission and surface kind.</summary>

@@ -16,13 +16,17 @@ public sealed class SceneRenderer : IDisposable
     readonly LitShader _lit;
     readonly SkyPainter _sky;
     readonly ParticlePainter _particles;
+    readonly ShadowMap? _shadows;
+    readonly List<(MeshRenderer Renderer, GpuMesh Mesh, Matrix4x4 Model)> _opaque = new();
     readonly List<(float Distance, MeshRenderer Renderer, GpuMesh Mesh, Matrix4x4 Model)> _transparent = new();
+    readonly List<(GpuMesh Mesh, Matrix4x4 Model, Vector3 Centre, float Radius)> _casters = new();
 
-    public SceneRenderer(Log log)
+    public SceneRenderer(Log log, bool shadows = true)
     {
         _lit = new LitShader(log);
         _sky = new SkyPainter(log);
         _particles = new ParticlePainter();
+        if (shadows) _shadows = new ShadowMap(log);
     }
 
     public MeshCache Meshes { get; } = new();
@@ -49,12 +53,18 @@ public sealed class SceneRenderer : IDisposable
         Raylib.ClearBackground(new RlColor(bg.R, bg.G, bg.B, (byte)255));
         _sky.Paint(view, settings, -sunTravel, sunColor, width, height);
 
+        Gather(registry, view);
+        bool shadows = _shadows is { IsValid: true } && sunColor != Vector3.Zero && _casters.Count > 0;
+        if (shadows) _shadows!.Render(view, sunTravel, _casters);
+
         Begin3D(view);
         _lit.SetFrame(GlSpace.ToGl(sunTravel), sunColor, settings, GlSpace.ToGl(view.Eye));
-        DrawOpaque(registry, view);
+        _lit.SetShadows(shadows ? _shadows : null);
+        foreach (var (r, gpu, model) in _opaque) Draw(r.Material, gpu, model);
         var tint = WorldTint.From(settings, sunColor, view.Eye);
         TrailPainter.Paint(registry.Trails, tint);
         DrawTransparent();
+        _lit.EndShadows();
         _particles.Paint(registry.Particles, view, tint);
         Raylib.EndMode3D();
     }
@@ -86,10 +96,13 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    void DrawOpaque(RenderRegistry registry, in ViewSetup view)
+    /// <summary>Sorts this frame's renderers into opaque and transparent draws (those in view) and shadow casters (all).</summary>
+    void Gather(RenderRegistry registry, in ViewSetup view)
     {
-        int drawn = 0, culled = 0;
+        int culled = 0;
+        _opaque.Clear();
         _transparent.Clear();
+        _casters.Clear();
         foreach (var r in registry.Renderers)
         {
             if (!r.IsActiveAndEnabled) continue;
@@ -99,17 +112,14 @@ public sealed class SceneRenderer : IDisposable
             if (gpu.IsEmpty) continue;
             var l2w = r.Transform.LocalToWorldMatrix;
             var (centre, radius) = WorldSphere(gpu.LocalBounds, l2w);
-            if (!view.SeesSphere(centre, radius)) { culled++; continue; }
             var model = GlSpace.ModelMatrix(l2w);
-            if (r.Material.Transparent)
-            {
-                _transparent.Add((Vector3.DistanceSquared(centre, view.Eye), r, gpu, model));
-                continue;
-            }
-            Draw(r.Material, gpu, model);
-            drawn++;
+            var material = r.Material;
+            if (r.CastShadows && !material.Transparent && !material.Unlit) _casters.Add((gpu, model, centre, radius));
+            if (!view.SeesSphere(centre, radius)) { culled++; continue; }
+            if (material.Transparent) _transparent.Add((Vector3.DistanceSquared(centre, view.Eye), r, gpu, model));
+            else _opaque.Add((r, gpu, model));
         }
-        LastDrawn = drawn + _transparent.Count;
+        LastDrawn = _opaque.Count + _transparent.Count;
         LastCulled = culled;
     }
 
@@ -153,6 +163,7 @@ public sealed class SceneRenderer : IDisposable
         Meshes.Dispose();
         Textures.Dispose();
         _particles.Dispose();
+        _shadows?.Dispose();
         _sky.Dispose();
         _lit.Dispose();
     }

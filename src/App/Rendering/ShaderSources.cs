@@ -42,9 +42,34 @@ internal static class ShaderSources
         uniform vec3 fogParams;    // start, end, on
         uniform vec3 emission;
         uniform vec3 surface;      // unlit, transparent, glossiness
+        uniform sampler2D shadowMap;
+        uniform mat4 lightVP;
+        uniform vec3 shadowParams; // texel size in metres, on, reach in metres
         out vec4 finalColor;
 
         vec3 toLinear(vec3 c) { return c * c; }
+
+        // fraction of sunlight reaching this point: 3x3 depth comparisons around it in the sun's map
+        float sunlight(vec3 n, float facing)
+        {
+            if (shadowParams.y < 0.5 || facing <= 0.0) return 1.0;
+            vec3 p = fragPosition + n * shadowParams.x * 1.5;
+            vec4 lp = lightVP * vec4(p, 1.0);
+            vec3 m = lp.xyz / lp.w * 0.5 + 0.5;
+            if (m.x <= 0.0 || m.x >= 1.0 || m.y <= 0.0 || m.y >= 1.0 || m.z >= 1.0) return 1.0;
+            float texel = 1.0 / float(textureSize(shadowMap, 0).x);
+            float bias = 0.0008 + 0.0015 * (1.0 - facing);
+            float lit = 0.0;
+            for (int y = -1; y <= 1; y++)
+                for (int x = -1; x <= 1; x++)
+                    lit += (m.z - bias <= texture(shadowMap, m.xy + vec2(x, y) * texel).r) ? 1.0 : 0.0;
+            lit /= 9.0;
+            // fade out towards the edge of the map instead of stopping at a line
+            vec2 edge = min(m.xy, 1.0 - m.xy);
+            float fade = smoothstep(0.0, 0.08, min(edge.x, edge.y));
+            return mix(1.0, lit, fade);
+        }
+
         vec3 toScreen(vec3 c) { return sqrt(max(c, vec3(0.0))); }
 
         void main()
@@ -58,7 +83,8 @@ internal static class ShaderSources
             }
             vec3 n = normalize(fragNormal);
             vec3 toLight = -lightDir;
-            float diffuse = max(dot(n, toLight), 0.0);
+            float facing = dot(n, toLight);
+            float diffuse = max(facing, 0.0) * sunlight(n, facing);
             // the sky lights surfaces facing up a little more than those facing the ground
             float hemi = 0.7 + 0.3 * (0.5 + 0.5 * n.y);
             vec3 toEye = normalize(viewPos - fragPosition);
@@ -77,6 +103,19 @@ internal static class ShaderSources
             }
             finalColor = vec4(toScreen(colour), alpha);
         }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
         """;
 
     public const string SkyVertex = """

@@ -30,7 +30,7 @@ public static class HostCheckScene
         settings.FogColor = SkyHorizon;
         settings.FogStart = 25f;
         settings.FogEnd = 150f;
-        settings.Ambient = new Color32(108, 116, 134);
+        settings.Ambient = new Color32(98, 106, 126);
 
         var camera = world.CreateObject("Main Camera");
         camera.Tag = "MainCamera";
@@ -81,12 +81,12 @@ public static class HostCheckScene
         var smoke = world.CreateObject("Smoke");
         smoke.Transform.Position = new Vector3(-5.5f, 1.6f, 5f);
         var ps = smoke.AddComponent<ParticleSystem>();
-        ps.StartColor = new Color32(90, 90, 92, 170);
-        ps.EndColor = new Color32(170, 170, 172, 0);
-        ps.StartSize = 0.6f; ps.EndSize = 2.6f; ps.Lifetime = 2.6f;
+        ps.StartColor = new Color32(64, 64, 66, 210);
+        ps.EndColor = new Color32(150, 150, 154, 0);
+        ps.StartSize = 0.7f; ps.EndSize = 3.4f; ps.Lifetime = 3.2f;
         ps.BaseVelocity = new Vector3(-0.35f, 1.3f, 0.25f);
         ps.Spread = 0.35f;
-        ps.EmissionRate = 22f;
+        ps.EmissionRate = 28f;
         ps.Play();
 
         BuildToyCar(world, new Vector3(5.6f, 0f, -4f), 2.2f);

@@ -27,8 +27,10 @@ public sealed record GameOptions
         new("--seed", "seed of the game's random numbers (default: a new one each run)", null);
     public static readonly Setting<bool> StatsSetting =
         new("--stats", "print frames per second once a second and a 10 s summary", false);
-    public static readonly Setting<bool> AntialiasSetting =
-        new("--antialias", "4x multisampled edges; '--antialias false' draws much faster on a software renderer", true);
+    public static readonly Setting<bool?> AntialiasSetting =
+        new("--antialias", "4x multisampled edges (default: on, except on a software OpenGL renderer)", null);
+    public static readonly Setting<bool> ShadowsSetting =
+        new("--shadows", "shadows from the sun; '--shadows false' draws faster on a software renderer", true);
     public static readonly Setting<int> MaxFpsSetting =
         new("--max-fps", "frame rate cap; 0 leaves it to vertical sync", 0);
 
@@ -42,7 +44,9 @@ public sealed record GameOptions
     public int? Seed { get; init; } = SeedSetting.Default;
     public bool Stats { get; init; } = StatsSetting.Default;
     public int MaxFps { get; init; } = MaxFpsSetting.Default;
-    public bool Antialias { get; init; } = AntialiasSetting.Default;
+    /// <summary>Multisampling; null leaves it to the host (on for a GPU, off for a software renderer).</summary>
+    public bool? Antialias { get; init; } = AntialiasSetting.Default;
+    public bool Shadows { get; init; } = ShadowsSetting.Default;
 
     /// <summary>Window size of --windowed, and the size of the UI canvas.</summary>
     public const int WindowedWidth = 1280, WindowedHeight = 720;

@@ -67,13 +67,38 @@ public sealed class WindowHost
     bool OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        bool antialias = _options.Antialias ?? ProbeForGpu();
+        if (!Open(antialias)) return false;
+        _world.Log.Info($"OpenGL renderer: {GlInfo.Renderer() ?? "unknown"}, multisampling {(antialias ? "on" : "off")}");
+        return true;
+    }
+
+    /// <summary>
+    /// Multisampling is chosen before the window exists, and a software rasteriser loses about 40 % of its
+    /// frame rate to it: ask a hidden window which renderer this machine gives.
+    /// </summary>
+    bool ProbeForGpu()
+    {
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(64, 64, Title);
+        string? renderer = Raylib.IsWindowReady() ? GlInfo.Renderer() : null;
+        Raylib.CloseWindow();
+        bool software = GlInfo.IsSoftware(renderer);
+        if (software) _world.Log.Info($"Software OpenGL ({renderer}): drawing without multisampling.");
+        return !software;
+    }
+
+    bool Open(bool antialias)
+    {
         var flags = ConfigFlags.VSyncHint;
-        if (_options.Antialias) flags |= ConfigFlags.Msaa4xHint;
+        if (antialias) flags |= ConfigFlags.Msaa4xHint;
         if (_options.Windowed) flags |= ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(flags);
         if (_options.Windowed) Raylib.InitWindow(GameOptions.WindowedWidth, GameOptions.WindowedHeight, Title);
         else Raylib.InitWindow(0, 0, Title); // zero size: the monitor's
         if (!Raylib.IsWindowReady()) return false;
+        // raylib keeps configuration flags across windows: the probe's hidden flag has to be undone
+        if (Raylib.IsWindowState(ConfigFlags.HiddenWindow)) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (!_options.Windowed && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
         if (_options.Windowed) Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
@@ -84,7 +109,7 @@ public sealed class WindowHost
     int Loop()
     {
         var log = _world.Log;
-        using var renderer = new SceneRenderer(log);
+        using var renderer = new SceneRenderer(log, _options.Shadows);
         using var fonts = new UiFonts(FontLocator.Find(), log);
         using var painter = new UiPainter(fonts, renderer.Textures, GameOptions.WindowedWidth, GameOptions.WindowedHeight);
         using var audio = new AudioMirror(log);

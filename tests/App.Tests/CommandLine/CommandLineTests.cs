@@ -34,11 +34,11 @@ public sealed class CommandLineTests
     {
         var c = new Capture();
         Assert.Equal(0, c.Run("--scene", "2", "--windowed", "--data-dir", "/tmp/x", "--server", "example.org:5055", "--screenshot", "out/a.png",
-            "--at", "2.5", "--seed", "42", "--stats", "--max-fps", "30", "--antialias", "false"));
+            "--at", "2.5", "--seed", "42", "--stats", "--max-fps", "30", "--antialias", "false", "--shadows", "false"));
         Assert.Equal(new GameOptions
         {
             Scene = "2", Windowed = true, DataDir = "/tmp/x", Server = new ServerAddress("example.org", 5055), Screenshot = "out/a.png",
-            ScreenshotAt = 2.5f, Seed = 42, Stats = true, MaxFps = 30, Antialias = false,
+            ScreenshotAt = 2.5f, Seed = 42, Stats = true, MaxFps = 30, Antialias = false, Shadows = false,
         }, c.Game);
         Assert.Equal(Path.GetFullPath("out/a.png"), c.Game!.ScreenshotPath);
     }

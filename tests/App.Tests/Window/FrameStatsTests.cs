@@ -36,3 +36,15 @@ public sealed class FrameStatsTests
         Assert.Equal("", output.ToString());
     }
 }
+
+public sealed class GlInfoTests
+{
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("Google SwiftShader", true)]
+    [InlineData("GDI Generic", true)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData("AMD Radeon Graphics (radeonsi, renoir, LLVM 15.0.7, DRM 3.49)", false)]
+    [InlineData(null, false)]
+    public void Recognises_software_renderers(string? renderer, bool software) => Assert.Equal(software, GlInfo.IsSoftware(renderer));
+}
