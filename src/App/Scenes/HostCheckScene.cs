@@ -61,8 +61,9 @@ public static class HostCheckScene
         ramp.Transform.Rotation = Rot.Euler(-11f, 0f, 0f);
 
         var ball = new MeshBuilder();
-        ball.AddSphere(Vector3.Zero, 0.9f, 18, 32, Color32.White);
-        Shape(world, "Ball", ball.Build("ball"), new Material(new Color32(230, 120, 30), "ball") { Glossiness = 0.85f }, new Vector3(-3f, 0.9f, -0.5f));
+        ball.AddSphere(Vector3.Zero, 0.9f, 28, 48, Color32.White);
+        Shape(world, "Ball", ball.Build("ball"), new Material(new Color32(230, 120, 30), "ball") { Glossiness = 0.85f }, new Vector3(-3f, 0.9f, -0.5f))
+            .AddComponent<Denter>();
 
         var lamp = new MeshBuilder();
         lamp.AddCylinderY(Vector3.Zero, 0.07f, 1.8f, 10, new Color32(60, 60, 64));
