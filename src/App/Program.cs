@@ -38,7 +38,13 @@ public static class Program
             Console.Error.WriteLine($"wreckyard: {problem}");
             return GameCommandLine.UsageError;
         }
-        world.Scenes.LoadNow(options.Scene);
+        try { world.Scenes.LoadNow(options.Scene); }
+        catch (Exception e)
+        {
+            world.Log.Error($"Building scene {options.Scene} failed: {e}");
+            Console.Error.WriteLine($"wreckyard: the scene '{options.Scene}' could not be built: {e.Message}");
+            return WindowHost.ExitFailed;
+        }
 
         var host = new WindowHost(world, options, env) { BuildUi = HostCheckUi.Hook(world) };
         return host.Run();

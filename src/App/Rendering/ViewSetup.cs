@@ -1,7 +1,5 @@
 using System.Numerics;
 using Wreckyard.Engine;
-using Camera3D = Raylib_cs.Camera3D;
-using CameraProjection = Raylib_cs.CameraProjection;
 using Raymath = Raylib_cs.Raymath;
 
 namespace Wreckyard.App.Rendering;
@@ -21,8 +19,6 @@ public readonly record struct ViewSetup(Vector3 Eye, Vector3 Forward, Vector3 Up
 
     public float TanHalfY => MathF.Tan(FovY * 0.5f * Mathf.Deg2Rad);
     public float TanHalfX => TanHalfY * Aspect;
-
-    public Camera3D ToRaylib() => new(GlSpace.ToGl(Eye), GlSpace.ToGl(Eye + Forward), GlSpace.ToGl(Up), FovY, CameraProjection.Perspective);
 
     /// <summary>View matrix in raylib's layout.</summary>
     public Matrix4x4 GlView => Raymath.MatrixLookAt(GlSpace.ToGl(Eye), GlSpace.ToGl(Eye + Forward), GlSpace.ToGl(Up));
