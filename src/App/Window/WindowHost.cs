@@ -31,6 +31,7 @@ public sealed class WindowHost
     readonly HostEnvironment _env;
     readonly TextWriter _out, _err;
     readonly UiDrawList _ui = new();
+    int _uiFailures;
 
     public WindowHost(GameWorld world, GameOptions options, HostEnvironment env, TextWriter? output = null, TextWriter? errors = null)
     {
@@ -106,6 +107,17 @@ public sealed class WindowHost
         return true;
     }
 
+    /// <summary>A failing UI builder costs its frame's overlay, not the game; the first failure is logged.</summary>
+    void FillUi(IFontMetrics fonts)
+    {
+        try { BuildUi?.Invoke(_ui, fonts); }
+        catch (Exception e)
+        {
+            _ui.Clear();
+            if (_uiFailures++ == 0) _world.Log.Error($"Building the UI failed (further failures are not logged): {e}");
+        }
+    }
+
     int Loop()
     {
         var log = _world.Log;
@@ -131,7 +143,7 @@ public sealed class WindowHost
 
             _ui.Clear();
             _ui.CurrentClip = default;
-            BuildUi?.Invoke(_ui, fonts);
+            FillUi(fonts);
             painter.Paint(_ui);
 
             int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
