@@ -1,10 +1,57 @@
+using Wreckyard.App.CommandLine;
+using Wreckyard.App.Scenes;
+using Wreckyard.App.Settings;
+using Wreckyard.App.Sim;
+using Wreckyard.App.Window;
+using Wreckyard.Engine;
+
 namespace Wreckyard.App;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("Wreckyard: the window host is being built.");
-        return 1;
+        var env = HostEnvironment.FromProcess();
+        var root = GameCommandLine.Build(options => RunWindow(options, env), SimCommand.Run);
+        return GameCommandLine.Run(root, args);
+    }
+
+    static int RunWindow(GameOptions options, HostEnvironment env)
+    {
+        if (!WindowHost.CheckDisplay(env, Console.Error)) return WindowHost.ExitNoDisplay;
+        string dataDir = options.ResolveDataDir(env);
+        int seed = options.Seed ?? Random.Shared.Next(1, int.MaxValue);
+        using var world = new GameWorld(seed);
+        world.Log.ToConsole = true;
+        world.Log.ConsoleLevel = LogLevel.Warning;
+        try { world.Log.OpenFile(Path.Combine(dataDir, "logs", "wreckyard.log")); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"wreckyard: cannot write to the data folder {dataDir}: {e.Message}");
+            return GameCommandLine.UsageError;
+        }
+        world.Log.Info($"Starting with seed {seed}, data in {dataDir}{(options.Server is { } s ? $", server {s}" : "")}");
+
+        world.Prefs = PlayerPrefs.Open(DataDirectory.ProfilePath(dataDir), world.Log);
+        SceneCatalog.Register(world);
+        if (SceneCatalog.Problem(world, options.Scene) is { } problem)
+        {
+            Console.Error.WriteLine($"wreckyard: {problem}");
+            return GameCommandLine.UsageError;
+        }
+        try { world.Scenes.LoadNow(options.Scene); }
+        catch (Exception e)
+        {
+            world.Log.Error($"Building scene {options.Scene} failed: {e}");
+            Console.Error.WriteLine($"wreckyard: the scene '{options.Scene}' could not be built: {e.Message}");
+            return WindowHost.ExitFailed;
+        }
+
+        var hostCheck = HostCheckUi.Hook(world);
+        var host = new WindowHost(world, options, env)
+        {
+            BuildUi = (list, fonts) => { world.Ui.BuildDrawList(list, fonts); hostCheck(list, fonts); },
+        };
+        return host.Run();
     }
 }

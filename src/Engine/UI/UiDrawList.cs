@@ -21,6 +21,8 @@ public struct UiCommand
     public string? Text;
     public float FontSize;
     public TextAnchor Align;
+    /// <summary>Text in the bold face (titles, button labels).</summary>
+    public bool Bold;
     public Texture2D? Texture;
     /// <summary>Triangle corners or line ends, canvas units.</summary>
     public Vector2 P0, P1, P2;
@@ -64,8 +66,8 @@ public sealed class UiDrawList
     public void Line(Vector2 a, Vector2 b, float thickness, Color32 color)
         => Add(new UiCommand { Kind = UiCommandKind.Line, P0 = a, P1 = b, Thickness = thickness, Color = color });
 
-    public void Text(string text, float x, float y, float w, float h, float fontSize, Color32 color, TextAnchor align = TextAnchor.MiddleCenter)
-        => Add(new UiCommand { Kind = UiCommandKind.Text, X = x, Y = y, W = w, H = h, Text = text, FontSize = fontSize, Color = color, Align = align });
+    public void Text(string text, float x, float y, float w, float h, float fontSize, Color32 color, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false)
+        => Add(new UiCommand { Kind = UiCommandKind.Text, X = x, Y = y, W = w, H = h, Text = text, FontSize = fontSize, Color = color, Align = align, Bold = bold });
 
     public void Texture(Texture2D tex, float x, float y, float w, float h, Color32 tint, float rotation = 0f)
         => Add(new UiCommand { Kind = UiCommandKind.Texture, Texture = tex, X = x, Y = y, W = w, H = h, Color = tint, Rotation = rotation });
@@ -79,6 +81,8 @@ public sealed class UiDrawList
 public interface IFontMetrics
 {
     Vector2 Measure(string text, float fontSize);
+    /// <summary>The same in the regular or the bold face; fonts without a bold face measure the regular one.</summary>
+    Vector2 Measure(string text, float fontSize, bool bold) => Measure(text, fontSize);
 }
 
 /// <summary>A measurement that needs no font: a fixed advance per character.</summary>

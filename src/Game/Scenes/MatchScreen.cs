@@ -26,8 +26,9 @@ public static class MatchScreen
         brake.GameObject.AddComponent<KeyPress>().Bind(Key.S, Key.Down).Bind(PadTrigger.Left);
         var stop = brake.GameObject.AddComponent<CarStop>();
 
-        var wheel = UiBuilder.AddSteeringWheel(root, "SteeringWheel", new Vector2(170, 150), 230f);
-        var arrows = UiBuilder.AddArrowButtons(root, "ArrowsHorizontal", new Vector2(190, 110), 130f, 40f);
+        // both controls show until the player picks one in the settings, so they must not overlap
+        var wheel = UiBuilder.AddSteeringWheel(root, "SteeringWheel", new Vector2(160, 330), 210f);
+        var arrows = UiBuilder.AddArrowButtons(root, "ArrowsHorizontal", new Vector2(170, 95), 120f, 36f);
 
         var respawn = UiBuilder.AddButton(root, "respawn", "RESPAWN", new Vector2(1170, 660), new Vector2(170, 56), primary: false);
         respawn.Interactable = false;

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Wreckyard.App.Window;
+using Wreckyard.Engine;
+using GamepadAxis = Raylib_cs.GamepadAxis;
+using GamepadButton = Raylib_cs.GamepadButton;
+using MouseButton = Raylib_cs.MouseButton;
+using Raylib = Raylib_cs.Raylib;
+
+namespace Wreckyard.App.Input;
+
+/// <summary>
+/// Copies raylib's input of this frame into the world's input state: keys, typed characters, mouse buttons as
+/// pointers 0 to 2 and touches as pointers 10 and up (canvas units through the letterbox), and controller 0.
+/// </summary>
+public sealed class InputFeeder
+{
+    public const int FirstTouchPointer = 10;
+    const int MaxTouches = 10;
+    readonly Dictionary<int, int> _touchSlots = new();
+    readonly Dictionary<int, Vector2> _touchLast = new();
+    readonly HashSet<int> _seen = new();
+    bool _padWasConnected;
+
+    public void Feed(InputState input, Letterbox box)
+    {
+        foreach (var (key, codes) in KeyMap.Table)
+        {
+            bool down = false;
+            foreach (var code in codes) down |= Raylib.IsKeyDown(code);
+            input.SetKey(key, down);
+        }
+        for (int cp = Raylib.GetCharPressed(); cp > 0; cp = Raylib.GetCharPressed())
+        {
+            if (cp > 0x10FFFF || cp is >= 0xD800 and <= 0xDFFF || cp < 32) continue;
+            foreach (char ch in char.ConvertFromUtf32(cp)) input.Type(ch);
+        }
+
+        var (mouse, inside) = box.WindowToCanvas(Raylib.GetMousePosition());
+        input.SetMouse(mouse, inside && Raylib.IsCursorOnScreen());
+        input.SetPointer(0, mouse, Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetPointer(1, mouse, Raylib.IsMouseButtonDown(MouseButton.Right));
+        input.SetPointer(2, mouse, Raylib.IsMouseButtonDown(MouseButton.Middle));
+
+        FeedTouches(input, box);
+        FeedPad(input);
+    }
+
+    void FeedTouches(InputState input, Letterbox box)
+    {
+        _seen.Clear();
+        int count = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
+        for (int i = 0; i < count; i++)
+        {
+            int id = Raylib.GetTouchPointId(i);
+            if (!_touchSlots.TryGetValue(id, out int slot))
+            {
+                slot = FreeSlot();
+                if (slot < 0) continue;
+                _touchSlots[id] = slot;
+            }
+            var (p, _) = box.WindowToCanvas(Raylib.GetTouchPosition(i));
+            _touchLast[id] = p;
+            _seen.Add(id);
+            input.SetPointer(FirstTouchPointer + slot, p, true);
+        }
+        foreach (var (id, slot) in _touchSlots.ToArray())
+        {
+            if (_seen.Contains(id)) continue;
+            input.SetPointer(FirstTouchPointer + slot, _touchLast[id], false);
+            _touchSlots.Remove(id);
+            _touchLast.Remove(id);
+        }
+    }
+
+    int FreeSlot()
+    {
+        for (int s = 0; s < MaxTouches; s++)
+            if (!_touchSlots.ContainsValue(s)) return s;
+        return -1;
+    }
+
+    void FeedPad(InputState input)
+    {
+        const int pad = 0;
+        bool connected = Raylib.IsGamepadAvailable(pad);
+        if (!connected)
+        {
+            if (_padWasConnected)
+            {
+                input.SetPad(false);
+                foreach (var (button, _) in PadMap.Table) input.SetPadButton(button, false);
+            }
+            _padWasConnected = false;
+            return;
+        }
+        _padWasConnected = true;
+        var (lx, ly) = PadMap.DeadZone(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        // raylib's stick Y grows downwards; the game's grows upwards
+        float lt = MathF.Max(PadMap.Trigger(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger)), Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftTrigger2) ? 1f : 0f);
+        float rt = MathF.Max(PadMap.Trigger(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger)), Raylib.IsGamepadButtonDown(pad, GamepadButton.RightTrigger2) ? 1f : 0f);
+        input.SetPad(true, lx, -ly, lt, rt);
+        foreach (var (button, code) in PadMap.Table) input.SetPadButton(button, Raylib.IsGamepadButtonDown(pad, code));
+    }
+}

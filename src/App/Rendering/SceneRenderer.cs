@@ -1,0 +1,170 @@
+using System.Numerics;
+using Wreckyard.Engine;
+using MatrixMode = Raylib_cs.MatrixMode;
+using Raylib = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace Wreckyard.App.Rendering;
+
+/// <summary>
+/// Draws a world's render registry into the current target: sky, opaque meshes, skid trails, transparent meshes
+/// back to front, then smoke. Owns the GPU copies of meshes and pictures; needs the window's GL context.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    readonly LitShader _lit;
+    readonly SkyPainter _sky;
+    readonly ParticlePainter _particles;
+    readonly ShadowMap? _shadows;
+    readonly List<(MeshRenderer Renderer, GpuMesh Mesh, Matrix4x4 Model)> _opaque = new();
+    readonly List<(float Distance, MeshRenderer Renderer, GpuMesh Mesh, Matrix4x4 Model)> _transparent = new();
+    readonly List<(GpuMesh Mesh, Matrix4x4 Model, Vector3 Centre, float Radius)> _casters = new();
+
+    public SceneRenderer(Log log, bool shadows = true)
+    {
+        _lit = new LitShader(log);
+        _sky = new SkyPainter(log);
+        _particles = new ParticlePainter();
+        if (shadows) _shadows = new ShadowMap(log);
+    }
+
+    public MeshCache Meshes { get; } = new();
+    public TextureCache Textures { get; } = new();
+    public int LastDrawn { get; private set; }
+    public int LastCulled { get; private set; }
+    public int LastParticles => _particles.LastCount;
+
+    public void Render(GameWorld world, int width, int height)
+    {
+        var registry = world.Render;
+        var camera = registry.MainCamera;
+        if (camera == null || width <= 0 || height <= 0)
+        {
+            Raylib.ClearBackground(new RlColor(24, 26, 30, 255));
+            LastDrawn = LastCulled = 0;
+            return;
+        }
+        var settings = registry.Settings;
+        var view = ViewSetup.From(camera, width / (float)height);
+        var (sunTravel, sunColor) = Sun(registry);
+
+        var bg = camera.Background;
+        Raylib.ClearBackground(new RlColor(bg.R, bg.G, bg.B, (byte)255));
+        _sky.Paint(view, settings, -sunTravel, sunColor, width, height);
+
+        Gather(registry, view);
+        bool shadows = _shadows is { IsValid: true } && sunColor != Vector3.Zero && _casters.Count > 0;
+        if (shadows) _shadows!.Render(view, sunTravel, _casters);
+
+        Begin3D(view);
+        _lit.SetFrame(GlSpace.ToGl(sunTravel), sunColor, settings, GlSpace.ToGl(view.Eye));
+        _lit.SetShadows(shadows ? _shadows : null);
+        foreach (var (r, gpu, model) in _opaque) Draw(r.Material, gpu, model);
+        var tint = WorldTint.From(settings, sunColor, view.Eye);
+        TrailPainter.Paint(registry.Trails, tint);
+        DrawTransparent();
+        _lit.EndShadows();
+        _particles.Paint(registry.Particles, view, tint);
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>The first light shines along its object's forward axis; with none, the scene has only ambient light.</summary>
+    static (Vector3 Travel, Vector3 Color) Sun(RenderRegistry registry)
+    {
+        foreach (var light in registry.Lights)
+        {
+            if (!light.IsActiveAndEnabled) continue;
+            var dir = light.Transform.Forward;
+            dir = dir.LengthSquared() > 1e-8f ? Vector3.Normalize(dir) : -Vector3.UnitY;
+            return (dir, LitShader.Rgb(light.Color) * MathF.Max(0f, light.Intensity));
+        }
+        return (-Vector3.UnitY, Vector3.Zero);
+    }
+
+    static void Begin3D(in ViewSetup view)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(view.GlProjection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(view.GlView);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Sorts this frame's renderers into opaque and transparent draws (those in view) and shadow casters (all).</summary>
+    void Gather(RenderRegistry registry, in ViewSetup view)
+    {
+        int culled = 0;
+        _opaque.Clear();
+        _transparent.Clear();
+        _casters.Clear();
+        foreach (var r in registry.Renderers)
+        {
+            if (!r.IsActiveAndEnabled) continue;
+            var mesh = r.Filter?.Mesh;
+            if (mesh == null || mesh.TriangleCount == 0) continue;
+            var gpu = Meshes.Get(mesh);
+            if (gpu.IsEmpty) continue;
+            var l2w = r.Transform.LocalToWorldMatrix;
+            var (centre, radius) = WorldSphere(gpu.LocalBounds, l2w);
+            var model = GlSpace.ModelMatrix(l2w);
+            var material = r.Material;
+            if (r.CastShadows && !material.Transparent && !material.Unlit) _casters.Add((gpu, model, centre, radius));
+            if (!view.SeesSphere(centre, radius)) { culled++; continue; }
+            if (material.Transparent) _transparent.Add((Vector3.DistanceSquared(centre, view.Eye), r, gpu, model));
+            else _opaque.Add((r, gpu, model));
+        }
+        LastDrawn = _opaque.Count + _transparent.Count;
+        LastCulled = culled;
+    }
+
+    void DrawTransparent()
+    {
+        if (_transparent.Count == 0) return;
+        _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var (_, r, gpu, model) in _transparent) Draw(r.Material, gpu, model);
+        Rlgl.EnableDepthMask();
+        _transparent.Clear();
+    }
+
+    void Draw(Material material, GpuMesh gpu, in Matrix4x4 model)
+    {
+        var texture = material.BaseMap is { } map ? Textures.Get(map) : _lit.DefaultTexture;
+        _lit.SetSurface(material, texture);
+        foreach (var (m, _) in gpu.Chunks) Raylib.DrawMesh(m, _lit.Material, model);
+    }
+
+    /// <summary>A sphere around a mesh's bounds placed in the world (scaled by the largest axis scale).</summary>
+    internal static (Vector3 Centre, float Radius) WorldSphere(Bounds local, in Matrix4x4 l2w)
+    {
+        var centre = Vector3.Transform(local.Center, l2w);
+        float sx = new Vector3(l2w.M11, l2w.M12, l2w.M13).Length();
+        float sy = new Vector3(l2w.M21, l2w.M22, l2w.M23).Length();
+        float sz = new Vector3(l2w.M31, l2w.M32, l2w.M33).Length();
+        return (centre, local.Extents.Length() * MathF.Max(sx, MathF.Max(sy, sz)));
+    }
+
+    /// <summary>Frees GPU copies of meshes and pictures the game no longer holds.</summary>
+    public void Sweep()
+    {
+        Meshes.Sweep();
+        Textures.Sweep();
+    }
+
+    public void Dispose()
+    {
+        Meshes.Dispose();
+        Textures.Dispose();
+        _particles.Dispose();
+        _shadows?.Dispose();
+        _sky.Dispose();
+        _lit.Dispose();
+    }
+}

@@ -1,0 +1,152 @@
+namespace Wreckyard.App.Rendering;
+
+/// <summary>GLSL 330 sources of the world shader and the sky. Lighting is done on squared (roughly linear) colours.</summary>
+internal static class ShaderSources
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;     // the way the sunlight travels
+        uniform vec3 lightColor;   // colour times intensity
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;    // start, end, on
+        uniform vec3 emission;
+        uniform vec3 surface;      // unlit, transparent, glossiness
+        uniform sampler2D shadowMap;
+        uniform mat4 lightVP;
+        uniform vec3 shadowParams; // texel size in metres, on, reach in metres
+        out vec4 finalColor;
+
+        vec3 toLinear(vec3 c) { return c * c; }
+
+        // fraction of sunlight reaching this point: 3x3 depth comparisons around it in the sun's map
+        float sunlight(vec3 n, float facing)
+        {
+            if (shadowParams.y < 0.5 || facing <= 0.0) return 1.0;
+            vec3 p = fragPosition + n * shadowParams.x * 1.5;
+            vec4 lp = lightVP * vec4(p, 1.0);
+            vec3 m = lp.xyz / lp.w * 0.5 + 0.5;
+            if (m.x <= 0.0 || m.x >= 1.0 || m.y <= 0.0 || m.y >= 1.0 || m.z >= 1.0) return 1.0;
+            float texel = 1.0 / float(textureSize(shadowMap, 0).x);
+            float bias = 0.0008 + 0.0015 * (1.0 - facing);
+            float lit = 0.0;
+            for (int y = -1; y <= 1; y++)
+                for (int x = -1; x <= 1; x++)
+                    lit += (m.z - bias <= texture(shadowMap, m.xy + vec2(x, y) * texel).r) ? 1.0 : 0.0;
+            lit /= 9.0;
+            // fade out towards the edge of the map instead of stopping at a line
+            vec2 edge = min(m.xy, 1.0 - m.xy);
+            float fade = smoothstep(0.0, 0.08, min(edge.x, edge.y));
+            return mix(1.0, lit, fade);
+        }
+
+        vec3 toScreen(vec3 c) { return sqrt(max(c, vec3(0.0))); }
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            float alpha = surface.y > 0.5 ? base.a : 1.0;
+            if (surface.x > 0.5)
+            {
+                finalColor = vec4(min(base.rgb + emission, vec3(1.0)), alpha);
+                return;
+            }
+            vec3 n = normalize(fragNormal);
+            vec3 toLight = -lightDir;
+            float facing = dot(n, toLight);
+            float diffuse = max(facing, 0.0) * sunlight(n, facing);
+            // the sky lights surfaces facing up a little more than those facing the ground
+            float hemi = 0.7 + 0.3 * (0.5 + 0.5 * n.y);
+            vec3 toEye = normalize(viewPos - fragPosition);
+            vec3 halfway = normalize(toLight + toEye);
+            float gloss = clamp(surface.z, 0.0, 1.0);
+            float shine = pow(max(dot(n, halfway), 0.0), mix(6.0, 120.0, gloss)) * gloss * smoothstep(0.0, 0.15, diffuse);
+
+            vec3 albedo = toLinear(base.rgb);
+            vec3 light = toLinear(lightColor);
+            vec3 colour = albedo * (toLinear(ambient) * hemi + light * diffuse) + light * shine * 0.6 + toLinear(emission);
+            if (fogParams.z > 0.5)
+            {
+                float d = length(viewPos - fragPosition);
+                float f = clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+                colour = mix(colour, toLinear(fogColor), f);
+            }
+            finalColor = vec4(toScreen(colour), alpha);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        uniform vec2 viewport;      // lower-left corner in window pixels
+        uniform vec2 resolution;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec3 camForward;
+        uniform vec2 tanHalf;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 sunDir;        // towards the sun
+        uniform vec3 sunColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 ndc = (gl_FragCoord.xy - viewport) / resolution * 2.0 - 1.0;
+            vec3 dir = normalize(camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
+            float up = clamp(dir.y, 0.0, 1.0);
+            vec3 c = mix(skyHorizon, skyTop, pow(up, 0.55));
+            float sun = max(dot(dir, sunDir), 0.0);
+            c += sunColor * (pow(sun, 12.0) * 0.18 + pow(sun, 400.0) * 0.5) * smoothstep(-0.02, 0.05, dir.y);
+            finalColor = vec4(min(c, vec3(1.0)), 1.0);
+        }
+        """;
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Wreckyard.Engine;
+using Raylib = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using RlShader = Raylib_cs.Shader;
+using UniformType = Raylib_cs.ShaderUniformDataType;
+
+namespace Wreckyard.App.Rendering;
+
+/// <summary>
+/// The sky behind everything: from the horizon colour at eye level up to the top colour, following the
+/// camera's pitch, with a soft glow around the sun.
+/// </summary>
+public sealed class SkyPainter : IDisposable
+{
+    readonly RlShader _shader;
+    readonly bool _valid;
+    readonly int _viewport, _resolution, _right, _up, _forward, _tanHalf, _top, _horizon, _sunDir, _sunColor;
+
+    public SkyPainter(Log log)
+    {
+        _shader = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        _valid = Raylib.IsShaderValid(_shader);
+        if (!_valid) log.Error("The sky shader did not compile; the sky is one colour.");
+        int L(string n) => _valid ? Raylib.GetShaderLocation(_shader, n) : -1;
+        _viewport = L("viewport"); _resolution = L("resolution"); _right = L("camRight"); _up = L("camUp"); _forward = L("camForward");
+        _tanHalf = L("tanHalf"); _top = L("skyTop"); _horizon = L("skyHorizon"); _sunDir = L("sunDir"); _sunColor = L("sunColor");
+    }
+
+    /// <summary>Fills the render area (width x height pixels) with the sky seen from the view.</summary>
+    public void Paint(in ViewSetup view, RenderSettings settings, Vector3 towardSun, Vector3 sunColor, int width, int height)
+    {
+        var h = settings.SkyHorizon;
+        if (!_valid) { Raylib.DrawRectangle(0, 0, width, height, new RlColor(h.R, h.G, h.B, (byte)255)); return; }
+        void V2(int loc, Vector2 v) => Raylib.SetShaderValue(_shader, loc, v, UniformType.Vec2);
+        void V3(int loc, Vector3 v) => Raylib.SetShaderValue(_shader, loc, v, UniformType.Vec3);
+        V2(_viewport, Vector2.Zero);
+        V2(_resolution, new Vector2(width, height));
+        V3(_right, view.Right); V3(_up, view.Up); V3(_forward, view.Forward);
+        V2(_tanHalf, new Vector2(view.TanHalfX, view.TanHalfY));
+        V3(_top, LitShader.Rgb(settings.SkyTop)); V3(_horizon, LitShader.Rgb(h));
+        V3(_sunDir, towardSun); V3(_sunColor, sunColor);
+        Raylib.BeginShaderMode(_shader);
+        Raylib.DrawRectangle(0, 0, width, height, RlColor.White);
+        Raylib.EndShaderMode();
+    }
+
+    public void Dispose() { if (_valid) Raylib.UnloadShader(_shader); }
+}

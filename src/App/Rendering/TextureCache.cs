@@ -1,0 +1,85 @@
+using Wreckyard.Engine;
+using PixelFormat = Raylib_cs.PixelFormat;
+using Raylib = Raylib_cs.Raylib;
+using RlImage = Raylib_cs.Image;
+using RlTexture = Raylib_cs.Texture2D;
+using TextureFilter = Raylib_cs.TextureFilter;
+using TextureWrap = Raylib_cs.TextureWrap;
+
+namespace Wreckyard.App.Rendering;
+
+/// <summary>
+/// Uploads game pictures on first use, with mipmaps and trilinear filtering (anisotropic where the driver has
+/// it), and again when their <see cref="Texture2D.Version"/> rises. Needs the window's GL context.
+/// </summary>
+public sealed unsafe class TextureCache : IDisposable
+{
+    readonly List<(WeakReference<Texture2D> Texture, GpuTexture Gpu)> _all = new();
+
+    public int UploadCount { get; private set; }
+
+    public RlTexture Get(Texture2D texture)
+    {
+        if (texture.HostData is GpuTexture gpu && gpu.Owner == this && !gpu.Unloaded)
+        {
+            if (gpu.Version != texture.Version)
+            {
+                fixed (Color32* p = texture.Pixels) Raylib.UpdateTexture(gpu.Texture, p);
+                var t = gpu.Texture;
+                Raylib.GenTextureMipmaps(ref t);
+                gpu.Texture = t;
+                gpu.Version = texture.Version;
+                UploadCount++;
+            }
+            return gpu.Texture;
+        }
+        gpu = new GpuTexture(this, Upload(texture), texture.Version);
+        texture.HostData = gpu;
+        _all.Add((new WeakReference<Texture2D>(texture), gpu));
+        UploadCount++;
+        return gpu.Texture;
+    }
+
+    static RlTexture Upload(Texture2D texture)
+    {
+        RlTexture tex;
+        fixed (Color32* p = texture.Pixels)
+        {
+            var image = new RlImage { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(tex, TextureFilter.Anisotropic4X);
+        Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+        return tex;
+    }
+
+    /// <summary>Frees the GPU copies of pictures nothing refers to any more.</summary>
+    public void Sweep()
+    {
+        for (int i = _all.Count - 1; i >= 0; i--)
+        {
+            if (_all[i].Texture.TryGetTarget(out _)) continue;
+            Free(_all[i].Gpu);
+            _all.RemoveAt(i);
+        }
+    }
+
+    static void Free(GpuTexture gpu)
+    {
+        if (gpu.Unloaded) return;
+        Raylib.UnloadTexture(gpu.Texture);
+        gpu.Unloaded = true;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (weak, gpu) in _all)
+        {
+            Free(gpu);
+            if (weak.TryGetTarget(out var t) && t.HostData == gpu) t.HostData = null;
+        }
+        _all.Clear();
+    }
+}

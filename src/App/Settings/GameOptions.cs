@@ -1,0 +1,75 @@
+using System.Globalization;
+
+namespace Wreckyard.App.Settings;
+
+/// <summary>
+/// Everything the desktop program can be told at start: each setting's flag, meaning and default sit here, and
+/// the command line, the window host and the tests read them from here only.
+/// </summary>
+public sealed record GameOptions
+{
+    /// <summary>The scene shown when none is asked for (the renderer check until the game registers its own).</summary>
+    public const string DefaultScene = "0"; // the splash
+
+    public static readonly Setting<string> SceneSetting =
+        new("--scene", "scene to open: a build index or a scene name", DefaultScene);
+    public static readonly Setting<bool> WindowedSetting =
+        new("--windowed", "a resizable 1280x720 window instead of borderless full screen", false);
+    public static readonly Setting<string?> DataDirSetting =
+        new("--data-dir", "folder for the profile database, settings file and logs (default: the user's data folder)", null);
+    public static readonly Setting<ServerAddress?> ServerSetting =
+        new("--server", "room server HOST:PORT to use instead of the one started inside the game", null);
+    public static readonly Setting<string?> ScreenshotSetting =
+        new("--screenshot", "write what the window shows to this PNG file, then quit", null);
+    public static readonly Setting<float> AtSetting =
+        new("--at", "seconds of game time after which --screenshot is taken", 1f);
+    public static readonly Setting<int?> SeedSetting =
+        new("--seed", "seed of the game's random numbers (default: a new one each run)", null);
+    public static readonly Setting<bool> StatsSetting =
+        new("--stats", "print frames per second once a second and a 10 s summary", false);
+    public static readonly Setting<bool?> AntialiasSetting =
+        new("--antialias", "4x multisampled edges (default: on, except on a software OpenGL renderer)", null);
+    public static readonly Setting<bool> ShadowsSetting =
+        new("--shadows", "shadows from the sun; '--shadows false' draws faster on a software renderer", true);
+    public static readonly Setting<int> MaxFpsSetting =
+        new("--max-fps", "frame rate cap; 0 leaves it to vertical sync", 0);
+
+    public string Scene { get; init; } = SceneSetting.Default;
+    public bool Windowed { get; init; } = WindowedSetting.Default;
+    /// <summary>The folder given with --data-dir; null means <see cref="HostEnvironment.DefaultDataDir"/>.</summary>
+    public string? DataDir { get; init; } = DataDirSetting.Default;
+    public ServerAddress? Server { get; init; } = ServerSetting.Default;
+    public string? Screenshot { get; init; } = ScreenshotSetting.Default;
+    public float ScreenshotAt { get; init; } = AtSetting.Default;
+    public int? Seed { get; init; } = SeedSetting.Default;
+    public bool Stats { get; init; } = StatsSetting.Default;
+    public int MaxFps { get; init; } = MaxFpsSetting.Default;
+    /// <summary>Multisampling; null leaves it to the host (on for a GPU, off for a software renderer).</summary>
+    public bool? Antialias { get; init; } = AntialiasSetting.Default;
+    public bool Shadows { get; init; } = ShadowsSetting.Default;
+
+    /// <summary>Window size of --windowed, and the size of the UI canvas.</summary>
+    public const int WindowedWidth = 1280, WindowedHeight = 720;
+
+    public string ResolveDataDir(HostEnvironment env) => Path.GetFullPath(DataDir ?? env.DefaultDataDir);
+
+    /// <summary>The screenshot's full path (relative paths against the working folder), or null.</summary>
+    public string? ScreenshotPath => Screenshot == null ? null : Path.GetFullPath(Screenshot);
+
+    /// <summary>What is wrong with this combination of settings, or null when it can run.</summary>
+    public string? Validate()
+    {
+        if (string.IsNullOrWhiteSpace(Scene)) return $"{SceneSetting.Flag} needs a build index or a scene name";
+        if (Screenshot != null)
+        {
+            if (!string.Equals(Path.GetExtension(Screenshot), ".png", StringComparison.OrdinalIgnoreCase))
+                return $"{ScreenshotSetting.Flag} writes PNG: the file name must end in .png ('{Screenshot}')";
+            if (Directory.Exists(Screenshot)) return $"{ScreenshotSetting.Flag} '{Screenshot}' is a folder, not a file";
+        }
+        if (float.IsNaN(ScreenshotAt) || float.IsInfinity(ScreenshotAt) || ScreenshotAt < 0f)
+            return $"{AtSetting.Flag} must be zero or more seconds (got {ScreenshotAt.ToString(CultureInfo.InvariantCulture)})";
+        if (MaxFps < 0 || MaxFps > 1000) return $"{MaxFpsSetting.Flag} must be from 0 to 1000 (got {MaxFps})";
+        if (DataDir != null && File.Exists(DataDir)) return $"{DataDirSetting.Flag} '{DataDir}' is a file, not a folder";
+        return null;
+    }
+}

@@ -1,0 +1,52 @@
+using Wreckyard.App.Settings;
+
+namespace Wreckyard.App.Sim;
+
+/// <summary>
+/// The settings of a headless run (`sim`): a scene on a virtual clock for a number of seconds, as fast as the
+/// machine allows. Each setting's flag, meaning and default sit here.
+/// </summary>
+public sealed record SimOptions
+{
+    public static readonly Setting<string?> SceneSetting =
+        new("--scene", "scene to run: a build index or a scene name (required)", null);
+    public static readonly Setting<float> SecondsSetting =
+        new("--seconds", "seconds of game time to simulate", 60f);
+    public static readonly Setting<int> SeedSetting =
+        new("--seed", "seed of the run's random numbers; the same seed gives the same match", 1);
+    public static readonly Setting<bool> AutopilotSetting =
+        new("--autopilot", "let the autopilot drive the player's car", false);
+    public static readonly Setting<ServerAddress?> ServerSetting =
+        new("--server", "room server HOST:PORT (default: one started inside this process)", null);
+    public static readonly Setting<string?> CreateSetting =
+        new("--create", "create a private room with this code", null);
+    public static readonly Setting<int?> SizeSetting =
+        new("--size", "players in the private room made with --create (2 to 6)", null);
+    public static readonly Setting<string?> JoinSetting =
+        new("--join", "join the private room with this code", null);
+    public static readonly Setting<string?> DataDirSetting =
+        new("--data-dir", "folder for the profile and logs (default: a profile kept in memory only)", null);
+
+    public string? Scene { get; init; } = SceneSetting.Default;
+    public float Seconds { get; init; } = SecondsSetting.Default;
+    public int Seed { get; init; } = SeedSetting.Default;
+    public bool Autopilot { get; init; } = AutopilotSetting.Default;
+    public ServerAddress? Server { get; init; } = ServerSetting.Default;
+    public string? Create { get; init; } = CreateSetting.Default;
+    public int? Size { get; init; } = SizeSetting.Default;
+    public string? Join { get; init; } = JoinSetting.Default;
+    public string? DataDir { get; init; } = DataDirSetting.Default;
+
+    /// <summary>What is wrong with this combination of settings, or null when it can run.</summary>
+    public string? Validate()
+    {
+        if (string.IsNullOrWhiteSpace(Scene)) return $"{SceneSetting.Flag} is required";
+        if (float.IsNaN(Seconds) || float.IsInfinity(Seconds) || Seconds <= 0f) return $"{SecondsSetting.Flag} must be more than 0";
+        if (Create != null && Join != null) return $"{CreateSetting.Flag} and {JoinSetting.Flag} cannot be used together";
+        if (Size != null && Create == null) return $"{SizeSetting.Flag} goes with {CreateSetting.Flag}";
+        if (Size is < 2 or > 6) return $"{SizeSetting.Flag} must be from 2 to 6";
+        if (Create != null && string.IsNullOrWhiteSpace(Create)) return $"{CreateSetting.Flag} needs a room code";
+        if (Join != null && string.IsNullOrWhiteSpace(Join)) return $"{JoinSetting.Flag} needs a room code";
+        return null;
+    }
+}

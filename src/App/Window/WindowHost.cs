@@ -1,0 +1,178 @@
+using System.Diagnostics;
+using System.Globalization;
+using Wreckyard.App.Audio;
+using Wreckyard.App.Device;
+using Wreckyard.App.Input;
+using Wreckyard.App.Rendering;
+using Wreckyard.App.Settings;
+using Wreckyard.App.Ui;
+using Wreckyard.Engine;
+using ConfigFlags = Raylib_cs.ConfigFlags;
+using KeyboardKey = Raylib_cs.KeyboardKey;
+using Raylib = Raylib_cs.Raylib;
+using TraceLogLevel = Raylib_cs.TraceLogLevel;
+
+namespace Wreckyard.App.Window;
+
+/// <summary>
+/// Runs a world in a desktop window: each frame feeds raylib's input in, advances the world by the real frame
+/// time, plays its sounds, then draws the 3D scene and the UI canvas over it, until the window is closed or
+/// the game asks to quit.
+/// </summary>
+public sealed class WindowHost
+{
+    public const int ExitOk = 0, ExitFailed = 1, ExitNoDisplay = 3;
+    public const string NoDisplayMessage = "no display: run under a desktop session or xvfb-run";
+    public const string Title = "Wreckyard";
+    const double SweepSeconds = 2.0;
+
+    readonly GameWorld _world;
+    readonly GameOptions _options;
+    readonly HostEnvironment _env;
+    readonly TextWriter _out, _err;
+    readonly UiDrawList _ui = new();
+    int _uiFailures;
+
+    public WindowHost(GameWorld world, GameOptions options, HostEnvironment env, TextWriter? output = null, TextWriter? errors = null)
+    {
+        _world = world; _options = options; _env = env;
+        _out = output ?? Console.Out;
+        _err = errors ?? Console.Error;
+    }
+
+    /// <summary>Fills the frame's UI draw list (until the world's widgets draw themselves).</summary>
+    public Action<UiDrawList, IFontMetrics>? BuildUi { get; set; }
+
+    /// <summary>Checked before anything touches the windowing system: raylib crashes the process without a display.</summary>
+    public static bool CheckDisplay(HostEnvironment env, TextWriter errors)
+    {
+        if (env.HasDisplay) return true;
+        errors.WriteLine($"wreckyard: {NoDisplayMessage}");
+        return false;
+    }
+
+    public int Run()
+    {
+        if (!CheckDisplay(_env, _err)) return ExitNoDisplay;
+        if (!OpenWindow()) { _err.WriteLine("wreckyard: the window could not be opened (no OpenGL 3.3?)"); return ExitFailed; }
+        try { return Loop(); }
+        catch (Exception e)
+        {
+            _world.Log.Error($"The window host stopped: {e}");
+            _err.WriteLine($"wreckyard: {e.Message}");
+            return ExitFailed;
+        }
+        finally { Raylib.CloseWindow(); }
+    }
+
+    bool OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        bool antialias = _options.Antialias ?? ProbeForGpu();
+        if (!Open(antialias)) return false;
+        _world.Log.Info($"OpenGL renderer: {GlInfo.Renderer() ?? "unknown"}, multisampling {(antialias ? "on" : "off")}");
+        return true;
+    }
+
+    /// <summary>
+    /// Multisampling is chosen before the window exists, and a software rasteriser loses about 40 % of its
+    /// frame rate to it: ask a hidden window which renderer this machine gives.
+    /// </summary>
+    bool ProbeForGpu()
+    {
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(64, 64, Title);
+        string? renderer = Raylib.IsWindowReady() ? GlInfo.Renderer() : null;
+        Raylib.CloseWindow();
+        bool software = GlInfo.IsSoftware(renderer);
+        if (software) _world.Log.Info($"Software OpenGL ({renderer}): drawing without multisampling.");
+        return !software;
+    }
+
+    bool Open(bool antialias)
+    {
+        var flags = ConfigFlags.VSyncHint;
+        if (antialias) flags |= ConfigFlags.Msaa4xHint;
+        if (_options.Windowed) flags |= ConfigFlags.ResizableWindow;
+        Raylib.SetConfigFlags(flags);
+        if (_options.Windowed) Raylib.InitWindow(GameOptions.WindowedWidth, GameOptions.WindowedHeight, Title);
+        else Raylib.InitWindow(0, 0, Title); // zero size: the monitor's
+        if (!Raylib.IsWindowReady()) return false;
+        // raylib keeps configuration flags across windows: the probe's hidden flag has to be undone
+        if (Raylib.IsWindowState(ConfigFlags.HiddenWindow)) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (!_options.Windowed && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        if (_options.Windowed) Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        if (_options.MaxFps > 0) Raylib.SetTargetFPS(_options.MaxFps);
+        return true;
+    }
+
+    /// <summary>A failing UI builder costs its frame's overlay, not the game; the first failure is logged.</summary>
+    void FillUi(IFontMetrics fonts)
+    {
+        try { BuildUi?.Invoke(_ui, fonts); }
+        catch (Exception e)
+        {
+            _ui.Clear();
+            if (_uiFailures++ == 0) _world.Log.Error($"Building the UI failed (further failures are not logged): {e}");
+        }
+    }
+
+    int Loop()
+    {
+        var log = _world.Log;
+        using var renderer = new SceneRenderer(log, _options.Shadows);
+        using var fonts = new UiFonts(FontLocator.Find(), log);
+        using var painter = new UiPainter(fonts, renderer.Textures, GameOptions.WindowedWidth, GameOptions.WindowedHeight);
+        using var audio = new AudioMirror(log);
+        using var device = new DeviceBridge(_world.Device, log);
+        var input = new InputFeeder();
+        var stats = _options.Stats ? new FrameStats(_out) : null;
+        string? shotPath = _options.ScreenshotPath;
+        bool firstFrame = true;
+        double sinceSweep = 0;
+        log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, font {fonts.Description}, sound {(audio.IsReady ? "on" : "off")}");
+
+        while (!Raylib.WindowShouldClose() && !_world.Device.QuitRequested && !device.QuitRequested)
+        {
+            float dt = Raylib.GetFrameTime();
+            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), painter.Width, painter.Height);
+            input.Feed(_world.Input, box);
+            _world.RunFrame(dt);
+            audio.Sync(_world.Audio);
+
+            _ui.Clear();
+            _ui.CurrentClip = default;
+            FillUi(fonts);
+            painter.Paint(_ui);
+
+            int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+            Raylib.BeginDrawing();
+            renderer.Render(_world, w, h);
+            painter.Composite(w, h);
+            bool shoot = shotPath != null && _world.Time.Time >= _options.ScreenshotAt;
+            string shotError = "";
+            bool shotOk = shoot && ScreenCapture.Write(shotPath!, out shotError);
+            Raylib.EndDrawing();
+
+            if (firstFrame)
+            {
+                firstFrame = false;
+                double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+                string line = string.Create(CultureInfo.InvariantCulture, $"first frame presented {sinceStart:F2} s after the process started");
+                log.Info(line);
+                if (stats != null) _out.WriteLine(line);
+            }
+            if (shoot)
+            {
+                if (!shotOk) { _err.WriteLine($"wreckyard: {shotError}"); return ExitFailed; }
+                _out.WriteLine($"screenshot written to {shotPath}");
+                return ExitOk;
+            }
+            stats?.Add(Raylib.GetFrameTime());
+            sinceSweep += dt;
+            if (sinceSweep >= SweepSeconds) { sinceSweep = 0; renderer.Sweep(); }
+        }
+        return ExitOk;
+    }
+}

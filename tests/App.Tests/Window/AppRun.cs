@@ -1,0 +1,69 @@
+using System.Diagnostics;
+
+namespace Wreckyard.App.Tests.Window;
+
+/// <summary>Runs the built program (Wreckyard.dll beside the tests) in a child process, under Xvfb when asked.</summary>
+internal static class AppRun
+{
+    public sealed record Result(int ExitCode, string Output, string Errors);
+
+    public static string AppDll => Path.Combine(AppContext.BaseDirectory, "Wreckyard.dll");
+
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public static string? XvfbRun => FindOnPath("xvfb-run");
+
+    static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            string full = Path.Combine(dir, name);
+            if (File.Exists(full)) return full;
+        }
+        return null;
+    }
+
+    /// <summary>Whether a window can be opened for a test: an Xvfb of our own (preferred, known size) or the desktop's display.</summary>
+    public static string? WhyNoWindow()
+    {
+        if (!OperatingSystem.IsLinux()) return "window tests run on Linux only";
+        if (XvfbRun == null && !HasDisplay) return "no display and no xvfb-run on PATH";
+        return null;
+    }
+
+    /// <summary>True when the window runs on an Xvfb screen of the given size rather than on a real desktop.</summary>
+    public static bool UsesXvfb => XvfbRun != null && !HasDisplay;
+
+    // xvfb-run -a picks a free display by looking for lock files; two started at once can pick the same one
+    static readonly object XvfbGate = new();
+
+    public static Result Windowed(string[] args, int screenWidth = 1280, int screenHeight = 720, IDictionary<string, string>? env = null)
+    {
+        if (UsesXvfb)
+        {
+            var xargs = new List<string> { "-a", "-s", $"-screen 0 {screenWidth}x{screenHeight}x24", "dotnet", AppDll };
+            xargs.AddRange(args);
+            lock (XvfbGate) return Run(XvfbRun!, xargs, env);
+        }
+        return Run("dotnet", new[] { AppDll }.Concat(args).ToList(), env);
+    }
+
+    public static Result Run(string file, IReadOnlyList<string> args, IDictionary<string, string>? env = null, string[]? unset = null, int timeoutSeconds = 120)
+    {
+        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
+        if (unset != null) foreach (var k in unset) psi.Environment.Remove(k);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{file} {string.Join(' ', args)} ran longer than {timeoutSeconds} s");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+}
