@@ -1,11 +1,13 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Wreckyard.Engine;
+using Wreckyard.Game.Scenes;
 
 namespace Wreckyard.App.Sim;
 
 /// <summary>
-/// The headless run. Its last output line is one JSON object; until the match simulation is wired in, that
-/// object is an error that says so, and the exit code is non-zero.
+/// The headless run: a scene on the virtual clock; its last output line is one JSON object with the outcome and
+/// the figures of the run, or an error.
 /// </summary>
 public static class SimCommand
 {
@@ -17,13 +19,38 @@ public static class SimCommand
         {
             string? problem = options.Validate();
             if (problem != null) return Error(output, problem);
-            return Error(output, $"the headless simulation of '{options.Scene}' is not available in this build yet");
+            return Simulate(options, output);
         }
         catch (Exception e)
         {
             return Error(output, e.Message);
         }
     }
+
+    static int Simulate(SimOptions options, TextWriter output)
+    {
+        if (options.Create != null || options.Join != null || options.Server != null)
+            return Error(output, "online rooms are not available in headless runs yet; run a scene offline");
+        var log = new Log { ToConsole = true, ConsoleLevel = LogLevel.Warning };
+        using var prefs = options.DataDir != null
+            ? PlayerPrefs.Open(DataDirectory.ProfilePath(DataDirectory.Resolve(options.DataDir)), log)
+            : PlayerPrefs.InMemory();
+        var scenes = new GameWorld();
+        GameScenes.Register(scenes);
+        bool known = int.TryParse(options.Scene, out int index) ? scenes.Scenes.Has(index) : scenes.Scenes.Has(options.Scene!);
+        scenes.Dispose();
+        if (!known) return Error(output, $"no scene '{options.Scene}'");
+        var report = HeadlessMatch.Run(options.Scene!, options.Seconds, options.Seed, options.Autopilot, prefs, log);
+        output.WriteLine(JsonSerializer.Serialize(report, ReportJson));
+        return 0;
+    }
+
+    static readonly JsonSerializerOptions ReportJson = new()
+    {
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull,
+    };
 
     static readonly JsonSerializerOptions Json = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 

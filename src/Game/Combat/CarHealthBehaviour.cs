@@ -25,8 +25,12 @@ public abstract class CarHealthBehaviour : Behaviour, IStreamObserver
     /// <summary>A hit counts when the relative speed is strictly above this.</summary>
     public abstract float ImpactThreshold { get; }
 
-    [RemoteCall] public void Damage() => health = health - DamagePerHit;
-    [RemoteCall] public void Heal() => health = health + HealPerPickup;
+    [RemoteCall] public void Damage() { health = health - DamagePerHit; Damages++; }
+    [RemoteCall] public void Heal() { health = health + HealPerPickup; Heals++; }
+
+    /// <summary>Damage and heal calls this copy received, for match statistics.</summary>
+    public int Damages { get; private set; }
+    public int Heals { get; private set; }
     [RemoteCall] public void HideText() { if (healthDropText != null) healthDropText.Enabled = false; }
 
     /// <summary>

@@ -49,7 +49,8 @@ public static class ArenaScene
             var sp = world.CreateObject($"SpawnPoint{++n}");
             sp.Transform.SetPositionAndRotation(s.Position, s.Rotation);
         }
-        foreach (var (name, points) in a.Circuits) Circuit(world, name, points);
+        // the second circuit runs the other way round, so the enemies on it meet the others head-on
+        foreach (var (name, points) in a.Circuits) Circuit(world, name, name == "waypoint2" ? points.Reverse().ToArray() : points);
         return a;
     }
 

@@ -36,6 +36,12 @@ public static class CarFactory
         collider.SharedMesh = body.GetComponent<MeshFilter>()!.Mesh;
         collider.Friction = 0.3f;
 
+        // a car is harder to roll than a solid box of its size: the weight sits low and wide
+        float w = 1.8f, h = 1.2f, l = model.Length;
+        rb.InertiaTensor = new Vector3(tuning.Mass / 12f * (h * h + l * l) * 1.5f, tuning.Mass / 12f * (w * w + l * l),
+            tuning.Mass / 12f * (w * w + h * h) * 2.5f);
+        root.AddComponent<CarFlipRecovery>();
+
         var car = root.AddComponent<CarController>();
         car.m_CarDriveType = tuning.DriveType;
         car.m_CentreOfMassOffset = tuning.CentreOfMassOffset;

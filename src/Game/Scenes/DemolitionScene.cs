@@ -47,6 +47,7 @@ public static class DemolitionScene
         {
             int circuit = i % 3 + 1;
             var points = layout.Circuits[circuitNames[circuit - 1]];
+            if (circuit == 2) points = points.Reverse().ToArray(); // driven the other way round (see the arena)
             int slot = i / 3;
             int at = slot * points.Count / 3;
             var pos = points[at];

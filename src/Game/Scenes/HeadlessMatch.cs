@@ -1,0 +1,128 @@
+using System.Diagnostics;
+using Wreckyard.Engine;
+using Wreckyard.Game.Combat;
+using Wreckyard.Game.Race;
+using Wreckyard.Game.Vehicle;
+
+namespace Wreckyard.Game.Scenes;
+
+/// <summary>What a headless run of a scene came to.</summary>
+public sealed record SimReport
+{
+    public required string Scene { get; init; }
+    public required int Seed { get; init; }
+    /// <summary>"won", "lost" or "none".</summary>
+    public required string Outcome { get; init; }
+    public required double SimSeconds { get; init; }
+    public required double WallSeconds { get; init; }
+    public required long PhysicsSteps { get; init; }
+    public double StepsPerSecond => WallSeconds > 0 ? PhysicsSteps / WallSeconds : 0;
+    public int? EnemiesDied { get; init; }
+    public float? PlayerHealth { get; init; }
+    /// <summary>Damaging hits taken by every car together.</summary>
+    public int Impacts { get; init; }
+    public int Dents { get; init; }
+    public int PickupsTaken { get; init; }
+    public long CollisionEvents { get; init; }
+    public IReadOnlyList<RacerReport>? Racers { get; init; }
+    public int? Place { get; init; }
+    public int Errors { get; init; }
+}
+
+public sealed record RacerReport(string Name, int Laps, int Progress);
+
+/// <summary>
+/// Runs a scene with no window on the virtual clock, one physics step a frame, as fast as the machine allows;
+/// with the autopilot the player's car drives itself. Stops at the match's outcome or after the given time.
+/// </summary>
+public static class HeadlessMatch
+{
+    public const float FrameTime = 0.02f;
+
+    public static SimReport Run(string scene, float seconds, int seed, bool autopilot, PlayerPrefs? prefs = null, Log? log = null)
+    {
+        using var world = new GameWorld(seed);
+        if (prefs != null) world.Prefs = prefs;
+        using var _ = world.Enter();
+        if (log != null) world.Log.Line += (level, line) => log.Write(level, line);
+        GameScenes.Register(world);
+        world.Scenes.LoadNow(scene);
+        var player = world.FindObjectOfType<CarUserControl>()?.GameObject;
+        if (autopilot && player != null) Engage(world, player);
+
+        var host = new HeadlessHost(world, FrameTime);
+        var clock = Stopwatch.StartNew();
+        long steps0 = world.Time.FixedStepCount;
+        float start = world.Time.Time;
+        string outcome = "none";
+        while (world.Time.Time - start < seconds)
+        {
+            host.RunFrames(1);
+            outcome = Outcome(world, player);
+            if (outcome != "none" || world.Scenes.ActiveSceneName != scene) break;
+        }
+        clock.Stop();
+        return Report(world, scene, seed, outcome, world.Time.Time - start, clock.Elapsed.TotalSeconds, world.Time.FixedStepCount - steps0, player);
+    }
+
+    /// <summary>Hands the player's car to the autopilot: on a circuit it also gets a tracker of the racing line.</summary>
+    static void Engage(GameWorld world, GameObject player)
+    {
+        player.GetComponent<CarUserControl>()!.Enabled = false;
+        world.Build(() =>
+        {
+            if (player.GetComponent<CheckPoint>() != null)
+            {
+                var target = world.CreateObject(player.Name + " Waypoint Target");
+                player.AddComponent<WaypointProgressTracker>().target = target.Transform;
+            }
+            return player.AddComponent<Autopilot>();
+        });
+    }
+
+    static string Outcome(GameWorld world, GameObject? player)
+    {
+        if (player == null || player.IsDestroyed) return "none";
+        foreach (var h in player.GetComponents<PlayerCarHealth>())
+        {
+            if (!h.Enabled) continue;
+            if (h.goMenu) return "lost";
+            if (h is CarHealthTemp t && !t.exitAfterOnce) return "won";
+        }
+        if (player.GetComponent<CheckPoint>() is { } mine)
+        {
+            var racers = world.FindObjectsOfType<CheckPoint>();
+            if (racers.All(r => r.i >= 3)) return Place(world) == 1 ? "won" : "lost";
+        }
+        return "none";
+    }
+
+    static int? Place(GameWorld world)
+        => int.TryParse(world.Find("positionText")?.GetComponent<Text>()?.Value, out int p) ? p : null;
+
+    static SimReport Report(GameWorld world, string scene, int seed, string outcome, double sim, double wall, long steps, GameObject? player)
+    {
+        var health = world.FindObjectsOfType<CarHealthBehaviour>();
+        var enemies = world.Objects.SelectMany(o => o.Components).OfType<EnemyCarHealth>().ToList(); // switched-off ones too
+        var racers = world.FindObjectsOfType<CheckPoint>();
+        var playerHealth = player?.GetComponents<PlayerCarHealth>().FirstOrDefault(h => h.Enabled);
+        return new SimReport
+        {
+            Scene = scene,
+            Seed = seed,
+            Outcome = outcome,
+            SimSeconds = Math.Round(sim, 2),
+            WallSeconds = Math.Round(wall, 3),
+            PhysicsSteps = steps,
+            EnemiesDied = enemies.Count > 0 ? enemies.Count(e => e.iDied) : null,
+            PlayerHealth = playerHealth?.health,
+            Impacts = world.Objects.SelectMany(o => o.Components).OfType<CarHealthBehaviour>().Where(h => h.Enabled).Sum(h => h.Damages),
+            Dents = world.Objects.SelectMany(o => o.Components).OfType<DeformationMeshesPack>().Sum(d => d.DentCount),
+            PickupsTaken = health.Where(h => h.IsActiveAndEnabled).Sum(h => h.Heals),
+            CollisionEvents = world.Physics.CollisionEnters,
+            Racers = racers.Count > 0 ? racers.Select(r => new RacerReport(r.Name, r.i, r.amount)).ToList() : null,
+            Place = racers.Count > 0 ? Place(world) : null,
+            Errors = world.ErrorCount,
+        };
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Wreckyard.Engine;
+using Wreckyard.Game.Combat;
+using Wreckyard.Game.Race;
+
+namespace Wreckyard.Game.Vehicle;
+
+/// <summary>
+/// Drives the player's car in headless runs. In a demolition it hunts: it picks the nearest enemy still in one
+/// piece and rams it, aiming where it will be; on a circuit it follows the racing line. The steering, speed
+/// and getting unstuck are the AI driver's; this only moves the driver's target.
+/// </summary>
+public sealed class Autopilot : Behaviour
+{
+    public float leadTime = 0.45f;
+    public float retargetInterval = 3f;
+
+    public float breakAwaySeconds = 2.2f;
+
+    CarAIControl? _ai;
+    Transform? _aim;
+    GameObject? _prey;
+    float _nextPick;
+    float _breakAwayUntil = float.NegativeInfinity;
+    Vector3 _breakAwayPoint;
+
+    protected override void Start()
+    {
+        _ai = GetComponent<CarAIControl>();
+        if (_ai == null)
+        {
+            _ai = GameObject.AddComponent<CarAIControl>();
+            _ai.stuckTime = 0.8f;
+        }
+        if (GetComponent<WaypointProgressTrackerBase>() is { } tracker)
+        {
+            _ai.target = tracker.target; // racing: the tracker moves the target along the line
+            return;
+        }
+        _aim = World.CreateObject(Name + " Autopilot Aim").Transform;
+        _ai.target = _aim;
+        // hunting is all about speed into the other car: no braking for bends on the way
+        _ai.minCornerSpeed = 30f;
+    }
+
+    protected override void FixedUpdate()
+    {
+        PressRespawnWhenFallen();
+        if (_aim == null || _ai == null) return;
+        float now = World.Time.Time;
+        if (_prey == null || !Alive(_prey) || now >= _nextPick)
+        {
+            _prey = Nearest();
+            _nextPick = now + retargetInterval;
+        }
+        if (_prey == null) { _aim.Position = Transform.Position + Transform.Forward * 10f; return; }
+        if (now < _breakAwayUntil) { _aim.Position = _breakAwayPoint; return; }
+        var preyBody = _prey.GetComponent<Rigidbody>();
+        var preyVel = preyBody?.Velocity ?? Vector3.Zero;
+        var rel = _prey.Transform.Position - Transform.Position;
+        // meet it where it will be when this car gets there
+        float mySpeed = MathF.Max(8f, GetComponent<Rigidbody>()?.Velocity.Length() ?? 0f);
+        float t = Mathf.Clamp(rel.Length() / (mySpeed + MathF.Max(0f, -Vector3.Dot(preyVel, Vector3.Normalize(rel)))), 0f, 2f);
+        var at = _prey.Transform.Position + preyVel * MathF.Max(t, leadTime);
+        var to = at - Transform.Position;
+        // aim through the prey, not at it, so the car arrives at full speed
+        _aim.Position = at + (to.LengthSquared() > 1f ? Vector3.Normalize(to) * 6f : Vector3.Zero);
+        _aim.Rotation = Rot.LookRotation(to.LengthSquared() > 1e-4f ? to : Transform.Forward);
+    }
+
+    /// <summary>
+    /// After a hit, drive clear of the other car for a moment and come round again: pushing against it does no
+    /// harm, only the next run at speed does.
+    /// </summary>
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (_aim == null || collision.GameObject.GetComponent<EnemyCarHealth>() == null) return;
+        var away = Transform.Position - collision.GameObject.Transform.Position;
+        away.Y = 0f;
+        var fwd = Transform.Forward;
+        fwd.Y = 0f;
+        var dir = away.LengthSquared() > 1e-3f ? Vector3.Normalize(Vector3.Normalize(away) + Vector3.Normalize(fwd) * 0.5f) : fwd;
+        _breakAwayPoint = Transform.Position + dir * 45f;
+        _breakAwayUntil = World.Time.Time + breakAwaySeconds;
+        _nextPick = 0f; // pick afresh once clear: another car may be the better run
+    }
+
+    static bool Alive(GameObject enemy)
+        => enemy.ActiveInHierarchy && enemy.GetComponent<EnemyCarHealth>() is { health: > 0.01f };
+
+    /// <summary>
+    /// The best victim: near, damaged, and better still coming this way, since a head-on hit is the hard one; a
+    /// car running away at the same top speed is never caught.
+    /// </summary>
+    GameObject? Nearest()
+    {
+        GameObject? best = null;
+        float bestScore = float.MaxValue;
+        var myVel = GetComponent<Rigidbody>()?.Velocity ?? Vector3.Zero;
+        foreach (var h in World.FindObjectsOfType<EnemyCarHealth>())
+        {
+            if (!Alive(h.GameObject)) continue;
+            var rel = h.Transform.Position - Transform.Position;
+            float d = rel.Length();
+            var theirVel = h.GetComponent<Rigidbody>()?.Velocity ?? Vector3.Zero;
+            float closing = d > 1e-3f ? Vector3.Dot(myVel - theirVel, rel / d) : 0f;
+            // finishing off a damaged car wins the match sooner than spreading the hits
+            float score = d - closing * 2.5f - (1f - h.health) * 150f;
+            if (score < bestScore) { bestScore = score; best = h.GameObject; }
+        }
+        return best;
+    }
+
+    /// <summary>What a player does after driving off the edge: press the respawn button once it is there.</summary>
+    void PressRespawnWhenFallen()
+    {
+        if (Transform.Position.Y > -3f) return;
+        var respawner = GetComponent<CarRespawner>();
+        if (respawner?.respawnButton is { Interactable: true } button) button.OnClick.Invoke();
+    }
+}
