@@ -27,6 +27,8 @@ public sealed record SimReport
     public IReadOnlyList<RacerReport>? Racers { get; init; }
     public int? Place { get; init; }
     public int Errors { get; init; }
+    /// <summary>A digest of every body's pose at the end: two runs of one seed must agree on it.</summary>
+    public required string StateHash { get; init; }
 }
 
 public sealed record RacerReport(string Name, int Laps, int Progress);
@@ -123,6 +125,20 @@ public static class HeadlessMatch
             Racers = racers.Count > 0 ? racers.Select(r => new RacerReport(r.Name, r.i, r.amount)).ToList() : null,
             Place = racers.Count > 0 ? Place(world) : null,
             Errors = world.ErrorCount,
+            StateHash = StateHash(world),
         };
+    }
+
+    /// <summary>Positions and rotations of every rigidbody, in creation order, as a short hex digest.</summary>
+    public static string StateHash(GameWorld world)
+    {
+        var bytes = new List<byte>();
+        foreach (var go in world.Objects)
+        {
+            if (go.GetComponent<Rigidbody>() is not { } rb) continue;
+            var p = go.Transform.Position; var q = go.Transform.Rotation; var v = rb.Velocity;
+            foreach (float f in new[] { p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W, v.X, v.Y, v.Z }) bytes.AddRange(BitConverter.GetBytes(f));
+        }
+        return Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(bytes.ToArray()))[..16];
     }
 }

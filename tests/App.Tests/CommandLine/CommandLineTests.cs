@@ -87,12 +87,29 @@ public sealed class CommandLineTests
         => Assert.Contains(expected, new SimOptions { Scene = scene, Seconds = seconds, Create = create, Size = size, Join = join }.Validate());
 
     [Fact]
-    public void The_sim_prints_one_json_error_line_and_fails_for_now()
+    public void The_sim_runs_a_scene_and_prints_its_figures_as_one_json_line()
     {
         var output = new StringWriter();
-        Assert.Equal(1, SimCommand.Run(new SimOptions { Scene = "arena", Seconds = 5f }, output));
+        Assert.Equal(0, SimCommand.Run(new SimOptions { Scene = "drive", Seconds = 2f, Seed = 3 }, output));
         var line = Assert.Single(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         using var doc = System.Text.Json.JsonDocument.Parse(line);
-        Assert.Contains("arena", doc.RootElement.GetProperty("error").GetString());
+        var r = doc.RootElement;
+        Assert.Equal("drive", r.GetProperty("scene").GetString());
+        Assert.Equal("none", r.GetProperty("outcome").GetString());
+        Assert.InRange(r.GetProperty("simSeconds").GetDouble(), 2.0, 2.05);
+        Assert.True(r.GetProperty("stepsPerSecond").GetDouble() > 0);
+        Assert.Equal(0, r.GetProperty("errors").GetInt32());
+    }
+
+    [Theory]
+    [InlineData("nowhere", "nowhere")]
+    [InlineData("99", "99")]
+    public void The_sim_of_an_unknown_scene_prints_one_json_error_and_fails(string scene, string named)
+    {
+        var output = new StringWriter();
+        Assert.Equal(1, SimCommand.Run(new SimOptions { Scene = scene, Seconds = 5f }, output));
+        var line = Assert.Single(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        using var doc = System.Text.Json.JsonDocument.Parse(line);
+        Assert.Contains(named, doc.RootElement.GetProperty("error").GetString());
     }
 }
