@@ -7,6 +7,12 @@ public static class Program
     public static void Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "profile-step") { StepProfile.Run(); return; }
+        if (args.Length > 0 && args[0] == "profile-match")
+        {
+            var r = Wreckyard.Game.Scenes.HeadlessMatch.Run("demolition", args.Length > 1 ? float.Parse(args[1]) : 600f, 1, true);
+            Console.WriteLine($"{r.PhysicsSteps / r.WallSeconds:F0} steps/s over {r.SimSeconds} s");
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

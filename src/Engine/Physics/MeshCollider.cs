@@ -17,7 +17,7 @@ public sealed class MeshCollider : Collider
     Matrix4x4 _toBody;
 
     /// <summary>Number of support directions used for a moving body's hull.</summary>
-    public int HullDirections { get; set; } = 48;
+    public int HullDirections { get; set; } = 32;
 
     public Mesh? SharedMesh
     {

@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld : IDisposable
     public Vector3 Gravity { get => _w.Gravity.V(); set => _w.Gravity = value.J(); }
     public int SubstepCount { get => _w.SubstepCount; set => _w.SubstepCount = value; }
     public int BodyCount => _moving.Count + _static.Count;
+    internal List<PhysicsBody> MovingBodies => _moving;
     public int TriggerCount => _triggers.Count;
 
     // ---- layers ----

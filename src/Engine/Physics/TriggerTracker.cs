@@ -17,11 +17,14 @@ internal sealed class TriggerTracker
         public required HullShape Shape; // in the zone object's frame, scale baked
         public readonly List<PhysicsBody> Inside = new();
         public readonly List<PhysicsBody> Now = new();
+        public int PoseVersion = -1;
+        public JVector Position;
+        public JQuaternion Orientation;
+        public JBoundingBox Box;
     }
 
     readonly PhysicsWorld _physics;
     readonly List<Zone> _zones = new();
-    readonly List<IDynamicTreeProxy> _hits = new();
     readonly List<(Zone zone, PhysicsBody body, bool enter)> _events = new();
 
     public TriggerTracker(PhysicsWorld physics) { _physics = physics; }
@@ -62,25 +65,33 @@ internal sealed class TriggerTracker
 
     public void Update()
     {
-        var tree = _physics.Jitter.DynamicTree;
+        // few moving bodies and many zones: test each zone's box against each body's box, no tree queries
+        var moving = _physics.MovingBodies;
         foreach (var z in _zones)
         {
             var t = z.Collider.Transform;
-            var pos = t.Position.J();
-            var rot = t.Rotation.J();
-            z.Shape.CalculateBoundingBox(rot, pos, out JBoundingBox box);
-            _hits.Clear();
-            tree.Query(_hits, box);
+            if (t.Version != z.PoseVersion)
+            {
+                z.Position = t.Position.J();
+                z.Orientation = t.Rotation.J();
+                z.Shape.CalculateBoundingBox(z.Orientation, z.Position, out z.Box);
+                z.PoseVersion = t.Version;
+            }
             z.Now.Clear();
             int zoneLayer = z.Collider.GameObject.Layer;
-            foreach (var proxy in _hits)
+            foreach (var pb in moving)
             {
-                if (proxy is not RigidBodyShape s || s.RigidBody.Tag is not PhysicsBody pb) continue;
-                if (pb.IsStatic || z.Now.Contains(pb)) continue;
                 if (!_physics.LayersCollide(zoneLayer, pb.Owner.Layer)) continue;
-                var bo = s.RigidBody.Orientation;
-                var bp = s.RigidBody.Position;
-                if (NarrowPhase.Overlap(z.Shape, s, rot, bo, pos, bp)) z.Now.Add(pb);
+                foreach (var s in pb.Body.Shapes)
+                {
+                    var sb = s.WorldBoundingBox;
+                    if (JBoundingBox.Disjoint(z.Box, sb)) continue;
+                    if (NarrowPhase.Overlap(z.Shape, s, z.Orientation, pb.Body.Orientation, z.Position, pb.Body.Position))
+                    {
+                        z.Now.Add(pb);
+                        break;
+                    }
+                }
             }
             foreach (var pb in z.Now) if (!z.Inside.Contains(pb)) _events.Add((z, pb, true));
             foreach (var pb in z.Inside) if (!z.Now.Contains(pb)) _events.Add((z, pb, false));

@@ -9,6 +9,7 @@ public sealed class SpeedReadout : Behaviour
     public CarController? car;
     Text? _text;
     int _shown = -1;
+    float _nextLook;
 
     protected override void Start() => _text = GetComponent<Text>();
 
@@ -17,6 +18,8 @@ public sealed class SpeedReadout : Behaviour
         if (_text == null) return;
         if (car == null || car.IsDestroyed)
         {
+            if (World.Time.Time < _nextLook) return;
+            _nextLook = World.Time.Time + 1f; // looking through the scene every frame would cost more than the read-out
             car = World.FindObjectOfType<CarUserControl>() is { IsActiveAndEnabled: true } u ? u.GetComponent<CarController>() : null;
             if (car == null) return;
         }

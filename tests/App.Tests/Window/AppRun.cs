@@ -35,16 +35,21 @@ internal static class AppRun
     /// <summary>True when the window runs on an Xvfb screen of the given size rather than on a real desktop.</summary>
     public static bool UsesXvfb => XvfbRun != null && !HasDisplay;
 
-    // xvfb-run -a picks a free display by looking for lock files; two started at once can pick the same one
+    // xvfb-run -a picks a free display by looking for lock files; two started at once, or one started while the
+    // last one's server is still going away, can pick the same one: one at a time, each from its own number
     static readonly object XvfbGate = new();
+    static int _nextDisplay = 100 + Environment.ProcessId % 500;
 
     public static Result Windowed(string[] args, int screenWidth = 1280, int screenHeight = 720, IDictionary<string, string>? env = null)
     {
         if (UsesXvfb)
         {
-            var xargs = new List<string> { "-a", "-s", $"-screen 0 {screenWidth}x{screenHeight}x24", "dotnet", AppDll };
-            xargs.AddRange(args);
-            lock (XvfbGate) return Run(XvfbRun!, xargs, env);
+            lock (XvfbGate)
+            {
+                var xargs = new List<string> { "-a", "-n", (_nextDisplay++).ToString(), "-s", $"-screen 0 {screenWidth}x{screenHeight}x24", "dotnet", AppDll };
+                xargs.AddRange(args);
+                return Run(XvfbRun!, xargs, env);
+            }
         }
         return Run("dotnet", new[] { AppDll }.Concat(args).ToList(), env);
     }
