@@ -57,14 +57,16 @@ public static class HeadlessMatch
         long steps0 = world.Time.FixedStepCount;
         float start = world.Time.Time;
         string outcome = "none";
+        var race = new RaceWatch();
         while (world.Time.Time - start < seconds)
         {
             host.RunFrames(1);
-            outcome = Outcome(world, player);
+            outcome = Outcome(world, player, race);
             if (outcome != "none" || world.Scenes.ActiveSceneName != scene) break;
         }
         clock.Stop();
-        return Report(world, scene, seed, outcome, world.Time.Time - start, clock.Elapsed.TotalSeconds, world.Time.FixedStepCount - steps0, player);
+        return Report(world, scene, seed, outcome, world.Time.Time - start, clock.Elapsed.TotalSeconds, world.Time.FixedStepCount - steps0, player)
+            with { Place = race.FinishPlace ?? (world.FindObjectsOfType<CheckPoint>().Count > 0 ? Place(world) : null) };
     }
 
     /// <summary>Hands the player's car to the autopilot: on a circuit it also gets a tracker of the racing line.</summary>
@@ -82,7 +84,13 @@ public static class HeadlessMatch
         });
     }
 
-    static string Outcome(GameWorld world, GameObject? player)
+    /// <summary>The player's place when they crossed the line for the last time, and whether they have yet.</summary>
+    sealed class RaceWatch
+    {
+        public int? FinishPlace;
+    }
+
+    static string Outcome(GameWorld world, GameObject? player, RaceWatch race)
     {
         if (player == null || player.IsDestroyed) return "none";
         foreach (var h in player.GetComponents<PlayerCarHealth>())
@@ -93,8 +101,10 @@ public static class HeadlessMatch
         }
         if (player.GetComponent<CheckPoint>() is { } mine)
         {
+            // the place shown as the player takes the flag decides the race; the race ends when all are home
+            if (mine.i >= 3 && race.FinishPlace == null) race.FinishPlace = Place(world);
             var racers = world.FindObjectsOfType<CheckPoint>();
-            if (racers.All(r => r.i >= 3)) return Place(world) == 1 ? "won" : "lost";
+            if (racers.All(r => r.i >= 3)) return race.FinishPlace == 1 ? "won" : "lost";
         }
         return "none";
     }

@@ -55,17 +55,34 @@ public sealed class Autopilot : Behaviour
         }
         if (_prey == null) { _aim.Position = Transform.Position + Transform.Forward * 10f; return; }
         if (now < _breakAwayUntil) { _aim.Position = _breakAwayPoint; return; }
-        var preyBody = _prey.GetComponent<Rigidbody>();
-        var preyVel = preyBody?.Velocity ?? Vector3.Zero;
-        var rel = _prey.Transform.Position - Transform.Position;
-        // meet it where it will be when this car gets there
-        float mySpeed = MathF.Max(8f, GetComponent<Rigidbody>()?.Velocity.Length() ?? 0f);
-        float t = Mathf.Clamp(rel.Length() / (mySpeed + MathF.Max(0f, -Vector3.Dot(preyVel, Vector3.Normalize(rel)))), 0f, 2f);
-        var at = _prey.Transform.Position + preyVel * MathF.Max(t, leadTime);
+        var at = MeetingPoint(_prey, out _);
         var to = at - Transform.Position;
         // aim through the prey, not at it, so the car arrives at full speed
         _aim.Position = at + (to.LengthSquared() > 1f ? Vector3.Normalize(to) * 6f : Vector3.Zero);
         _aim.Rotation = Rot.LookRotation(to.LengthSquared() > 1e-4f ? to : Transform.Forward);
+    }
+
+    /// <summary>
+    /// Where this car can meet the other, and when: a computer-driven car keeps to its circuit, so the meeting
+    /// point is found along that circuit; anything else is led by its velocity.
+    /// </summary>
+    Vector3 MeetingPoint(GameObject prey, out float seconds)
+    {
+        var me = Transform.Position;
+        float mySpeed = MathF.Max(12f, GetComponent<Rigidbody>()?.Velocity.Length() ?? 0f);
+        var preyVel = prey.GetComponent<Rigidbody>()?.Velocity ?? Vector3.Zero;
+        var tracker = prey.GetComponent<WaypointProgressTrackerBase>();
+        var at = prey.Transform.Position;
+        seconds = Vector3.Distance(me, at) / mySpeed;
+        for (int i = 0; i < 4; i++)
+        {
+            float t = MathF.Min(seconds, 4f);
+            at = tracker?.circuit != null
+                ? tracker.circuit.GetRoutePoint(tracker.progressDistance + preyVel.Length() * t).Position
+                : prey.Transform.Position + preyVel * t;
+            seconds = Vector3.Distance(me, at) / mySpeed;
+        }
+        return at;
     }
 
     /// <summary>
@@ -89,23 +106,19 @@ public sealed class Autopilot : Behaviour
         => enemy.ActiveInHierarchy && enemy.GetComponent<EnemyCarHealth>() is { health: > 0.01f };
 
     /// <summary>
-    /// The best victim: near, damaged, and better still coming this way, since a head-on hit is the hard one; a
-    /// car running away at the same top speed is never caught.
+    /// The best victim: the one this car meets soonest, damaged ones first; a car running away at the same top
+    /// speed is never caught, one coming round its circuit toward this car is met head-on.
     /// </summary>
     GameObject? Nearest()
     {
         GameObject? best = null;
         float bestScore = float.MaxValue;
-        var myVel = GetComponent<Rigidbody>()?.Velocity ?? Vector3.Zero;
         foreach (var h in World.FindObjectsOfType<EnemyCarHealth>())
         {
             if (!Alive(h.GameObject)) continue;
-            var rel = h.Transform.Position - Transform.Position;
-            float d = rel.Length();
-            var theirVel = h.GetComponent<Rigidbody>()?.Velocity ?? Vector3.Zero;
-            float closing = d > 1e-3f ? Vector3.Dot(myVel - theirVel, rel / d) : 0f;
+            MeetingPoint(h.GameObject, out float seconds);
             // finishing off a damaged car wins the match sooner than spreading the hits
-            float score = d - closing * 2.5f - (1f - h.health) * 150f;
+            float score = seconds - (1f - h.health) * 6f;
             if (score < bestScore) { bestScore = score; best = h.GameObject; }
         }
         return best;

@@ -53,4 +53,16 @@ public class HeadlessMatchTests
         Assert.True(crawling < 25, $"{crawling} steps crawling after the start");
         Assert.True(car.Transform.Up.Y > 0.95f);
     }
+
+    [Fact]
+    public void A_headless_race_ends_with_every_car_three_laps_round_and_the_players_place()
+    {
+        var r = HeadlessMatch.Run(CircuitScene.Name, 400f, seed: 4, autopilot: true);
+        Assert.NotEqual("none", r.Outcome);
+        Assert.Equal(3, r.Racers!.Count);
+        Assert.All(r.Racers, racer => Assert.True(racer.Laps >= 3, $"{racer.Name} drove {racer.Laps} laps"));
+        Assert.InRange(r.Place!.Value, 1, 3);
+        Assert.Equal(r.Outcome == "won", r.Place == 1);
+        Assert.Equal(0, r.Errors);
+    }
 }
