@@ -47,6 +47,8 @@ public static class Program
             return WindowHost.ExitFailed;
         }
 
+        if (options.Autopilot && world.FindObjectOfType<Game.Vehicle.CarUserControl>()?.GameObject is { } player)
+            Game.Scenes.HeadlessMatch.EngageAutopilot(world, player);
         var hostCheck = HostCheckUi.Hook(world);
         var host = new WindowHost(world, options, env)
         {

@@ -28,7 +28,8 @@ public static class GameCommandLine
         var maxFps = Make(GameOptions.MaxFpsSetting);
         var antialias = Make(GameOptions.AntialiasSetting);
         var shadows = Make(GameOptions.ShadowsSetting);
-        foreach (var o in new Option[] { scene, windowed, dataDir, server, screenshot, at, seed, stats, maxFps, antialias, shadows }) root.Add(o);
+        var autopilot = Make(GameOptions.AutopilotSetting);
+        foreach (var o in new Option[] { scene, windowed, dataDir, server, screenshot, at, seed, stats, maxFps, antialias, shadows, autopilot }) root.Add(o);
         scene.HelpName = "N|NAME";
         dataDir.HelpName = "DIR";
         screenshot.HelpName = "FILE";
@@ -41,6 +42,7 @@ public static class GameCommandLine
             {
                 Scene = parse.GetValue(scene)!,
                 Windowed = parse.GetValue(windowed),
+                Autopilot = parse.GetValue(autopilot),
                 DataDir = parse.GetValue(dataDir),
                 Server = parse.GetValue(server),
                 Screenshot = parse.GetValue(screenshot),

@@ -31,6 +31,8 @@ public sealed record GameOptions
         new("--antialias", "4x multisampled edges (default: on, except on a software OpenGL renderer)", null);
     public static readonly Setting<bool> ShadowsSetting =
         new("--shadows", "shadows from the sun; '--shadows false' draws faster on a software renderer", true);
+    public static readonly Setting<bool> AutopilotSetting =
+        new("--autopilot", "let the autopilot drive the player's car (a demonstration)", false);
     public static readonly Setting<int> MaxFpsSetting =
         new("--max-fps", "frame rate cap; 0 leaves it to vertical sync", 0);
 
@@ -47,6 +49,7 @@ public sealed record GameOptions
     /// <summary>Multisampling; null leaves it to the host (on for a GPU, off for a software renderer).</summary>
     public bool? Antialias { get; init; } = AntialiasSetting.Default;
     public bool Shadows { get; init; } = ShadowsSetting.Default;
+    public bool Autopilot { get; init; } = AutopilotSetting.Default;
 
     /// <summary>Window size of --windowed, and the size of the UI canvas.</summary>
     public const int WindowedWidth = 1280, WindowedHeight = 720;

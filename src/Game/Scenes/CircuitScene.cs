@@ -42,6 +42,7 @@ public static class CircuitScene
         var grid = c.StartGrid;
         var player = MatchSetup.SpawnPlayer(world, grid[0].Position, grid[0].Rotation, controls, againstEnemies: false);
         player.GetComponent<CarHealth>()!.Enabled = false; // a race is not a fight
+        MatchSetup.HideHealthBar(player);
         var racers = new List<CheckPoint> { player.AddComponent<CheckPoint>() };
         string[] rivalCars = { "fezar", "corsa" };
         for (int i = 0; i < 2; i++)

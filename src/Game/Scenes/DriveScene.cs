@@ -57,5 +57,6 @@ public static class DriveScene
         var controls = MatchScreen.Build(world);
         var car = MatchSetup.SpawnPlayer(world, start.Transform.Position, Quaternion.Identity, controls, againstEnemies: false);
         car.GetComponent<CarHealth>()!.Enabled = false; // a test drive cannot be lost
+        MatchSetup.HideHealthBar(car);
     }
 }

@@ -17,5 +17,6 @@ public static class GameScenes
         s.Register(-1, DriveScene.Name, DriveScene.Build);
         s.Register(-1, ArenaName, DemolitionScene.BuildFreeDrive);
         s.Register(-1, CircuitScene.Name, CircuitScene.Build);
+        s.Register(-1, LineupScene.Name, LineupScene.Build);
     }
 }

@@ -50,7 +50,7 @@ public static class HeadlessMatch
         GameScenes.Register(world);
         world.Scenes.LoadNow(scene);
         var player = world.FindObjectOfType<CarUserControl>()?.GameObject;
-        if (autopilot && player != null) Engage(world, player);
+        if (autopilot && player != null) EngageAutopilot(world, player);
 
         var host = new HeadlessHost(world, FrameTime);
         var clock = Stopwatch.StartNew();
@@ -70,7 +70,7 @@ public static class HeadlessMatch
     }
 
     /// <summary>Hands the player's car to the autopilot: on a circuit it also gets a tracker of the racing line.</summary>
-    static void Engage(GameWorld world, GameObject player)
+    public static void EngageAutopilot(GameWorld world, GameObject player)
     {
         player.GetComponent<CarUserControl>()!.Enabled = false;
         world.Build(() =>

@@ -25,6 +25,9 @@ public static class MatchSetup
         return car;
     }
 
+    /// <summary>Where nothing can hurt the car (a race, a test drive), its health bar is only clutter.</summary>
+    public static void HideHealthBar(GameObject car) => car.Transform.Find("CarHud/HealthBar")?.GameObject.SetActive(false);
+
     public static Transform SpawnPoint(GameWorld world, int number)
         => world.Find($"SpawnPoint{number}")?.Transform ?? throw new InvalidOperationException($"The scene has no SpawnPoint{number}.");
 }
