@@ -49,7 +49,7 @@ public sealed class QuickMenu : Behaviour
         var look = new SceneLook(new Color32(30, 34, 48), new Color32(96, 82, 74), new Color32(60, 58, 64), 30f, 120f,
             Vector3.Normalize(new Vector3(-0.4f, -0.8f, 0.5f)), new Color32(255, 236, 214), 1.1f, new Color32(90, 92, 104));
         ArenaScene.ApplyLook(world, look);
-        SceneKit.ViewCamera(world, new Vector3(2.2f, 2.2f, -7.5f), new Vector3(1.6f, 0.6f, 0), 42f);
+        SceneKit.ViewCamera(world, new Vector3(1.6f, 2.7f, -9.8f), new Vector3(2.2f, 0.7f, 0), 42f);
 
         var floor = new MeshBuilder();
         floor.AddGrid(Vector3.Zero, 80, 80, 4, 4, Color32.White, uvTile: 6f);
@@ -57,7 +57,7 @@ public sealed class QuickMenu : Behaviour
         var standMesh = new MeshBuilder();
         standMesh.AddCylinderY(new Vector3(0, -0.05f, 0), 3.2f, 0.1f, 48, new Color32(60, 62, 70));
         var stand = SceneKit.Static(world, "Stand", standMesh.Build("stand"), new Material(Color32.White) { Glossiness = 0.8f });
-        stand.Transform.Position = new Vector3(1.6f, 0, 0);
+        stand.Transform.Position = new Vector3(3.1f, 0, 0);
 
         var menu = world.CreateObject("Menu").AddComponent<QuickMenu>();
         menu.stand = stand.Transform;
