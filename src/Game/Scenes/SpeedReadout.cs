@@ -20,7 +20,8 @@ public sealed class SpeedReadout : Behaviour
         {
             if (World.Time.Time < _nextLook) return;
             _nextLook = World.Time.Time + 1f; // looking through the scene every frame would cost more than the read-out
-            car = World.FindObjectOfType<CarUserControl>() is { IsActiveAndEnabled: true } u ? u.GetComponent<CarController>() : null;
+            // the player's car is the one whose chase camera is on, whoever drives it
+            car = World.FindObjectOfType<CarSmoothFollow>()?.target?.GameObject.GetComponent<CarController>();
             if (car == null) return;
         }
         int mph = (int)MathF.Round(car.CurrentSpeed);
