@@ -74,58 +74,48 @@ public sealed class CarController : Behaviour
         foreach (var w in m_WheelColliders) if (w != null) w.MotorTorque = 0f;
     }
 
+    /// <summary>Base drive values by car, in the order the stored car id is compared with them.</summary>
+    static readonly (string id, float topSpeed, float revBoundary)[] DriveValuesByCar =
+    {
+        ("evater", 60f, 0.4f), ("xtret", 60f, 0.4f), ("fezar", 75f, 0.6f), ("velto", 80f, 0.75f), ("corsa", 90f, 0.7f),
+    };
+
+    /// <summary>Drive values by engine level 1 to 5; the lowest level bought wins.</summary>
+    static readonly (float topSpeed, float revBoundary)[] DriveValuesByLevel =
+    {
+        (95f, 0.7f), (140f, 0.85f), (175f, 1.0f), (205f, 1.0f), (250f, 1.0f),
+    };
+
     /// <summary>Top speed and rev boundary from the stored car and the first engine level bought for it.</summary>
     void ApplyProfile(PlayerPrefs prefs)
     {
         carName = prefs.GetString(ProfileKeys.CarName);
-        if (carName == "evater")
+        foreach (var (id, top, rev) in DriveValuesByCar)
         {
-            SetDriveValues(60f, 0.4f);
-            ReadLevels(prefs.GetInt(ProfileKeys.PurchasedEngineEvater1), prefs.GetInt(ProfileKeys.PurchasedEngineEvater2), prefs.GetInt(ProfileKeys.PurchasedEngineEvater3),
-                prefs.GetInt(ProfileKeys.PurchasedEngineEvater4), prefs.GetInt(ProfileKeys.PurchasedEngineEvater5));
-        }
-        else if (carName == "xtret")
-        {
-            SetDriveValues(60f, 0.4f);
-            ReadLevels(prefs.GetInt(ProfileKeys.PurchasedEngineXtret1), prefs.GetInt(ProfileKeys.PurchasedEngineXtret2), prefs.GetInt(ProfileKeys.PurchasedEngineXtret3),
-                prefs.GetInt(ProfileKeys.PurchasedEngineXtret4), prefs.GetInt(ProfileKeys.PurchasedEngineXtret5));
-        }
-        else if (carName == "fezar")
-        {
-            SetDriveValues(75f, 0.6f);
-            ReadLevels(prefs.GetInt(ProfileKeys.PurchasedEngineFezar1), prefs.GetInt(ProfileKeys.PurchasedEngineFezar2), prefs.GetInt(ProfileKeys.PurchasedEngineFezar3),
-                prefs.GetInt(ProfileKeys.PurchasedEngineFezar4), prefs.GetInt(ProfileKeys.PurchasedEngineFezar5));
-        }
-        else if (carName == "velto")
-        {
-            SetDriveValues(80f, 0.75f);
-            ReadLevels(prefs.GetInt(ProfileKeys.PurchasedEngineVelto1), prefs.GetInt(ProfileKeys.PurchasedEngineVelto2), prefs.GetInt(ProfileKeys.PurchasedEngineVelto3),
-                prefs.GetInt(ProfileKeys.PurchasedEngineVelto4), prefs.GetInt(ProfileKeys.PurchasedEngineVelto5));
-        }
-        else if (carName == "corsa")
-        {
-            SetDriveValues(90f, 0.7f);
-            ReadLevels(prefs.GetInt(ProfileKeys.PurchasedEngineCorsa1), prefs.GetInt(ProfileKeys.PurchasedEngineCorsa2), prefs.GetInt(ProfileKeys.PurchasedEngineCorsa3),
-                prefs.GetInt(ProfileKeys.PurchasedEngineCorsa4), prefs.GetInt(ProfileKeys.PurchasedEngineCorsa5));
+            if (carName != id) continue;
+            SetDriveValues(top, rev);
+            var keys = CarCatalogue.ById(id)!.EngineLevelKeys; // that car's "purchasedEngine" keys, levels 1 to 5
+            purchase1 = prefs.GetInt(keys[0]);
+            purchase2 = prefs.GetInt(keys[1]);
+            purchase3 = prefs.GetInt(keys[2]);
+            purchase4 = prefs.GetInt(keys[3]);
+            purchase5 = prefs.GetInt(keys[4]);
+            break;
         }
 
-        // the lowest bought level wins
-        if (purchase1 == 1) SetDriveValues(95f, 0.7f);
-        else if (purchase2 == 1) SetDriveValues(140f, 0.85f);
-        else if (purchase3 == 1) SetDriveValues(175f, 1.0f);
-        else if (purchase4 == 1) SetDriveValues(205f, 1.0f);
-        else if (purchase5 == 1) SetDriveValues(250f, 1.0f);
+        int[] bought = { purchase1, purchase2, purchase3, purchase4, purchase5 };
+        for (int level = 0; level < bought.Length; level++)
+        {
+            if (bought[level] != 1) continue;
+            SetDriveValues(DriveValuesByLevel[level].topSpeed, DriveValuesByLevel[level].revBoundary);
+            break;
+        }
     }
 
     void SetDriveValues(float topSpeed, float revBoundary)
     {
         m_Topspeed = topSpeed;
         m_RevRangeBoundary = revBoundary;
-    }
-
-    void ReadLevels(int l1, int l2, int l3, int l4, int l5)
-    {
-        purchase1 = l1; purchase2 = l2; purchase3 = l3; purchase4 = l4; purchase5 = l5;
     }
 
     /// <summary>Drives the car for one physics step. steering -1..1, accel 0..1, footbrake -1..0, handbrake 0..1.</summary>
