@@ -169,7 +169,6 @@ public sealed partial class GameWorld : IDisposable
 
     public void Destroy(Component c)
     {
-        if (c is Transform) throw new InvalidOperationException("A transform cannot be destroyed.");
         if (!c.IsDestroyed && !_componentDestroyQueue.Contains(c)) _componentDestroyQueue.Add(c);
     }
 

@@ -37,7 +37,6 @@ internal sealed class TriggerTracker
         var scale = Collider.ScaleOf(t.LocalToWorldMatrix);
         var pts = c.TriggerPoints();
         var j = new JVector[pts.Length];
-        var centre = c is BoxCollider or SphereCollider ? c.Center : Vector3.Zero;
         for (int i = 0; i < pts.Length; i++) j[i] = Vec.Scale(pts[i] + (c is ConvexCollider ? c.Center : Vector3.Zero), scale).J();
         if (c is SphereCollider sc)
         {
@@ -51,7 +50,6 @@ internal sealed class TriggerTracker
             }
             j = list.ToArray();
         }
-        _ = centre;
         _zones.Add(new Zone { Collider = c, Shape = new HullShape(j) });
     }
 

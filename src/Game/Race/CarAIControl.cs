@@ -58,7 +58,7 @@ public sealed class CarAIControl : Behaviour
     float _stuckFor, _circlingFor, _reverseLeft, _reversedFor, _reverseSteer;
     bool _reverseForReach;
     float _lastAngle;
-    bool _hadAim, _holding = true;
+    bool _hadAim;
 
     public bool IsReversing => _reverseLeft > 0f;
     /// <summary>The speed (mph) it was aiming for at the last step.</summary>
@@ -83,7 +83,6 @@ public sealed class CarAIControl : Behaviour
 
     protected override void OnEnable()
     {
-        _holding = true;
         _reverseLeft = 0f;
         _stuckFor = 0f;
         _circlingFor = 0f;
@@ -96,7 +95,6 @@ public sealed class CarAIControl : Behaviour
         if (car == null || !car.IsActiveAndEnabled || car.Body == null) return;
         var aim = target;
         if (!driving || aim == null || aim.GameObject.IsDestroyed) { Hold(car); return; }
-        _holding = false;
 
         float dt = World.Time.DeltaTime;
         Vector3 forward = Flat(Transform.Forward), right = Flat(Transform.Right);
@@ -228,7 +226,6 @@ public sealed class CarAIControl : Behaviour
 
     void Hold(CarController car)
     {
-        _holding = true;
         _reverseLeft = 0f;
         _stuckFor = 0f;
         _circlingFor = 0f;
