@@ -46,9 +46,16 @@ internal static class AppRun
         {
             lock (XvfbGate)
             {
-                var xargs = new List<string> { "-a", "-n", (_nextDisplay++).ToString(), "-s", $"-screen 0 {screenWidth}x{screenHeight}x24", "dotnet", AppDll };
-                xargs.AddRange(args);
-                return Run(XvfbRun!, xargs, env);
+                Result r = null!;
+                // on a busy machine the server is now and then not up when the program connects: try again once
+                for (int attempt = 0; attempt < 2; attempt++)
+                {
+                    var xargs = new List<string> { "-a", "-n", (_nextDisplay++).ToString(), "-s", $"-screen 0 {screenWidth}x{screenHeight}x24", "dotnet", AppDll };
+                    xargs.AddRange(args);
+                    r = Run(XvfbRun!, xargs, env);
+                    if (!(r.Output + r.Errors).Contains("Failed to open display")) break;
+                }
+                return r;
             }
         }
         return Run("dotnet", new[] { AppDll }.Concat(args).ToList(), env);
