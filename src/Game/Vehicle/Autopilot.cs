@@ -16,6 +16,7 @@ public sealed class Autopilot : Behaviour
     public float retargetInterval = 3f;
 
     public float breakAwaySeconds = 2.2f;
+    public float pickupDetour = 70f;
 
     CarAIControl? _ai;
     Transform? _aim;
@@ -53,8 +54,9 @@ public sealed class Autopilot : Behaviour
             _prey = Nearest();
             _nextPick = now + retargetInterval;
         }
-        if (_prey == null) { _aim.Position = Transform.Position + Transform.Forward * 10f; return; }
         if (now < _breakAwayUntil) { _aim.Position = _breakAwayPoint; return; }
+        if (NearbyHealthPack() is { } pack) { _aim.Position = pack.Position; _aim.Rotation = Rot.LookRotation(pack.Position - Transform.Position); return; }
+        if (_prey == null) { _aim.Position = Transform.Position + Transform.Forward * 10f; return; }
         var at = MeetingPoint(_prey, out _);
         var to = at - Transform.Position;
         // aim through the prey, not at it, so the car arrives at full speed
@@ -120,6 +122,22 @@ public sealed class Autopilot : Behaviour
             // finishing off a damaged car wins the match sooner than spreading the hits
             float score = seconds - (1f - h.health) * 6f;
             if (score < bestScore) { bestScore = score; best = h.GameObject; }
+        }
+        return best;
+    }
+
+    /// <summary>A heal pick-up worth the detour: near enough, and this car has taken damage.</summary>
+    Transform? NearbyHealthPack()
+    {
+        var health = GameObject.GetComponents<PlayerCarHealth>().FirstOrDefault(h => h.Enabled);
+        if (health == null || health.health >= 1f) return null;
+        Transform? best = null;
+        float bestD = pickupDetour * pickupDetour;
+        foreach (var go in World.Objects)
+        {
+            if (go.Layer != CombatLayers.HealPickup || !go.ActiveInHierarchy || go.IsDestroyed || go.Transform.Parent != null) continue;
+            float d = Vector3.DistanceSquared(go.Transform.Position, Transform.Position);
+            if (d < bestD) { bestD = d; best = go.Transform; }
         }
         return best;
     }
