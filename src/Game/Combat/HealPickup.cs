@@ -34,6 +34,17 @@ public static class HealPickup
         model.Layer = CombatLayers.HealPickup;
         model.AddComponent<MeshFilter>().Mesh = CrateMesh();
         model.AddComponent<MeshRenderer>().Material = new Material(Color32.White, "healthpack") { Emission = Glow, Glossiness = 0.5f };
+
+        // a tall glowing column over the pack, so that it can be seen from across the arena
+        var beacon = world.CreateObject("Beacon", root);
+        var column = new MeshBuilder();
+        column.AddCylinderY(Vector3.Zero, 0.35f, 14f, 12, Color32.White);
+        beacon.AddComponent<MeshFilter>().Mesh = column.Build("beacon");
+        beacon.AddComponent<MeshRenderer>().Material = new Material(new Color32(60, 255, 120, 90), "beacon")
+        {
+            Unlit = true, Transparent = true, Emission = new Color32(40, 200, 90),
+        };
+        beacon.AddComponent<StayUpright>();
         return root;
     }
 
