@@ -29,7 +29,8 @@ public static class GameCommandLine
         var antialias = Make(GameOptions.AntialiasSetting);
         var shadows = Make(GameOptions.ShadowsSetting);
         var autopilot = Make(GameOptions.AutopilotSetting);
-        foreach (var o in new Option[] { scene, windowed, dataDir, server, screenshot, at, seed, stats, maxFps, antialias, shadows, autopilot }) root.Add(o);
+        var lighting = Make(GameOptions.LightingSetting);
+        foreach (var o in new Option[] { scene, windowed, dataDir, server, screenshot, at, seed, stats, maxFps, antialias, shadows, autopilot, lighting }) root.Add(o);
         scene.HelpName = "N|NAME";
         dataDir.HelpName = "DIR";
         screenshot.HelpName = "FILE";
@@ -43,6 +44,7 @@ public static class GameCommandLine
                 Scene = parse.GetValue(scene)!,
                 Windowed = parse.GetValue(windowed),
                 Autopilot = parse.GetValue(autopilot),
+                Lighting = parse.GetValue(lighting),
                 DataDir = parse.GetValue(dataDir),
                 Server = parse.GetValue(server),
                 Screenshot = parse.GetValue(screenshot),

@@ -18,9 +18,11 @@ public sealed unsafe class LitShader : IDisposable
     RlMaterial _material;
     Vector3 _lastEmission = new(-1f), _lastSurface = new(-1f);
 
-    public LitShader(Log log)
+    public LitShader(Log log, bool vertexLit = false)
     {
-        _shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _shader = vertexLit
+            ? Raylib.LoadShaderFromMemory(ShaderSources.VertexLitVertex, ShaderSources.VertexLitFragment)
+            : Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
         IsValid = Raylib.IsShaderValid(_shader);
         if (!IsValid) log.Error("The world shader did not compile; drawing unlit.");
         _material = Raylib.LoadMaterialDefault();

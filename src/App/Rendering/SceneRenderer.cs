@@ -17,16 +17,19 @@ public sealed class SceneRenderer : IDisposable
     readonly SkyPainter _sky;
     readonly ParticlePainter _particles;
     readonly ShadowMap? _shadows;
+    readonly bool _vertexLit;
     readonly List<(MeshRenderer Renderer, GpuMesh Mesh, Matrix4x4 Model)> _opaque = new();
     readonly List<(float Distance, MeshRenderer Renderer, GpuMesh Mesh, Matrix4x4 Model)> _transparent = new();
     readonly List<(GpuMesh Mesh, Matrix4x4 Model, Vector3 Centre, float Radius)> _casters = new();
 
-    public SceneRenderer(Log log, bool shadows = true)
+    /// <param name="vertexLit">Light at the vertices, without shadows: for software rasterisers.</param>
+    public SceneRenderer(Log log, bool shadows = true, bool vertexLit = false)
     {
-        _lit = new LitShader(log);
+        _lit = new LitShader(log, vertexLit);
+        _vertexLit = vertexLit;
         _sky = new SkyPainter(log);
         _particles = new ParticlePainter();
-        if (shadows) _shadows = new ShadowMap(log);
+        if (shadows && !vertexLit) _shadows = new ShadowMap(log);
     }
 
     public MeshCache Meshes { get; } = new();
@@ -51,7 +54,8 @@ public sealed class SceneRenderer : IDisposable
 
         var bg = camera.Background;
         Raylib.ClearBackground(new RlColor(bg.R, bg.G, bg.B, (byte)255));
-        _sky.Paint(view, settings, -sunTravel, sunColor, width, height);
+        if (_vertexLit) SkyPainter.PaintFlat(view, settings, width, height);
+        else _sky.Paint(view, settings, -sunTravel, sunColor, width, height);
 
         Gather(registry, view);
         bool shadows = _shadows is { IsValid: true } && sunColor != Vector3.Zero && _casters.Count > 0;

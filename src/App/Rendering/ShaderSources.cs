@@ -105,6 +105,74 @@ internal static class ShaderSources
         }
         """;
 
+    // The same light, worked out at the vertices: a software rasteriser pays for every pixel's instructions, so
+    // on one the world draws with this pair (no shadows) and keeps its frame rate.
+    public const string VertexLitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec3 fogParams;
+        uniform vec3 emission;
+        uniform vec3 surface;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragLight;
+        out vec3 fragAdd;
+        out float fragFog;
+        void main()
+        {
+            vec3 p = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 toLight = -lightDir;
+            float diffuse = max(dot(n, toLight), 0.0);
+            float hemi = 0.7 + 0.3 * (0.5 + 0.5 * n.y);
+            vec3 halfway = normalize(toLight + normalize(viewPos - p));
+            float gloss = clamp(surface.z, 0.0, 1.0);
+            float shine = pow(max(dot(n, halfway), 0.0), mix(6.0, 120.0, gloss)) * gloss * smoothstep(0.0, 0.15, diffuse);
+            vec3 light = lightColor * lightColor;
+            fragLight = ambient * ambient * hemi + light * diffuse;
+            fragAdd = light * shine * 0.6 + emission * emission;
+            float d = length(viewPos - p);
+            fragFog = fogParams.z > 0.5 ? clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0) : 0.0;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor * colDiffuse;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string VertexLitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragLight;
+        in vec3 fragAdd;
+        in float fragFog;
+        uniform sampler2D texture0;
+        uniform vec3 fogColor;
+        uniform vec3 emission;
+        uniform vec3 surface;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * fragColor;
+            float alpha = surface.y > 0.5 ? base.a : 1.0;
+            if (surface.x > 0.5) { finalColor = vec4(min(base.rgb + emission, vec3(1.0)), alpha); return; }
+            vec3 c = base.rgb * base.rgb * fragLight + fragAdd;
+            c = mix(c, fogColor * fogColor, fragFog);
+            finalColor = vec4(sqrt(max(c, vec3(0.0))), alpha);
+        }
+        """;
+
     public const string DepthVertex = """
         #version 330
         in vec3 vertexPosition;

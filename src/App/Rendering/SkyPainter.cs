@@ -45,5 +45,29 @@ public sealed class SkyPainter : IDisposable
         Raylib.EndShaderMode();
     }
 
+    /// <summary>
+    /// The sky as two flat bands (a gradient down to the horizon, then the horizon colour), with no work per pixel:
+    /// what a software rasteriser draws instead of the shaded sky.
+    /// </summary>
+    public static void PaintFlat(in ViewSetup view, RenderSettings settings, int width, int height)
+    {
+        var top = settings.SkyTop; var h = settings.SkyHorizon;
+        var level = new Vector3(view.Forward.X, 0f, view.Forward.Z);
+        float yHorizon = height * 0.5f;
+        if (level.LengthSquared() > 1e-6f)
+        {
+            level = Vector3.Normalize(level);
+            float ahead = Vector3.Dot(level, view.Forward);
+            if (ahead > 1e-3f) yHorizon = (1f - Vector3.Dot(level, view.Up) / ahead / view.TanHalfY) * 0.5f * height;
+        }
+        int split = (int)Math.Clamp(yHorizon, 0f, height);
+        var topColor = new RlColor(top.R, top.G, top.B, (byte)255);
+        var horizonColor = new RlColor(h.R, h.G, h.B, (byte)255);
+        // the gradient spans at least the top third of the screen, so a camera looking down still sees it change
+        int span = Math.Max(split, height / 3);
+        Raylib.DrawRectangleGradientV(0, split - span, width, span, topColor, horizonColor);
+        if (split < height) Raylib.DrawRectangle(0, split, width, height - split, horizonColor);
+    }
+
     public void Dispose() { if (_valid) Raylib.UnloadShader(_shader); }
 }

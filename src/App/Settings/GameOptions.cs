@@ -31,6 +31,8 @@ public sealed record GameOptions
         new("--antialias", "4x multisampled edges (default: on, except on a software OpenGL renderer)", null);
     public static readonly Setting<bool> ShadowsSetting =
         new("--shadows", "shadows from the sun; '--shadows false' draws faster on a software renderer", true);
+    public static readonly Setting<string?> LightingSetting =
+        new("--lighting", "'pixel' (with shadows) or 'vertex' lighting (default: vertex on a software OpenGL renderer)", null);
     public static readonly Setting<bool> AutopilotSetting =
         new("--autopilot", "let the autopilot drive the player's car (a demonstration)", false);
     public static readonly Setting<int> MaxFpsSetting =
@@ -50,6 +52,8 @@ public sealed record GameOptions
     public bool? Antialias { get; init; } = AntialiasSetting.Default;
     public bool Shadows { get; init; } = ShadowsSetting.Default;
     public bool Autopilot { get; init; } = AutopilotSetting.Default;
+    /// <summary>"pixel", "vertex", or null to choose by the renderer.</summary>
+    public string? Lighting { get; init; } = LightingSetting.Default;
 
     /// <summary>Window size of --windowed, and the size of the UI canvas.</summary>
     public const int WindowedWidth = 1280, WindowedHeight = 720;
@@ -71,6 +75,7 @@ public sealed record GameOptions
         }
         if (float.IsNaN(ScreenshotAt) || float.IsInfinity(ScreenshotAt) || ScreenshotAt < 0f)
             return $"{AtSetting.Flag} must be zero or more seconds (got {ScreenshotAt.ToString(CultureInfo.InvariantCulture)})";
+        if (Lighting is not (null or "pixel" or "vertex")) return $"{LightingSetting.Flag} is 'pixel' or 'vertex' (got '{Lighting}')";
         if (MaxFps < 0 || MaxFps > 1000) return $"{MaxFpsSetting.Flag} must be from 0 to 1000 (got {MaxFps})";
         if (DataDir != null && File.Exists(DataDir)) return $"{DataDirSetting.Flag} '{DataDir}' is a file, not a folder";
         return null;

@@ -63,6 +63,31 @@ public sealed class UiPainter : IDisposable
         Raylib.EndTextureMode();
     }
 
+    /// <summary>
+    /// Paints the list straight onto the frame being drawn, which must be exactly canvas-sized: the usual case of a
+    /// 1280 x 720 window, where going through the canvas texture would cost two full-screen passes for nothing.
+    /// </summary>
+    public void PaintDirect(UiDrawList list)
+    {
+        LastCommandCount = list.Commands.Count;
+        _painted = false;
+        if (list.Commands.Count == 0) return;
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        Vector4 clip = default;
+        foreach (var c in list.Commands)
+        {
+            if (c.Clip != clip)
+            {
+                if (clip != default) Raylib.EndScissorMode();
+                clip = c.Clip;
+                if (clip != default) BeginClip(clip);
+            }
+            Draw(c);
+        }
+        if (clip != default) Raylib.EndScissorMode();
+        Raylib.EndBlendMode();
+    }
+
     /// <summary>Lays the canvas over the current frame, scaled to fit the window and centred.</summary>
     public void Composite(int windowWidth, int windowHeight)
     {

@@ -3,19 +3,22 @@ using System.Globalization;
 namespace Wreckyard.App.Window;
 
 /// <summary>
-/// Frame-rate report for --stats: one line per second of real time, and after the first ten seconds one summary
-/// line with the average over those ten seconds and the slowest of their one-second figures.
+/// Frame-rate report for --stats: one line per second of real time, and one summary line with the average over
+/// ten seconds of play and the slowest of their one-second figures. The seconds of warm-up before them (the
+/// first uploads of every mesh and texture, code compiled as it first runs) are reported but not summarised.
 /// </summary>
 public sealed class FrameStats
 {
     public const double SummarySeconds = 10.0;
+    readonly int _warmupSeconds;
+    int _secondsSeen;
     readonly TextWriter _out;
     readonly List<double> _perSecond = new();
     double _secondTime, _totalTime, _slowestFrame;
     int _secondFrames, _totalFrames;
     bool _summarised;
 
-    public FrameStats(TextWriter output) { _out = output; }
+    public FrameStats(TextWriter output, int warmupSeconds = 0) { _out = output; _warmupSeconds = warmupSeconds; }
 
     public bool Summarised => _summarised;
 
@@ -24,7 +27,8 @@ public sealed class FrameStats
         if (frameSeconds <= 0 || double.IsNaN(frameSeconds)) return;
         _secondTime += frameSeconds;
         _secondFrames++;
-        if (!_summarised)
+        bool warmingUp = _secondsSeen < _warmupSeconds;
+        if (!_summarised && !warmingUp)
         {
             _totalTime += frameSeconds;
             _totalFrames++;
@@ -36,11 +40,12 @@ public sealed class FrameStats
         _out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"fps {fps:F1} ({1000.0 / fps:F2} ms a frame)"));
         _secondTime = 0;
         _secondFrames = 0;
-        if (_summarised) return;
+        _secondsSeen++;
+        if (_summarised || warmingUp) return;
         _perSecond.Add(fps);
         if (_perSecond.Count < (int)SummarySeconds) return;
         _summarised = true;
         _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"fps over {_totalTime:F1} s: average {_totalFrames / _totalTime:F1}, minimum {_perSecond.Min():F1} (slowest second), slowest frame {_slowestFrame * 1000.0:F1} ms"));
+            $"fps over {_totalTime:F1} s{(_warmupSeconds > 0 ? $" after {_warmupSeconds} s of warm-up" : "")}: average {_totalFrames / _totalTime:F1}, minimum {_perSecond.Min():F1} (slowest second), slowest frame {_slowestFrame * 1000.0:F1} ms"));
     }
 }

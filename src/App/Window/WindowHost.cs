@@ -121,13 +121,16 @@ public sealed class WindowHost
     int Loop()
     {
         var log = _world.Log;
-        using var renderer = new SceneRenderer(log, _options.Shadows);
+        // a software rasteriser pays per pixel: light the world at its vertices there, unless told otherwise
+        bool vertexLit = _options.Lighting switch { "vertex" => true, "pixel" => false, _ => GlInfo.IsSoftware(GlInfo.Renderer()) };
+        using var renderer = new SceneRenderer(log, _options.Shadows, vertexLit);
+        if (vertexLit) log.Info("Lighting at the vertices, no shadows (--lighting pixel for the full look)");
         using var fonts = new UiFonts(FontLocator.Find(), log);
         using var painter = new UiPainter(fonts, renderer.Textures, GameOptions.WindowedWidth, GameOptions.WindowedHeight);
         using var audio = new AudioMirror(log);
         using var device = new DeviceBridge(_world.Device, log);
         var input = new InputFeeder();
-        var stats = _options.Stats ? new FrameStats(_out) : null;
+        var stats = _options.Stats ? new FrameStats(_out, warmupSeconds: 3) : null;
         string? shotPath = _options.ScreenshotPath;
         bool firstFrame = true;
         double sinceSweep = 0;
@@ -144,12 +147,14 @@ public sealed class WindowHost
             _ui.Clear();
             _ui.CurrentClip = default;
             FillUi(fonts);
-            painter.Paint(_ui);
-
             int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+            bool direct = w == painter.Width && h == painter.Height;
+            if (!direct) painter.Paint(_ui);
+
             Raylib.BeginDrawing();
             renderer.Render(_world, w, h);
-            painter.Composite(w, h);
+            if (direct) painter.PaintDirect(_ui);
+            else painter.Composite(w, h);
             bool shoot = shotPath != null && _world.Time.Time >= _options.ScreenshotAt;
             string shotError = "";
             bool shotOk = shoot && ScreenCapture.Write(shotPath!, out shotError);

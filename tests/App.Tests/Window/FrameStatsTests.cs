@@ -28,6 +28,23 @@ public sealed class FrameStatsTests
     }
 
     [Fact]
+    public void Leaves_the_warm_up_seconds_out_of_the_summary()
+    {
+        var output = new StringWriter();
+        var stats = new FrameStats(output, warmupSeconds: 2);
+        // two slow seconds of loading, then ten at 100 frames a second
+        for (int s = 0; s < 12; s++)
+        {
+            int frames = s < 2 ? 10 : 100;
+            for (int f = 0; f < frames; f++) stats.Add(1.0 / frames + (f == frames - 1 ? 1e-9 : 0));
+        }
+        var summary = Assert.Single(output.ToString().Split('\n'), l => l.Contains("average"));
+        Assert.Contains("after 2 s of warm-up", summary);
+        Assert.Contains("average 100.0", summary);
+        Assert.Contains("minimum 100.0", summary);
+    }
+
+    [Fact]
     public void Ignores_empty_frames()
     {
         var output = new StringWriter();
