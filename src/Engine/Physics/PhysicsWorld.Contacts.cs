@@ -22,7 +22,13 @@ public sealed partial class PhysicsWorld
         public Vector3 VelA, VelB; // material velocities at the first contact point
         public ContactPoint[] ContactsForA;
         public bool Enter;
+        /// <summary>The shape pair the velocities were taken from: of all that began this step, the lowest.</summary>
+        public (ulong, ulong) ShapeKey;
+        /// <summary>Contacts of every shape pair of the two bodies that began this step, until they are sorted.</summary>
+        public List<((ulong, ulong) key, int slot, ContactPoint point)>? Gathered;
     }
+
+    readonly Dictionary<PairKey, int> _pendingThisStep = new();
 
     readonly Dictionary<Arbiter, PairKey> _arbiters = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<PairKey, int> _pairs = new();
@@ -41,10 +47,43 @@ public sealed partial class PhysicsWorld
         _arbiters[arb] = key;
         int n = _pairs.TryGetValue(key, out var c) ? c + 1 : 1;
         _pairs[key] = n;
-        if (n != 1) return;
+        if (n != 1)
+        {
+            // another shape pair of two bodies that started touching this very step: one collision, all its contacts
+            if (_pendingThisStep.TryGetValue(key, out int at)) Merge(at, arb);
+            return;
+        }
         if (_grace.Remove(key)) return; // the same pair touching again right after a shape was rebuilt
         if (!Listens(a) && !Listens(b)) return;
+        _pendingThisStep[key] = _pending.Count;
         _pending.Add(Snapshot(arb, a, b, enter: true));
+    }
+
+    static (ulong, ulong) ShapeKeyOf(Arbiter arb)
+    {
+        var k = arb.Handle.Data.Key;
+        return (k.Key1, k.Key2);
+    }
+
+    /// <summary>
+    /// The library reports the shape pairs of one touch in an order that differs between runs: gather them all,
+    /// and take the velocities from the lowest pair, so that what a behaviour hears is the same every run.
+    /// </summary>
+    void Merge(int index, Arbiter arb)
+    {
+        var p = _pending[index];
+        var extra = Snapshot(arb, p.A, p.B, enter: true);
+        var sk = ShapeKeyOf(arb);
+        bool flip = arb.Body1.Tag != p.A;
+        foreach (var c in extra.Gathered!)
+            p.Gathered!.Add((c.key, c.slot, flip ? c.point with { Normal = -c.point.Normal } : c.point));
+        if (sk.CompareTo(p.ShapeKey) < 0)
+        {
+            p.ShapeKey = sk;
+            p.VelA = flip ? extra.VelB : extra.VelA;
+            p.VelB = flip ? extra.VelA : extra.VelB;
+        }
+        _pending[index] = p;
     }
 
     void OnEnd(Arbiter arb)
@@ -62,7 +101,8 @@ public sealed partial class PhysicsWorld
     {
         ref var cd = ref arb.Handle.Data;
         var b1 = arb.Body1; var b2 = arb.Body2;
-        var list = new List<ContactPoint>(4);
+        var shapeKey = ShapeKeyOf(arb);
+        var list = new List<((ulong, ulong), int, ContactPoint)>(4);
         Vector3 r1 = Vector3.Zero, r2 = Vector3.Zero;
         bool first = true;
         for (int i = 0; i < 4; i++)
@@ -71,12 +111,17 @@ public sealed partial class PhysicsWorld
             if ((cd.UsageMask & mask) == 0) continue;
             ref var ct = ref Slot(ref cd, i);
             var p1 = (b1.Position + ct.RelativePosition1).V();
-            list.Add(new ContactPoint(p1, ct.Normal.V(), 0f));
+            list.Add((shapeKey, i, new ContactPoint(p1, ct.Normal.V(), 0f)));
             if (first) { r1 = ct.RelativePosition1.V(); r2 = ct.RelativePosition2.V(); first = false; }
         }
         var va = b1.Velocity.V() + Vector3.Cross(b1.AngularVelocity.V(), r1);
         var vb = b2.Velocity.V() + Vector3.Cross(b2.AngularVelocity.V(), r2);
-        return new PendingContact { A = a, B = b, VelA = va, VelB = vb, ContactsForA = list.ToArray(), Enter = enter };
+        // A is body 1 of this arbiter
+        return new PendingContact
+        {
+            A = (PhysicsBody)b1.Tag!, B = (PhysicsBody)b2.Tag!, VelA = va, VelB = vb, Enter = enter, ShapeKey = shapeKey,
+            Gathered = list, ContactsForA = Array.Empty<ContactPoint>(),
+        };
     }
 
     static ref ContactData.Contact Slot(ref ContactData cd, int i)
@@ -117,15 +162,33 @@ public sealed partial class PhysicsWorld
 
     void DispatchContacts()
     {
+        _pendingThisStep.Clear();
         if (_pending.Count == 0) return;
         var batch = _pending.ToArray();
         _pending.Clear();
+        for (int i = 0; i < batch.Length; i++)
+        {
+            var g = batch[i].Gathered;
+            if (g == null) continue;
+            g.Sort(static (x, y) => (x.key, x.slot).CompareTo((y.key, y.slot)));
+            batch[i].ContactsForA = g.Select(c => c.point).ToArray();
+            batch[i].Gathered = null;
+        }
+        // the library reports touches in an order that can differ between runs; behaviours add up what they hear,
+        // so hand the step's events out in a fixed order (by the bodies' ids) for one seed to give one match
+        if (batch.Length > 1) Array.Sort(batch, static (x, y) => EventOrder(x).CompareTo(EventOrder(y)));
         foreach (var p in batch)
         {
             if (p.Enter) CollisionEnters++;
             Deliver(p.A, p.B, p.VelB - p.VelA, p.ContactsForA, p.Enter, flip: false);
             Deliver(p.B, p.A, p.VelA - p.VelB, p.ContactsForA, p.Enter, flip: true);
         }
+    }
+
+    static (ulong, ulong, bool) EventOrder(in PendingContact p)
+    {
+        var k = PairKey.Of(p.A, p.B);
+        return (k.A, k.B, p.Enter);
     }
 
     void Deliver(PhysicsBody self, PhysicsBody other, Vector3 relative, ContactPoint[] contactsForA, bool enter, bool flip)
