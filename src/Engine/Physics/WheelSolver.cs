@@ -71,7 +71,12 @@ internal static class WheelSolver
             float travel = MathF.Max(0.01f, wc.SuspensionDistance);
             Vector3 mount = wc.Transform.TransformPoint(wc.Center);
             k.Inertia = MathF.Max(0.05f, 0.5f * wc.Mass * wc.Radius * wc.Radius);
-            bool hit = physics.Raycast(mount, -up, out var rh, travel + wc.Radius, ~0, rb);
+            // the ray starts a wheel's radius above the mount: a car tipped onto its sill, mounts sunk to the
+            // ground's level, still finds the ground and is lifted, where a ray from the mount would start under
+            // the surface and see nothing
+            float lift = wc.Radius;
+            bool hit = physics.Raycast(mount + up * lift, -up, out var rh, lift + travel + wc.Radius, ~0, rb);
+            if (hit) rh.Distance -= lift;
             if (!hit || Vector3.Dot(rh.Normal, up) < 0.2f)
             {
                 wc.Grounded = false;

@@ -17,6 +17,9 @@ public sealed class Autopilot : Behaviour
 
     public float breakAwaySeconds = 2.2f;
     public float pickupDetour = 70f;
+    /// <summary>Moving less than <see cref="stuckDistance"/> in this long counts as stuck for good.</summary>
+    public float stuckSeconds = 15f;
+    public float stuckDistance = 4f;
 
     CarAIControl? _ai;
     Transform? _aim;
@@ -24,6 +27,8 @@ public sealed class Autopilot : Behaviour
     float _nextPick;
     float _breakAwayUntil = float.NegativeInfinity;
     Vector3 _breakAwayPoint;
+    Vector3 _stuckCheckFrom;
+    float _stuckCheckAt = float.NaN;
 
     protected override void Start()
     {
@@ -47,6 +52,7 @@ public sealed class Autopilot : Behaviour
     protected override void FixedUpdate()
     {
         PressRespawnWhenFallen();
+        PressRespawnWhenStuck();
         if (_aim == null || _ai == null) return;
         float now = World.Time.Time;
         if (_prey == null || !Alive(_prey) || now >= _nextPick)
@@ -145,7 +151,25 @@ public sealed class Autopilot : Behaviour
     /// <summary>What a player does after driving off the edge: press the respawn button once it is there.</summary>
     void PressRespawnWhenFallen()
     {
-        if (Transform.Position.Y > -3f) return;
+        if (Transform.Position.Y <= -3f) PressRespawn();
+    }
+
+    /// <summary>
+    /// What a player does when the car is wedged where backing out does not free it: after a long while without
+    /// getting anywhere, press respawn.
+    /// </summary>
+    void PressRespawnWhenStuck()
+    {
+        float now = World.Time.Time;
+        if (float.IsNaN(_stuckCheckAt)) { _stuckCheckAt = now + stuckSeconds; _stuckCheckFrom = Transform.Position; }
+        if (now < _stuckCheckAt) return;
+        if (Vector3.Distance(Transform.Position, _stuckCheckFrom) < stuckDistance) PressRespawn();
+        _stuckCheckAt = now + stuckSeconds;
+        _stuckCheckFrom = Transform.Position;
+    }
+
+    void PressRespawn()
+    {
         var respawner = GetComponent<CarRespawner>();
         if (respawner?.respawnButton is { Interactable: true } button) button.OnClick.Invoke();
     }
