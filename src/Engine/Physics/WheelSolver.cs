@@ -77,7 +77,9 @@ internal static class WheelSolver
             float lift = wc.Radius;
             bool hit = physics.Raycast(mount + up * lift, -up, out var rh, lift + travel + wc.Radius, ~0, rb);
             if (hit) rh.Distance -= lift;
-            if (!hit || Vector3.Dot(rh.Normal, up) < 0.2f)
+            // ground more than 60 degrees off the wheel's plane meets the tyre's sidewall, not its tread: a car
+            // rolled onto its side must not be propped up and driven along on its low wheels
+            if (!hit || Vector3.Dot(rh.Normal, up) < 0.5f)
             {
                 wc.Grounded = false;
                 wc.Compression = 0f;

@@ -20,6 +20,8 @@ public sealed class Autopilot : Behaviour
     /// <summary>Moving less than <see cref="stuckDistance"/> in this long counts as stuck for good.</summary>
     public float stuckSeconds = 15f;
     public float stuckDistance = 4f;
+    /// <summary>Farthest (m) a computer-driven car may be from its place on its circuit and still count as on it.</summary>
+    public float onCircuitDistance = 15f;
 
     CarAIControl? _ai;
     Transform? _aim;
@@ -71,8 +73,9 @@ public sealed class Autopilot : Behaviour
     }
 
     /// <summary>
-    /// Where this car can meet the other, and when: a computer-driven car keeps to its circuit, so the meeting
-    /// point is found along that circuit; anything else is led by its velocity.
+    /// Where this car can meet the other, and when: a computer-driven car on its circuit keeps to it, so the
+    /// meeting point is found along that circuit; one knocked off it (wedged, spun into a corner) and anything
+    /// else is led by its velocity.
     /// </summary>
     Vector3 MeetingPoint(GameObject prey, out float seconds)
     {
@@ -81,6 +84,9 @@ public sealed class Autopilot : Behaviour
         var preyVel = prey.GetComponent<Rigidbody>()?.Velocity ?? Vector3.Zero;
         var tracker = prey.GetComponent<WaypointProgressTrackerBase>();
         var at = prey.Transform.Position;
+        if (tracker?.circuit != null
+            && Vector3.Distance(tracker.circuit.GetRoutePoint(tracker.progressDistance).Position, at) > onCircuitDistance)
+            tracker = null;
         seconds = Vector3.Distance(me, at) / mySpeed;
         for (int i = 0; i < 4; i++)
         {

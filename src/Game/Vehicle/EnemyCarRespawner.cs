@@ -1,11 +1,13 @@
 using System.Numerics;
 using Wreckyard.Engine;
+using Wreckyard.Game.Race;
 
 namespace Wreckyard.Game.Vehicle;
 
 /// <summary>
 /// On a computer-driven car: remembers the last respawn point it passed, and 3 seconds after it falls into a
-/// fall zone puts it back there.
+/// fall zone puts it back there. A car wedged where its driver cannot back it out (hung up on a wall's end,
+/// beached on a prop) goes back there too, level and at rest, as a player would press respawn.
 /// </summary>
 public sealed class EnemyCarRespawner : Behaviour
 {
@@ -14,6 +16,19 @@ public sealed class EnemyCarRespawner : Behaviour
     public Vector3 newPosition;
     public float carWaitTime;
     public bool startTimer;
+
+    /// <summary>Driving this long (s) without getting <see cref="wedgedDistance"/> (m) away counts as wedged.</summary>
+    public float wedgedSeconds = 10f;
+    public float wedgedDistance = 4f;
+
+    CarAIControl? _driver;
+    Vector3 _wedgeCheckFrom;
+    float _wedgedFor;
+
+    /// <summary>How many times the car was freed after being wedged.</summary>
+    public int Unwedged { get; private set; }
+
+    protected override void Start() => _driver = GetComponent<CarAIControl>();
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -34,5 +49,26 @@ public sealed class EnemyCarRespawner : Behaviour
         carWaitTime = 0f;
         startTimer = false;
         Transform.Position = newPosition;
+    }
+
+    protected override void FixedUpdate()
+    {
+        // only a car its driver is trying to move can be wedged: not a wreck, a held car or one already falling
+        bool trying = _driver is { IsActiveAndEnabled: true, driving: true, target: not null } && !startTimer;
+        if (!trying || Vector3.Distance(Transform.Position, _wedgeCheckFrom) >= wedgedDistance)
+        {
+            _wedgeCheckFrom = Transform.Position;
+            _wedgedFor = 0f;
+            return;
+        }
+        _wedgedFor += World.Time.DeltaTime;
+        if (_wedgedFor < wedgedSeconds) return;
+        var fwd = Transform.Forward;
+        var flat = new Vector3(fwd.X, 0f, fwd.Z);
+        Transform.SetPositionAndRotation(newPosition, flat.LengthSquared() > 1e-4f ? Rot.LookRotation(flat) : Quaternion.Identity);
+        if (GetComponent<Rigidbody>() is { } rb) { rb.Velocity = Vector3.Zero; rb.AngularVelocity = Vector3.Zero; }
+        _wedgeCheckFrom = newPosition;
+        _wedgedFor = 0f;
+        Unwedged++;
     }
 }

@@ -40,4 +40,24 @@ public class WheelColliderTests
         Assert.True(body.Transform.Up.Y > 0.99f, $"still leaning, up {body.Transform.Up}");
         Assert.All(wheels, w => Assert.True(w.IsGrounded, w.Name));
     }
+
+    [Theory]
+    [InlineData(30f, true)]
+    [InlineData(55f, true)]
+    [InlineData(65f, false)]  // rolled onto its side: the tyres' sidewalls touch, they carry and drive nothing
+    [InlineData(80f, false)]
+    public void A_tyre_grips_only_while_the_ground_is_under_its_tread(float rollDegrees, bool grounded)
+    {
+        using var t = new TestWorld();
+        t.World.Physics.Gravity = Vector3.Zero;
+        t.Ground();
+        var (body, wheels) = Cart(t, Vector3.Zero, Rot.Euler(0f, 0f, rollDegrees));
+        // the low side's mounts a few centimetres above the ground, well within their rays' reach
+        float lowest = wheels.Min(w => w.Transform.TransformPoint(w.Center).Y);
+        body.Transform.Position += new Vector3(0f, 0.05f - lowest, 0f);
+        t.Host.RunFrames(1);
+        var low = wheels.Where(w => w.Transform.TransformPoint(w.Center).Y < 0.1f).ToArray();
+        Assert.Equal(2, low.Length);
+        Assert.All(low, w => Assert.Equal(grounded, w.IsGrounded));
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wreckyard.Engine;
 using Wreckyard.Game.Scenes;
+using Wreckyard.Game.Tests.Race;
 using Wreckyard.Game.Vehicle;
 
 namespace Wreckyard.Game.Tests.Vehicle;
@@ -114,6 +115,40 @@ public class CameraRespawnTests
         er.startTimer = true;
         t.Host.RunSeconds(3.1f);
         Assert.Equal(Vector3.Zero, enemy.Transform.Position);
+    }
+
+    [Fact]
+    public void An_enemy_wedged_where_its_driver_cannot_move_it_goes_back_to_its_respawn_point_level()
+    {
+        using var t = new TestWorld();
+        t.Ground();
+        RaceRig.Circuit(t, "waypoint", RaceRig.Oval(160, 80, 20));
+        // beached: a block under its belly holds all four wheels off the ground
+        t.Box("block", new Vector3(0, 0.45f, -40), new Vector3(1.2f, 0.9f, 1.2f));
+        var enemy = RaceRig.EnemyCar(t, "evater", new Vector3(0, 1.0f, -40), 270f);
+        enemy.Go.Transform.Rotation = Rot.Euler(10f, 270f, 8f);
+        var er = enemy.Go.AddComponent<EnemyCarRespawner>();
+        er.newPosition = new Vector3(30, 1.5f, 20);
+
+        Assert.True(t.Host.RunUntil(() => er.Unwedged > 0, 20f));
+        Assert.InRange(t.World.Time.Time, 10f, 12f);
+        Assert.True(Vector3.Distance(er.newPosition, enemy.Position) < 0.5f);
+        Assert.True(enemy.Go.Transform.Up.Y > 0.999f);
+        t.Host.RunSeconds(3f);
+        Assert.True(enemy.Upright && Vector3.Distance(er.newPosition, enemy.Position) > 5f, "it drives off from there");
+    }
+
+    [Fact]
+    public void A_car_its_driver_is_not_driving_is_never_counted_as_wedged()
+    {
+        using var t = new TestWorld();
+        t.Ground();
+        RaceRig.Circuit(t, "waypoint", RaceRig.Oval(160, 80, 20));
+        var enemy = RaceRig.EnemyCar(t, "evater", new Vector3(0, 0.05f, -40), 270f);
+        enemy.Ai.driving = false;
+        var er = enemy.Go.AddComponent<EnemyCarRespawner>();
+        t.Host.RunSeconds(25f);
+        Assert.Equal(0, er.Unwedged);
     }
 
     [Theory]
