@@ -53,11 +53,13 @@ public class PhysicsStepBenchmarks
             {
                 string id = ids[i % 5];
                 var car = _world.Build(() => CarFactory.Build(_world, BenchCarLook.For(id), CarTuning.For(id)));
-                car.Transform.SetPositionAndRotation(new Vector3(-60 + i * 13, 0.05f, (i % 2) * 20f), Rot.Euler(0, i * 36, 0));
+                car.Transform.SetPositionAndRotation(Spot(i), Rot.Euler(0, i * 36, 0));
                 if (Drive)
                 {
+                    // each on its own circle, clear of the others and of the walls, so the figure is the same
+                    // however long the benchmark runs
                     var d = car.AddComponent<CircleDriver>();
-                    d.Steer = (i % 3 - 1) * 0.4f;
+                    d.Steer = i % 2 == 0 ? 0.45f : -0.45f;
                 }
             }
             // settle and get the JIT warm
@@ -89,7 +91,7 @@ public class PhysicsStepBenchmarks
             var cb = _bare.CreateRigidBody();
             cb.AddShape(new BoxShape(1.8f, 1.1f, 4.2f));
             cb.SetMassInertia(new JSymmetricMatrix(1900, 0, 0, 2100, 0, 560), 1300f);
-            cb.Position = new JVector(-60 + i * 13, 0.7f, (i % 2) * 20f);
+            cb.Position = (Spot(i) + new Vector3(0, 0.65f, 0)).J();
             cb.Damping = (0f, 0f);
             cb.EnableCcd = true;
             cb.DeactivationTime = TimeSpan.MaxValue;
@@ -99,6 +101,9 @@ public class PhysicsStepBenchmarks
         }
         for (int i = 0; i < 200; i++) BareStep();
     }
+
+    /// <summary>Where car i starts: five columns 50 m apart, two rows.</summary>
+    static Vector3 Spot(int i) => new(-100 + (i % 5) * 50, 0.05f, i < 5 ? -35f : 35f);
 
     static IEnumerable<(Vector3 pos, Vector3 size)> Walls()
     {
@@ -147,13 +152,18 @@ public class PhysicsStepBenchmarks
         using (_world.Enter()) _world.RunFrame(0.02f);
     }
 
-    /// <summary>Keeps a car driving in circles at part throttle so that wheels, tyres and the drive model all work.</summary>
+    /// <summary>
+    /// Keeps a car driving round a circle at a steady 11 m/s, part throttle when below it, so that wheels, tyres
+    /// and the drive model all work without the car sliding wide into a wall.
+    /// </summary>
     public sealed class CircleDriver : Behaviour
     {
         public float Steer;
+        public float Speed = 11f;
         CarController? _car;
         protected internal override void Start() => _car = GetComponent<CarController>();
-        protected internal override void FixedUpdate() => _car!.Move(Steer, 0.6f, 0f, 0f);
+        protected internal override void FixedUpdate()
+            => _car!.Move(Steer, _car.Body!.Velocity.Length() < Speed ? 0.6f : 0f, 0f, 0f);
     }
 }
 
