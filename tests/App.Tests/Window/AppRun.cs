@@ -47,9 +47,11 @@ internal static class AppRun
             lock (XvfbGate)
             {
                 Result r = null!;
-                // on a busy machine the server is now and then not up when the program connects: try again once
-                for (int attempt = 0; attempt < 2; attempt++)
+                // on a busy machine the server is now and then not up when the program connects: try again on
+                // another display after a pause
+                for (int attempt = 0; attempt < 3; attempt++)
                 {
+                    if (attempt > 0) Thread.Sleep(400 * attempt);
                     var xargs = new List<string> { "-a", "-n", (_nextDisplay++).ToString(), "-s", $"-screen 0 {screenWidth}x{screenHeight}x24", "dotnet", AppDll };
                     xargs.AddRange(args);
                     r = Run(XvfbRun!, xargs, env);
