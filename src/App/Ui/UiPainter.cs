@@ -47,18 +47,7 @@ public sealed class UiPainter : IDisposable
         Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        Vector4 clip = default;
-        foreach (var c in list.Commands)
-        {
-            if (c.Clip != clip)
-            {
-                if (clip != default) Raylib.EndScissorMode();
-                clip = c.Clip;
-                if (clip != default) BeginClip(clip);
-            }
-            Draw(c);
-        }
-        if (clip != default) Raylib.EndScissorMode();
+        DrawCommands(list);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
     }
@@ -73,6 +62,13 @@ public sealed class UiPainter : IDisposable
         _painted = false;
         if (list.Commands.Count == 0) return;
         Raylib.BeginBlendMode(BlendMode.Alpha);
+        DrawCommands(list);
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>Draws the commands in order, opening a scissor only where the clip rectangle changes.</summary>
+    void DrawCommands(UiDrawList list)
+    {
         Vector4 clip = default;
         foreach (var c in list.Commands)
         {
@@ -85,7 +81,6 @@ public sealed class UiPainter : IDisposable
             Draw(c);
         }
         if (clip != default) Raylib.EndScissorMode();
-        Raylib.EndBlendMode();
     }
 
     /// <summary>Lays the canvas over the current frame, scaled to fit the window and centred.</summary>

@@ -82,6 +82,13 @@ public static class Rot
 
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
 
+    /// <summary>Level, facing the way <paramref name="forward"/> points across the ground; no turn when it points straight up or down.</summary>
+    public static Quaternion Heading(Vector3 forward)
+    {
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        return flat.LengthSquared() > 1e-4f ? LookRotation(flat) : Quaternion.Identity;
+    }
+
     public static Quaternion FromToRotation(Vector3 from, Vector3 to)
     {
         Vector3 a = Vector3.Normalize(from), b = Vector3.Normalize(to);

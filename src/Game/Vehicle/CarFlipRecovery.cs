@@ -28,12 +28,18 @@ public sealed class CarFlipRecovery : Behaviour
         _flippedFor = flipped ? _flippedFor + World.Time.DeltaTime : 0f;
         if (_flippedFor < waitSeconds) return;
         _flippedFor = 0f;
-        var fwd = Transform.Forward;
-        var flat = new Vector3(fwd.X, 0f, fwd.Z);
-        var heading = flat.LengthSquared() > 1e-4f ? Rot.LookRotation(flat) : Quaternion.Identity;
-        Transform.SetPositionAndRotation(Transform.Position + new Vector3(0f, 1.5f, 0f), heading);
-        _rb.Velocity = Vector3.Zero;
-        _rb.AngularVelocity = Vector3.Zero;
+        PutDownLevel(GameObject, Transform.Position + new Vector3(0f, 1.5f, 0f));
         Recoveries++;
+    }
+
+    /// <summary>Sets a car down at a point on its wheels, at rest, keeping its heading.</summary>
+    public static void PutDownLevel(GameObject car, Vector3 at)
+    {
+        car.Transform.SetPositionAndRotation(at, Rot.Heading(car.Transform.Forward));
+        if (car.GetComponent<Rigidbody>() is { } rb)
+        {
+            rb.Velocity = Vector3.Zero;
+            rb.AngularVelocity = Vector3.Zero;
+        }
     }
 }

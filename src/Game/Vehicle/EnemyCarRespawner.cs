@@ -63,10 +63,7 @@ public sealed class EnemyCarRespawner : Behaviour
         }
         _wedgedFor += World.Time.DeltaTime;
         if (_wedgedFor < wedgedSeconds) return;
-        var fwd = Transform.Forward;
-        var flat = new Vector3(fwd.X, 0f, fwd.Z);
-        Transform.SetPositionAndRotation(newPosition, flat.LengthSquared() > 1e-4f ? Rot.LookRotation(flat) : Quaternion.Identity);
-        if (GetComponent<Rigidbody>() is { } rb) { rb.Velocity = Vector3.Zero; rb.AngularVelocity = Vector3.Zero; }
+        CarFlipRecovery.PutDownLevel(GameObject, newPosition);
         _wedgeCheckFrom = newPosition;
         _wedgedFor = 0f;
         Unwedged++;
