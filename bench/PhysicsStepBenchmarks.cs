@@ -1,10 +1,13 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Wreckyard.Engine;
+using Jitter2;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Maths;
+using Wreckyard.Engine.Physics;
+using Wreckyard.Engine.Rendering;
 using Wreckyard.Game.Scenes;
 using Wreckyard.Game.Vehicle;
 

@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Wreckyard.Engine;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Hosting;
+using Wreckyard.Engine.Prefs;
 
 namespace Wreckyard.Bench;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Wreckyard.Engine;
+using Wreckyard.Engine.Physics;
 
 namespace Wreckyard.Bench;
 

@@ -3,7 +3,9 @@ using Wreckyard.App.Scenes;
 using Wreckyard.App.Settings;
 using Wreckyard.App.Sim;
 using Wreckyard.App.Window;
-using Wreckyard.Engine;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Hosting;
+using Wreckyard.Engine.Prefs;
 
 namespace Wreckyard.App;
 

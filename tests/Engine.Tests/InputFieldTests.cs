@@ -1,5 +1,6 @@
 using System.Numerics;
-using Wreckyard.Engine;
+using Wreckyard.Engine.Input;
+using Wreckyard.Engine.UI;
 
 namespace Wreckyard.Engine.Tests;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Wreckyard.Engine;
+using Wreckyard.Engine.Input;
+using Wreckyard.Engine.Maths;
+using Wreckyard.Engine.UI;
 
 namespace Wreckyard.Engine.Tests;
 

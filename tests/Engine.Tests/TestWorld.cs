@@ -1,5 +1,8 @@
 using System.Numerics;
-using Wreckyard.Engine;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Hosting;
+using Wreckyard.Engine.Physics;
+using Wreckyard.Engine.Rendering;
 
 namespace Wreckyard.Engine.Tests;
 

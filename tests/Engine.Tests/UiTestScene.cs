@@ -1,5 +1,8 @@
 using System.Numerics;
-using Wreckyard.Engine;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Input;
+using Wreckyard.Engine.Rendering;
+using Wreckyard.Engine.UI;
 
 namespace Wreckyard.Engine.Tests;
 

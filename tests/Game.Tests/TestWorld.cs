@@ -1,5 +1,10 @@
 using System.Numerics;
-using Wreckyard.Engine;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Hosting;
+using Wreckyard.Engine.Maths;
+using Wreckyard.Engine.Physics;
+using Wreckyard.Engine.Prefs;
+using Wreckyard.Engine.Rendering;
 using Wreckyard.Game.Scenes;
 using Wreckyard.Game.Vehicle;
 

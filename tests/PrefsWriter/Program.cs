@@ -1,5 +1,6 @@
 using System.Globalization;
-using Wreckyard.Engine;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Prefs;
 
 namespace Wreckyard.PrefsWriter;
 

@@ -1,5 +1,6 @@
-using Wreckyard.Engine;
 using Raylib = Raylib_cs.Raylib;
+using Wreckyard.Engine.Audio;
+using Wreckyard.Engine.Core;
 
 namespace Wreckyard.App.Audio;
 

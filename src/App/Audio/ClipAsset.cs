@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
-using Wreckyard.Engine;
 using Raylib = Raylib_cs.Raylib;
 using RlSound = Raylib_cs.Sound;
+using Wreckyard.Engine.Audio;
 
 namespace Wreckyard.App.Audio;
 

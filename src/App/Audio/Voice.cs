@@ -1,7 +1,7 @@
-using Wreckyard.Engine;
 using Raylib = Raylib_cs.Raylib;
 using RlMusic = Raylib_cs.Music;
 using RlSound = Raylib_cs.Sound;
+using Wreckyard.Engine.Audio;
 
 namespace Wreckyard.App.Audio;
 

@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.CommandLine.Parsing;
 using Wreckyard.App.Settings;
 using Wreckyard.App.Sim;
 

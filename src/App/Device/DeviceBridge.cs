@@ -1,6 +1,7 @@
-using Wreckyard.Engine;
 using Raylib = Raylib_cs.Raylib;
 using TraceLogLevel = Raylib_cs.TraceLogLevel;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Device;
 
 namespace Wreckyard.App.Device;
 

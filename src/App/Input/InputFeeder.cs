@@ -1,10 +1,10 @@
 using System.Numerics;
-using Wreckyard.App.Window;
-using Wreckyard.Engine;
 using GamepadAxis = Raylib_cs.GamepadAxis;
 using GamepadButton = Raylib_cs.GamepadButton;
 using MouseButton = Raylib_cs.MouseButton;
 using Raylib = Raylib_cs.Raylib;
+using Wreckyard.App.Window;
+using Wreckyard.Engine.Input;
 
 namespace Wreckyard.App.Input;
 

@@ -1,5 +1,5 @@
-using Wreckyard.Engine;
 using KeyboardKey = Raylib_cs.KeyboardKey;
+using Wreckyard.Engine.Input;
 
 namespace Wreckyard.App.Input;
 

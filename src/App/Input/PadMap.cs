@@ -1,5 +1,5 @@
-using Wreckyard.Engine;
 using GamepadButton = Raylib_cs.GamepadButton;
+using Wreckyard.Engine.Input;
 
 namespace Wreckyard.App.Input;
 

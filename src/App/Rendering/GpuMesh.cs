@@ -1,6 +1,6 @@
 using System.Numerics;
-using Wreckyard.Engine;
 using RlMesh = Raylib_cs.Mesh;
+using Wreckyard.Engine.Rendering;
 
 namespace Wreckyard.App.Rendering;
 

@@ -1,11 +1,12 @@
 using System.Numerics;
-using Wreckyard.Engine;
 using Raylib = Raylib_cs.Raylib;
 using RlMaterial = Raylib_cs.Material;
 using RlShader = Raylib_cs.Shader;
 using RlTexture = Raylib_cs.Texture2D;
 using Rlgl = Raylib_cs.Rlgl;
 using UniformType = Raylib_cs.ShaderUniformDataType;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Rendering;
 
 namespace Wreckyard.App.Rendering;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Wreckyard.Engine;
 using Raylib = Raylib_cs.Raylib;
 using RlMesh = Raylib_cs.Mesh;
+using Wreckyard.Engine.Rendering;
 
 namespace Wreckyard.App.Rendering;
 

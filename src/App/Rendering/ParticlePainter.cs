@@ -1,12 +1,12 @@
 using System.Numerics;
-using Wreckyard.Engine;
 using DrawMode = Raylib_cs.DrawMode;
 using PixelFormat = Raylib_cs.PixelFormat;
 using Raylib = Raylib_cs.Raylib;
-using Rlgl = Raylib_cs.Rlgl;
 using RlImage = Raylib_cs.Image;
 using RlTexture = Raylib_cs.Texture2D;
+using Rlgl = Raylib_cs.Rlgl;
 using TextureFilter = Raylib_cs.TextureFilter;
+using Wreckyard.Engine.Rendering;
 
 namespace Wreckyard.App.Rendering;
 

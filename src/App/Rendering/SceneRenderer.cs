@@ -1,9 +1,10 @@
 using System.Numerics;
-using Wreckyard.Engine;
 using MatrixMode = Raylib_cs.MatrixMode;
 using Raylib = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 using Rlgl = Raylib_cs.Rlgl;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Rendering;
 
 namespace Wreckyard.App.Rendering;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wreckyard.Engine;
 using FramebufferAttachTextureType = Raylib_cs.FramebufferAttachTextureType;
 using FramebufferAttachType = Raylib_cs.FramebufferAttachType;
 using MatrixMode = Raylib_cs.MatrixMode;
@@ -8,6 +7,7 @@ using Raymath = Raylib_cs.Raymath;
 using RlMaterial = Raylib_cs.Material;
 using RlShader = Raylib_cs.Shader;
 using Rlgl = Raylib_cs.Rlgl;
+using Wreckyard.Engine.Core;
 
 namespace Wreckyard.App.Rendering;
 

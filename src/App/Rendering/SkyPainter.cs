@@ -1,9 +1,10 @@
 using System.Numerics;
-using Wreckyard.Engine;
 using Raylib = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 using RlShader = Raylib_cs.Shader;
 using UniformType = Raylib_cs.ShaderUniformDataType;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Rendering;
 
 namespace Wreckyard.App.Rendering;
 

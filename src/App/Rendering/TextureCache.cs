@@ -1,10 +1,10 @@
-using Wreckyard.Engine;
 using PixelFormat = Raylib_cs.PixelFormat;
 using Raylib = Raylib_cs.Raylib;
 using RlImage = Raylib_cs.Image;
 using RlTexture = Raylib_cs.Texture2D;
 using TextureFilter = Raylib_cs.TextureFilter;
 using TextureWrap = Raylib_cs.TextureWrap;
+using Wreckyard.Engine.Rendering;
 
 namespace Wreckyard.App.Rendering;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Wreckyard.Engine;
 using DrawMode = Raylib_cs.DrawMode;
 using Rlgl = Raylib_cs.Rlgl;
+using Wreckyard.Engine.Rendering;
 
 namespace Wreckyard.App.Rendering;
 

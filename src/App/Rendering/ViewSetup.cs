@@ -1,6 +1,7 @@
 using System.Numerics;
-using Wreckyard.Engine;
 using Raymath = Raylib_cs.Raymath;
+using Wreckyard.Engine.Maths;
+using Wreckyard.Engine.Rendering;
 
 namespace Wreckyard.App.Rendering;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Wreckyard.Engine;
+using Wreckyard.Engine.Audio;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Maths;
+using Wreckyard.Engine.Rendering;
 
 namespace Wreckyard.App.Scenes;
 

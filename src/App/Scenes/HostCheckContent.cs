@@ -1,4 +1,6 @@
-using Wreckyard.Engine;
+using Wreckyard.Engine.Audio;
+using Wreckyard.Engine.Rendering;
+
 
 namespace Wreckyard.App.Scenes;
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Wreckyard.Engine;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Rendering;
+using Wreckyard.Engine.UI;
 
 namespace Wreckyard.App.Scenes;
 

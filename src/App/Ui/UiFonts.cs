@@ -1,8 +1,9 @@
 using System.Numerics;
-using Wreckyard.Engine;
 using Raylib = Raylib_cs.Raylib;
 using RlFont = Raylib_cs.Font;
 using TextureFilter = Raylib_cs.TextureFilter;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.UI;
 
 namespace Wreckyard.App.Ui;
 

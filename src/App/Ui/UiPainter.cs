@@ -1,7 +1,4 @@
 using System.Numerics;
-using Wreckyard.App.Rendering;
-using Wreckyard.App.Window;
-using Wreckyard.Engine;
 using BlendMode = Raylib_cs.BlendMode;
 using Raylib = Raylib_cs.Raylib;
 using Rectangle = Raylib_cs.Rectangle;
@@ -9,6 +6,9 @@ using RlColor = Raylib_cs.Color;
 using RlRenderTexture = Raylib_cs.RenderTexture2D;
 using Rlgl = Raylib_cs.Rlgl;
 using TextureFilter = Raylib_cs.TextureFilter;
+using Wreckyard.App.Rendering;
+using Wreckyard.App.Window;
+using Wreckyard.Engine.UI;
 
 namespace Wreckyard.App.Ui;
 

@@ -1,16 +1,17 @@
 using System.Diagnostics;
 using System.Globalization;
+using ConfigFlags = Raylib_cs.ConfigFlags;
+using KeyboardKey = Raylib_cs.KeyboardKey;
+using Raylib = Raylib_cs.Raylib;
+using TraceLogLevel = Raylib_cs.TraceLogLevel;
 using Wreckyard.App.Audio;
 using Wreckyard.App.Device;
 using Wreckyard.App.Input;
 using Wreckyard.App.Rendering;
 using Wreckyard.App.Settings;
 using Wreckyard.App.Ui;
-using Wreckyard.Engine;
-using ConfigFlags = Raylib_cs.ConfigFlags;
-using KeyboardKey = Raylib_cs.KeyboardKey;
-using Raylib = Raylib_cs.Raylib;
-using TraceLogLevel = Raylib_cs.TraceLogLevel;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.UI;
 
 namespace Wreckyard.App.Window;
 

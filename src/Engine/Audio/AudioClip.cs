@@ -1,4 +1,4 @@
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Audio;
 
 /// <summary>A sound made in code: mono 16-bit samples at a sample rate.</summary>
 public sealed class AudioClip

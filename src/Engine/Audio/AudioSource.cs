@@ -1,4 +1,6 @@
-namespace Wreckyard.Engine;
+using Wreckyard.Engine.Core;
+
+namespace Wreckyard.Engine.Audio;
 
 /// <summary>
 /// Plays a clip from its object. Playback state is kept here (so game logic sees isPlaying the same with

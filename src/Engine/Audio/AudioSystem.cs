@@ -1,4 +1,6 @@
-namespace Wreckyard.Engine;
+using Wreckyard.Engine.Core;
+
+namespace Wreckyard.Engine.Audio;
 
 /// <summary>The playing sources of a world; advanced once a frame, drawn onto a device by the window host.</summary>
 public sealed class AudioSystem

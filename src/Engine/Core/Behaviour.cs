@@ -1,6 +1,7 @@
 using System.Collections;
+using Wreckyard.Engine.Physics;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Core;
 
 /// <summary>
 /// A component with a lifecycle. Awake runs once when its object is first active; OnEnable/OnDisable on every

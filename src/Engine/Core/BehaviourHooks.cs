@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Core;
 
 /// <summary>Which lifecycle methods a behaviour type overrides, so that empty ones are never called.</summary>
 [Flags]

@@ -1,6 +1,5 @@
-using System.Numerics;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Core;
 
 /// <summary>Anything attached to a game object.</summary>
 public abstract class Component

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Core;
 
 /// <summary>Handle of a running routine.</summary>
 public sealed class Coroutine

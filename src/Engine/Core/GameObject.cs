@@ -1,4 +1,4 @@
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Core;
 
 /// <summary>A named thing in a scene with a transform, a tag, a layer and components.</summary>
 public sealed class GameObject

@@ -1,4 +1,4 @@
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Core;
 
 /// <summary>The one seeded source of randomness of a world, so that a seeded match repeats exactly.</summary>
 public sealed class GameRandom

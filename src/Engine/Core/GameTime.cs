@@ -1,4 +1,4 @@
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Core;
 
 /// <summary>
 /// The world's clocks. Time is scaled game time since start; inside a physics step it is the step's time and

@@ -1,6 +1,15 @@
 using System.Numerics;
+using Wreckyard.Engine.Audio;
+using Wreckyard.Engine.Device;
+using Wreckyard.Engine.Input;
+using Wreckyard.Engine.Net;
+using Wreckyard.Engine.Physics;
+using Wreckyard.Engine.Prefs;
+using Wreckyard.Engine.Rendering;
+using Wreckyard.Engine.Scenes;
+using Wreckyard.Engine.UI;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Core;
 
 /// <summary>
 /// Everything one running game owns: objects, clocks, scenes, physics, input, UI, audio, profile and network.

@@ -1,4 +1,4 @@
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Core;
 
 /// <summary>Timed calls on game time: once after a delay, or repeating at a rate.</summary>
 internal sealed class InvokeScheduler

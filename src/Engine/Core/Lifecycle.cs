@@ -1,4 +1,4 @@
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Core;
 
 /// <summary>Delivers Awake, OnEnable, Start, OnDisable and keeps the per-frame call lists.</summary>
 internal sealed class Lifecycle

@@ -1,4 +1,4 @@
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Core;
 
 public enum LogLevel { Info, Warning, Error }
 

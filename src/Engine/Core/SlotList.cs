@@ -1,4 +1,4 @@
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Core;
 
 /// <summary>
 /// A list that tolerates removal while it is being walked: removed entries leave a hole that is

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Wreckyard.Engine.Maths;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Core;
 
 /// <summary>Position, rotation and scale of a game object, relative to its parent.</summary>
 public sealed class Transform

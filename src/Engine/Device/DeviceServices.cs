@@ -1,4 +1,4 @@
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Device;
 
 /// <summary>
 /// What the machine around the game offers: a short vibration, network reachability, opening a web address

@@ -1,4 +1,4 @@
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Hosting;
 
 /// <summary>
 /// Where the game keeps the player's files (profile database, settings, logs). The only place that looks at

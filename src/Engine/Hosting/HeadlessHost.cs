@@ -1,4 +1,6 @@
-namespace Wreckyard.Engine;
+using Wreckyard.Engine.Core;
+
+namespace Wreckyard.Engine.Hosting;
 
 /// <summary>
 /// Runs a world with no window on a virtual clock, as fast as the machine allows: tests, benchmarks and the

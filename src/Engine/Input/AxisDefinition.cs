@@ -1,4 +1,4 @@
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Input;
 
 /// <summary>
 /// How keys and the controller drive a named axis. The value moves toward its target at

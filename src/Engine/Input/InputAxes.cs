@@ -1,4 +1,6 @@
-namespace Wreckyard.Engine;
+using Wreckyard.Engine.Maths;
+
+namespace Wreckyard.Engine.Input;
 
 /// <summary>
 /// Named axes the game reads. Each combines a hardware part (keys and the controller, smoothed) with the

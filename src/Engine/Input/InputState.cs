@@ -1,6 +1,7 @@
 using System.Numerics;
+using Wreckyard.Engine.Maths;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Input;
 
 /// <summary>Keys the game binds; hosts translate their own key codes to these.</summary>
 public enum Key

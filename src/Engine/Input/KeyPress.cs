@@ -1,4 +1,7 @@
-namespace Wreckyard.Engine;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.UI;
+
+namespace Wreckyard.Engine.Input;
 
 /// <summary>
 /// Lets keys, controller buttons and a trigger hold the control on this object: while any of them is held

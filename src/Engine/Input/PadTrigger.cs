@@ -1,4 +1,4 @@
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Input;
 
 /// <summary>One of the controller's two analogue triggers.</summary>
 public enum PadTrigger { None, Left, Right }

@@ -1,4 +1,6 @@
-namespace Wreckyard.Engine;
+using Wreckyard.Engine.Maths;
+
+namespace Wreckyard.Engine.Input;
 
 /// <summary>An on-screen control's share of a named axis (the steering wheel's turn, a held arrow button).</summary>
 public sealed class VirtualAxis

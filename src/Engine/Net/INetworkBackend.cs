@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Net;
 
 /// <summary>
 /// What carries the room service: the offline stand-in, or a connection to a room server. The service calls

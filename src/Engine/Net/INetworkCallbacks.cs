@@ -1,4 +1,4 @@
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Net;
 
 /// <summary>
 /// Room-service events for behaviours that implement it; they are delivered between frames to every active,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Net;
 
 /// <summary>
 /// The state of one networked object at one tick: the owner's behaviours write values in order, the other

@@ -1,6 +1,7 @@
 using System.Reflection;
+using Wreckyard.Engine.Core;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Net;
 
 /// <summary>
 /// Makes an object networked: a view id shared by all its copies in the room, an owner (a player, or the room

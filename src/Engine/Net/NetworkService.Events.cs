@@ -1,6 +1,7 @@
 using System.Numerics;
+using Wreckyard.Engine.Core;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Net;
 
 // What the backend reports; each report updates the room state and then tells the behaviours that listen.
 public sealed partial class NetworkService

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Net;
 
 /// <summary>
 /// The room service without a server: connecting and joining always succeed into a room of one, events arrive

@@ -1,4 +1,4 @@
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Net;
 
 /// <summary>Marks a public method without arguments that other clients may run by name on this object's copies.</summary>
 [AttributeUsage(AttributeTargets.Method)]

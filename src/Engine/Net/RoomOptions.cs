@@ -1,4 +1,4 @@
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Net;
 
 /// <summary>Options of a room being created.</summary>
 public sealed record RoomOptions

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Rendering;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Physics;
 
 /// <summary>
 /// A collision shape on an object. It belongs to the nearest rigidbody above it, or to a static body of its

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Wreckyard.Engine.Core;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Physics;
 
 /// <summary>
 /// What a body learns when it starts touching another: the other's object and layer, the relative velocity

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Jitter2.Collision.Shapes;
 using JBody = Jitter2.Dynamics.RigidBody;
+using Jitter2.Collision.Shapes;
+using Wreckyard.Engine.Core;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Physics;
 
 /// <summary>
 /// One body in the physics world: a rigidbody component's, or the static body of an object that has colliders

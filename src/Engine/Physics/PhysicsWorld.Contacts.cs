@@ -1,8 +1,8 @@
 using System.Numerics;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
+using Wreckyard.Engine.Core;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Physics;
 
 // Touching pairs: the library reports each pair of shapes; the game wants one enter per pair of bodies.
 public sealed partial class PhysicsWorld

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Collision;
 using Jitter2.LinearMath;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {

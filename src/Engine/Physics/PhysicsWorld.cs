@@ -1,13 +1,14 @@
 using System.Numerics;
-using Jitter2;
-using Jitter2.Collision;
+using JWorld = Jitter2.World;
 using Jitter2.Collision.Shapes;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using JBody = Jitter2.Dynamics.RigidBody;
-using JWorld = Jitter2.World;
+using Jitter2;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Rendering;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Physics;
 
 /// <summary>
 /// The physics of a game world on Jitter2: bodies from rigidbodies and colliders, layers with a collision

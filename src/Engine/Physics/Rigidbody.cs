@@ -1,8 +1,9 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Wreckyard.Engine.Core;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Physics;
 
 /// <summary>
 /// Makes its object a simulated body: mass, centre of mass, velocities, forces, dynamic or kinematic.

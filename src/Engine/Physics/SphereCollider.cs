@@ -1,7 +1,8 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Wreckyard.Engine.Rendering;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Physics;
 
 /// <summary>A ball of the given radius about Center.</summary>
 public sealed class SphereCollider : Collider

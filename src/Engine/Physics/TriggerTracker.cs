@@ -1,9 +1,10 @@
 using System.Numerics;
 using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Maths;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Physics;
 
 /// <summary>
 /// Trigger zones stay out of the physics world (they push nothing). After each step every zone asks which

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Maths;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Physics;
 
 /// <summary>
 /// A car wheel on a raycast: a spring and damper over the suspension travel, tyre grip along and across the

@@ -1,4 +1,4 @@
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Physics;
 
 /// <summary>
 /// Grip of a tyre against its slip: full grip up to the extremum, then fading to the asymptote as it slides.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Physics;
 
 /// <summary>
 /// A wheel's contact with the ground. Forward slip is the wheel's surface speed minus the ground speed along

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Wreckyard.Engine.Maths;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Physics;
 
 /// <summary>
 /// Solves the wheels of one car before each physics step. Suspension is an explicit spring and damper along the

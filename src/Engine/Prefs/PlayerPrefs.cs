@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
+using Wreckyard.Engine.Core;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Prefs;
 
 /// <summary>
 /// The persistent key-value store of the player's profile: 32-bit integers, floats and strings by key.

@@ -1,4 +1,5 @@
-namespace Wreckyard.Engine;
+
+namespace Wreckyard.Engine.Prefs;
 
 /// <summary>
 /// One stored value with its type. A float is kept as its 32-bit pattern so that it round-trips exactly

@@ -1,6 +1,6 @@
 using Microsoft.Data.Sqlite;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Prefs;
 
 /// <summary>
 /// Opening, checking and setting aside the profile's SQLite file. One table, one row per key; a float is

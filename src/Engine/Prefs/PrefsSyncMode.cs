@@ -1,4 +1,4 @@
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Prefs;
 
 /// <summary>
 /// How hard a profile write waits for the disk. Full syncs the write-ahead log on every commit, so a write

@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
+using Wreckyard.Engine.Core;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Prefs;
 
 /// <summary>
 /// The profile kept in an SQLite file. Every read comes from memory; every change is committed (and, in the

@@ -1,4 +1,4 @@
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Prefs;
 
 /// <summary>The profile file exists but cannot serve as a profile: not SQLite, damaged, or another layout.</summary>
 internal sealed class UnusableProfileException : Exception

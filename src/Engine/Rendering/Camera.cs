@@ -1,6 +1,8 @@
 using System.Numerics;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Maths;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Rendering;
 
 /// <summary>A perspective view of the world; the enabled camera with the highest depth is drawn.</summary>
 public sealed class Camera : Behaviour

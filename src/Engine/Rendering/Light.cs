@@ -1,4 +1,6 @@
-namespace Wreckyard.Engine;
+using Wreckyard.Engine.Core;
+
+namespace Wreckyard.Engine.Rendering;
 
 /// <summary>The scene's sun: a directional light along its object's forward axis.</summary>
 public sealed class Light : Behaviour

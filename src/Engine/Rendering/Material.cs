@@ -1,4 +1,5 @@
-namespace Wreckyard.Engine;
+
+namespace Wreckyard.Engine.Rendering;
 
 /// <summary>
 /// Surface look of a renderer: a base colour and an optional base texture in the slot "_BaseMap".

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Wreckyard.Engine.Maths;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Rendering;
 
 /// <summary>
 /// Triangle mesh data kept on the CPU: positions, normals, texture coordinates, colours and indices. A window

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Rendering;
 
 /// <summary>
 /// Builds meshes from simple pieces (quads, boxes, cylinders, spheres, grids), each with its own colour, in

@@ -1,4 +1,6 @@
-namespace Wreckyard.Engine;
+using Wreckyard.Engine.Core;
+
+namespace Wreckyard.Engine.Rendering;
 
 /// <summary>Draws its object's mesh with its own material while enabled and active.</summary>
 public sealed class MeshRenderer : Behaviour

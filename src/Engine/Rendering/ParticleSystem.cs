@@ -1,6 +1,7 @@
 using System.Numerics;
+using Wreckyard.Engine.Core;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Rendering;
 
 /// <summary>
 /// Soft puffs (tyre smoke, damage smoke): each particle rises, grows and fades over its life.

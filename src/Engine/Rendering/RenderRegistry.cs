@@ -1,4 +1,4 @@
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Rendering;
 
 /// <summary>What a window host draws: the enabled renderers, cameras, lights and effects of the world.</summary>
 public sealed class RenderRegistry

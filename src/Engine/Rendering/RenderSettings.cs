@@ -1,4 +1,4 @@
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Rendering;
 
 /// <summary>Scene-wide look: ambient light, fog and sky colours.</summary>
 public sealed class RenderSettings

@@ -1,4 +1,4 @@
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Rendering;
 
 /// <summary>A picture made in code: RGBA pixels, row 0 at the top.</summary>
 public sealed class Texture2D

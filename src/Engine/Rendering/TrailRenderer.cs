@@ -1,6 +1,8 @@
 using System.Numerics;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Maths;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Rendering;
 
 /// <summary>
 /// A ribbon left on the ground behind a moving point (skid marks). Points are kept while emitting; a detached

@@ -1,4 +1,6 @@
-namespace Wreckyard.Engine;
+using Wreckyard.Engine.Core;
+
+namespace Wreckyard.Engine.Scenes;
 
 /// <summary>
 /// Scenes registered by build index and by name. A load waits until the end of the frame, then destroys every

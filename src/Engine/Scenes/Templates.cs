@@ -1,6 +1,7 @@
 using System.Numerics;
+using Wreckyard.Engine.Core;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Scenes;
 
 /// <summary>
 /// Named object templates (cars, pick-ups): builders that make a fresh object tree. Creating from a template

@@ -1,4 +1,4 @@
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.UI;
 
 /// <summary>A push button: runs <see cref="OnClick"/> when a pointer is pressed and released over it while interactable.</summary>
 public sealed class Button : Selectable, IPointerClickHandler

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Maths;
+using Wreckyard.Engine.Rendering;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.UI;
 
 /// <summary>
 /// The root of a tree of widgets. A screen canvas is the 1280 x 720 reference canvas (origin bottom-left, y up):

@@ -1,4 +1,4 @@
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.UI;
 
 /// <summary>How a canvas is placed: over the whole screen, or at a world point seen through the camera.</summary>
 public enum CanvasRenderMode

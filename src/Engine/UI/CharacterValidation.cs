@@ -1,4 +1,4 @@
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.UI;
 
 /// <summary>Which typed characters a text field accepts.</summary>
 public enum CharacterValidation

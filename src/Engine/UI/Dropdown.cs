@@ -1,6 +1,8 @@
 using System.Numerics;
+using Wreckyard.Engine.Maths;
+using Wreckyard.Engine.Rendering;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.UI;
 
 /// <summary>
 /// Shows the chosen option; a click opens a list of all options over everything else, and picking one sets

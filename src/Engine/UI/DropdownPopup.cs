@@ -1,6 +1,7 @@
 using System.Numerics;
+using Wreckyard.Engine.Rendering;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.UI;
 
 /// <summary>The open option list of a dropdown, drawn above every canvas and hit before them.</summary>
 internal sealed class DropdownPopup

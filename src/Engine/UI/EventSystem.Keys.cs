@@ -1,6 +1,7 @@
 using System.Numerics;
+using Wreckyard.Engine.Input;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.UI;
 
 public sealed partial class EventSystem
 {

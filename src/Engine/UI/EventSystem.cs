@@ -1,6 +1,8 @@
 using System.Numerics;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Input;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.UI;
 
 /// <summary>
 /// Routes pointers, key bindings and typing to the canvas widgets, and builds what the window host draws.

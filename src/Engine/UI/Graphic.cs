@@ -1,6 +1,8 @@
 using System.Numerics;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Rendering;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.UI;
 
 /// <summary>
 /// Something a canvas draws. A graphic that is a raycast target catches the pointer where it is drawn; the

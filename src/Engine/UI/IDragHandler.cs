@@ -1,4 +1,4 @@
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.UI;
 
 /// <summary>The pointer dragging this object moved.</summary>
 public interface IDragHandler

@@ -1,4 +1,4 @@
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.UI;
 
 /// <summary>A pointer went down and came up again over this object.</summary>
 public interface IPointerClickHandler

@@ -1,4 +1,4 @@
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.UI;
 
 /// <summary>A pointer went down on this object (or on a child that does not handle it).</summary>
 public interface IPointerDownHandler

@@ -1,4 +1,4 @@
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.UI;
 
 /// <summary>A pointer left this object and all of its children.</summary>
 public interface IPointerExitHandler

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.UI;
 
 /// <summary>A component that draws on the canvas and may catch the pointer.</summary>
 internal interface IUiDrawable

@@ -1,4 +1,4 @@
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.UI;
 
 /// <summary>A small shape (arrow, check mark, cross, chevron) fitted into the widget's rectangle.</summary>
 public sealed class Icon : Graphic

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Wreckyard.Engine.Rendering;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.UI;
 
 /// <summary>Draws icon shapes in the square centred in a rectangle; triangles are counter-clockwise (y up).</summary>
 internal static class IconPainter

@@ -1,4 +1,4 @@
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.UI;
 
 /// <summary>Small shapes drawn without a texture.</summary>
 public enum IconShape { ArrowLeft, ArrowRight, ArrowUp, ArrowDown, Check, Cross, ChevronDown, ChevronUp, Dot }

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Wreckyard.Engine.Maths;
+using Wreckyard.Engine.Rendering;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.UI;
 
 /// <summary>
 /// A coloured or textured rectangle with optional rounded corners, drop shadow and outline; panels,

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Wreckyard.Engine.Input;
+using Wreckyard.Engine.Rendering;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.UI;
 
 /// <summary>
 /// A one-line text field. A press focuses it and puts the caret where it landed; typed characters go in at the

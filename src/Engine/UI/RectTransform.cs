@@ -1,6 +1,7 @@
 using System.Numerics;
+using Wreckyard.Engine.Core;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.UI;
 
 /// <summary>
 /// A widget's size and pivot. The object's Transform.LocalPosition is where the pivot sits, in canvas units,

@@ -1,4 +1,7 @@
-namespace Wreckyard.Engine;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Rendering;
+
+namespace Wreckyard.Engine.UI;
 
 /// <summary>
 /// A control the player can press: tracks the pointers holding it and hovering it and shows normal, hover,

@@ -1,4 +1,6 @@
-namespace Wreckyard.Engine;
+using Wreckyard.Engine.Rendering;
+
+namespace Wreckyard.Engine.UI;
 
 /// <summary>The colour of a control's background in each of its states.</summary>
 public readonly record struct SelectableColors(Color32 Normal, Color32 Hover, Color32 Pressed, Color32 Disabled)

@@ -1,4 +1,4 @@
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.UI;
 
 /// <summary>The look a control shows.</summary>
 public enum SelectionState { Normal, Hover, Pressed, Disabled }

@@ -1,4 +1,4 @@
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.UI;
 
 /// <summary>
 /// A text laid out inside its rectangle. Plain labels let the pointer through by default; set

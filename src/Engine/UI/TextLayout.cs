@@ -1,6 +1,7 @@
 using System.Text;
+using Wreckyard.Engine.Rendering;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.UI;
 
 /// <summary>Breaks text into lines that fit a rectangle and emits one draw command per line.</summary>
 internal static class TextLayout

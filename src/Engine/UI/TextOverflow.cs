@@ -1,4 +1,4 @@
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.UI;
 
 /// <summary>What a text does with words that do not fit its rectangle.</summary>
 public enum TextOverflow

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Wreckyard.Engine.Rendering;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.UI;
 
 /// <summary>
 /// An on/off switch with a label: a check box, or a round option button when it belongs to a group.

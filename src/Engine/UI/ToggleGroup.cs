@@ -1,4 +1,6 @@
-namespace Wreckyard.Engine;
+using Wreckyard.Engine.Core;
+
+namespace Wreckyard.Engine.UI;
 
 /// <summary>
 /// Makes its toggles exclusive: turning one on turns the others off. Unless switching off is allowed,

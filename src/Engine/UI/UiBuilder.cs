@@ -1,6 +1,8 @@
 using System.Numerics;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Rendering;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.UI;
 
 /// <summary>
 /// Builds themed widgets as objects under a parent, so scene code lays out screens in a few lines.

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Wreckyard.Engine.Rendering;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.UI;
 
 public enum UiCommandKind { Rect, RoundedRect, RoundedRectOutline, Circle, Ring, Triangle, Line, Text, Texture }
 

@@ -1,4 +1,4 @@
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.UI;
 
 /// <summary>A list of callbacks a control runs (a button's click); listeners added while it runs wait for the next time.</summary>
 public sealed class UiEvent

@@ -1,4 +1,4 @@
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.UI;
 
 /// <summary>A list of callbacks taking the control's new value (a toggle's state, a dropdown's index, a field's text).</summary>
 public sealed class UiEvent<T>

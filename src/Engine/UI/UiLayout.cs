@@ -1,6 +1,7 @@
 using System.Numerics;
+using Wreckyard.Engine.Core;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.UI;
 
 /// <summary>Turns a canvas's object tree into rectangles in draw order (parents first, siblings in child order).</summary>
 internal static class UiLayout

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Wreckyard.Engine.Core;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.UI;
 
 /// <summary>One widget object as laid out for this frame: where it is and how much it is scaled.</summary>
 internal readonly struct UiNode

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Wreckyard.Engine.Rendering;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.UI;
 
 /// <summary>What a widget is given to draw itself: the list, the font measure, its rectangle and scale this frame.</summary>
 public readonly struct UiPaintContext

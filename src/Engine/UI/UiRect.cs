@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.UI;
 
 /// <summary>A rectangle in canvas units: lower-left corner, width and height (y up).</summary>
 public readonly record struct UiRect(float X, float Y, float W, float H)

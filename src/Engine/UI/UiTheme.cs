@@ -1,4 +1,6 @@
-namespace Wreckyard.Engine;
+using Wreckyard.Engine.Rendering;
+
+namespace Wreckyard.Engine.UI;
 
 /// <summary>
 /// The game's look in one place: a dark steel surface, a rust-orange accent, light text. Widgets and the

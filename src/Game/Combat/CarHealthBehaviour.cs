@@ -1,4 +1,8 @@
-using Wreckyard.Engine;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Net;
+using Wreckyard.Engine.Physics;
+using Wreckyard.Engine.UI;
+
 
 namespace Wreckyard.Game.Combat;
 

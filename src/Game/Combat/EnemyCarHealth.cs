@@ -1,5 +1,6 @@
 using System.Collections;
-using Wreckyard.Engine;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Net;
 using Wreckyard.Game.Vehicle;
 
 namespace Wreckyard.Game.Combat;

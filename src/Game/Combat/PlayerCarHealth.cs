@@ -1,6 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using Wreckyard.Engine;
+using Wreckyard.Engine.Audio;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Net;
+using Wreckyard.Engine.UI;
 
 namespace Wreckyard.Game.Combat;
 

@@ -1,4 +1,7 @@
-using Wreckyard.Engine;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Physics;
+using Wreckyard.Engine.UI;
+
 
 namespace Wreckyard.Game.Race;
 

@@ -1,4 +1,6 @@
-using Wreckyard.Engine;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.UI;
+
 
 namespace Wreckyard.Game.Race;
 

@@ -1,5 +1,9 @@
-using System.Numerics;
-using Wreckyard.Engine;
+using Wreckyard.Engine.Audio;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Net;
+using Wreckyard.Engine.Physics;
+using Wreckyard.Engine.Rendering;
+using Wreckyard.Engine.UI;
 using Wreckyard.Game.Combat;
 using Wreckyard.Game.Content;
 using Wreckyard.Game.Race;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Wreckyard.Engine;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Rendering;
 using Wreckyard.Game.Combat;
 using Wreckyard.Game.Content;
 

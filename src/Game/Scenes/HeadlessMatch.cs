@@ -1,5 +1,9 @@
 using System.Diagnostics;
-using Wreckyard.Engine;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Hosting;
+using Wreckyard.Engine.Physics;
+using Wreckyard.Engine.Prefs;
+using Wreckyard.Engine.UI;
 using Wreckyard.Game.Combat;
 using Wreckyard.Game.Race;
 using Wreckyard.Game.Vehicle;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Wreckyard.Engine;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Input;
+using Wreckyard.Engine.UI;
 using Wreckyard.Game.Vehicle;
 
 namespace Wreckyard.Game.Scenes;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Wreckyard.Engine;
+using Wreckyard.Engine.Core;
 using Wreckyard.Game.Combat;
 
 namespace Wreckyard.Game.Scenes;

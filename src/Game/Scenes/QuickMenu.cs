@@ -1,5 +1,9 @@
 using System.Numerics;
-using Wreckyard.Engine;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Input;
+using Wreckyard.Engine.Maths;
+using Wreckyard.Engine.Rendering;
+using Wreckyard.Engine.UI;
 using Wreckyard.Game.Content;
 
 namespace Wreckyard.Game.Scenes;

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Wreckyard.Engine;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Maths;
+using Wreckyard.Engine.Physics;
+using Wreckyard.Engine.Rendering;
 
 namespace Wreckyard.Game.Scenes;
 

@@ -1,4 +1,5 @@
-using Wreckyard.Engine;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.UI;
 using Wreckyard.Game.Vehicle;
 
 namespace Wreckyard.Game.Scenes;

@@ -1,4 +1,6 @@
-using Wreckyard.Engine;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Rendering;
+
 
 namespace Wreckyard.Game.Vehicle;
 

@@ -1,4 +1,7 @@
-using Wreckyard.Engine;
+using Wreckyard.Engine.Audio;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Maths;
+
 
 namespace Wreckyard.Game.Vehicle;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Wreckyard.Engine;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Physics;
+using Wreckyard.Engine.UI;
 
 namespace Wreckyard.Game.Vehicle;
 

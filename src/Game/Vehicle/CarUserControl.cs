@@ -1,4 +1,5 @@
-using Wreckyard.Engine;
+using Wreckyard.Engine.Core;
+
 
 namespace Wreckyard.Game.Vehicle;
 

@@ -1,5 +1,5 @@
 using Wreckyard.App.Input;
-using Wreckyard.Engine;
+using Wreckyard.Engine.Input;
 
 namespace Wreckyard.App.Tests.Input;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Wreckyard.App.Rendering;
-using Wreckyard.Engine;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Maths;
+using Wreckyard.Engine.Rendering;
 
 namespace Wreckyard.App.Tests.Rendering;
 

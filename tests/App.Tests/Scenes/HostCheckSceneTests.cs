@@ -1,5 +1,6 @@
 using Wreckyard.App.Scenes;
-using Wreckyard.Engine;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.UI;
 
 namespace Wreckyard.App.Tests.Scenes;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Wreckyard.App.Ui;
-using Wreckyard.Engine;
+using Wreckyard.Engine.UI;
 
 namespace Wreckyard.App.Tests.Ui;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wreckyard.App.Scenes;
-using Wreckyard.Engine;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Rendering;
 
 namespace Wreckyard.App.Tests.Window;
 

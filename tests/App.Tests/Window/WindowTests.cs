@@ -1,7 +1,7 @@
 using System.Numerics;
 using Wreckyard.App.Scenes;
 using Wreckyard.App.Window;
-using Wreckyard.Engine;
+using Wreckyard.Engine.Rendering;
 
 namespace Wreckyard.App.Tests.Window;
 

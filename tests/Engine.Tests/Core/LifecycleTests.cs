@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Wreckyard.Engine;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Maths;
 
 namespace Wreckyard.Engine.Tests.Core;
 

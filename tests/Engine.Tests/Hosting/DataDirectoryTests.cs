@@ -1,4 +1,5 @@
-using Wreckyard.Engine;
+using Wreckyard.Engine.Hosting;
+
 
 namespace Wreckyard.Engine.Tests;
 

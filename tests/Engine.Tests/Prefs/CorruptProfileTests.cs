@@ -1,5 +1,6 @@
 using Microsoft.Data.Sqlite;
-using Wreckyard.Engine;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Prefs;
 
 namespace Wreckyard.Engine.Tests;
 

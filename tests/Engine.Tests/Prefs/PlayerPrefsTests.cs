@@ -1,4 +1,5 @@
-using Wreckyard.Engine;
+using Wreckyard.Engine.Prefs;
+
 
 namespace Wreckyard.Engine.Tests;
 

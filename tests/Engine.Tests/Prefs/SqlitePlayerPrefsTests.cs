@@ -1,5 +1,7 @@
 using Microsoft.Data.Sqlite;
-using Wreckyard.Engine;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Hosting;
+using Wreckyard.Engine.Prefs;
 
 namespace Wreckyard.Engine.Tests;
 

@@ -1,4 +1,7 @@
-using Wreckyard.Engine;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Hosting;
+using Wreckyard.Engine.Prefs;
+
 
 namespace Wreckyard.Engine.Tests;
 

@@ -1,6 +1,14 @@
 using System.Numerics;
 using System.Reflection;
-using Wreckyard.Engine;
+using Wreckyard.Engine.Audio;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Hosting;
+using Wreckyard.Engine.Maths;
+using Wreckyard.Engine.Net;
+using Wreckyard.Engine.Physics;
+using Wreckyard.Engine.Prefs;
+using Wreckyard.Engine.Rendering;
+using Wreckyard.Engine.UI;
 using Wreckyard.Game.Combat;
 using Wreckyard.Game.Scenes;
 using Wreckyard.Game.Vehicle;

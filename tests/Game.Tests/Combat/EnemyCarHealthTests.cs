@@ -1,5 +1,7 @@
 using System.Numerics;
-using Wreckyard.Engine;
+using Wreckyard.Engine.Audio;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Net;
 using Wreckyard.Game.Combat;
 using Wreckyard.Game.Vehicle;
 

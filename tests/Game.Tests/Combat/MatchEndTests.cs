@@ -1,5 +1,7 @@
 using System.Numerics;
-using Wreckyard.Engine;
+using Wreckyard.Engine.Audio;
+using Wreckyard.Engine.Net;
+using Wreckyard.Engine.Prefs;
 using Wreckyard.Game.Combat;
 
 namespace Wreckyard.Game.Tests.Combat;

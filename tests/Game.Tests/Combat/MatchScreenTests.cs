@@ -1,5 +1,5 @@
 using System.Numerics;
-using Wreckyard.Engine;
+using Wreckyard.Engine.UI;
 using Wreckyard.Game.Combat;
 
 namespace Wreckyard.Game.Tests.Combat;

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Wreckyard.Engine;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Net;
+using Wreckyard.Engine.Physics;
+using Wreckyard.Engine.Rendering;
 using Wreckyard.Game.Combat;
 
 namespace Wreckyard.Game.Tests.Combat;

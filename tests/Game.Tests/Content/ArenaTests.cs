@@ -1,5 +1,6 @@
 using System.Numerics;
-using Wreckyard.Engine;
+using Wreckyard.Engine.Maths;
+using Wreckyard.Engine.Rendering;
 using Wreckyard.Game.Content;
 
 namespace Wreckyard.Game.Tests.Content;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Wreckyard.Engine;
+using Wreckyard.Engine.Rendering;
 using Wreckyard.Game.Content;
 
 namespace Wreckyard.Game.Tests.Content;

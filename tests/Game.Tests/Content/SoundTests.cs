@@ -1,4 +1,4 @@
-using Wreckyard.Engine;
+using Wreckyard.Engine.Audio;
 using Wreckyard.Game.Content;
 
 namespace Wreckyard.Game.Tests.Content;

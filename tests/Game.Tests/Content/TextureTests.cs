@@ -1,4 +1,4 @@
-using Wreckyard.Engine;
+using Wreckyard.Engine.Rendering;
 using Wreckyard.Game.Content;
 
 namespace Wreckyard.Game.Tests.Content;

@@ -1,4 +1,3 @@
-using Wreckyard.Game;
 
 namespace Wreckyard.Game.Tests;
 

@@ -1,6 +1,5 @@
 using System.Reflection;
-using Wreckyard.Engine;
-using Wreckyard.Game;
+using Wreckyard.Engine.Prefs;
 
 namespace Wreckyard.Game.Tests;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Wreckyard.Engine;
+using Wreckyard.Engine.Physics;
+using Wreckyard.Engine.Rendering;
+using Wreckyard.Engine.UI;
 using Wreckyard.Game.Race;
 
 namespace Wreckyard.Game.Tests.Race;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Wreckyard.Engine;
+using Wreckyard.Engine.UI;
 using Wreckyard.Game.Race;
 
 namespace Wreckyard.Game.Tests.Race;

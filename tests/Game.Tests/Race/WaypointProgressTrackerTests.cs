@@ -1,5 +1,6 @@
 using System.Numerics;
-using Wreckyard.Engine;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Maths;
 using Wreckyard.Game.Race;
 
 namespace Wreckyard.Game.Tests.Race;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Wreckyard.Engine;
+using Wreckyard.Engine.Physics;
 using Wreckyard.Game.Race;
 using Wreckyard.Game.Scenes;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wreckyard.Engine;
 using Wreckyard.Game.Combat;
 using Wreckyard.Game.Tests.Race;
 using Wreckyard.Game.Vehicle;

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Wreckyard.Engine;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Input;
+using Wreckyard.Engine.Maths;
+using Wreckyard.Engine.Physics;
 using Wreckyard.Game.Scenes;
 using Wreckyard.Game.Tests.Race;
 using Wreckyard.Game.Vehicle;

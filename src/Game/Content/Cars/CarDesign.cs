@@ -1,4 +1,6 @@
-using Wreckyard.Engine;
+using Wreckyard.Engine.Maths;
+using Wreckyard.Engine.Rendering;
+
 
 namespace Wreckyard.Game.Content;
 

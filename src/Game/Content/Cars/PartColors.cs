@@ -1,4 +1,5 @@
-using Wreckyard.Engine;
+using Wreckyard.Engine.Rendering;
+
 
 namespace Wreckyard.Game.Content;
 

@@ -1,3 +1,4 @@
+
 namespace Wreckyard.Game.Content;
 
 /// <summary>How a kind of piece takes part in the scene.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Wreckyard.Engine;
+using Wreckyard.Engine.Maths;
+using Wreckyard.Engine.Rendering;
 
 namespace Wreckyard.Game.Content;
 

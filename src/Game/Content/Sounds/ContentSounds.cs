@@ -1,4 +1,5 @@
-using Wreckyard.Engine;
+using Wreckyard.Engine.Audio;
+
 
 namespace Wreckyard.Game.Content;
 

@@ -1,4 +1,6 @@
-using Wreckyard.Engine;
+using Wreckyard.Engine.Audio;
+using Wreckyard.Engine.Core;
+
 
 namespace Wreckyard.Game.Content;
 

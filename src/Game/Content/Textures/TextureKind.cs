@@ -1,3 +1,4 @@
+
 namespace Wreckyard.Game.Content;
 
 public enum TextureKind

@@ -1,4 +1,6 @@
-namespace Wreckyard.Engine;
+using Wreckyard.Engine.Input;
+
+namespace Wreckyard.Engine.Core;
 
 public sealed partial class GameWorld
 {

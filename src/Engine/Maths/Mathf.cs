@@ -1,4 +1,4 @@
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Maths;
 
 /// <summary>Float helpers with the semantics game code expects (clamped lerps, angle-aware smoothing).</summary>
 public static class Mathf

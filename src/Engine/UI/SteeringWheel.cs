@@ -1,6 +1,9 @@
 using System.Numerics;
+using Wreckyard.Engine.Input;
+using Wreckyard.Engine.Maths;
+using Wreckyard.Engine.Rendering;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.UI;
 
 /// <summary>
 /// An on-screen steering wheel: grab it and turn it about its centre, up to <see cref="MaxAngle"/> either way,

@@ -1,4 +1,7 @@
-namespace Wreckyard.Engine;
+using Wreckyard.Engine.Input;
+using Wreckyard.Engine.Maths;
+
+namespace Wreckyard.Engine.UI;
 
 /// <summary>
 /// An on-screen arrow button: while held it sets its axis to <see cref="Value"/> (-1 for left, 1 for right).

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Maths;
 
 /// <summary>Vector helpers. Coordinates: Y up, +Z forward, left-handed, degrees.</summary>
 public static class Vec

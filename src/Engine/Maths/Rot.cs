@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wreckyard.Engine;
+namespace Wreckyard.Engine.Maths;
 
 /// <summary>
 /// Rotation helpers. Euler angles are degrees applied Z, then X, then Y (roll, pitch, yaw);
