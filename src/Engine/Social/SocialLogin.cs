@@ -93,12 +93,12 @@ public sealed class SocialLogin
     }
 
     /// <summary>A profile request; the two paths the game uses are answered, others get an error.</summary>
-    public void API(string path, HttpMethod method, Action<GraphResult>? callback)
+    public void API(string path, GraphMethod method, Action<GraphResult>? callback)
     {
         GraphResult answer;
         if (!IsInitialized) answer = GraphResult.Failed("the login is not initialised");
         else if (_user == null) answer = GraphResult.Failed("nobody is logged in");
-        else if (method != HttpMethod.GET) answer = GraphResult.Failed($"{method} is not allowed");
+        else if (method != GraphMethod.GET) answer = GraphResult.Failed($"{method} is not allowed");
         else if (!_user.Permissions.Contains(PublicProfile)) answer = GraphResult.Failed("the public profile was not granted");
         else if (path == NamePath)
             answer = new GraphResult(null, new Dictionary<string, object> { ["name"] = _user.Name, ["id"] = _user.UserId });

@@ -1,4 +1,4 @@
 namespace Wreckyard.Engine.Social;
 
 /// <summary>The method of a profile request; the game only reads.</summary>
-public enum HttpMethod { GET, POST, DELETE }
+public enum GraphMethod { GET, POST, DELETE }
