@@ -35,6 +35,8 @@ public static class Program
         world.Log.Info($"Starting with seed {seed}, data in {dataDir}{(options.Server is { } s ? $", server {s}" : "")}");
 
         world.Prefs = PlayerPrefs.Open(DataDirectory.ProfilePath(dataDir), world.Log);
+        world.PersistentDataPath = dataDir;
+        Game.Profile.SettingsFile.Load(world);
         SceneCatalog.Register(world);
         if (SceneCatalog.Problem(world, options.Scene) is { } problem)
         {

@@ -11,8 +11,9 @@ public static class GameScenes
     public static void Register(GameWorld world)
     {
         CarTemplates.Register(world);
+        Services.ShellSettings.Use(world, Services.ShellSettings.For(world));
         var s = world.Scenes;
-        s.Register(0, "splash", SplashScreen.Build);
+        s.Register(0, "splash", SplashScene.Build);
         s.Register(1, "lobby", QuickMenu.Build);
         s.Register(DemolitionScene.BuildIndex, DemolitionScene.Name, DemolitionScene.Build);
         s.Register(-1, DriveScene.Name, DriveScene.Build);
