@@ -59,8 +59,14 @@ public sealed class TestAdvert : Behaviour
             new Vector2(0, 60), new Vector2(860, 80), UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
         var road = UiBuilder.AddImage(stage.GameObject, "Road", new Vector2(0, -110), new Vector2(860, 14), new Color32(70, 76, 90), 7f);
         road.RaycastTarget = false;
-        _car = UiBuilder.AddImage(stage.GameObject, "Car", new Vector2(-380, -80), new Vector2(90, 44), UiTheme.Danger, 12f);
+        _car = UiBuilder.AddImage(stage.GameObject, "Car", new Vector2(-380, -80), new Vector2(120, 30), UiTheme.Danger, 10f);
         _car.RaycastTarget = false;
+        Piece(_car.GameObject, "Cabin", new Vector2(-6, 20), new Vector2(60, 22), new Color32(160, 40, 32), 8f);
+        Piece(_car.GameObject, "Window", new Vector2(2, 21), new Vector2(32, 13), new Color32(150, 190, 220), 5f);
+        Piece(_car.GameObject, "WheelBack", new Vector2(-36, -16), new Vector2(28, 28), new Color32(24, 24, 30), 14f);
+        Piece(_car.GameObject, "WheelFront", new Vector2(38, -16), new Vector2(28, 28), new Color32(24, 24, 30), 14f);
+        UiBuilder.AddLabel(stage.GameObject, "Offer", "Bumpers  ·  exhausts  ·  spoilers  ·  paint", new Vector2(0, -175), new Vector2(860, 40),
+            UiTheme.HeadingSize * 0.8f, TextAnchor.MiddleCenter, UiTheme.Text);
         _progress = UiBuilder.AddFillBar(root, "Progress", new Vector2(640, 70), new Vector2(900, 14), UiTheme.Accent, 0f);
         Countdown = UiBuilder.AddLabel(root, "Countdown", "", new Vector2(1150, 670), new Vector2(220, 40), UiTheme.BodySize, TextAnchor.MiddleRight);
         SkipButton = UiBuilder.AddButton(root, "Skip", "SKIP", new Vector2(1160, 610), new Vector2(160, 52), primary: false);
@@ -68,6 +74,9 @@ public sealed class TestAdvert : Behaviour
         SkipButton.OnClick.AddListener(Skip);
         Refresh();
     }
+
+    static void Piece(GameObject parent, string name, Vector2 at, Vector2 size, Color32 color, float radius)
+        => UiBuilder.AddImage(parent, name, at, size, color, radius).RaycastTarget = false;
 
     void Refresh()
     {

@@ -44,6 +44,7 @@ public sealed class QuickMenu : Behaviour
         if (stand != null) stand.Rotation = Rot.Euler(0, World.Time.Time * 25f, 0);
         if (balance != null) balance.Value = $"$ {World.Prefs.GetInt(ProfileKeys.Money):N0}    RP {World.Prefs.GetInt(ProfileKeys.RP)}";
         var input = World.Input;
+        if (World.Ui.IsEditingText) return; // letters typed into a name field are not car choices
         if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.D)) NextCar();
         if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.A)) PreviousCar();
     }
@@ -102,8 +103,9 @@ public sealed class QuickMenu : Behaviour
                 new Vector2(320, UiTheme.ButtonHeight), primary: i == 0);
             b.OnClick.AddListener(() => world.Scenes.LoadScene(scene));
         }
-        var quit = UiBuilder.AddButton(panel.GameObject, "QUIT", "QUIT", new Vector2(0, -250), new Vector2(200, 50), primary: false);
+        var quit = UiBuilder.AddButton(panel.GameObject, "QUIT", "QUIT", new Vector2(95, -240), new Vector2(170, 50), primary: false);
         quit.OnClick.AddListener(world.Device.RequestQuit);
+        QuickMenuShell.Build(world, canvas, panel.GameObject);
 
         var picker = UiBuilder.AddPanel(canvas, "CarPicker", new Vector2(860, 80), new Vector2(520, 90));
         var prev = UiBuilder.AddButton(picker.GameObject, "prevCar", "<", new Vector2(-210, 0), new Vector2(70, 60), primary: false);

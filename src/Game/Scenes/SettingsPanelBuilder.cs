@@ -20,13 +20,21 @@ public static class SettingsPanelBuilder
     public sealed record Parts(GameObject Panel, Settings Settings, GameObject Credits, GameObject Controls, ControlsScreen ControlsScreen,
         Toggle FullScreen, Button Close);
 
+    /// <summary>Opaque, so nothing of the screen behind shows through the text.</summary>
+    static readonly Color32 BoxColor = new(30, 35, 47, 255);
+    public const int SortOrder = 50;
+
+    /// <summary>The panel on a canvas of its own above the lobby's (sort order <see cref="SortOrder"/>).</summary>
+    public static Parts Build(GameWorld world, GameObject? musicManager)
+        => Build(UiBuilder.CreateCanvas(world, "SettingsCanvas", SortOrder).GameObject, musicManager);
+
     public static Parts Build(GameObject canvas, GameObject? musicManager)
     {
         var world = canvas.World;
         var mid = new Vector2(640, 360);
         // the panel covers the whole screen with a dim layer, so nothing behind it takes a click
         var panel = UiBuilder.AddImage(canvas, PanelName, mid, new Vector2(1280, 720), new Color32(0, 0, 0, 150)).GameObject;
-        var box = UiBuilder.AddPanel(panel, "Box", Vector2.Zero, new Vector2(980, 640)).GameObject;
+        var box = UiBuilder.AddPanel(panel, "Box", Vector2.Zero, new Vector2(980, 640), BoxColor).GameObject;
         UiBuilder.AddLabel(box, "Title", "SETTINGS", new Vector2(0, 280), new Vector2(600, 60), UiTheme.TitleSize).Color = UiTheme.Accent;
 
         var s = panel.AddComponent<Settings>();
@@ -97,7 +105,7 @@ public static class SettingsPanelBuilder
     {
         var row = UiBuilder.AddWidget(parent, name + "Volume", at, new Vector2(400, 44));
         UiBuilder.AddLabel(row, "Label", name, new Vector2(-120, 0), new Vector2(160, 40), UiTheme.BodySize, TextAnchor.MiddleLeft);
-        var down = UiBuilder.AddButton(row, "Down", "−", new Vector2(40, 0), new Vector2(50, 40), primary: false);
+        var down = UiBuilder.AddButton(row, "Down", "-", new Vector2(40, 0), new Vector2(50, 40), primary: false);
         var value = UiBuilder.AddLabel(row, "Value", "", new Vector2(115, 0), new Vector2(90, 40));
         var up = UiBuilder.AddButton(row, "Up", "+", new Vector2(190, 0), new Vector2(50, 40), primary: false);
         var show = row.AddComponent<VolumeReadout>();
@@ -111,8 +119,8 @@ public static class SettingsPanelBuilder
 
     static GameObject BuildCredits(GameObject panel, Settings s)
     {
-        var credits = UiBuilder.AddPanel(panel, CreditsName, Vector2.Zero, new Vector2(760, 560), UiTheme.SurfaceRaised).GameObject;
-        UiBuilder.AddLabel(credits, "Title", "CREDITS", new Vector2(0, 235), new Vector2(500, 56), UiTheme.TitleSize).Color = UiTheme.Accent;
+        var credits = UiBuilder.AddPanel(panel, CreditsName, Vector2.Zero, new Vector2(980, 640), new Color32(40, 46, 60, 255)).GameObject;
+        UiBuilder.AddLabel(credits, "Title", "CREDITS", new Vector2(0, 270), new Vector2(500, 56), UiTheme.TitleSize).Color = UiTheme.Accent;
         UiBuilder.AddLabel(credits, "Body", "Wreckyard: cars, arenas, sounds and music made in code.", new Vector2(0, 180),
             new Vector2(700, 40), UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
         var links = credits.AddComponent<OpeLinkURL>();
@@ -123,18 +131,18 @@ public static class SettingsPanelBuilder
         };
         for (int i = 0; i < rows.Length; i++)
         {
-            var at = new Vector2(i % 2 == 0 ? -180 : 180, 100 - (i / 2) * 80);
-            var b = UiBuilder.AddButton(credits, "Link" + i, rows[i].Label, at, new Vector2(340, 56), primary: false);
+            var at = new Vector2(i % 2 == 0 ? -200 : 200, 100 - (i / 2) * 80);
+            var b = UiBuilder.AddButton(credits, "Link" + i, rows[i].Label, at, new Vector2(380, 56), primary: false);
             b.OnClick.AddListener(rows[i].Open);
         }
-        var close = UiBuilder.AddButton(credits, "CloseCredits", "CLOSE", new Vector2(0, -220), new Vector2(230, UiTheme.ButtonHeight));
+        var close = UiBuilder.AddButton(credits, "CloseCredits", "CLOSE", new Vector2(0, -255), new Vector2(230, UiTheme.ButtonHeight));
         close.OnClick.AddListener(s.CloseCredits);
         return credits;
     }
 
     static (GameObject, ControlsScreen) BuildControls(GameObject panel)
     {
-        var controls = UiBuilder.AddPanel(panel, ControlsName, Vector2.Zero, new Vector2(980, 640), UiTheme.SurfaceRaised).GameObject;
+        var controls = UiBuilder.AddPanel(panel, ControlsName, Vector2.Zero, new Vector2(980, 640), BoxColor).GameObject;
         controls.SetActive(false);
         UiBuilder.AddLabel(controls, "Title", "KEYS & CONTROLLER", new Vector2(0, 280), new Vector2(700, 56), UiTheme.TitleSize).Color = UiTheme.Accent;
         var screen = controls.AddComponent<ControlsScreen>();
@@ -146,7 +154,7 @@ public static class SettingsPanelBuilder
         for (int r = 0; r < actions.Count; r++)
         {
             var a = actions[r];
-            float y = 165 - r * 62;
+            float y = 165 - r * 60;
             UiBuilder.AddLabel(controls, "Action" + r, ControlsScreen.ActionLabel(a), new Vector2(-330, y), new Vector2(260, 50), UiTheme.BodySize, TextAnchor.MiddleLeft);
             for (int slot = 0; slot <= ControlsScreen.PadSlot; slot++)
             {
@@ -155,10 +163,10 @@ public static class SettingsPanelBuilder
                 screen.AddSlot(a, slot, b);
             }
         }
-        UiBuilder.AddLabel(controls, "Stick", "The left stick always steers.", new Vector2(-200, -215), new Vector2(480, 30), UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextMuted);
-        screen.padStatus = UiBuilder.AddLabel(controls, "PadStatus", "", new Vector2(250, -215), new Vector2(420, 30), UiTheme.SmallSize, TextAnchor.MiddleRight, UiTheme.TextMuted);
+        UiBuilder.AddLabel(controls, "Stick", "The left stick always steers.", new Vector2(-200, -225), new Vector2(480, 30), UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextMuted);
+        screen.padStatus = UiBuilder.AddLabel(controls, "PadStatus", "", new Vector2(250, -225), new Vector2(420, 30), UiTheme.SmallSize, TextAnchor.MiddleRight, UiTheme.TextMuted);
         screen.hint = UiBuilder.AddLabel(controls, "Hint", "Click a control, then press its new key or controller button. Backspace clears it, Escape keeps it.",
-            new Vector2(0, -180), new Vector2(900, 30), UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.Text);
+            new Vector2(0, -190), new Vector2(900, 30), UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.Text);
         var reset = UiBuilder.AddButton(controls, "Reset", "USUAL KEYS", new Vector2(-150, -270), new Vector2(260, UiTheme.ButtonHeight), primary: false);
         reset.OnClick.AddListener(screen.ResetDefaults);
         var back = UiBuilder.AddButton(controls, "Back", "BACK", new Vector2(150, -270), new Vector2(260, UiTheme.ButtonHeight));

@@ -14,7 +14,7 @@ public sealed class SplashAnimation : Behaviour
     public Text? title;
     public Text? subtitle;
     public Image? line;
-    public Image? car;
+    public GameObject? car;
     float _elapsed;
 
     public float Elapsed => _elapsed;
@@ -44,7 +44,7 @@ public sealed class SplashAnimation : Behaviour
         if (car != null)
         {
             float k = Mathf.Clamp01((t - 0.9f) / 1.6f);
-            car.Transform.LocalPosition = new Vector3(-200f + 1680f * k, 250f, 0f);
+            car.Transform.LocalPosition = new Vector3(-200f + 1680f * k, 200f, 0f);
         }
         if (subtitle != null) subtitle.Color = subtitle.Color with { A = (byte)(255 * Mathf.Clamp01((t - 1.2f) / 0.8f)) };
     }

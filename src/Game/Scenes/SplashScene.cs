@@ -15,6 +15,25 @@ public static class SplashScene
 {
     public const string InternetPanelName = "InternetPanel";
 
+    /// <summary>A flat car shape with speed streaks behind it, for the title to race under.</summary>
+    static GameObject RacingCar(GameObject canvas)
+    {
+        var car = UiBuilder.AddWidget(canvas, "RacingCar", new Vector2(-200, 200), new Vector2(160, 60));
+        var dark = new Color32(30, 30, 36);
+        for (int i = 0; i < 3; i++)
+            Part(car, "Streak" + i, new Vector2(-150 - i * 30, 8 - i * 12), new Vector2(120 - i * 25, 4), UiTheme.Accent with { A = (byte)(170 - i * 50) }, 2f);
+        Part(car, "Cabin", new Vector2(-6, 16), new Vector2(74, 26), new Color32(160, 40, 32), 10f);
+        Part(car, "Window", new Vector2(4, 17), new Vector2(40, 16), new Color32(150, 190, 220), 6f);
+        Part(car, "Body", new Vector2(0, -4), new Vector2(150, 28), UiTheme.Danger, 10f);
+        Part(car, "Light", new Vector2(70, -2), new Vector2(10, 8), UiTheme.Warning, 3f);
+        Part(car, "WheelBack", new Vector2(-44, -20), new Vector2(30, 30), dark, 15f);
+        Part(car, "WheelFront", new Vector2(46, -20), new Vector2(30, 30), dark, 15f);
+        return car;
+    }
+
+    static void Part(GameObject car, string name, Vector2 at, Vector2 size, Color32 color, float radius)
+        => UiBuilder.AddImage(car, name, at, size, color, radius).RaycastTarget = false;
+
     public static void Build(GameWorld world)
     {
         world.Render.Settings = new RenderSettings
@@ -25,8 +44,7 @@ public static class SplashScene
         var canvas = UiBuilder.CreateCanvas(world, "SplashCanvas").GameObject;
 
         var anim = canvas.AddComponent<SplashAnimation>();
-        anim.car = UiBuilder.AddImage(canvas, "RacingCar", new Vector2(-200, 250), new Vector2(120, 36), UiTheme.Danger, 12f);
-        anim.car.RaycastTarget = false;
+        anim.car = RacingCar(canvas);
         anim.title = UiBuilder.AddLabel(canvas, "title", "WRECKYARD", new Vector2(640, 410), new Vector2(1100, 160), 110f);
         anim.title.Color = UiTheme.Accent;
         anim.title.Shadow = true;
