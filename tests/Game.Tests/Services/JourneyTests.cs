@@ -1,0 +1,53 @@
+using Wreckyard.Game.Combat;
+using Wreckyard.Game.Profile;
+using Wreckyard.Game.Scenes;
+
+namespace Wreckyard.Game.Tests.Services;
+
+/// <summary>The player's way through the game, driven through its widgets as a player would.</summary>
+public class JourneyTests
+{
+    [Fact]
+    public void From_the_splash_to_a_won_demolition_and_back_to_the_lobby_with_the_reward()
+    {
+        using var dir = new TempDir();
+        using var t = new TestWorld();
+        var w = t.World;
+        w.PersistentDataPath = dir.Path;
+        SettingsFile.Load(w);
+        GameScenes.Register(w);
+        w.Prefs.SetInt(ProfileKeys.Money, 5000);
+        w.Scenes.LoadNow("0");
+
+        Assert.True(t.Host.RunUntil(() => w.Scenes.ActiveSceneIndex == 1, 4.5f), "the splash never led to the lobby");
+        t.Host.RunFrames(2);
+
+        // the settings on the way: steering wheel chosen, kept in the profile
+        Widgets.Click(t.Host, Widgets.Named(w, "SETTINGS"));
+        Widgets.Click(t.Host, Widgets.Named(w, "steering"));
+        Widgets.Click(t.Host, Widgets.Named(w, "Close"));
+        Assert.Equal(1, w.Prefs.GetInt(ProfileKeys.ControlType));
+
+        Widgets.Click(t.Host, Widgets.Named(w, "DEMOLITION"));
+        t.Host.RunFrames(1);
+        Assert.Equal(DemolitionScene.BuildIndex, w.Scenes.ActiveSceneIndex);
+        Assert.True(Widgets.Named(w, "SteeringWheel").ActiveSelf);
+
+        // the rivals are wrecked as fast as they come out: the match is about the end, not the fight
+        var next = Widgets.Named(w, "Next");
+        bool won = t.Host.RunUntil(() =>
+        {
+            foreach (var e in w.FindObjectsOfType<EnemyCarHealth>()) if (e.health > EnemyCarHealth.DiesAtOrBelow) e.health = 0.005f;
+            return w.FindObjectOfType<CarHealthTemp>() is { winStatus: { } s } && s.Value == PlayerCarHealth.WonText;
+        }, 180f);
+        Assert.True(won, "the match was not won");
+        Assert.Equal(5000 + PlayerCarHealth.WinMoney, w.Prefs.GetInt(ProfileKeys.Money));
+        Assert.Equal(1, w.Prefs.GetInt(ProfileKeys.RP));
+
+        Widgets.Click(t.Host, next);
+        t.Host.RunFrames(1);
+        Assert.Equal(1, w.Scenes.ActiveSceneIndex);
+        Assert.Equal(5000 + PlayerCarHealth.WinMoney, w.Prefs.GetInt(ProfileKeys.Money));
+        Assert.Equal(0, w.ErrorCount);
+    }
+}
