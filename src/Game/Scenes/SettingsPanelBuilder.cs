@@ -121,7 +121,7 @@ public static class SettingsPanelBuilder
     {
         var credits = UiBuilder.AddPanel(panel, CreditsName, Vector2.Zero, new Vector2(980, 640), new Color32(40, 46, 60, 255)).GameObject;
         UiBuilder.AddLabel(credits, "Title", "CREDITS", new Vector2(0, 270), new Vector2(500, 56), UiTheme.TitleSize).Color = UiTheme.Accent;
-        UiBuilder.AddLabel(credits, "Body", "Wreckyard: cars, arenas, sounds and music made in code.", new Vector2(0, 180),
+        UiBuilder.AddLabel(credits, "Body", "Wreckyard: cars, arenas and music made in code. With thanks to:", new Vector2(0, 180),
             new Vector2(700, 40), UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
         var links = credits.AddComponent<OpeLinkURL>();
         var rows = new (string Label, Action Open)[]
