@@ -104,6 +104,7 @@ public sealed class WindowHost
         if (Raylib.IsWindowState(ConfigFlags.HiddenWindow)) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (!windowed && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
         Raylib.SetWindowMinSize(320, 180);
+        if (windowed) _world.Screen.SetFullScreenWithoutNotify(false);
         _screenFlag = _world.Screen.FullScreen;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         if (_options.MaxFps > 0) Raylib.SetTargetFPS(_options.MaxFps);

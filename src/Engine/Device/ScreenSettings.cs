@@ -33,6 +33,9 @@ public sealed class ScreenSettings
     /// <summary>Raised when full screen is switched (by the game or by the host's keys).</summary>
     public event Action? Changed;
 
+    /// <summary>The host tells how the window really is (a one-run --windowed) without it counting as the player's choice.</summary>
+    public void SetFullScreenWithoutNotify(bool fullScreen) => _fullScreen = fullScreen;
+
     public void SetResolution(int width, int height, bool fullScreen)
     {
         Width = Math.Max(1, width);
