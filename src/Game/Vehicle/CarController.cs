@@ -77,27 +77,15 @@ public sealed class CarController : Behaviour
         foreach (var w in m_WheelColliders) if (w != null) w.MotorTorque = 0f;
     }
 
-    /// <summary>Base drive values by car, in the order the stored car id is compared with them.</summary>
-    static readonly (string id, float topSpeed, float revBoundary)[] DriveValuesByCar =
-    {
-        ("evater", 60f, 0.4f), ("xtret", 60f, 0.4f), ("fezar", 75f, 0.6f), ("velto", 80f, 0.75f), ("corsa", 90f, 0.7f),
-    };
-
-    /// <summary>Drive values by engine level 1 to 5; the lowest level bought wins.</summary>
-    static readonly (float topSpeed, float revBoundary)[] DriveValuesByLevel =
-    {
-        (95f, 0.7f), (140f, 0.85f), (175f, 1.0f), (205f, 1.0f), (250f, 1.0f),
-    };
-
     /// <summary>Top speed and rev boundary from the stored car and the first engine level bought for it.</summary>
     void ApplyProfile(PlayerPrefs prefs)
     {
         carName = prefs.GetString(ProfileKeys.CarName);
-        foreach (var (id, top, rev) in DriveValuesByCar)
+        foreach (var info in CarCatalogue.Lineup)
         {
-            if (carName != id) continue;
-            SetDriveValues(top, rev);
-            var keys = CarCatalogue.ById(id)!.EngineLevelKeys; // that car's "purchasedEngine" keys, levels 1 to 5
+            if (carName != info.Id) continue;
+            SetDriveValues(info.BaseDrive);
+            var keys = info.EngineLevelKeys; // that car's "purchasedEngine" keys, levels 1 to 5
             purchase1 = prefs.GetInt(keys[0]);
             purchase2 = prefs.GetInt(keys[1]);
             purchase3 = prefs.GetInt(keys[2]);
@@ -107,18 +95,18 @@ public sealed class CarController : Behaviour
         }
 
         int[] bought = { purchase1, purchase2, purchase3, purchase4, purchase5 };
-        for (int level = 0; level < bought.Length; level++)
+        for (int level = 1; level <= bought.Length; level++)
         {
-            if (bought[level] != 1) continue;
-            SetDriveValues(DriveValuesByLevel[level].topSpeed, DriveValuesByLevel[level].revBoundary);
+            if (bought[level - 1] != 1) continue;
+            SetDriveValues(EngineLevels.Drive(level));
             break;
         }
     }
 
-    void SetDriveValues(float topSpeed, float revBoundary)
+    void SetDriveValues(DriveValues drive)
     {
-        m_Topspeed = topSpeed;
-        m_RevRangeBoundary = revBoundary;
+        m_Topspeed = drive.TopSpeed;
+        m_RevRangeBoundary = drive.RevBoundary;
     }
 
     /// <summary>Drives the car for one physics step. steering -1..1, accel 0..1, footbrake -1..0, handbrake 0..1.</summary>
