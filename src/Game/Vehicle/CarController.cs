@@ -77,30 +77,24 @@ public sealed class CarController : Behaviour
         foreach (var w in m_WheelColliders) if (w != null) w.MotorTorque = 0f;
     }
 
-    /// <summary>Top speed and rev boundary from the stored car and the first engine level bought for it.</summary>
+    /// <summary>
+    /// Top speed and rev boundary from the stored car and the best engine level bought for it. Levels can be
+    /// bought in any order, so the highest one bought applies: a later, cheaper level never slows the car.
+    /// </summary>
     void ApplyProfile(PlayerPrefs prefs)
     {
         carName = prefs.GetString(ProfileKeys.CarName);
-        foreach (var info in CarCatalogue.Lineup)
-        {
-            if (carName != info.Id) continue;
-            SetDriveValues(info.BaseDrive);
-            var keys = info.EngineLevelKeys; // that car's "purchasedEngine" keys, levels 1 to 5
-            purchase1 = prefs.GetInt(keys[0]);
-            purchase2 = prefs.GetInt(keys[1]);
-            purchase3 = prefs.GetInt(keys[2]);
-            purchase4 = prefs.GetInt(keys[3]);
-            purchase5 = prefs.GetInt(keys[4]);
-            break;
-        }
-
-        int[] bought = { purchase1, purchase2, purchase3, purchase4, purchase5 };
-        for (int level = 1; level <= bought.Length; level++)
-        {
-            if (bought[level - 1] != 1) continue;
-            SetDriveValues(EngineLevels.Drive(level));
-            break;
-        }
+        var info = CarCatalogue.ById(carName);
+        if (info == null) return; // an unknown car keeps the scene's values and reads no level
+        SetDriveValues(info.BaseDrive);
+        var keys = info.EngineLevelKeys; // that car's "purchasedEngine" keys, levels 1 to 5
+        purchase1 = prefs.GetInt(keys[0]);
+        purchase2 = prefs.GetInt(keys[1]);
+        purchase3 = prefs.GetInt(keys[2]);
+        purchase4 = prefs.GetInt(keys[3]);
+        purchase5 = prefs.GetInt(keys[4]);
+        int level = EngineLevels.Highest(purchase1, purchase2, purchase3, purchase4, purchase5);
+        if (level > 0) SetDriveValues(EngineLevels.Drive(level));
     }
 
     void SetDriveValues(DriveValues drive)
