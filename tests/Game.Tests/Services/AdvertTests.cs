@@ -80,6 +80,27 @@ public class AdvertTests
     }
 
     [Fact]
+    public void Escape_skips_the_advert_and_a_scene_load_does_not_end_it()
+    {
+        using var t = World();
+        var heard = new Heard();
+        t.World.Ads.AddListener(heard);
+        t.World.Scenes.Register(4, "next", w => w.CreateObject("next"));
+        t.World.Ads.Initialize(ShellSettings.Default.AdsGameId, true);
+        t.Host.RunSeconds(1f);
+        t.World.Ads.Show(ShellSettings.PaintCarPlacement);
+        t.Host.RunFrames(1);
+        t.World.Scenes.LoadNow("4");
+        Assert.NotNull(t.World.Ads.Showing);
+        t.World.Input.SetKey(Engine.Input.Key.Escape, true);
+        t.Host.RunFrames(1);
+        t.World.Input.SetKey(Engine.Input.Key.Escape, false);
+        t.Host.RunFrames(2);
+        Assert.Null(t.World.Ads.Showing);
+        Assert.Contains("finish PaintCar Skipped", heard.Events);
+    }
+
+    [Fact]
     public void A_ready_event_for_another_placement_leaves_the_button_disabled()
     {
         using var t = World(ShellSettings.PaintCarPlacement);
