@@ -3,7 +3,7 @@ using Wreckyard.Engine.Core;
 namespace Wreckyard.Engine.Social;
 
 /// <summary>
-/// The social login. This build's provider is local: it initialises at once (answering on the next frame),
+/// The social login. This build's provider is local: it initialises on the next frame,
 /// logs in through its own dialog (<see cref="LoginDialog"/>), remembers the user in its own store across runs,
 /// grants only "public_profile", and answers the two profile requests the game makes: the name and a picture
 /// it draws for the user. Every answer arrives on the main thread on a later frame, as from a real service.
@@ -44,16 +44,20 @@ public sealed class SocialLogin
     public void Init(Action? onInitComplete = null, Action<bool>? onHideUnity = null)
     {
         _onHide = onHideUnity ?? _onHide;
-        if (!IsInitialized)
+        // like a real service, it is initialised only once the answer has come, on a later frame
+        Later(() =>
         {
-            if (string.IsNullOrWhiteSpace(AppId)) _world.Log.Warn("Social login: no application identity is set");
-            else
+            if (!IsInitialized)
             {
-                IsInitialized = true;
-                _user = Store?.Load(AppId);
+                if (string.IsNullOrWhiteSpace(AppId)) _world.Log.Warn("Social login: no application identity is set");
+                else
+                {
+                    IsInitialized = true;
+                    _user = Store?.Load(AppId);
+                }
             }
-        }
-        Later(() => onInitComplete?.Invoke());
+            onInitComplete?.Invoke();
+        });
     }
 
     public void ActivateApp()

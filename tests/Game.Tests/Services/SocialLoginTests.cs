@@ -33,7 +33,9 @@ public class SocialLoginTests
         using (var t = Run(dir))
         {
             t.Prefs.SetString(ProfileKeys.MyUserName, "guest");
+            Assert.False(t.World.Social.IsInitialized); // the lobby, starting now, still offers the login panel
             t.Host.RunFrames(2);
+            Assert.True(t.World.Social.IsInitialized);
             Assert.Equal(1, t.World.Scenes.ActiveSceneIndex); // nobody logged in yet: no scene change
             t.World.FindObjectOfType<FaceBookLog>()!.FBLogin();
             t.Host.RunFrames(1);
