@@ -16,6 +16,7 @@ public sealed class SplashWindowTests : IDisposable
     {
         string? why = AppRun.WhyNoWindow();
         Skip.If(why != null, why);
+        Skip.IfNot(System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable(), "without a network the splash shows only its no-internet panel");
         string png = Path.Combine(_dir, "splash.png");
         var r = AppRun.Windowed(["--windowed", "--screenshot", png, "--at", "2", "--data-dir", Path.Combine(_dir, "data")]);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
