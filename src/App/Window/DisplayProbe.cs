@@ -14,7 +14,18 @@ public static partial class DisplayProbe
         if (string.IsNullOrEmpty(display))
             return "no X display: DISPLAY is not set (the game draws through X11; on Wayland, XWayland provides one)";
         nint handle;
-        try { handle = XOpenDisplay(display); }
+        try
+        {
+            // Xlib wants this before any other call when several threads may use it, as GLFW's later will
+            XInitThreads();
+            handle = XOpenDisplay(display);
+            // a server that is still starting (a session coming up, xvfb-run) answers a moment later
+            for (int attempt = 1; handle == 0 && attempt < 3; attempt++)
+            {
+                Thread.Sleep(250 * attempt);
+                handle = XOpenDisplay(display);
+            }
+        }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return null; // no X library to ask with: raylib will say what it finds
@@ -29,4 +40,7 @@ public static partial class DisplayProbe
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XInitThreads();
 }

@@ -81,8 +81,9 @@ public sealed class WindowHost
     bool OpenWindow()
     {
         NativeLog.Attach(_world.Log);
-        bool antialias = _options.Antialias ?? ProbeForGpu();
-        if (!Open(antialias)) return false;
+        bool? gpu = _options.Antialias ?? ProbeForGpu();
+        // a display that refused the hidden window refuses the real one too: one attempt, one clear reason
+        if (gpu is not { } antialias || !Open(antialias)) return false;
         _world.Log.Info($"OpenGL renderer: {GlInfo.Renderer() ?? "unknown"}, multisampling {(antialias ? "on" : "off")}");
         return true;
     }
@@ -91,11 +92,11 @@ public sealed class WindowHost
     /// Multisampling is chosen before the window exists, and a software rasteriser loses about 40 % of its
     /// frame rate to it: ask a hidden window which renderer this machine gives.
     /// </summary>
-    bool ProbeForGpu()
+    bool? ProbeForGpu()
     {
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(64, 64, Title);
-        if (!Raylib.IsWindowReady()) return false; // closing a window that never opened crashes raylib
+        if (!Raylib.IsWindowReady()) return null;
         string? renderer = GlInfo.Renderer();
         Raylib.CloseWindow();
         bool software = GlInfo.IsSoftware(renderer);
