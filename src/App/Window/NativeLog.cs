@@ -36,6 +36,8 @@ public static unsafe class NativeLog
             string line = RaylibLogging.GetLogMessage((nint)text, (nint)args);
             bool glfw = line.StartsWith("GLFW: Error", StringComparison.Ordinal);
             if (level >= (int)TraceLogLevel.Warning && !_glfwSpoke) { LastProblem = line; _glfwSpoke = glfw; }
+            // the window system's own complaint goes out at once: raylib may not live to report it
+            if (glfw) Console.Error.WriteLine("wreckyard: " + line);
             var log = _log;
             if (log == null) return;
             // raylib's warnings are about this machine (no sound card, a missing GL extension): the file gets them

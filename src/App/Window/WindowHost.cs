@@ -94,6 +94,7 @@ public sealed class WindowHost
     /// </summary>
     bool? ProbeForGpu()
     {
+        if (!DisplayStillThere()) return null;
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(64, 64, Title);
         if (!Raylib.IsWindowReady()) return null;
@@ -110,6 +111,7 @@ public sealed class WindowHost
         if (antialias) flags |= ConfigFlags.Msaa4xHint;
         if (_options.Windowed) flags |= ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(flags);
+        if (!DisplayStillThere()) return false;
         if (_options.Windowed) Raylib.InitWindow(GameOptions.WindowedWidth, GameOptions.WindowedHeight, Title);
         else Raylib.InitWindow(0, 0, Title); // zero size: the monitor's
         if (!Raylib.IsWindowReady()) return false;
@@ -120,6 +122,17 @@ public sealed class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         if (_options.MaxFps > 0) Raylib.SetTargetFPS(_options.MaxFps);
         return true;
+    }
+
+    /// <summary>
+    /// raylib carries on into OpenGL when its window system failed, and crashes there: ask the display again
+    /// right before each window.
+    /// </summary>
+    bool DisplayStillThere()
+    {
+        if (!_env.IsLinuxLike || DisplayProbe.Problem(_env.X11Display) is not { } problem) return true;
+        _err.WriteLine($"wreckyard: {problem}");
+        return false;
     }
 
     /// <summary>A failing UI builder costs its frame's overlay, not the game; the first failure is logged.</summary>
