@@ -183,4 +183,22 @@ public sealed class PauseAndExitTests
         s.T.Host.RunFrames(1);
         Assert.Equal(0f, stop.carSpeed);
     }
+
+    [Fact]
+    public void The_driving_keys_do_nothing_under_the_open_dialog()
+    {
+        using var s = new Scene(DriveScene.Name);
+        var respawn = s.T.World.Find("respawn")!.GetComponent<Button>()!;
+        respawn.Interactable = true;
+        int respawns = 0;
+        respawn.OnClick.AddListener(() => respawns++);
+        s.Press(Key.R);
+        Assert.Equal(1, respawns);
+        s.Dialog.OpenExitPanel();
+        s.Press(Key.R);
+        s.Input.SetKey(Key.W, true);
+        s.T.Host.RunFrames(3);
+        Assert.Equal(1, respawns);
+        Assert.False(s.T.World.Find("accelerate")!.GetComponent<CarMove>()!.isPointerDown);
+    }
 }
