@@ -27,6 +27,28 @@ internal sealed unsafe class GlfwClicks
     /// <summary>Sticky buttons for the open window, or null where they cannot be had safely.</summary>
     public static GlfwClicks? TryCreate()
     {
+        try
+        {
+            if (Locate() is not var (setInputModeAt, getMouseButtonAt)) return null;
+            var setInputMode = (delegate* unmanaged[Cdecl]<nint, int, int, void>)setInputModeAt;
+            var getMouseButton = (delegate* unmanaged[Cdecl]<nint, int, int>)getMouseButtonAt;
+            nint window = (nint)Raylib.GetWindowHandle();
+            if (window == 0) return null;
+            setInputMode(window, StickyMouseButtons, 1);
+            return new GlfwClicks(window, getMouseButton);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or InvalidDataException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Where GLFW's glfwSetInputMode and glfwGetMouseButton sit inside the loaded raylib, or null when they
+    /// cannot be placed with certainty. Needs no window.
+    /// </summary>
+    internal static (nint SetInputMode, nint GetMouseButton)? Locate()
+    {
         if (!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64) return null;
         try
         {
@@ -39,14 +61,10 @@ internal sealed unsafe class GlfwClicks
             if (symbols == null) return null;
             // the table must agree with the loader about a function both know, or its addresses mean nothing
             if (info.Base + (nint)symbols["GetWindowHandle"] != exported) return null;
-            var setInputMode = (delegate* unmanaged[Cdecl]<nint, int, int, void>)(info.Base + (nint)symbols["glfwSetInputMode"]);
-            var getMouseButton = (delegate* unmanaged[Cdecl]<nint, int, int>)(info.Base + (nint)symbols["glfwGetMouseButton"]);
-            nint window = (nint)Raylib.GetWindowHandle();
-            if (window == 0) return null;
-            setInputMode(window, StickyMouseButtons, 1);
-            return new GlfwClicks(window, getMouseButton);
+            return (info.Base + (nint)symbols["glfwSetInputMode"], info.Base + (nint)symbols["glfwGetMouseButton"]);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or InvalidDataException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException
+            or InvalidDataException or IndexOutOfRangeException or ArgumentOutOfRangeException or OverflowException)
         {
             return null;
         }
