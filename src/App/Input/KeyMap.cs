@@ -38,4 +38,12 @@ public static class KeyMap
         (Key.Equal, new[] { KeyboardKey.Equal, KeyboardKey.KpAdd }), (Key.LeftBracket, new[] { KeyboardKey.LeftBracket }),
         (Key.RightBracket, new[] { KeyboardKey.RightBracket }),
     };
+
+    /// <summary>The game's key for a raylib key, or null for a key the game does not bind.</summary>
+    public static Key? Find(KeyboardKey code)
+    {
+        foreach (var (key, codes) in Table)
+            if (Array.IndexOf(codes, code) >= 0) return key;
+        return null;
+    }
 }
