@@ -1,6 +1,7 @@
 using Wreckyard.Game.Combat;
 using Wreckyard.Game.Profile;
 using Wreckyard.Game.Scenes;
+using Wreckyard.Game.Services;
 
 namespace Wreckyard.Game.Tests.Services;
 
@@ -49,5 +50,28 @@ public class JourneyTests
         Assert.Equal(1, w.Scenes.ActiveSceneIndex);
         Assert.Equal(5000 + PlayerCarHealth.WinMoney, w.Prefs.GetInt(ProfileKeys.Money));
         Assert.Equal(0, w.ErrorCount);
+    }
+
+    [Fact]
+    public void Leaving_a_match_through_the_exit_dialog_goes_back_to_the_lobby_without_a_reward()
+    {
+        using var t = new TestWorld();
+        var w = t.World;
+        GameScenes.Register(w);
+        w.Prefs.SetInt(ProfileKeys.Money, 5000);
+        w.Scenes.LoadNow(DemolitionScene.Name);
+        t.Host.RunSeconds(1f);
+        w.Input.SetKey(Engine.Input.Key.Escape, true);
+        t.Host.RunFrames(1);
+        w.Input.SetKey(Engine.Input.Key.Escape, false);
+        t.Host.RunFrames(1);
+        var exit = w.FindObjectOfType<GoTOMain>()!;
+        Assert.True(exit.IsOpen);
+        Assert.Equal(0f, w.Time.TimeScale); // the match stands still behind it
+        Widgets.Click(t.Host, exit.menuButton!);
+        t.Host.RunFrames(1);
+        Assert.Equal(1, w.Scenes.ActiveSceneIndex);
+        Assert.Equal(1f, w.Time.TimeScale);
+        Assert.Equal(5000, w.Prefs.GetInt(ProfileKeys.Money));
     }
 }
