@@ -23,6 +23,8 @@ public sealed record SimReport
     public double StepsPerSecond => WallSeconds > 0 ? PhysicsSteps / WallSeconds : 0;
     public int? EnemiesDied { get; init; }
     public float? PlayerHealth { get; init; }
+    /// <summary>Seconds into the run of the first hit hard enough to cost the player health; null if none came.</summary>
+    public double? FirstPlayerHitSeconds { get; init; }
     /// <summary>Damaging hits taken by every car together.</summary>
     public int Impacts { get; init; }
     public int Dents { get; init; }
@@ -70,7 +72,7 @@ public static class HeadlessMatch
         }
         clock.Stop();
         return Report(world, scene, seed, outcome, world.Time.Time - start, clock.Elapsed.TotalSeconds, world.Time.FixedStepCount - steps0, player)
-            with { Place = race.FinishPlace ?? (world.FindObjectsOfType<CheckPoint>().Count > 0 ? Place(world) : null) };
+            with { FirstPlayerHitSeconds = FirstHit(player, start), Place = race.FinishPlace ?? (world.FindObjectsOfType<CheckPoint>().Count > 0 ? Place(world) : null) };
     }
 
     /// <summary>Hands the player's car to the autopilot: on a circuit it also gets a tracker of the racing line.</summary>
@@ -112,6 +114,9 @@ public static class HeadlessMatch
         }
         return "none";
     }
+
+    static double? FirstHit(GameObject? player, float start)
+        => player?.GetComponents<PlayerCarHealth>().FirstOrDefault(h => h.Enabled)?.FirstHardHitTime is { } t ? Math.Round(t - start, 2) : null;
 
     static int? Place(GameWorld world)
         => int.TryParse(world.Find("positionText")?.GetComponent<Text>()?.Value, out int p) ? p : null;
