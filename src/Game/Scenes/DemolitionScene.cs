@@ -30,6 +30,7 @@ public static class DemolitionScene
             var healer = world.CreateObject("CarHealer").AddComponent<CarHealer>();
             healer.healthText = end.HealthDropNotice;
             PlaceEnemies(world, layout);
+            EnemiesLeft(controls.Canvas);
         }
         var spawn = MatchSetup.SpawnPoint(world, 1);
         var player = MatchSetup.SpawnPlayer(world, spawn.Position, spawn.Rotation, controls, againstEnemies: enemies);
@@ -47,6 +48,19 @@ public static class DemolitionScene
     /// gauntlet at the player some seconds after the start.
     /// </summary>
     static readonly float[][] StartShares = { new[] { 0.2f, 0.3f, 0.75f }, new[] { 0.25f, 0.7f, 0.8f }, new[] { 0.23f, 0.68f, 0.77f } };
+
+    /// <summary>"ENEMIES LEFT" and the count, at the top of the screen.</summary>
+    static void EnemiesLeft(Engine.UI.Canvas canvas)
+    {
+        var board = Engine.UI.UiBuilder.AddPanel(canvas.GameObject, "EnemiesBoard", new Vector2(640, 672), new Vector2(300, 64));
+        board.RaycastTarget = false;
+        Engine.UI.UiBuilder.AddLabel(board.GameObject, "enemiesLabel", "ENEMIES LEFT", new Vector2(-45, 0), new Vector2(190, 40),
+            Engine.UI.UiTheme.BodySize, Engine.UI.TextAnchor.MiddleLeft, Engine.UI.UiTheme.TextMuted);
+        var count = Engine.UI.UiBuilder.AddLabel(board.GameObject, "enemiesLeft", "9 / 9", new Vector2(95, 0), new Vector2(110, 44),
+            Engine.UI.UiTheme.HeadingSize, Engine.UI.TextAnchor.MiddleRight);
+        count.Color = Engine.UI.UiTheme.Accent;
+        count.GameObject.AddComponent<EnemiesLeftCounter>().display = count;
+    }
 
     static void PlaceEnemies(GameWorld world, Content.ArenaLayout layout)
     {
