@@ -66,7 +66,7 @@ public sealed class CheckPoint : Behaviour
                 {
                     i++;
                     if (i == RaceLaps) FinishTime = World.Time.Time;
-                    if (LapNo != null) LapNo.Value = LapShown(i);
+                    if (showsRaceScreen && LapNo != null) LapNo.Value = LapShown(i);
                     cp1 = cp2 = cp3 = cp4 = cp5 = false;
                 }
                 break;
@@ -75,7 +75,7 @@ public sealed class CheckPoint : Behaviour
 
     protected override void Update()
     {
-        if (i != 3) return;
+        if (i != RaceLaps || !showsRaceScreen) return;
         if (finishPanel != null) finishPanel.Enabled = true;
         if (flag1 != null) flag1.Enabled = true;
         if (flag2 != null) flag2.Enabled = true;
