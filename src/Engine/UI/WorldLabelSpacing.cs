@@ -4,7 +4,8 @@ namespace Wreckyard.Engine.UI;
 
 /// <summary>
 /// Keeps world labels (a car's name and health bar) from being drawn on top of each other: the nearest keeps
-/// its place and each farther one that would overlap a nearer one is lifted clear above it.
+/// its place and each farther one that would overlap a nearer one is lifted clear above it, by at most its own
+/// height so it still reads as its car's; one that cannot be cleared that way is left out this frame.
 /// </summary>
 public static class WorldLabelSpacing
 {
@@ -17,11 +18,13 @@ public static class WorldLabelSpacing
         if (order.Count < 2) return;
         order.Sort((a, b) => placed[a].distance.CompareTo(placed[b].distance));
         var taken = new List<UiRect>(order.Count);
+        var hidden = new List<int>();
         foreach (int i in order)
         {
             var (canvas, origin, scale, distance) = placed[i];
             var size = canvas.LabelFootprint * scale;
             var rect = new UiRect(origin.X - size.X / 2, origin.Y + canvas.LabelFootprintLift * scale, size.X, size.Y);
+            float home = rect.Y;
             // a few passes: lifting clear of one label can land on another
             for (int pass = 0; pass < 8; pass++)
             {
@@ -34,9 +37,12 @@ public static class WorldLabelSpacing
                 }
                 if (!moved) break;
             }
+            if (rect.Y - home > size.Y * 1.2f + 2f || taken.Any(t => Overlaps(rect, t))) { hidden.Add(i); continue; }
             taken.Add(rect);
             placed[i] = (canvas, new Vector2(origin.X, rect.Y - canvas.LabelFootprintLift * scale), scale, distance);
         }
+        hidden.Sort();
+        for (int k = hidden.Count - 1; k >= 0; k--) placed.RemoveAt(hidden[k]);
     }
 
     static bool Overlaps(UiRect a, UiRect b)

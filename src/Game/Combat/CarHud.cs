@@ -16,7 +16,7 @@ public sealed record CarHud(Canvas Canvas, Image HealthBar, Text Username)
         var canvas = UiBuilder.CreateWorldCanvas(car, "CarHud", new Vector3(0f, height, 0f));
         // readable however far the car is (it stops showing beyond MaxDistance), and never on another car's label
         canvas.MinScale = 0.85f;
-        canvas.MaxDistance = 120f;
+        canvas.MaxDistance = 100f;
         canvas.LabelFootprint = new Vector2(BarSize.X + 16f, 50f);
         canvas.LabelFootprintLift = -BarSize.Y / 2f - 2f;
         var root = canvas.GameObject;
