@@ -108,7 +108,7 @@ public static class HeadlessMatch
         if (player.GetComponent<CheckPoint>() is { } mine)
         {
             // the place shown as the player takes the flag decides the race; the race ends when all are home
-            if (mine.i >= 3 && race.FinishPlace == null) race.FinishPlace = Place(world);
+            if (mine.i >= 3 && race.FinishPlace == null) race.FinishPlace = world.FindObjectOfType<RaceFinishPlace>()?.Place ?? Place(world);
             var racers = world.FindObjectsOfType<CheckPoint>();
             if (racers.All(r => r.i >= 3)) return race.FinishPlace == 1 ? "won" : "lost";
         }
