@@ -39,6 +39,7 @@ public static class CarTemplates
         var healthTemp = car.AddComponent<CarHealthTemp>();
         healthTemp.Enabled = false;
         var identity = car.AddComponent<NetworkIdentity>();
+        identity.ObservedComponents.Add(car.AddComponent<Net.NetworkCharacter>());
         identity.ObservedComponents.Add(health);
         identity.ObservedComponents.Add(healthTemp);
         CarHud.Add(car).WireTo(car);

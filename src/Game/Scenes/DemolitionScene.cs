@@ -12,7 +12,6 @@ namespace Wreckyard.Game.Scenes;
 public static class DemolitionScene
 {
     public const string Name = "demolition";
-    public const int BuildIndex = 2;
 
     public static void Build(GameWorld world) => Build(world, enemies: true);
 
@@ -32,6 +31,7 @@ public static class DemolitionScene
         }
         var spawn = MatchSetup.SpawnPoint(world, 1);
         var player = MatchSetup.SpawnPlayer(world, spawn.Position, spawn.Rotation, controls, againstEnemies: enemies);
+        if (enemies) DemolitionArrivals.Add(world);
         if (!enemies)
         {
             // free driving: nothing can end it, so the health behaviour stays off

@@ -1,0 +1,26 @@
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.UI;
+
+namespace Wreckyard.Game.Net;
+
+/// <summary>
+/// Tells the player where matchmaking has got to, on the waiting panel, and names the room and its players on
+/// the match screen once in.
+/// </summary>
+public sealed class MatchmakingStatus : Behaviour
+{
+    public Text? waitingText;
+    public Text? roomText;
+
+    protected override void Update()
+    {
+        var net = World.Network;
+        var room = net.CurrentRoom;
+        if (waitingText != null)
+            waitingText.Value = !net.IsConnected ? "Connecting to the server..."
+                : room == null ? "Finding a room..."
+                : $"Waiting for players ({net.PlayerList.Count}/{room.MaxPlayers})";
+        if (roomText != null)
+            roomText.Value = room == null ? "" : $"{room.Name}   {net.PlayerList.Count} of {room.MaxPlayers} players";
+    }
+}

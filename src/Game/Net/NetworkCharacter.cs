@@ -1,0 +1,92 @@
+using System.Numerics;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Net;
+using Wreckyard.Engine.Physics;
+
+namespace Wreckyard.Game.Net;
+
+/// <summary>
+/// Keeps the other players' copies of a car where its owner has it: the owner writes the car's position and
+/// rotation to the state stream, every other copy stores them and covers a tenth of the remaining way each
+/// frame. The owner's copy is driven by its own drive model and never touched here.
+/// </summary>
+public sealed class NetworkCharacter : Behaviour, IStreamObserver
+{
+    public const float Smoothing = 0.1f;
+
+    public Vector3 realPosition = Vector3.Zero;
+    public Quaternion realRotation = Quaternion.Identity;
+
+    NetworkIdentity? _identity;
+    Rigidbody? _body;
+    bool _copy;
+    Vector3 _shownPosition;
+    Quaternion _shownRotation;
+
+    bool IsMine => (_identity ??= GetComponent<NetworkIdentity>()) is not { } id || id.IsMine;
+
+    protected override void Start()
+    {
+        _body = GetComponent<Rigidbody>();
+        _shownPosition = Transform.Position;
+        _shownRotation = Transform.Rotation;
+    }
+
+    protected override void Update()
+    {
+        if (IsMine)
+        {
+            _copy = false;
+            return;
+        }
+        if (!_copy) BecomeCopy();
+        var from = _shownPosition;
+        _shownPosition = Vector3.Lerp(_shownPosition, realPosition, Smoothing);
+        _shownRotation = Nlerp(_shownRotation, realRotation, Smoothing);
+        Transform.SetPositionAndRotation(_shownPosition, _shownRotation);
+        // the copy's body moves as it is seen to move, so a car that runs into it feels the hit at its real speed
+        float dt = World.Time.DeltaTime;
+        if (_body != null && dt > 0f)
+        {
+            _body.Velocity = (_shownPosition - from) / dt;
+            _body.AngularVelocity = Vector3.Zero;
+        }
+    }
+
+    /// <summary>
+    /// A copy is placed by the stream, not by physics: its body turns kinematic (still solid for the cars that
+    /// hit it). Where it is shown is kept here, so the physics step between frames never adds to the smoothing.
+    /// </summary>
+    void BecomeCopy()
+    {
+        _copy = true;
+        _shownPosition = Transform.Position;
+        _shownRotation = Transform.Rotation;
+        if (_body != null) _body.IsKinematic = true;
+    }
+
+    /// <summary>Normalised linear interpolation, taking the shorter way round.</summary>
+    static Quaternion Nlerp(Quaternion a, Quaternion b, float t)
+    {
+        if (a == b) return a;
+        if (Quaternion.Dot(a, b) < 0f) b = Quaternion.Negate(b);
+        var q = new Quaternion(
+            a.X + (b.X - a.X) * t, a.Y + (b.Y - a.Y) * t, a.Z + (b.Z - a.Z) * t, a.W + (b.W - a.W) * t);
+        float len = q.Length();
+        return len > 1e-6f ? Quaternion.Multiply(q, 1f / len) : b;
+    }
+
+    public void OnSerializeView(NetStream stream)
+    {
+        if (stream.IsWriting)
+        {
+            stream.SendNext(Transform.Position);
+            stream.SendNext(Transform.Rotation);
+            return;
+        }
+        // a value that is not a usable pose is dropped and the copy keeps heading for the last good one
+        if (stream.ReceiveNext() is Vector3 p && float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z)) realPosition = p;
+        if (stream.ReceiveNext() is Quaternion q && float.IsFinite(q.LengthSquared()) && q.LengthSquared() > 1e-6f)
+            realRotation = Quaternion.Normalize(q);
+    }
+}
