@@ -19,8 +19,11 @@ public sealed class MatchmakingStatus : Behaviour
         if (waitingText != null)
             waitingText.Value = !net.IsConnected ? "Connecting to the server..."
                 : room == null ? "Finding a room..."
-                : $"Waiting for players ({net.PlayerList.Count}/{room.MaxPlayers})";
+                : $"Waiting for players ({Players(net.PlayerList.Count, room.MaxPlayers)})";
         if (roomText != null)
-            roomText.Value = room == null ? "" : $"{room.Name}   {net.PlayerList.Count} of {room.MaxPlayers} players";
+            roomText.Value = room == null ? "" : $"{room.Name}   {Players(net.PlayerList.Count, room.MaxPlayers)}";
     }
+
+    static string Players(int count, int limit)
+        => limit > 0 ? $"{count} of {limit} players" : count == 1 ? "1 player" : $"{count} players";
 }
