@@ -9,8 +9,8 @@ public class SideBySideWorldsTests
     {
         public GameObject? Found;
         public int Updates;
-        protected override void Start() => Found = GameObject.Find("marker");
-        protected override void Update() => Updates++;
+        protected internal override void Start() => Found = GameObject.Find("marker");
+        protected internal override void Update() => Updates++;
     }
 
     [Fact]
