@@ -85,8 +85,8 @@ public sealed class NetworkCharacter : Behaviour, IStreamObserver
             return;
         }
         // a value that is not a usable pose is dropped and the copy keeps heading for the last good one
-        if (stream.ReceiveNext() is Vector3 p && float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z)) realPosition = p;
-        if (stream.ReceiveNext() is Quaternion q && float.IsFinite(q.LengthSquared()) && q.LengthSquared() > 1e-6f)
+        if (stream.TryReceiveVector3(out var p) && float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z)) realPosition = p;
+        if (stream.TryReceiveQuaternion(out var q) && float.IsFinite(q.LengthSquared()) && q.LengthSquared() > 1e-6f)
             realRotation = Quaternion.Normalize(q);
     }
 }
