@@ -20,49 +20,57 @@ public sealed class NetworkCharacter : Behaviour, IStreamObserver
     NetworkIdentity? _identity;
     Rigidbody? _body;
     bool _copy;
-    Vector3 _shownPosition;
-    Quaternion _shownRotation;
+    long _stepsSeen;
 
     bool IsMine => (_identity ??= GetComponent<NetworkIdentity>()) is not { } id || id.IsMine;
 
-    protected override void Start()
-    {
-        _body = GetComponent<Rigidbody>();
-        _shownPosition = Transform.Position;
-        _shownRotation = Transform.Rotation;
-    }
+    protected override void Start() => _body = GetComponent<Rigidbody>();
 
     protected override void Update()
     {
         if (IsMine)
         {
+            // a room object handed to this client as the new master stops where it is
+            if (_copy && _body is { IsKinematic: true }) _body.Velocity = Vector3.Zero;
             _copy = false;
             return;
         }
         if (!_copy) BecomeCopy();
-        var from = _shownPosition;
-        _shownPosition = Vector3.Lerp(_shownPosition, realPosition, Smoothing);
-        _shownRotation = Nlerp(_shownRotation, realRotation, Smoothing);
-        Transform.SetPositionAndRotation(_shownPosition, _shownRotation);
+        var from = CurrentPosition();
+        var to = Vector3.Lerp(from, realPosition, Smoothing);
+        Transform.SetPositionAndRotation(to, Nlerp(Transform.Rotation, realRotation, Smoothing));
         // the copy's body moves as it is seen to move, so a car that runs into it feels the hit at its real speed
         float dt = World.Time.DeltaTime;
         if (_body != null && dt > 0f)
         {
-            _body.Velocity = (_shownPosition - from) / dt;
+            _body.Velocity = (to - from) / dt;
             _body.AngularVelocity = Vector3.Zero;
         }
     }
 
     /// <summary>
-    /// A copy is placed by the stream, not by physics: its body turns kinematic (still solid for the cars that
-    /// hit it). Where it is shown is kept here, so the physics step between frames never adds to the smoothing.
+    /// Where the copy is, less what its own body's motion added in the physics steps since the last frame: the
+    /// smoothing alone moves a copy, and a copy moved by anything else is taken from where it was put.
     /// </summary>
+    Vector3 CurrentPosition()
+    {
+        long steps = World.Time.FixedStepCount - _stepsSeen;
+        _stepsSeen = World.Time.FixedStepCount;
+        var p = Transform.Position;
+        if (_body is { IsKinematic: true } && steps > 0) p -= _body.Velocity * (steps * World.Time.FixedDeltaTime);
+        return p;
+    }
+
+    /// <summary>A copy is placed by the stream, not by physics: its body turns kinematic, still solid for the cars that hit it.</summary>
     void BecomeCopy()
     {
         _copy = true;
-        _shownPosition = Transform.Position;
-        _shownRotation = Transform.Rotation;
-        if (_body != null) _body.IsKinematic = true;
+        _stepsSeen = World.Time.FixedStepCount;
+        if (_body != null)
+        {
+            _body.IsKinematic = true;
+            _body.Velocity = Vector3.Zero;
+        }
     }
 
     /// <summary>Normalised linear interpolation, taking the shorter way round.</summary>
