@@ -1,4 +1,5 @@
 using Wreckyard.App.CommandLine;
+using Wreckyard.App.Online;
 using Wreckyard.App.Scenes;
 using Wreckyard.App.Settings;
 using Wreckyard.App.Sim;
@@ -36,6 +37,8 @@ public static class Program
 
         world.Prefs = PlayerPrefs.Open(DataDirectory.ProfilePath(dataDir), world.Log);
         SceneCatalog.Register(world);
+        using var online = OnlinePlay.Start(options.Server, world.Log);
+        online.Attach(world);
         if (SceneCatalog.Problem(world, options.Scene) is { } problem)
         {
             Console.Error.WriteLine($"wreckyard: {problem}");

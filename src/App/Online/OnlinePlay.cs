@@ -25,5 +25,22 @@ public sealed class OnlinePlay : IDisposable
     /// <summary>A fresh connection for one client world.</summary>
     public INetworkBackend CreateBackend() => new OfflineBackend();
 
+    /// <summary>
+    /// Puts a room connection under the world's service whenever the online match is loaded, and the offline
+    /// one back for every other scene, so offline matches never wait for a server.
+    /// </summary>
+    public void Attach(GameWorld world)
+    {
+        world.Scenes.SceneLoaded += (index, _) =>
+        {
+            bool online = index == Game.Scenes.OnlineMatchScene.BuildIndex;
+            if (online == _online) return;
+            _online = online;
+            world.Network.UseBackend(online ? CreateBackend() : new OfflineBackend());
+        };
+    }
+
+    bool _online;
+
     public void Dispose() { }
 }

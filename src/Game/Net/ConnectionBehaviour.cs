@@ -18,6 +18,9 @@ public abstract class ConnectionBehaviour : Behaviour, INetworkCallbacks
         World.Log.Info("connecting to server:");
         var net = World.Network;
         net.GameVersion = GameVersion;
+        // the others see this name over the player's car
+        string name = World.Prefs.GetString("MyUserName");
+        if (!string.IsNullOrWhiteSpace(name)) net.NickName = name;
         net.ConnectUsingSettings();
     }
 
