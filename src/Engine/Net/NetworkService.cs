@@ -44,6 +44,8 @@ public sealed partial class NetworkService
     public RoomInfo? CurrentRoom { get; private set; }
     public IReadOnlyList<NetPlayer> PlayerList => _players;
     public NetPlayer? LocalPlayer => PlayerByActor(_localActor);
+    /// <summary>The world's log, where a backend writes what happens to the connection.</summary>
+    public Log Log => _world.Log;
     public NetPlayer? MasterClient => PlayerByActor(_masterActor);
     /// <summary>Offline, this client is always the master; in a room, when the room says so.</summary>
     public bool IsMasterClient => OfflineMode || (InRoom && _masterActor == _localActor);
