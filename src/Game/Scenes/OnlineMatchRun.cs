@@ -23,22 +23,26 @@ public sealed class OnlineClient : IDisposable
     readonly HeadlessMatch.RaceWatch _race = new();
     readonly bool _autopilot;
     readonly Stopwatch _clock = new();
+    readonly string _scene;
     long _steps0;
     float _start;
     bool _leaving;
 
-    public OnlineClient(INetworkBackend backend, int seed, bool autopilot, PlayerPrefs? prefs = null, Log? log = null)
+    public OnlineClient(INetworkBackend backend, int seed, bool autopilot, PlayerPrefs? prefs = null, Log? log = null,
+        string? car = null, string scene = OnlineMatchScene.Name)
     {
+        Backend = backend;
+        _scene = scene;
         World = new GameWorld(seed);
         if (prefs != null) World.Prefs = prefs;
         if (log != null) World.Log.Line += (level, line) => log.Write(level, line);
         World.Network.UseBackend(backend);
         // a profile with no car chosen yet plays the first starter car, as the menu would have stored it
-        World.Prefs.SetString(ProfileKeys.CarName, MatchSetup.ChosenCar(World));
+        World.Prefs.SetString(ProfileKeys.CarName, car ?? MatchSetup.ChosenCar(World));
         _autopilot = autopilot;
         Host = new HeadlessHost(World, HeadlessMatch.FrameTime);
         GameScenes.Register(World);
-        World.Scenes.LoadNow(OnlineMatchScene.BuildIndex.ToString());
+        World.Scenes.LoadNow(scene);
         _start = World.Time.Time;
         _steps0 = World.Time.FixedStepCount;
         _clock.Start();
@@ -46,7 +50,11 @@ public sealed class OnlineClient : IDisposable
 
     public GameWorld World { get; }
     public HeadlessHost Host { get; }
-    public GameObject? Player => World.FindObjectOfType<LobbyController>()?.PlayerCar;
+    public INetworkBackend Backend { get; }
+    public GameObject? Player => World.FindObjectOfType<RandomMatchmaking>()?.PlayerCar;
+    /// <summary>Set when the client is no longer stepped (a test's vanished player).</summary>
+    public bool Gone { get; set; }
+    bool InMatchScene => World.Scenes.ActiveSceneName == _scene;
     public string Outcome { get; private set; } = "none";
     /// <summary>Most players this client saw in its room at once.</summary>
     public int MostPlayers { get; private set; }
@@ -56,7 +64,7 @@ public sealed class OnlineClient : IDisposable
     public bool Disconnected { get; private set; }
     public float SimSeconds => World.Time.Time - _start;
     /// <summary>True once the match is over for this client: an outcome, a lost connection or the scene left.</summary>
-    public bool Finished => Outcome != "none" || Disconnected || World.Scenes.ActiveSceneIndex != OnlineMatchScene.BuildIndex;
+    public bool Finished => Outcome != "none" || Disconnected || !InMatchScene;
 
     public void Frame()
     {
@@ -73,7 +81,7 @@ public sealed class OnlineClient : IDisposable
         var player = Player;
         if (_autopilot && player is { IsDestroyed: false } && player.GetComponent<Autopilot>() == null)
             HeadlessMatch.EngageAutopilot(World, player);
-        if (World.Scenes.ActiveSceneIndex == OnlineMatchScene.BuildIndex && Outcome == "none")
+        if (InMatchScene && Outcome == "none")
             Outcome = HeadlessMatch.Outcome(World, player, _race);
     }
 
@@ -89,7 +97,7 @@ public sealed class OnlineClient : IDisposable
 
     public OnlineReport Report()
     {
-        var match = HeadlessMatch.Report(World, OnlineMatchScene.Name, World.Random.Seed, Outcome, SimSeconds,
+        var match = HeadlessMatch.Report(World, _scene, World.Random.Seed, Outcome, SimSeconds,
             _clock.Elapsed.TotalSeconds, World.Time.FixedStepCount - _steps0, Player);
         return new OnlineReport(match, Room, MostPlayers, EnemiesSeen, Disconnected);
     }
