@@ -29,7 +29,7 @@ public sealed class OnlineClient : IDisposable
     bool _leaving;
 
     public OnlineClient(INetworkBackend backend, int seed, bool autopilot, PlayerPrefs? prefs = null, Log? log = null,
-        string? car = null, string scene = OnlineMatchScene.Name)
+        string? car = null, string scene = OnlineMatchScene.Name, Action<GameWorld>? setup = null)
     {
         Backend = backend;
         _scene = scene;
@@ -42,6 +42,7 @@ public sealed class OnlineClient : IDisposable
         _autopilot = autopilot;
         Host = new HeadlessHost(World, HeadlessMatch.FrameTime);
         GameScenes.Register(World);
+        setup?.Invoke(World);
         World.Scenes.LoadNow(scene);
         _start = World.Time.Time;
         _steps0 = World.Time.FixedStepCount;

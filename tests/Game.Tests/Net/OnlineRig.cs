@@ -26,10 +26,11 @@ public sealed class OnlineRig : IDisposable
     }
 
     /// <summary>A client that starts the online match (and so connects) at its next frame.</summary>
-    public OnlineClient Join(string car = "evater", int? seed = null, bool autopilot = false, string scene = OnlineMatchScene.Name)
+    public OnlineClient Join(string car = "evater", int? seed = null, bool autopilot = false, string scene = OnlineMatchScene.Name,
+        Action<GameWorld>? setup = null)
     {
         var client = new OnlineClient(new RoomClient(Network.NewClient(), clock: Clock), seed ?? 100 + Clients.Count, autopilot,
-            car: car, scene: scene);
+            car: car, scene: scene, setup: setup);
         client.World.RethrowBehaviourErrors = true;
         Clients.Add(client);
         return client;
@@ -56,9 +57,9 @@ public sealed class OnlineRig : IDisposable
     }
 
     /// <summary>A client in a room with its car created.</summary>
-    public OnlineClient InMatch(string car = "evater")
+    public OnlineClient InMatch(string car = "evater", string scene = OnlineMatchScene.Name, Action<GameWorld>? setup = null)
     {
-        var c = Join(car);
+        var c = Join(car, scene: scene, setup: setup);
         Assert.True(StepUntil(() => c.World.Network.InRoom && c.Player != null), "the client never got its car into a room");
         return c;
     }

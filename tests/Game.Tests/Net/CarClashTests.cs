@@ -1,0 +1,74 @@
+using System.Numerics;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Maths;
+using Wreckyard.Engine.Physics;
+using Wreckyard.Game.Combat;
+using Wreckyard.Game.Net;
+using Wreckyard.Game.Scenes;
+
+namespace Wreckyard.Game.Tests.Net;
+
+public class CarClashTests
+{
+    /// <summary>An empty yard for the random-matchmaking controller: ground, the match screen, five spawn points.</summary>
+    static void RegisterYard(GameWorld world) => world.Scenes.Register(-1, "yard", w =>
+    {
+        var ground = w.CreateObject("Ground");
+        ground.AddComponent<BoxCollider>().Size = new Vector3(600, 1, 600);
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        var controls = MatchScreen.Build(w);
+        EndPanelScreen.Build(controls.Canvas);
+        var holder = w.CreateObject("NetworkManager");
+        holder.AddComponent<PhotonNetworkManager>();
+        var lobby = holder.AddComponent<LobbyController>();
+        for (int i = 0; i < 5; i++)
+        {
+            var p = w.CreateObject($"Spawn{i}");
+            p.Transform.Position = new Vector3(-200 + i * 100, 0.5f, 200);
+            lobby.spawnPoint.Add(p.Transform);
+        }
+    });
+
+    static void Place(GameObject car, Vector3 at, float heading, float speed)
+    {
+        car.Transform.SetPositionAndRotation(at, Rot.Euler(0, heading, 0));
+        var rb = car.GetComponent<Rigidbody>()!;
+        rb.Velocity = car.Transform.Forward * speed;
+        rb.AngularVelocity = Vector3.Zero;
+    }
+
+    [Fact]
+    public void Two_players_cars_that_crash_are_each_damaged_on_their_owners_device_and_every_client_shows_the_same_health()
+    {
+        using var rig = new OnlineRig();
+        var a = rig.InMatch("velto", "yard", RegisterYard);
+        var b = rig.InMatch("corsa", "yard", RegisterYard);
+        var c = rig.InMatch("fezar", "yard", RegisterYard);
+        Assert.True(rig.StepUntil(() => rig.Clients.All(x => x.World.Find("velto") != null && x.World.Find("corsa") != null)));
+        var carA = a.Player!;
+        var carB = b.Player!;
+        // held apart, facing each other, until every copy has caught up
+        for (int i = 0; i < 150; i++)
+        {
+            Place(carA, new Vector3(0, 0.5f, -12), 0, 0);
+            Place(carB, new Vector3(0, 0.5f, 12), 180, 0);
+            rig.Step();
+        }
+        Place(carA, new Vector3(0, 0.5f, -12), 0, 16);
+        Place(carB, new Vector3(0, 0.5f, 12), 180, 16);
+        var healthA = carA.GetComponent<CarHealthTemp>()!;
+        var healthB = carB.GetComponent<CarHealthTemp>()!;
+        Assert.True(rig.StepUntil(() => healthA.health < 1f && healthB.health < 1f, seconds: 5),
+            $"velto {healthA.health}, corsa {healthB.health}");
+        rig.Steps(20);
+        foreach (var (car, truth) in new[] { ("velto", healthA.health), ("corsa", healthB.health) })
+            foreach (var client in rig.Clients)
+            {
+                var copy = client.World.Find(car)!;
+                var h = copy.GetComponents<PlayerCarHealth>();
+                Assert.All(h, x => Assert.Equal(truth, x.health));
+                Assert.Equal(truth, h[0].healthBar!.FillAmount, 4);
+            }
+        Assert.Equal(1f, c.Player!.GetComponent<CarHealthTemp>()!.health);
+    }
+}
