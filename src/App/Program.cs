@@ -1,5 +1,4 @@
 using Wreckyard.App.CommandLine;
-using Wreckyard.App.Online;
 using Wreckyard.App.Scenes;
 using Wreckyard.App.Settings;
 using Wreckyard.App.Sim;
@@ -41,8 +40,6 @@ public static class Program
         using var rooms = new GameRoomService(options.Server?.Host, options.Server?.Port ?? GameRoomService.DefaultPort);
         world.Network.OnlineBackend = rooms.NewBackend;
         SceneCatalog.Register(world);
-        using var online = OnlinePlay.Start(options.Server, world.Log);
-        online.Attach(world);
         if (SceneCatalog.Problem(world, options.Scene) is { } problem)
         {
             Console.Error.WriteLine($"wreckyard: {problem}");

@@ -1,9 +1,10 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Wreckyard.App.Online;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Prefs;
 using Wreckyard.Game.Scenes;
+using Wreckyard.Rooms.Hosting;
+using Wreckyard.Rooms.Server;
 
 namespace Wreckyard.App.Sim;
 
@@ -18,8 +19,9 @@ public static class OnlineSim
 
     public static int Run(SimOptions options, PlayerPrefs prefs, Log log, TextWriter output, JsonSerializerOptions json)
     {
-        using var online = OnlinePlay.Start(options.Server, log);
-        var report = OnlineClient.Run(online.CreateBackend(), options.Seconds, options.Seed, options.Autopilot, prefs, log);
+        using var rooms = new GameRoomService(options.Server?.Host, options.Server?.Port ?? GameRoomService.DefaultPort,
+            (level, line) => log.Write(level == ServerLogLevel.Info ? LogLevel.Info : LogLevel.Warning, "[server] " + line));
+        var report = OnlineClient.Run(rooms.NewBackend(), options.Seconds, options.Seed, options.Autopilot, prefs, log);
         var node = JsonSerializer.SerializeToNode(report.Match, json)!.AsObject();
         node["scene"] = OnlineMatchScene.Name;
         node["room"] = report.Room;
