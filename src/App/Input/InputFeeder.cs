@@ -1,5 +1,6 @@
 using System.Numerics;
 using GamepadAxis = Raylib_cs.GamepadAxis;
+using KeyboardKey = Raylib_cs.KeyboardKey;
 using GamepadButton = Raylib_cs.GamepadButton;
 using MouseButton = Raylib_cs.MouseButton;
 using Raylib = Raylib_cs.Raylib;
@@ -28,6 +29,13 @@ public sealed class InputFeeder
             bool down = false;
             foreach (var code in codes) down |= Raylib.IsKeyDown(code);
             input.SetKey(key, down);
+        }
+        // a key pressed and let go between two frames is not down at either; raylib's queue of presses still has it
+        for (int code = Raylib.GetKeyPressed(); code > 0; code = Raylib.GetKeyPressed())
+        {
+            if (KeyMap.Find((KeyboardKey)code) is not { } key || input.GetKey(key)) continue;
+            input.SetKey(key, true);
+            input.SetKey(key, false);
         }
         for (int cp = Raylib.GetCharPressed(); cp > 0; cp = Raylib.GetCharPressed())
         {

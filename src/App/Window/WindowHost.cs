@@ -3,7 +3,6 @@ using System.Globalization;
 using ConfigFlags = Raylib_cs.ConfigFlags;
 using KeyboardKey = Raylib_cs.KeyboardKey;
 using Raylib = Raylib_cs.Raylib;
-using TraceLogLevel = Raylib_cs.TraceLogLevel;
 using Wreckyard.App.Audio;
 using Wreckyard.App.Device;
 using Wreckyard.App.Input;
@@ -47,15 +46,28 @@ public sealed class WindowHost
     /// <summary>Checked before anything touches the windowing system: raylib crashes the process without a display.</summary>
     public static bool CheckDisplay(HostEnvironment env, TextWriter errors)
     {
-        if (env.HasDisplay) return true;
-        errors.WriteLine($"wreckyard: {NoDisplayMessage}");
-        return false;
+        if (!env.HasDisplay)
+        {
+            errors.WriteLine($"wreckyard: {NoDisplayMessage}");
+            return false;
+        }
+        if (env.IsLinuxLike && DisplayProbe.Problem(env.X11Display) is { } problem)
+        {
+            errors.WriteLine($"wreckyard: {problem}");
+            return false;
+        }
+        return true;
     }
 
     public int Run()
     {
         if (!CheckDisplay(_env, _err)) return ExitNoDisplay;
-        if (!OpenWindow()) { _err.WriteLine("wreckyard: the window could not be opened (no OpenGL 3.3?)"); return ExitFailed; }
+        if (!OpenWindow())
+        {
+            string why = NativeLog.LastProblem is { } p ? $": {p}" : " (this needs OpenGL 3.3)";
+            _err.WriteLine($"wreckyard: the window could not be opened{why}");
+            return ExitFailed;
+        }
         try { return Loop(); }
         catch (Exception e)
         {
@@ -68,7 +80,7 @@ public sealed class WindowHost
 
     bool OpenWindow()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLog.Attach(_world.Log);
         bool antialias = _options.Antialias ?? ProbeForGpu();
         if (!Open(antialias)) return false;
         _world.Log.Info($"OpenGL renderer: {GlInfo.Renderer() ?? "unknown"}, multisampling {(antialias ? "on" : "off")}");
@@ -83,7 +95,8 @@ public sealed class WindowHost
     {
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(64, 64, Title);
-        string? renderer = Raylib.IsWindowReady() ? GlInfo.Renderer() : null;
+        if (!Raylib.IsWindowReady()) return false; // closing a window that never opened crashes raylib
+        string? renderer = GlInfo.Renderer();
         Raylib.CloseWindow();
         bool software = GlInfo.IsSoftware(renderer);
         if (software) _world.Log.Info($"Software OpenGL ({renderer}): drawing without multisampling.");

@@ -14,7 +14,7 @@ public static class GameScenes
         OnlineEnemies.Register(world);
         var s = world.Scenes;
         s.Register(0, "splash", SplashScreen.Build);
-        s.Register(1, "lobby", QuickMenu.Build);
+        s.Register(Services.GameMenu.BuildIndex, "lobby", QuickMenu.Build);
         s.Register(-1, DemolitionScene.Name, DemolitionScene.Build);
         s.Register(OnlineMatchScene.BuildIndex, OnlineMatchScene.Name, OnlineMatchScene.Build);
         s.Register(-1, DriveScene.Name, DriveScene.Build);

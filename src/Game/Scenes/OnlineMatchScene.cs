@@ -46,12 +46,11 @@ public static class OnlineMatchScene
         status.waitingText = screen.WaitingText;
         status.roomText = screen.RoomText;
 
-        var exit = world.CreateObject("GoTOMain").AddComponent<GoTOMain>();
-        exit.exitPanel = screen.ExitPanel;
-        screen.ExitButton.OnClick.AddListener(exit.OpenExitPanel);
-        screen.ExitYes.OnClick.AddListener(exit.MainMenu);
-        screen.ExitNo.OnClick.AddListener(exit.CloseExitPanel);
-        screen.DisconnectMenu.OnClick.AddListener(exit.MainMenu);
+        // the match screen's pause dialog is the way out: here it leaves the room first
+        var dialog = world.Find("PauseCanvas")!.GetComponent<GoTOMain>()!;
+        var exit = network.AddComponent<OnlineExit>();
+        exit.dialog = dialog;
+        screen.DisconnectMenu.OnClick.AddListener(exit.Leave);
 
         PlaceSpawners(world, layout);
     }

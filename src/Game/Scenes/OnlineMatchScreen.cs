@@ -7,11 +7,10 @@ namespace Wreckyard.Game.Scenes;
 
 /// <summary>
 /// The online match's own screens over the match screen: the waiting panel with its blocker, the disconnect
-/// panel, the exit dialog with the button that opens it, and the room line.
+/// panel and the room line.
 /// </summary>
 public sealed record OnlineMatchScreen(GameObject WaitingPanel, Text WaitingText, GameObject Blocker,
-    GameObject DisconnectPanel, Text DisconnectCause, Button DisconnectMenu,
-    GameObject ExitPanel, Button ExitYes, Button ExitNo, Button ExitButton, Text RoomText)
+    GameObject DisconnectPanel, Text DisconnectCause, Button DisconnectMenu, Text RoomText)
 {
     public static OnlineMatchScreen Build(GameWorld world)
     {
@@ -22,10 +21,9 @@ public sealed record OnlineMatchScreen(GameObject WaitingPanel, Text WaitingText
         var waiting = UiBuilder.AddPanel(overlay, "playersPanel", new Vector2(640, 360), new Vector2(560, 220)).GameObject;
         UiBuilder.AddLabel(waiting, "Title", "ONLINE DEMOLITION", new Vector2(0, 60), new Vector2(520, 50), UiTheme.HeadingSize).Color = UiTheme.Accent;
         var waitingText = UiBuilder.AddLabel(waiting, "Status", "Connecting to the server...", new Vector2(0, 0), new Vector2(520, 40), UiTheme.BodySize);
-        UiBuilder.AddLabel(waiting, "Hint", "Esc leaves", new Vector2(0, -62), new Vector2(520, 30), UiTheme.SmallSize,
+        UiBuilder.AddLabel(waiting, "Hint", "Esc to leave", new Vector2(0, -62), new Vector2(520, 30), UiTheme.SmallSize,
             TextAnchor.MiddleCenter, UiTheme.TextMuted);
 
-        var exitButton = UiBuilder.AddButton(overlay, "exitButton", "EXIT", new Vector2(80, 680), new Vector2(120, 48), primary: false);
         var roomText = UiBuilder.AddLabel(overlay, "roomText", "", new Vector2(640, 704), new Vector2(600, 28), UiTheme.SmallSize,
             TextAnchor.MiddleCenter, UiTheme.TextMuted);
         roomText.Shadow = true;
@@ -36,13 +34,6 @@ public sealed record OnlineMatchScreen(GameObject WaitingPanel, Text WaitingText
         cause.Overflow = TextOverflow.Shrink;
         var discMenu = UiBuilder.AddButton(disc, "discMenu", "BACK TO MENU", new Vector2(0, -70), new Vector2(280, UiTheme.ButtonHeight));
 
-        var exit = UiBuilder.AddPanel(overlay, "exitPanel", new Vector2(640, 360), new Vector2(520, 240)).GameObject;
-        UiBuilder.AddLabel(exit, "Title", "LEAVE THE MATCH?", new Vector2(0, 60), new Vector2(480, 56), UiTheme.HeadingSize);
-        UiBuilder.AddLabel(exit, "Body", "You leave the room and go back to the menu.", new Vector2(0, 8), new Vector2(480, 36),
-            UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextMuted).Overflow = TextOverflow.Shrink;
-        var yes = UiBuilder.AddButton(exit, "Yes", "LEAVE", new Vector2(-110, -62), new Vector2(190, UiTheme.ButtonHeight));
-        var no = UiBuilder.AddButton(exit, "No", "STAY", new Vector2(110, -62), new Vector2(190, UiTheme.ButtonHeight), primary: false);
-
-        return new OnlineMatchScreen(waiting, waitingText, blocker.GameObject, disc, cause, discMenu, exit, yes, no, exitButton, roomText);
+        return new OnlineMatchScreen(waiting, waitingText, blocker.GameObject, disc, cause, discMenu, roomText);
     }
 }

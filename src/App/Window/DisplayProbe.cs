@@ -1,0 +1,32 @@
+using System.Runtime.InteropServices;
+
+namespace Wreckyard.App.Window;
+
+/// <summary>
+/// Asks the X server whether it will talk to us before raylib tries: raylib draws through X11 here, and a
+/// display it cannot open ends in a crash inside it rather than an error.
+/// </summary>
+public static partial class DisplayProbe
+{
+    /// <summary>Why no window can open on <paramref name="display"/>, or null when the X server answers (or cannot be asked).</summary>
+    public static string? Problem(string? display)
+    {
+        if (string.IsNullOrEmpty(display))
+            return "no X display: DISPLAY is not set (the game draws through X11; on Wayland, XWayland provides one)";
+        nint handle;
+        try { handle = XOpenDisplay(display); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null; // no X library to ask with: raylib will say what it finds
+        }
+        if (handle == 0) return $"cannot open the display '{display}': no X server answers there (is it running? try xvfb-run)";
+        XCloseDisplay(handle);
+        return null;
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XOpenDisplay(string name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(nint display);
+}
