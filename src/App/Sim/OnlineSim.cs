@@ -27,7 +27,11 @@ public static class OnlineSim
         node["room"] = report.Room;
         node["players"] = report.Players;
         node["enemies"] = report.Enemies;
-        if (report.Disconnected) node["disconnected"] = true;
+        if (report.Disconnected)
+        {
+            node["disconnected"] = true;
+            node["disconnectCause"] = report.DisconnectCause;
+        }
         output.WriteLine(node.ToJsonString(json));
         return 0;
     }

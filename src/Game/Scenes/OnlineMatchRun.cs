@@ -10,7 +10,7 @@ using Wreckyard.Game.Vehicle;
 namespace Wreckyard.Game.Scenes;
 
 /// <summary>What one client saw of an online match, besides the match's own figures.</summary>
-public sealed record OnlineReport(SimReport Match, string? Room, int Players, int Enemies, bool Disconnected);
+public sealed record OnlineReport(SimReport Match, string? Room, int Players, int Enemies, bool Disconnected, string? DisconnectCause = null);
 
 /// <summary>
 /// One headless client of the online match: a world of its own with its own connection, the scene at build
@@ -24,6 +24,7 @@ public sealed class OnlineClient : IDisposable
     readonly bool _autopilot;
     readonly Stopwatch _clock = new();
     readonly string _scene;
+    readonly ConnectionWatch _watch;
     long _steps0;
     float _start;
     bool _leaving;
@@ -44,6 +45,9 @@ public sealed class OnlineClient : IDisposable
         GameScenes.Register(World);
         setup?.Invoke(World);
         World.Scenes.LoadNow(scene);
+        var watch = World.CreateObject("ConnectionWatch");
+        World.DontDestroyOnLoad(watch);
+        _watch = watch.AddComponent<ConnectionWatch>();
         _start = World.Time.Time;
         _steps0 = World.Time.FixedStepCount;
         _clock.Start();
@@ -76,7 +80,7 @@ public sealed class OnlineClient : IDisposable
             Room = net.CurrentRoom!.Name;
             MostPlayers = Math.Max(MostPlayers, net.PlayerList.Count);
         }
-        else if (Room != null && !net.IsConnected) Disconnected = true;
+        if (_watch.Cause != null && !_leaving) Disconnected = true;
         foreach (var e in World.FindObjectsOfType<EnemyCarHealth>())
             if (e.GetComponent<NetworkIdentity>() is { ViewId: > 0 } id) _enemyViews.Add(id.ViewId);
         var player = Player;
@@ -100,10 +104,17 @@ public sealed class OnlineClient : IDisposable
     {
         var match = HeadlessMatch.Report(World, _scene, World.Random.Seed, Outcome, SimSeconds,
             _clock.Elapsed.TotalSeconds, World.Time.FixedStepCount - _steps0, Player);
-        return new OnlineReport(match, Room, MostPlayers, EnemiesSeen, Disconnected);
+        return new OnlineReport(match, Room, MostPlayers, EnemiesSeen, Disconnected, Disconnected ? _watch.Cause?.ToString() : null);
     }
 
     public void Dispose() => World.Dispose();
+
+    /// <summary>Notes the connection's end, whenever it comes: before a room or in one.</summary>
+    sealed class ConnectionWatch : Behaviour, INetworkCallbacks
+    {
+        public DisconnectCause? Cause;
+        public void OnDisconnected(DisconnectCause cause) => Cause = cause;
+    }
 
     /// <summary>
     /// Plays the match as one client against the wall clock (the other players run at their own pace), until
