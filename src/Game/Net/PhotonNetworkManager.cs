@@ -21,12 +21,17 @@ public sealed class PhotonNetworkManager : ConnectionBehaviour
         discPanel?.SetActive(true);
     }
 
+    /// <summary>What the player is told on the panel for each way the connection can end.</summary>
     public static string Explain(DisconnectCause cause) => cause switch
     {
         DisconnectCause.ServerTimeout or DisconnectCause.ClientTimeout => "The server stopped answering.",
         DisconnectCause.ExceptionOnConnect or DisconnectCause.DnsError => "The server could not be reached.",
+        DisconnectCause.ServerShutdown => "The server has shut down.",
+        DisconnectCause.ServerFull => "The server is full. Try again later.",
+        DisconnectCause.VersionRefused => "The server runs another version of the game.",
+        DisconnectCause.RejoinRefused => "The connection dropped and your place in the room was gone.",
+        DisconnectCause.InvalidMessage or DisconnectCause.Flooding => "The server turned this game away.",
         DisconnectCause.ServerRefused => "The server turned the connection down.",
-        DisconnectCause.InvalidMessage => "The server could not understand this game.",
         DisconnectCause.DisconnectByClientLogic => "You left the server.",
         _ => "The connection to the server was lost.",
     };
