@@ -23,6 +23,8 @@ public sealed class NetworkCharacter : Behaviour, IStreamObserver
     long _stepsSeen;
 
     bool IsMine => (_identity ??= GetComponent<NetworkIdentity>()) is not { } id || id.IsMine;
+    /// <summary>True on the copy this client drives (or a car with no network identity).</summary>
+    public bool Mine => IsMine;
 
     protected override void Start() => _body = GetComponent<Rigidbody>();
 

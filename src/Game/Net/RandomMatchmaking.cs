@@ -32,7 +32,7 @@ public abstract class RandomMatchmaking : Behaviour, INetworkCallbacks
     public Button? respawnButton;
 
     int _createAttempts;
-    bool _matchView;
+    bool _matchView, _spawnDue;
 
     /// <summary>Player limit of a room this controller creates.</summary>
     public abstract int RoomSize { get; }
@@ -73,7 +73,11 @@ public abstract class RandomMatchmaking : Behaviour, INetworkCallbacks
         CreateRoom();
     }
 
-    public void OnJoinedRoom() => SpawnPlayer();
+    /// <summary>
+    /// The car is created in this frame's update, once the room's cars that arrived with the entry exist here,
+    /// so that a spawn point another car stands on can be told.
+    /// </summary>
+    public void OnJoinedRoom() => _spawnDue = true;
 
     public void CreateRoom()
     {
@@ -106,11 +110,31 @@ public abstract class RandomMatchmaking : Behaviour, INetworkCallbacks
             World.Log.Error($"{GetType().Name}: the scene has {spawnPoint.Count} spawn points; {SpawnPointsUsed} are needed.");
             return;
         }
-        var at = spawnPoint[World.Random.Range(0, SpawnPointsUsed)].Position;
+        var at = spawnPoint[FreeSpawnPoint(World.Random.Range(0, SpawnPointsUsed))].Position;
         var car = World.Network.Instantiate(resource, at, Rot.Euler(0f, SpawnYaw, 0f));
         PlayerCar = car;
         SwitchOn(car);
         if (respawnButton != null && car.GetComponent<CarRespawner>() is { } r) respawnButton.OnClick.AddListener(r.Respawn);
+    }
+
+    /// <summary>How near another car may be to a spawn point for a new car to be put there.</summary>
+    public const float SpawnClearance = 6f;
+
+    /// <summary>
+    /// The drawn spawn point, or when another car stands on it the next free one of the five: a car created
+    /// inside another player's is flung out of the arena by the collision.
+    /// </summary>
+    int FreeSpawnPoint(int drawn)
+    {
+        for (int i = 0; i < SpawnPointsUsed; i++)
+        {
+            int n = (drawn + i) % SpawnPointsUsed;
+            var p = spawnPoint[n].Position;
+            bool taken = World.FindObjectsOfType<CarController>().Any(c => Vector3.Distance(c.Transform.Position, p) < SpawnClearance
+                || c.GetComponent<NetworkCharacter>() is { } sync && !sync.Mine && Vector3.Distance(sync.realPosition, p) < SpawnClearance);
+            if (!taken) return n;
+        }
+        return drawn;
     }
 
     /// <summary>The resource name of the car to create, or null for none.</summary>
@@ -130,6 +154,11 @@ public abstract class RandomMatchmaking : Behaviour, INetworkCallbacks
     {
         var net = World.Network;
         if (!net.InRoom) return;
+        if (_spawnDue)
+        {
+            _spawnDue = false;
+            SpawnPlayer();
+        }
         int players = net.PlayerList.Count;
         if (!_matchView && players >= MatchViewPlayers) StartMatchView();
         // the room stays open for random matchmaking until it holds its limit

@@ -71,4 +71,18 @@ public class CarClashTests
             }
         Assert.Equal(1f, c.Player!.GetComponent<CarHealthTemp>()!.health);
     }
+
+    [Fact]
+    public void A_player_whose_draw_falls_on_a_spawn_point_another_car_stands_on_is_put_on_the_next_free_one()
+    {
+        using var rig = new OnlineRig();
+        // seeds 1 and 3 draw the same spawn point first
+        var a = rig.InMatch("velto", "yard", RegisterYard, seed: 1);
+        var b = rig.InMatch("corsa", "yard", RegisterYard, seed: 3);
+        Assert.True(rig.StepUntil(() => b.World.Find("velto") is { } copy && Vector3.Distance(copy.Transform.Position, a.Player!.Transform.Position) < 1f));
+        float apart = Vector3.Distance(a.Player!.Transform.Position, b.Player!.Transform.Position);
+        Assert.InRange(apart, 90f, 110f);
+        rig.Steps(100);
+        Assert.True(b.Player.Transform.Position.Y < 2f, $"the second car was thrown to {b.Player.Transform.Position}");
+    }
 }

@@ -57,9 +57,9 @@ public sealed class OnlineRig : IDisposable
     }
 
     /// <summary>A client in a room with its car created.</summary>
-    public OnlineClient InMatch(string car = "evater", string scene = OnlineMatchScene.Name, Action<GameWorld>? setup = null)
+    public OnlineClient InMatch(string car = "evater", string scene = OnlineMatchScene.Name, Action<GameWorld>? setup = null, int? seed = null)
     {
-        var c = Join(car, scene: scene, setup: setup);
+        var c = Join(car, seed, scene: scene, setup: setup);
         Assert.True(StepUntil(() => c.World.Network.InRoom && c.Player != null), "the client never got its car into a room");
         return c;
     }
