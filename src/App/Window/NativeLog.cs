@@ -16,8 +16,9 @@ public static unsafe class NativeLog
 {
     static Log? _log;
 
-    /// <summary>raylib's last warning or error, e.g. GLFW's reason for not opening a window.</summary>
+    /// <summary>Why raylib could not go on: GLFW's first error if it had one (the window's real reason), else raylib's last warning.</summary>
     public static string? LastProblem { get; private set; }
+    static bool _glfwSpoke;
 
     public static void Attach(Log log)
     {
@@ -33,7 +34,10 @@ public static unsafe class NativeLog
         try
         {
             string line = RaylibLogging.GetLogMessage((nint)text, (nint)args);
-            if (level >= (int)TraceLogLevel.Warning) LastProblem = line;
+            bool glfw = line.StartsWith("GLFW: Error", StringComparison.Ordinal);
+            if (level >= (int)TraceLogLevel.Warning && !_glfwSpoke) { LastProblem = line; _glfwSpoke = glfw; }
+            // the window system's own complaint goes out at once: raylib may not live to report it
+            if (glfw) Console.Error.WriteLine("wreckyard: " + line);
             var log = _log;
             if (log == null) return;
             // raylib's warnings are about this machine (no sound card, a missing GL extension): the file gets them

@@ -81,8 +81,9 @@ public sealed class WindowHost
     bool OpenWindow()
     {
         NativeLog.Attach(_world.Log);
-        bool antialias = _options.Antialias ?? ProbeForGpu();
-        if (!Open(antialias)) return false;
+        bool? gpu = _options.Antialias ?? ProbeForGpu();
+        // a display that refused the hidden window refuses the real one too: one attempt, one clear reason
+        if (gpu is not { } antialias || !Open(antialias)) return false;
         _world.Log.Info($"OpenGL renderer: {GlInfo.Renderer() ?? "unknown"}, multisampling {(antialias ? "on" : "off")}");
         return true;
     }
@@ -91,11 +92,12 @@ public sealed class WindowHost
     /// Multisampling is chosen before the window exists, and a software rasteriser loses about 40 % of its
     /// frame rate to it: ask a hidden window which renderer this machine gives.
     /// </summary>
-    bool ProbeForGpu()
+    bool? ProbeForGpu()
     {
+        if (!DisplayStillThere()) return null;
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(64, 64, Title);
-        if (!Raylib.IsWindowReady()) return false; // closing a window that never opened crashes raylib
+        if (!Raylib.IsWindowReady()) return null;
         string? renderer = GlInfo.Renderer();
         Raylib.CloseWindow();
         bool software = GlInfo.IsSoftware(renderer);
@@ -109,6 +111,7 @@ public sealed class WindowHost
         if (antialias) flags |= ConfigFlags.Msaa4xHint;
         if (_options.Windowed) flags |= ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(flags);
+        if (!DisplayStillThere()) return false;
         if (_options.Windowed) Raylib.InitWindow(GameOptions.WindowedWidth, GameOptions.WindowedHeight, Title);
         else Raylib.InitWindow(0, 0, Title); // zero size: the monitor's
         if (!Raylib.IsWindowReady()) return false;
@@ -119,6 +122,17 @@ public sealed class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         if (_options.MaxFps > 0) Raylib.SetTargetFPS(_options.MaxFps);
         return true;
+    }
+
+    /// <summary>
+    /// raylib carries on into OpenGL when its window system failed, and crashes there: ask the display again
+    /// right before each window.
+    /// </summary>
+    bool DisplayStillThere()
+    {
+        if (!_env.IsLinuxLike || DisplayProbe.Problem(_env.X11Display) is not { } problem) return true;
+        _err.WriteLine($"wreckyard: {problem}");
+        return false;
     }
 
     /// <summary>A failing UI builder costs its frame's overlay, not the game; the first failure is logged.</summary>

@@ -102,7 +102,9 @@ public sealed partial class EventSystem
     {
         var popup = Popup!;
         int n = popup.Owner.Options.Count;
-        if (popup.Hover < 0 && (step != Vector2.Zero || submit)) { popup.Hover = popup.Owner.Value; if (!submit) return; }
+        if (step == Vector2.Zero && !submit && !back) return;
+        if (!popup.FromKeys || popup.Hover < 0) popup.Hover = popup.Owner.Value;
+        popup.FromKeys = true;
         if (step.Y != 0f && n > 0) popup.Hover = Math.Clamp(popup.Hover - (int)step.Y, 0, n - 1);
         if (submit && popup.Hover >= 0) popup.Owner.Choose(popup.Hover);
         else if (back) Popup = null;

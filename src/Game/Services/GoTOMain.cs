@@ -29,10 +29,11 @@ public sealed class GoTOMain : Behaviour
 
     public bool IsOpen => exitPanel != null && exitPanel.ActiveSelf;
 
-    protected override void Awake()
+    public GoTOMain()
     {
-        LeaveMatch ??= () => GameMenu.Load(World);
-        RestartMatch ??= () => World.Scenes.LoadScene(World.Scenes.ActiveSceneName);
+        // set here, not on waking, so that a scene's own choice (even "no restart") made after building stands
+        LeaveMatch = () => GameMenu.Load(World);
+        RestartMatch = () => World.Scenes.LoadScene(World.Scenes.ActiveSceneName);
     }
 
     protected override void Start()

@@ -33,6 +33,7 @@ public static class PauseScreen
         UiBuilder.AddLabel(panel, "pauseHint", "Esc or Start to play on", new Vector2(0f, -175f), new Vector2(380f, 30f),
             UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
         dialog.exitPanel = shade.GameObject;
+        shade.GameObject.SetActive(false); // not even for the scene's first frame
 
         var pause = UiBuilder.AddButton(matchCanvas.GameObject, "pauseButton", "II", new Vector2(1030f, 660f), new Vector2(64f, 56f), primary: false);
         pause.Navigable = false; // Escape and Start open it
