@@ -1,4 +1,5 @@
 using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Net;
 using Wreckyard.Engine.UI;
 
 namespace Wreckyard.Game.Net;
@@ -7,10 +8,14 @@ namespace Wreckyard.Game.Net;
 /// Tells the player where matchmaking has got to, on the waiting panel, and names the room and its players on
 /// the match screen once in.
 /// </summary>
-public sealed class MatchmakingStatus : Behaviour
+public sealed class MatchmakingStatus : Behaviour, INetworkCallbacks
 {
     public Text? waitingText;
     public Text? roomText;
+    /// <summary>The waiting panel, put away when the connection ends: there is no room left to wait for.</summary>
+    public GameObject? waitingPanel;
+
+    public void OnDisconnected(DisconnectCause cause) => waitingPanel?.SetActive(false);
 
     protected override void Update()
     {

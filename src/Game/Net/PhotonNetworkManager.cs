@@ -31,7 +31,7 @@ public sealed class PhotonNetworkManager : ConnectionBehaviour
         DisconnectCause.VersionRefused => "The server runs another version of the game.",
         DisconnectCause.RejoinRefused => "The connection dropped and your place in the room was gone.",
         DisconnectCause.InvalidMessage or DisconnectCause.Flooding => "The server turned this game away.",
-        DisconnectCause.ServerRefused => "The server turned the connection down.",
+        DisconnectCause.ServerRefused => "The server could not be reached or turned the connection down.",
         DisconnectCause.DisconnectByClientLogic => "You left the server.",
         _ => "The connection to the server was lost.",
     };

@@ -45,6 +45,7 @@ public static class OnlineMatchScene
         var status = network.AddComponent<MatchmakingStatus>();
         status.waitingText = screen.WaitingText;
         status.roomText = screen.RoomText;
+        status.waitingPanel = screen.WaitingPanel;
 
         // the match screen's pause dialog is the way out: here it leaves the room first
         var dialog = world.Find("PauseCanvas")!.GetComponent<GoTOMain>()!;
