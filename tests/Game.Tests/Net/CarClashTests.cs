@@ -85,4 +85,22 @@ public class CarClashTests
         rig.Steps(100);
         Assert.True(b.Player.Transform.Position.Y < 2f, $"the second car was thrown to {b.Player.Transform.Position}");
     }
+
+    [Fact]
+    public void A_heal_pack_the_master_drops_on_another_players_car_heals_it_on_every_client_and_is_gone_everywhere()
+    {
+        using var rig = new OnlineRig();
+        var a = rig.InMatch("velto", "yard", RegisterYard);
+        var b = rig.InMatch("corsa", "yard", RegisterYard);
+        Assert.True(rig.StepUntil(() => a.World.Find("corsa") is { } copy && Vector3.Distance(copy.Transform.Position, b.Player!.Transform.Position) < 0.5f));
+        var over = b.Player!.Transform.Position + new Vector3(0, 3, 0);
+        a.World.Network.InstantiateRoomObject(HealPickup.TemplateName, over, Quaternion.Identity);
+        Assert.True(rig.StepUntil(() => b.Player.GetComponent<CarHealthTemp>()!.health > 1.05f, seconds: 5));
+        rig.Steps(20);
+        foreach (var client in rig.Clients)
+        {
+            Assert.Null(client.World.Find(HealPickup.TemplateName));
+            Assert.All(client.World.Find("corsa")!.GetComponents<PlayerCarHealth>(), h => Assert.Equal(1.1f, h.health, 4));
+        }
+    }
 }
