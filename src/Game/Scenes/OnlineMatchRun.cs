@@ -38,6 +38,8 @@ public sealed class OnlineClient : IDisposable
         if (prefs != null) World.Prefs = prefs;
         if (log != null) World.Log.Line += (level, line) => log.Write(level, line);
         World.Network.UseBackend(backend);
+        // a headless player is named by its seed in the room, unless the profile has a name
+        World.Network.NickName = $"Bot {seed}";
         // a profile with no car chosen yet plays the first starter car, as the menu would have stored it
         World.Prefs.SetString(ProfileKeys.CarName, car ?? MatchSetup.ChosenCar(World));
         _autopilot = autopilot;
