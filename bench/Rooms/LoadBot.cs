@@ -85,10 +85,10 @@ public sealed class LoadBot : IClientTransportListener
         _nextRpc = now + Random.Shared.NextDouble();
     }
 
-    /// <summary>Sends what is due; the caller polls the link before and flushes after.</summary>
-    public void Tick(double now)
+    /// <summary>Sends what is due (true when it sent); the caller polls the link before and flushes after.</summary>
+    public bool Tick(double now)
     {
-        if (!Ready || Failed) return;
+        if (!Ready || Failed || now < _nextState && (!SendingCalls || now < _nextRpc)) return false;
         while (now >= _nextState)
         {
             _nextState += _stateInterval;
@@ -108,6 +108,7 @@ public sealed class LoadBot : IClientTransportListener
             Link.Send(_w.Start(Op.Rpc).Var(View).U8((byte)RpcTarget.All).Str("Damage").Span, Delivery.ReliableOrdered);
             RpcSent++;
         }
+        return true;
     }
 }
 

@@ -46,8 +46,7 @@ public static class RoomsLoad
                     foreach (var b in slice)
                     {
                         b.Link.Poll(b);
-                        b.Tick(now);
-                        b.Link.Flush();
+                        if (b.Tick(now)) b.Link.Flush();
                     }
                     Thread.Sleep(1);
                 }
@@ -65,6 +64,10 @@ public static class RoomsLoad
             int ready = bots.Count(b => b.Ready && !b.Failed);
             Thread.Sleep(2000); // a few state rounds before measuring
 
+            // calls count from here: the rooms are full, nothing of before is still on its way
+            foreach (var b in bots) b.SendingCalls = false;
+            Thread.Sleep(1500);
+            foreach (var b in bots) { b.RpcSent = 0; b.RpcReceived = 0; b.SendingCalls = true; }
             var cpu0 = Cpu(server.Id);
             var wall = Stopwatch.StartNew();
             foreach (var b in bots) b.Measuring = true;
