@@ -20,6 +20,10 @@ public sealed class LossyProxy : IDisposable
     readonly CancellationTokenSource _stop = new();
     long _forwarded, _dropped;
 
+    /// <summary>How many client-to-server datagrams of each size went through, when counting.</summary>
+    public readonly ConcurrentDictionary<int, long> UpstreamSizes = new();
+    public volatile bool CountSizes;
+
     public LossyProxy(int serverPort, double loss, TimeSpan delay)
     {
         _server = new IPEndPoint(IPAddress.Loopback, serverPort);
@@ -51,6 +55,7 @@ public sealed class LossyProxy : IDisposable
                 _ = Task.Run(() => BackLoop(s, c));
                 return s;
             });
+            if (CountSizes) UpstreamSizes.AddOrUpdate(r.ReceivedBytes, 1, (_, n) => n + 1);
             Forward(buf.AsSpan(0, r.ReceivedBytes).ToArray(), back, _server);
         }
     }

@@ -72,7 +72,13 @@ public static class RoomsLoad
             var wall = Stopwatch.StartNew();
             foreach (var b in bots) b.Measuring = true;
             long states0 = bots.Sum(b => b.StatesReceived);
+            using var stopGarbage = new CancellationTokenSource();
+            var noise = garbage > 0
+                ? Task.Run(() => GarbageSender.Send(port, garbage, TimeSpan.FromSeconds(seconds * 0.95), stopGarbage.Token))
+                : Task.FromResult(0L);
             Thread.Sleep(TimeSpan.FromSeconds(seconds));
+            stopGarbage.Cancel();
+            long garbageSent = noise.Result;
             foreach (var b in bots) { b.Measuring = false; b.SendingCalls = false; }
             double measured = wall.Elapsed.TotalSeconds;
             var cpu1 = Cpu(server.Id);
@@ -116,7 +122,7 @@ public static class RoomsLoad
                 ["serverCpuPercent"] = Math.Round((cpu1 - cpu0) / measured * 100, 1),
                 ["serverRssMB"] = Math.Round(rss / 1048576.0, 1),
             };
-            if (garbage > 0) report["garbageSent"] = garbage;
+            if (garbage > 0) { report["garbageSent"] = garbageSent; report["serverAlive"] = !server.HasExited; }
             Console.WriteLine(JsonSerializer.Serialize(report));
             foreach (var b in bots) b.Link.Dispose();
             return 0;
