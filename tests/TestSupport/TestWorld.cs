@@ -8,7 +8,7 @@ using Wreckyard.Engine.Rendering;
 namespace Wreckyard.TestSupport;
 
 /// <summary>
-/// A world for one test, current on the test's thread, with behaviour errors rethrown. Shared by the
+/// A world for one test, with behaviour errors rethrown. Shared by the
 /// engine and game tests; each test project picks its own default ground with a one-line
 /// <c>Ground</c> extension (the engine's two big triangles, the game's fine grid for wheels).
 /// </summary>
