@@ -50,7 +50,7 @@ public static class DemolitionScene
     static readonly float[][] StartShares = { new[] { 0.2f, 0.3f, 0.75f }, new[] { 0.25f, 0.7f, 0.8f }, new[] { 0.23f, 0.68f, 0.77f } };
 
     /// <summary>"ENEMIES LEFT" and the count, at the top of the screen.</summary>
-    static void EnemiesLeft(Engine.UI.Canvas canvas)
+    internal static void EnemiesLeft(Engine.UI.Canvas canvas)
     {
         var board = Engine.UI.UiBuilder.AddPanel(canvas.GameObject, "EnemiesBoard", new Vector2(640, 672), new Vector2(300, 64));
         board.RaycastTarget = false;

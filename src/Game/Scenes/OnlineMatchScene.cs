@@ -23,6 +23,7 @@ public static class OnlineMatchScene
         var controls = MatchScreen.Build(world);
         var end = EndPanelScreen.Build(controls.Canvas);
         var screen = OnlineMatchScreen.Build(world);
+        DemolitionScene.EnemiesLeft(controls.Canvas);
 
         var healer = world.CreateObject("CarHealer").AddComponent<CarHealer>();
         healer.healthText = end.HealthDropNotice;

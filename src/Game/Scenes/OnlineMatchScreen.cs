@@ -24,8 +24,8 @@ public sealed record OnlineMatchScreen(GameObject WaitingPanel, Text WaitingText
         UiBuilder.AddLabel(waiting, "Hint", "Esc to leave", new Vector2(0, -62), new Vector2(520, 30), UiTheme.SmallSize,
             TextAnchor.MiddleCenter, UiTheme.TextMuted);
 
-        var roomText = UiBuilder.AddLabel(overlay, "roomText", "", new Vector2(640, 704), new Vector2(600, 28), UiTheme.SmallSize,
-            TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        var roomText = UiBuilder.AddLabel(overlay, "roomText", "", new Vector2(190, 700), new Vector2(340, 28), UiTheme.SmallSize,
+            TextAnchor.MiddleLeft, UiTheme.TextMuted);
         roomText.Shadow = true;
 
         var disc = UiBuilder.AddPanel(overlay, "discPanel", new Vector2(640, 360), new Vector2(560, 260)).GameObject;
