@@ -9,9 +9,6 @@ using Wreckyard.Game.Vehicle;
 
 namespace Wreckyard.Game.Scenes;
 
-/// <summary>What one client saw of an online match, besides the match's own figures.</summary>
-public sealed record OnlineReport(SimReport Match, string? Room, int Players, int Enemies, bool Disconnected, string? DisconnectCause = null);
-
 /// <summary>
 /// One headless client of the online match: a world of its own with its own connection, the scene at build
 /// index 2 and, with the autopilot, the player's car driving itself once it is created in the room. Several
