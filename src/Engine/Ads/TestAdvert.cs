@@ -31,7 +31,6 @@ public sealed class TestAdvert : Behaviour
 
     internal static TestAdvert Open(GameWorld world, string placementId, float seconds, Action<string, ShowResult> done)
     {
-        using var scope = world.Enter();
         return world.Build(() =>
         {
             var canvas = UiBuilder.CreateCanvas(world, ObjectName, SortOrder);

@@ -25,7 +25,6 @@ public sealed class LoginDialog : Behaviour
 
     internal static LoginDialog Open(GameWorld world, string[] permissions, Action<string?> done)
     {
-        using var scope = world.Enter();
         return world.Build(() =>
         {
             var canvas = UiBuilder.CreateCanvas(world, ObjectName, SortOrder);

@@ -12,10 +12,12 @@ public static class GameScenes
     {
         CarTemplates.Register(world);
         Services.ShellSettings.Use(world, Services.ShellSettings.For(world));
+        OnlineEnemies.Register(world);
         var s = world.Scenes;
         s.Register(0, "splash", SplashScene.Build);
         s.Register(Services.GameMenu.BuildIndex, "lobby", QuickMenu.Build);
-        s.Register(DemolitionScene.BuildIndex, DemolitionScene.Name, DemolitionScene.Build);
+        s.Register(-1, DemolitionScene.Name, DemolitionScene.Build);
+        s.Register(OnlineMatchScene.BuildIndex, OnlineMatchScene.Name, OnlineMatchScene.Build);
         s.Register(-1, DriveScene.Name, DriveScene.Build);
         s.Register(-1, ArenaName, DemolitionScene.BuildFreeDrive);
         s.Register(-1, CircuitScene.Name, CircuitScene.Build);

@@ -13,19 +13,19 @@ public class DataManagerTests
         t.Host.RunFrames(1);
         Assert.True(second.GameObject.IsDestroyed);
         Assert.False(first.IsDestroyed);
-        Assert.Same(first, DataManager.Instance);
+        Assert.Same(first, DataManager.Instance(t.World));
     }
 
     [Fact]
     public void Instance_makes_one_when_there_is_none_and_again_after_it_was_destroyed()
     {
         using var t = new TestWorld();
-        var made = DataManager.Instance;
+        var made = DataManager.Instance(t.World);
         Assert.Equal(nameof(DataManager), made.Name);
-        Assert.Same(made, DataManager.Instance);
+        Assert.Same(made, DataManager.Instance(t.World));
         t.World.Destroy(made.GameObject);
         t.Host.RunFrames(1);
-        var again = DataManager.Instance;
+        var again = DataManager.Instance(t.World);
         Assert.NotSame(made, again);
         Assert.False(again.IsDestroyed);
     }
@@ -55,8 +55,8 @@ public class DataManagerTests
     {
         using var t = new TestWorld();
         t.Prefs.SetInt(ProfileKeys.Money, start);
-        DataManager.Instance.AddMoney(amount);
+        DataManager.Instance(t.World).AddMoney(amount);
         Assert.Equal(expected, t.Prefs.GetInt(ProfileKeys.Money));
-        Assert.Equal(expected, DataManager.Instance.moneyInBank);
+        Assert.Equal(expected, DataManager.Instance(t.World).moneyInBank);
     }
 }

@@ -1,4 +1,7 @@
 using Wreckyard.Game.Combat;
+using Wreckyard.Rooms.Client;
+using Wreckyard.Rooms.Server;
+using Wreckyard.Rooms.Transport;
 using Wreckyard.Game.Profile;
 using Wreckyard.Game.Scenes;
 using Wreckyard.Game.Services;
@@ -9,18 +12,29 @@ namespace Wreckyard.Game.Tests.Services;
 public class JourneyTests
 {
     [Fact]
-    public void From_the_splash_to_a_won_demolition_and_back_to_the_lobby_with_the_reward()
+    public void From_the_splash_to_a_won_online_demolition_and_back_to_the_lobby_with_the_reward()
     {
         using var dir = new TempDir();
         using var t = new TestWorld();
         var w = t.World;
+        // a real room server on the in-memory network, stepped with the game
+        var net = new InMemoryNetwork();
+        var clock = new ManualClock();
+        var server = new RoomServer(net.Server, new RoomServerOptions(), clock);
+        w.Network.UseBackend(new RoomClient(net.NewClient(), clock: clock));
+        bool Step() { net.PollServer(server); t.Host.RunFrames(1); net.PollServer(server); clock.Advance(0.02); return true; }
+        bool StepUntil(Func<bool> done, float seconds)
+        {
+            for (int i = 0; i < seconds / 0.02f; i++) { if (done()) return true; Step(); }
+            return done();
+        }
         w.PersistentDataPath = dir.Path;
         SettingsFile.Load(w);
         GameScenes.Register(w);
         w.Prefs.SetInt(ProfileKeys.Money, 5000);
         w.Scenes.LoadNow("0");
 
-        Assert.True(t.Host.RunUntil(() => w.Scenes.ActiveSceneIndex == 1, 4.5f), "the splash never led to the lobby");
+        Assert.True(StepUntil(() => w.Scenes.ActiveSceneIndex == 1, 4.5f), "the splash never led to the lobby");
         t.Host.RunFrames(2);
 
         // the settings on the way: steering wheel chosen, kept in the profile
@@ -29,14 +43,15 @@ public class JourneyTests
         Widgets.Click(t.Host, Widgets.Named(w, "Close"));
         Assert.Equal(1, w.Prefs.GetInt(ProfileKeys.ControlType));
 
-        Widgets.Click(t.Host, Widgets.Named(w, "DEMOLITION"));
+        Widgets.Click(t.Host, Widgets.Named(w, "ONLINE_DEMOLITION"));
         t.Host.RunFrames(1);
-        Assert.Equal(DemolitionScene.BuildIndex, w.Scenes.ActiveSceneIndex);
+        Assert.Equal(OnlineMatchScene.BuildIndex, w.Scenes.ActiveSceneIndex);
+        Assert.True(StepUntil(() => w.Network.InRoom && w.FindObjectOfType<CarHealthTemp>() != null, 10f), "no room, or no car in it");
         Assert.True(Widgets.Named(w, "SteeringWheel").ActiveSelf);
 
         // the rivals are wrecked as fast as they come out: the match is about the end, not the fight
         var next = Widgets.Named(w, "Next");
-        bool won = t.Host.RunUntil(() =>
+        bool won = StepUntil(() =>
         {
             foreach (var e in w.FindObjectsOfType<EnemyCarHealth>()) if (e.health > EnemyCarHealth.DiesAtOrBelow) e.health = 0.005f;
             return w.FindObjectOfType<CarHealthTemp>() is { winStatus: { } s } && s.Value == PlayerCarHealth.WonText;
@@ -46,8 +61,9 @@ public class JourneyTests
         Assert.Equal(1, w.Prefs.GetInt(ProfileKeys.RP));
 
         Widgets.Click(t.Host, next);
-        t.Host.RunFrames(1);
+        StepUntil(() => w.Scenes.ActiveSceneIndex == 1, 2f);
         Assert.Equal(1, w.Scenes.ActiveSceneIndex);
+        Assert.True(StepUntil(() => !w.Network.InRoom, 2f), "the room was not left");
         Assert.Equal(5000 + PlayerCarHealth.WinMoney, w.Prefs.GetInt(ProfileKeys.Money));
         Assert.Equal(0, w.ErrorCount);
     }
