@@ -1,0 +1,75 @@
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging.Abstractions;
+using Orleans;
+using Orleans.TestingHost;
+using Wreckyard.Cluster.Grains;
+
+namespace Wreckyard.Cluster.Tests;
+
+/// <summary>
+/// Silos in this test process, each standing for one room server: every silo gets its own registry, attached
+/// as a process with its own room endpoint, the way a server co-hosts its silo.
+/// </summary>
+public sealed class TestClusterOfSilos : IAsyncDisposable
+{
+    public static readonly ClusterTimings Timings = new()
+    {
+        HeartbeatInterval = TimeSpan.FromMilliseconds(200),
+        StaleAfter = TimeSpan.FromSeconds(5),
+        HoldTime = TimeSpan.FromSeconds(3),
+    };
+
+    readonly CancellationTokenSource _stop = new();
+    readonly List<Task> _loops = [];
+
+    TestClusterOfSilos(InProcessTestCluster cluster) => Cluster = cluster;
+
+    public InProcessTestCluster Cluster { get; }
+    public List<Server> Servers { get; } = [];
+
+    public sealed record Server(InProcessSiloHandle Silo, ClusterRoomRegistry Registry, IGrainFactory Grains, ServerProcess Process);
+
+    public static async Task<TestClusterOfSilos> StartAsync(int silos)
+    {
+        var builder = new InProcessTestClusterBuilder((short)silos);
+        builder.Options.ConfigureFileLogging = false;
+        builder.ConfigureSilo((_, silo) => silo.AddRoomService(Timings));
+        var cluster = builder.Build();
+        await cluster.DeployAsync();
+        var set = new TestClusterOfSilos(cluster);
+        var port = 9000;
+        foreach (var silo in cluster.Silos)
+        {
+            var grains = silo.ServiceProvider.GetRequiredService<IGrainFactory>();
+            var process = new ServerProcess($"127.0.0.1:{port++}", silo.SiloAddress);
+            var registry = new ClusterRoomRegistry(Timings, NullLogger.Instance);
+            registry.Attach(grains, process);
+            set.Servers.Add(new Server(silo, registry, grains, process));
+            set._loops.Add(registry.RunAsync(set._stop.Token));
+        }
+        foreach (var s in set.Servers) await s.Registry.FlushAsync();
+        return set;
+    }
+
+    /// <summary>Waits for every server's heartbeat to have reached the grains at least once.</summary>
+    public Task HeartbeatsDone() => Task.Delay(Timings.HeartbeatInterval * 3);
+
+    public async ValueTask DisposeAsync()
+    {
+        _stop.Cancel();
+        await Task.WhenAll(_loops);
+        await Cluster.DisposeAsync();
+    }
+
+    /// <summary>Polls until the check holds or the time runs out; answers whether it held.</summary>
+    public static async Task<bool> Eventually(Func<Task<bool>> check, TimeSpan within)
+    {
+        var until = DateTime.UtcNow + within;
+        while (true)
+        {
+            try { if (await check()) return true; } catch (Exception) when (DateTime.UtcNow < until) { }
+            if (DateTime.UtcNow > until) return false;
+            await Task.Delay(50);
+        }
+    }
+}
