@@ -27,7 +27,6 @@ public sealed class ClusterNode : IAsyncDisposable
     readonly ILogger _log;
     readonly CancellationTokenSource _stop = new();
     readonly TaskCompletionSource _firstJoin = new(TaskCreationOptions.RunContinuationsAsynchronously);
-    TaskCompletionSource _restart = new(TaskCreationOptions.RunContinuationsAsynchronously);
     Task? _running;
 
     public ClusterNode(ClusterSettings settings, ClusterRoomRegistry registry, ILoggerFactory loggers)
@@ -74,14 +73,15 @@ public sealed class ClusterNode : IAsyncDisposable
             IHost? host = null;
             try
             {
-                _restart = new(TaskCreationOptions.RunContinuationsAsynchronously);
-                host = BuildSilo();
+                // Each silo has its own restart signal: an old one still winding down must not end its successor.
+                var restart = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+                host = BuildSilo(restart);
                 await host.StartAsync(stop);
                 SiloStarts++;
                 var silo = host.Services.GetRequiredService<ILocalSiloDetails>().SiloAddress;
                 _registry.Attach(host.Services.GetRequiredService<IGrainFactory>(), new ServerProcess(_settings.Advertise, silo));
                 _firstJoin.TrySetResult();
-                await WatchAsync(redis, silo, stop);
+                await WatchAsync(redis, silo, restart.Task, stop);
             }
             catch (OperationCanceledException) when (stop.IsCancellationRequested) { }
             catch (Exception e)
@@ -92,19 +92,25 @@ public sealed class ClusterNode : IAsyncDisposable
             finally
             {
                 _registry.Detach();
-                if (host is not null) await StopSiloAsync(host);
+                // A silo whose table is gone takes minutes to give up on it: let it stop on its own while
+                // the new one starts. On a clean stop, wait for it a few seconds.
+                if (host is not null)
+                {
+                    var stopping = StopSiloAsync(host);
+                    if (stop.IsCancellationRequested) await Task.WhenAny(stopping, Task.Delay(TimeSpan.FromSeconds(5)));
+                }
             }
         }
     }
 
     /// <summary>Returns when the silo must be replaced, or when the server stops.</summary>
-    async Task WatchAsync(ConnectionMultiplexer? redis, SiloAddress silo, CancellationToken stop)
+    async Task WatchAsync(ConnectionMultiplexer? redis, SiloAddress silo, Task restart, CancellationToken stop)
     {
         var key = new RedisKey(RedisClusteringOptions.DefaultCreateRedisKey(new ClusterOptions { ClusterId = _settings.ClusterId, ServiceId = _settings.ServiceId }));
         var missed = 0;
-        while (!stop.IsCancellationRequested && !_restart.Task.IsCompleted)
+        while (!stop.IsCancellationRequested && !restart.IsCompleted)
         {
-            await Task.WhenAny(_restart.Task, Delay(TimeSpan.FromSeconds(1), stop));
+            await Task.WhenAny(restart, Delay(TimeSpan.FromSeconds(1), stop));
             if (redis is null || stop.IsCancellationRequested) continue;
             try
             {
@@ -122,7 +128,7 @@ public sealed class ClusterNode : IAsyncDisposable
         }
     }
 
-    IHost BuildSilo()
+    IHost BuildSilo(TaskCompletionSource restart)
     {
         var (address, _) = ParseEndpoint(_settings.Advertise);
         var siloPort = _settings.SiloPort != 0 ? _settings.SiloPort : FreeTcpPort(address);
@@ -137,7 +143,7 @@ public sealed class ClusterNode : IAsyncDisposable
             silo.ConfigureEndpoints(address, siloPort, gatewayPort: 0, listenOnAnyHostAddress: false);
             silo.AddRoomService(_settings.Timings);
             silo.Services.AddSingleton<IFatalErrorHandler>(sp =>
-                new SiloFatalErrorHandler(sp.GetRequiredService<ILogger<SiloFatalErrorHandler>>(), () => _restart.TrySetResult()));
+                new SiloFatalErrorHandler(sp.GetRequiredService<ILogger<SiloFatalErrorHandler>>(), () => restart.TrySetResult()));
         });
         return b.Build();
     }
@@ -146,7 +152,7 @@ public sealed class ClusterNode : IAsyncDisposable
     {
         try
         {
-            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(3));
             await host.StopAsync(timeout.Token);
         }
         catch (Exception e) { _log.LogDebug(e, "cluster: silo stop"); }
