@@ -6,14 +6,12 @@ using Wreckyard.Engine.Rendering;
 
 namespace Wreckyard.Engine.Tests;
 
-/// <summary>A world for one test, current on the test's thread, with errors rethrown.</summary>
+/// <summary>A world for one test, with errors rethrown.</summary>
 public sealed class TestWorld : IDisposable
 {
-    readonly GameWorld.Scope _scope;
     public TestWorld(int seed = 1)
     {
         World = new GameWorld(seed) { RethrowBehaviourErrors = true };
-        _scope = World.Enter();
         Host = new HeadlessHost(World);
     }
 
@@ -52,7 +50,6 @@ public sealed class TestWorld : IDisposable
 
     public void Dispose()
     {
-        _scope.Dispose();
         World.Dispose();
     }
 }

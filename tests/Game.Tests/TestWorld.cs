@@ -10,15 +10,13 @@ using Wreckyard.Game.Vehicle;
 
 namespace Wreckyard.Game.Tests;
 
-/// <summary>A world for one test, current on the test's thread, with behaviour errors rethrown.</summary>
+/// <summary>A world for one test, with behaviour errors rethrown.</summary>
 public sealed class TestWorld : IDisposable
 {
-    readonly GameWorld.Scope _scope;
 
     public TestWorld(int seed = 1)
     {
         World = new GameWorld(seed) { RethrowBehaviourErrors = true };
-        _scope = World.Enter();
         Host = new HeadlessHost(World);
     }
 
@@ -76,7 +74,6 @@ public sealed class TestWorld : IDisposable
 
     public void Dispose()
     {
-        _scope.Dispose();
         World.Dispose();
     }
 }

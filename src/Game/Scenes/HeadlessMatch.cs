@@ -49,7 +49,6 @@ public static class HeadlessMatch
     {
         using var world = new GameWorld(seed);
         if (prefs != null) world.Prefs = prefs;
-        using var _ = world.Enter();
         if (log != null) world.Log.Line += (level, line) => log.Write(level, line);
         GameScenes.Register(world);
         world.Scenes.LoadNow(scene);
