@@ -73,7 +73,7 @@ public sealed class ClusterRoomRegistry
         _rooms[room.Name] = held;
         Enqueue(a => room.IsVisible
             ? a.Grains.Matchmaker(room.GameVersion).Publish(Listing(held, a.Self))
-            : a.Grains.Matchmaker(room.GameVersion).Remove(room.Name, a.Self));
+            : a.Grains.Matchmaker(room.GameVersion).Remove(Listed(room), a.Self));
     }
 
     public void RoomClosed(string name)
@@ -82,7 +82,7 @@ public sealed class ClusterRoomRegistry
         Enqueue(async a =>
         {
             await a.Grains.Directory().Release(name, a.Self);
-            await a.Grains.Matchmaker(held.Room.GameVersion).Remove(name, a.Self);
+            await a.Grains.Matchmaker(held.Room.GameVersion).Remove(Listed(held.Room), a.Self);
         });
     }
 
@@ -225,6 +225,8 @@ public sealed class ClusterRoomRegistry
         }
     }
 
+    static string Listed(LocalRoom room) => room.ListedName ?? room.Name;
+
     static RoomListing Listing(Held held, ServerProcess self) =>
-        new(held.Room.Name, self, held.Room.MaxPlayers, held.Room.Players, held.Room.IsOpen, held.Revision);
+        new(Listed(held.Room), self, held.Room.MaxPlayers, held.Room.Players, held.Room.IsOpen, held.Revision);
 }

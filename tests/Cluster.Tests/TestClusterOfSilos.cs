@@ -29,7 +29,11 @@ public sealed class TestClusterOfSilos : IAsyncDisposable
 
     public sealed record Server(InProcessSiloHandle Silo, ClusterRoomRegistry Registry, IGrainFactory Grains, ServerProcess Process);
 
-    public static async Task<TestClusterOfSilos> StartAsync(int silos)
+    /// <summary>
+    /// Starts the silos; <paramref name="endpointOf"/> (given the silo's index and registry, before it is
+    /// attached) names each server's room endpoint, 127.0.0.1:9000 and up when not given.
+    /// </summary>
+    public static async Task<TestClusterOfSilos> StartAsync(int silos, Func<int, ClusterRoomRegistry, string>? endpointOf = null)
     {
         var builder = new InProcessTestClusterBuilder((short)silos);
         builder.Options.ConfigureFileLogging = false;
@@ -37,12 +41,12 @@ public sealed class TestClusterOfSilos : IAsyncDisposable
         var cluster = builder.Build();
         await cluster.DeployAsync();
         var set = new TestClusterOfSilos(cluster);
-        var port = 9000;
-        foreach (var silo in cluster.Silos)
+        for (var i = 0; i < cluster.Silos.Count; i++)
         {
+            var silo = cluster.Silos[i];
             var grains = silo.ServiceProvider.GetRequiredService<IGrainFactory>();
-            var process = new ServerProcess($"127.0.0.1:{port++}", silo.SiloAddress);
             var registry = new ClusterRoomRegistry(Timings, NullLogger.Instance);
+            var process = new ServerProcess(endpointOf?.Invoke(i, registry) ?? $"127.0.0.1:{9000 + i}", silo.SiloAddress);
             registry.Attach(grains, process);
             set.Servers.Add(new Server(silo, registry, grains, process));
             set._loops.Add(registry.RunAsync(set._stop.Token));

@@ -1,0 +1,43 @@
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Hosting;
+using Wreckyard.Engine.Net;
+using Wreckyard.Rooms.Client;
+
+namespace Wreckyard.Cluster.Tests;
+
+/// <summary>One game client on its own world, connected over UDP to one of the servers.</summary>
+public sealed class Player : IDisposable
+{
+    public Player(string nick, int port)
+    {
+        World = new GameWorld(nick.GetHashCode()) { RethrowBehaviourErrors = true };
+        Host = new HeadlessHost(World);
+        Client = RoomClient.Udp("127.0.0.1", port);
+        Listener = World.CreateObject("listener").AddComponent<Listener>();
+        Net.NickName = nick;
+        Net.GameVersion = "1.0";
+        Net.UseBackend(Client);
+        Net.ConnectUsingSettings();
+    }
+
+    public GameWorld World { get; }
+    public HeadlessHost Host { get; }
+    public RoomClient Client { get; }
+    public Listener Listener { get; }
+    public NetworkService Net => World.Network;
+    public string? Room => Net.InRoom ? Net.CurrentRoom!.Name : null;
+
+    public void Dispose() => World.Dispose();
+}
+
+public sealed class Listener : Behaviour, INetworkCallbacks
+{
+    public readonly List<string> Events = new();
+    public void OnConnectedToMaster() => Events.Add("master");
+    public void OnJoinedRoom() => Events.Add("joined");
+    public void OnLeftRoom() => Events.Add("left");
+    public void OnJoinRandomFailed(short code, string message) => Events.Add("random failed");
+    public void OnJoinRoomFailed(short code, string message) => Events.Add("join failed");
+    public void OnCreateRoomFailed(short code, string message) => Events.Add("create failed");
+    public void OnDisconnected(DisconnectCause cause) => Events.Add($"disconnected {cause}");
+}
