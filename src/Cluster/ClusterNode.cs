@@ -114,9 +114,8 @@ public sealed class ClusterNode : IAsyncDisposable
             if (redis is null || stop.IsCancellationRequested) continue;
             try
             {
-                // Orleans keeps one field per silo generation, named after the silo's address.
-                var fields = await redis.GetDatabase().HashKeysAsync(key);
-                var listed = fields.Any(f => f.ToString().Contains(silo.ToParsableString(), StringComparison.Ordinal));
+                // Orleans keeps one field per silo generation, named after the silo's address ("S127.0.0.1:11111:123").
+                var listed = await redis.GetDatabase().HashExistsAsync(key, silo.ToString());
                 missed = listed ? 0 : missed + 1;
             }
             catch (RedisException) { missed = 0; } // Redis away: the running silos go on without it

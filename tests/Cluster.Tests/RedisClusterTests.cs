@@ -44,9 +44,12 @@ public sealed class RedisClusterTests
         // Each server notices Redis no longer lists its silo and starts a new one; the rooms are sent again.
         a.Registry.RoomOpened(new LocalRoom("code1", "1.0", false, true, 2, 1));
         Assert.True(await Eventually(async () =>
-            a.Cluster.SiloStarts == 2 && b.Cluster.SiloStarts == 2
+            a.Cluster.SiloStarts >= 2 && b.Cluster.SiloStarts >= 2
             && await b.Registry.FindAsync("code1") == a.Registry.Self
             && await b.Registry.FindAsync("Room1") == a.Registry.Self, TimeSpan.FromSeconds(30)));
+        // and they stay on those silos
+        await Task.Delay(TimeSpan.FromSeconds(3));
+        Assert.Equal((2, 2), (a.Cluster.SiloStarts, b.Cluster.SiloStarts));
         await using var c = await StartNode(redis, 9103);
         Assert.True(await Eventually(async () => await c.Registry.FindAsync("code1") == a.Registry.Self, TimeSpan.FromSeconds(10)));
     }
