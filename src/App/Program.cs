@@ -6,6 +6,7 @@ using Wreckyard.App.Window;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Hosting;
 using Wreckyard.Engine.Prefs;
+using Wreckyard.Rooms.Hosting;
 
 namespace Wreckyard.App;
 
@@ -35,6 +36,9 @@ public static class Program
         world.Log.Info($"Starting with seed {seed}, data in {dataDir}{(options.Server is { } s ? $", server {s}" : "")}");
 
         world.Prefs = PlayerPrefs.Open(DataDirectory.ProfilePath(dataDir), world.Log);
+        // online play goes to --server, or to a room server this process starts on loopback at the first connect
+        using var rooms = new GameRoomService(options.Server?.Host, options.Server?.Port ?? GameRoomService.DefaultPort);
+        world.Network.OnlineBackend = rooms.NewBackend;
         SceneCatalog.Register(world);
         if (SceneCatalog.Problem(world, options.Scene) is { } problem)
         {

@@ -72,10 +72,9 @@ public class MatchmakingTests
         g.Net.CreateRoom("abc", new RoomOptions());
         Assert.True(rig.StepUntil(() => g.Listener.Events.Contains($"create failed {Limits.GameIdAlreadyExists}")));
         g.Net.JoinRoom("abc");
-        Assert.True(rig.StepUntil(() => g.Net.InRoom));
-        Assert.Equal(2, f.Net.PlayerList.Count);
+        Assert.True(rig.StepUntil(() => g.Net.InRoom && f.Net.PlayerList.Count == 2));
         Assert.All(rig.Peers.Take(2), p => Assert.True(p.Net.InRoom));
-        Assert.Empty(rig.ServerLog.Where(l => l.StartsWith("Warn")));
+        Assert.DoesNotContain(rig.ServerLog, l => l.StartsWith("Warn"));
     }
 
     [Fact]

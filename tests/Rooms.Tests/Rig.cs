@@ -11,21 +11,20 @@ namespace Wreckyard.Rooms.Tests;
 /// <summary>One game client: its own world, host, service and backend.</summary>
 public sealed class Peer : IDisposable
 {
-    public Peer(string nick, RoomClient client)
+    public Peer(string nick, RoomClient? client)
     {
         World = new GameWorld(nick.GetHashCode()) { RethrowBehaviourErrors = true };
         Host = new HeadlessHost(World);
-        Client = client;
         TestCar.Register(World);
         Listener = World.CreateObject("listener").AddComponent<Listener>();
         Net.NickName = nick;
         Net.GameVersion = "1.0";
-        Net.UseBackend(client);
+        if (client != null) Net.UseBackend(client);
     }
 
     public GameWorld World { get; }
     public HeadlessHost Host { get; }
-    public RoomClient Client { get; }
+    public RoomClient Client => (RoomClient)Net.Backend;
     public Listener Listener { get; }
     public NetworkService Net => World.Network;
 

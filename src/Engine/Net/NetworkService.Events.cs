@@ -78,6 +78,7 @@ public sealed partial class NetworkService
         CurrentRoom = null;
         _players.Clear();
         _world.Log.Info($"Disconnected ({cause}){(wasInRoom ? " while in a room" : "")}");
+        if (OnlineBackend != null && !OfflineMode) _backToOffline = true;
         Tell(l => l.OnDisconnected(cause));
     }
 

@@ -51,6 +51,13 @@ public sealed partial class NetworkService
     public bool IsMasterClient => OfflineMode || (InRoom && _masterActor == _localActor);
     public int LocalActor => _localActor;
 
+    /// <summary>
+    /// Where connecting goes while the service is offline: a factory of room-server connections. Set by the host
+    /// that knows the server; connecting then goes online, and a disconnect comes back offline at the next frame.
+    /// </summary>
+    public Func<INetworkBackend>? OnlineBackend { get; set; }
+    bool _backToOffline;
+
     /// <summary>Puts a connection to a room server behind the service (before connecting).</summary>
     public void UseBackend(INetworkBackend backend)
     {
@@ -72,7 +79,11 @@ public sealed partial class NetworkService
 
     // ---- operations ----
 
-    public void ConnectUsingSettings() => _backend.Connect(this, GameVersion, NickName);
+    public void ConnectUsingSettings()
+    {
+        if (OfflineMode && OnlineBackend != null) UseBackend(OnlineBackend());
+        _backend.Connect(this, GameVersion, NickName);
+    }
     public void Disconnect() => _backend.Disconnect();
     public void JoinRandomRoom() => _backend.JoinRandomRoom();
     public void CreateRoom(string name, RoomOptions options) => _backend.CreateRoom(name, options);
@@ -161,7 +172,13 @@ public sealed partial class NetworkService
 
     // ---- frame hooks ----
 
-    internal void Poll() => _backend.Poll();
+    internal void Poll()
+    {
+        _backend.Poll();
+        if (!_backToOffline) return;
+        _backToOffline = false;
+        UseBackend(new OfflineBackend());
+    }
 
     internal void AfterFrame()
     {

@@ -105,7 +105,9 @@ public sealed partial class RoomClient
                 break;
             case Op.RejoinBusy:
                 if (!r.End()) return;
+                // the server is there and keeps the seat; it has not yet seen the old link go
                 _retryHelloAt = _clock.Now + _settings.RejoinBusyRetrySeconds;
+                _giveUpAt = Math.Max(_giveUpAt, _clock.Now + _settings.ReconnectForSeconds);
                 break;
             case Op.RequestFailed:
             {

@@ -100,7 +100,9 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
     {
         if (peer.Tag is not int id) return;
         peer.Tag = null;
-        if (_peers.Remove(id)) _core?.OnDisconnected(id, timedOut: info.Reason is DisconnectReason.Timeout);
+        // only a client's own goodbye is a leave; a timeout, a network error or the same client connecting
+        // again from its address (LiteNetLib's Reconnect) is a dropped link, whose seat waits for the rejoin
+        if (_peers.Remove(id)) _core?.OnDisconnected(id, timedOut: info.Reason is not DisconnectReason.RemoteConnectionClose);
     }
 
     void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)

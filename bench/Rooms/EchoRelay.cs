@@ -1,0 +1,61 @@
+using System.Net;
+using System.Net.Sockets;
+using LiteNetLib;
+using LiteNetLib.Layers;
+using Wreckyard.Rooms.Transport;
+
+namespace Wreckyard.Bench.Rooms;
+
+/// <summary>
+/// The bare LiteNetLib relay the room server is measured against: peers are grouped in threes by arrival and
+/// every message goes to the other two as it came, with no protocol, no checks and no state. Same library
+/// settings and the same one-thread manual loop as the room server.
+/// </summary>
+public sealed class EchoRelay : INetEventListener
+{
+    readonly NetManager _net;
+    readonly List<NetPeer> _order = new();
+
+    EchoRelay()
+    {
+        _net = new NetManager(this, new Crc32cLayer()) { DisconnectTimeout = LiteNetSettings.DisconnectTimeoutMs, PingInterval = LiteNetSettings.PingIntervalMs, AutoRecycle = true };
+    }
+
+    public static int Run(string[] args)
+    {
+        var relay = new EchoRelay();
+        relay._net.StartInManualMode(IPAddress.Loopback, IPAddress.IPv6Loopback, 0);
+        Console.WriteLine($"listening on udp 127.0.0.1:{relay._net.LocalPort}");
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        long last = 0;
+        using var stop = new ManualResetEventSlim();
+        Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Set(); };
+        using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, c => { c.Cancel = true; stop.Set(); });
+        while (!stop.IsSet)
+        {
+            relay._net.PollEvents();
+            long now = sw.ElapsedMilliseconds;
+            relay._net.ManualUpdate(now - last);
+            last = now;
+            Thread.Sleep(1);
+        }
+        relay._net.Stop();
+        return 0;
+    }
+
+    void INetEventListener.OnConnectionRequest(ConnectionRequest request) => request.AcceptIfKey(LiteNetSettings.ConnectionKey);
+    void INetEventListener.OnPeerConnected(NetPeer peer) { peer.Tag = _order.Count; _order.Add(peer); }
+    void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo info) { }
+
+    void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
+    {
+        int i = (int)peer.Tag!, first = i - i % 3;
+        var data = reader.GetRemainingBytesSpan();
+        for (int k = first; k < first + 3 && k < _order.Count; k++)
+            if (k != i) _order[k].Send(data, method);
+    }
+
+    void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) { }
+    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) { }
+    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency) { }
+}
