@@ -81,7 +81,10 @@ public sealed class ClusterNode : IAsyncDisposable
                 var silo = host.Services.GetRequiredService<ILocalSiloDetails>().SiloAddress;
                 _registry.Attach(host.Services.GetRequiredService<IGrainFactory>(), new ServerProcess(_settings.Advertise, silo));
                 _firstJoin.TrySetResult();
+                using var watching = CancellationTokenSource.CreateLinkedTokenSource(stop);
+                _ = LogMembershipAsync(host.Services.GetRequiredService<IClusterMembershipService>(), silo, watching.Token);
                 await WatchAsync(redis, silo, restart.Task, stop);
+                watching.Cancel();
             }
             catch (OperationCanceledException) when (stop.IsCancellationRequested) { }
             catch (Exception e)
@@ -127,6 +130,29 @@ public sealed class ClusterNode : IAsyncDisposable
         }
     }
 
+    /// <summary>Logs every other process that joins or dies, as this silo learns it (the rooms of a dead one go with it).</summary>
+    async Task LogMembershipAsync(IClusterMembershipService membership, SiloAddress self, CancellationToken stop)
+    {
+        Dictionary<SiloAddress, SiloStatus>? known = null;
+        try
+        {
+            await foreach (var snapshot in membership.MembershipUpdates.WithCancellation(stop))
+            {
+                var now = snapshot.Members.ToDictionary(m => m.Key, m => m.Value.Status);
+                if (known != null)
+                    foreach (var (silo, status) in now)
+                    {
+                        if (silo.Equals(self) || known.TryGetValue(silo, out var was) && was == status) continue;
+                        if (status is SiloStatus.Active or SiloStatus.ShuttingDown or SiloStatus.Dead)
+                            _log.LogInformation("cluster: silo {Silo} is {Status}", silo, status);
+                    }
+                known = now;
+            }
+        }
+        catch (OperationCanceledException) { }
+        catch (Exception e) { _log.LogDebug(e, "cluster: membership watch ended"); }
+    }
+
     IHost BuildSilo(TaskCompletionSource restart)
     {
         var (address, _) = ParseEndpoint(_settings.Advertise);
@@ -135,6 +161,7 @@ public sealed class ClusterNode : IAsyncDisposable
         b.Logging.ClearProviders();
         b.Logging.AddProvider(new ForwardingLoggerProvider(_loggers));
         b.Logging.SetMinimumLevel(LogLevel.Warning);
+        b.Logging.AddFilter("Orleans.Runtime.Silo", LogLevel.Error); // its warnings here are notes on the GC mode
         b.UseOrleans(silo =>
         {
             silo.UseRedisClustering(o => o.ConfigurationOptions = RedisOptions(_settings.Redis));

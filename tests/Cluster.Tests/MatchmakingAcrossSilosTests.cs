@@ -6,9 +6,9 @@ namespace Wreckyard.Cluster.Tests;
 public sealed class MatchmakingAcrossSilosTests : IAsyncLifetime
 {
     TestClusterOfSilos _set = null!;
-    TestClusterOfSilos.Server A => _set.Servers[0];
-    TestClusterOfSilos.Server B => _set.Servers[1];
-    TestClusterOfSilos.Server C => _set.Servers[2];
+    TestClusterOfSilos.Member A => _set.Servers[0];
+    TestClusterOfSilos.Member B => _set.Servers[1];
+    TestClusterOfSilos.Member C => _set.Servers[2];
 
     public async Task InitializeAsync() => _set = await TestClusterOfSilos.StartAsync(3);
     public async Task DisposeAsync() => await _set.DisposeAsync();

@@ -7,9 +7,9 @@ namespace Wreckyard.Cluster.Tests;
 public sealed class PlacementAndDeathTests : IAsyncLifetime
 {
     TestClusterOfSilos _set = null!;
-    Server A => _set.Servers[0];
-    Server B => _set.Servers[1];
-    Server C => _set.Servers[2];
+    Member A => _set.Servers[0];
+    Member B => _set.Servers[1];
+    Member C => _set.Servers[2];
 
     public async Task InitializeAsync() => _set = await StartAsync(3);
     public async Task DisposeAsync() => await _set.DisposeAsync();

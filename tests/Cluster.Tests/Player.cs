@@ -14,6 +14,7 @@ public sealed class Player : IDisposable
         Host = new HeadlessHost(World);
         Client = RoomClient.Udp("127.0.0.1", port);
         Listener = World.CreateObject("listener").AddComponent<Listener>();
+        HitCar.Register(World);
         Net.NickName = nick;
         Net.GameVersion = "1.0";
         Net.UseBackend(Client);
@@ -26,6 +27,15 @@ public sealed class Player : IDisposable
     public Listener Listener { get; }
     public NetworkService Net => World.Network;
     public string? Room => Net.InRoom ? Net.CurrentRoom!.Name : null;
+
+    /// <summary>This player's car, made once it is in a room.</summary>
+    public NetworkIdentity? Car { get; private set; }
+
+    public void MakeCar() => Car = Net.Instantiate("car", System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity).GetComponent<NetworkIdentity>();
+
+    /// <summary>Every car this player sees, by view id, with the calls it received.</summary>
+    public Dictionary<int, int> HitsSeen() => Net.Views.Where(v => !v.IsDestroyed && v.GetComponent<HitCar>() is not null)
+        .ToDictionary(v => v.ViewId, v => v.GetComponent<HitCar>()!.Hits);
 
     public void Dispose() => World.Dispose();
 }

@@ -25,9 +25,9 @@ public sealed class TestClusterOfSilos : IAsyncDisposable
     TestClusterOfSilos(InProcessTestCluster cluster) => Cluster = cluster;
 
     public InProcessTestCluster Cluster { get; }
-    public List<Server> Servers { get; } = [];
+    public List<Member> Servers { get; } = [];
 
-    public sealed record Server(InProcessSiloHandle Silo, ClusterRoomRegistry Registry, IGrainFactory Grains, ServerProcess Process);
+    public sealed record Member(InProcessSiloHandle Silo, ClusterRoomRegistry Registry, IGrainFactory Grains, ServerProcess Process);
 
     /// <summary>
     /// Starts the silos; <paramref name="endpointOf"/> (given the silo's index and registry, before it is
@@ -48,7 +48,7 @@ public sealed class TestClusterOfSilos : IAsyncDisposable
             var registry = new ClusterRoomRegistry(Timings, NullLogger.Instance);
             var process = new ServerProcess(endpointOf?.Invoke(i, registry) ?? $"127.0.0.1:{9000 + i}", silo.SiloAddress);
             registry.Attach(grains, process);
-            set.Servers.Add(new Server(silo, registry, grains, process));
+            set.Servers.Add(new Member(silo, registry, grains, process));
             set._loops.Add(registry.RunAsync(set._stop.Token));
         }
         foreach (var s in set.Servers) await s.Registry.FlushAsync();

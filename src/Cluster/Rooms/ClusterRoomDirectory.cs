@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using Wreckyard.Rooms.Server;
 
 namespace Wreckyard.Cluster.Rooms;
@@ -11,7 +10,7 @@ public sealed class ClusterRoomDirectory(ClusterRoomRegistry registry) : IRoomDi
 {
     readonly InProcessRoomDirectory _here = new();
 
-    public bool TryGet(RoomKey key, [MaybeNullWhen(false)] out Room room) => _here.TryGet(key, out room);
+    public bool TryGet(RoomKey key, out Room room) => _here.TryGet(key, out room);
 
     public bool TryAdd(Room room)
     {

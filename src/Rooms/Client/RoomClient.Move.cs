@@ -12,6 +12,9 @@ public sealed partial class RoomClient
     readonly record struct Move(Protocol.RoomRequest Request, string Room, byte Flags, byte MaxPlayers);
 
     Move? _moving;
+    /// <summary>A move whose server could not be reached, being reported once the client is back where it was.</summary>
+    Move? _backFrom;
+    (string Host, int Port)? _origin;
     Protocol.RoomRequest? _movedAs;
     int _moves;
 
@@ -40,10 +43,33 @@ public sealed partial class RoomClient
             Report(asked, Limits.InvalidOperation, "the room's server cannot be reached");
             return;
         }
+        _origin ??= _link.Target;
         Log($"{asked} {room}: the room is on {endpoint}; moving there");
         Moves++;
         _moving = new Move(asked, room, flags, max);
         _phase = Phase.Connecting;
+    }
+
+    /// <summary>
+    /// The server a request was moved to cannot be reached (it died, and the directory has not heard yet):
+    /// go back to the first server and report the request failed there, rather than a disconnect.
+    /// </summary>
+    bool MoveFailed()
+    {
+        if (_moving is not { } move || _phase != Phase.Connecting) return false;
+        _moving = null;
+        if (_origin is not { } origin || !_link.MoveTo(origin.Host, origin.Port)) return false;
+        Warn($"{move.Request} {move.Room}: its server did not answer; back to {origin.Host}:{origin.Port}");
+        _backFrom = move;
+        return true;
+    }
+
+    void CameBack(Move failed)
+    {
+        _backFrom = null;
+        _origin = null;
+        RequestDone();
+        Report(failed.Request, Limits.InvalidOperation, "the room's server did not answer");
     }
 
     void SendMovedRequest(Move move)
@@ -73,6 +99,7 @@ public sealed partial class RoomClient
     {
         _movedAs = null;
         _moves = 0;
+        _origin = null;
     }
 
     void Report(Protocol.RoomRequest request, short code, string text)

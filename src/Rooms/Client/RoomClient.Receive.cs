@@ -16,6 +16,7 @@ public sealed partial class RoomClient
     public void OnLinkDown(LinkLoss loss, DropCause cause)
     {
         if (_phase is Phase.Idle or Phase.Closed) return;
+        if (MoveFailed()) return;
         if (_phase == Phase.Rejoining)
         {
             if (loss == LinkLoss.Refused) GiveUp(Map(cause), $"the server refused the rejoin ({cause})");
@@ -90,6 +91,7 @@ public sealed partial class RoomClient
                 if (_phase != Phase.Greeting) return;
                 _phase = Phase.Ready;
                 if (_moving is { } move) SendMovedRequest(move); // the game was told of the first server only
+                else if (_backFrom is { } failed) CameBack(failed);
                 else svc.OnConnected();
                 break;
             case Op.Moved:

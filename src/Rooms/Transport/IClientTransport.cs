@@ -42,4 +42,7 @@ public interface IClientTransport : IDisposable
     /// when this kind of link cannot.
     /// </summary>
     bool MoveTo(string host, int port) => false;
+
+    /// <summary>The server this link goes to, when it can say.</summary>
+    (string Host, int Port)? Target => null;
 }

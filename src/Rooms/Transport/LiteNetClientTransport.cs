@@ -97,6 +97,8 @@ public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
         if (_net.IsRunning) { if (_manual) Update(); _net.Stop(sendDisconnectMessages: true); }
     }
 
+    public (string Host, int Port)? Target => (_host, _port);
+
     public bool MoveTo(string host, int port)
     {
         var p = _peer;
