@@ -64,7 +64,8 @@ public sealed partial class RoomServer
                 case RoomWhere.Elsewhere: Move(s, request, at, flags, max); break;
                 case RoomWhere.Taken when request == RoomRequest.Create:
                     Fail(s, request, Limits.GameIdAlreadyExists, "A game with that name exists"); break;
-                case RoomWhere.Taken: Locate(s, locator, RoomRequest.Join, key, flags, max); break;
+                // join-or-create, and another process made the name first: join it there (or here)
+                case RoomWhere.Taken: Locate(s, locator, request, key, flags, max); break;
                 default: CreateOrJoinHere(s, request, key, flags, max); break;
             }
         }));
