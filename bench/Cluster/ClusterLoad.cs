@@ -57,7 +57,7 @@ public static class ClusterLoad
                 while (Volatile.Read(ref running))
                 {
                     double now = clock.Seconds;
-                    foreach (var b in slice) { b.Link.Poll(b); b.Tick(now); b.Link.Flush(); }
+                    foreach (var b in slice) { b.Link.Poll(b); if (b.Tick(now)) b.Link.Flush(); }
                     Thread.Sleep(1);
                 }
             }) { IsBackground = true }).ToArray();
@@ -70,7 +70,10 @@ public static class ClusterLoad
             var until = DateTime.UtcNow.AddSeconds(60);
             while (DateTime.UtcNow < until && bots.Count(b => b.Ready || b.Failed) < bots.Count) Thread.Sleep(100);
             int ready = bots.Count(b => b.Ready && !b.Failed);
+            // calls count from here: the rooms are full, nothing of before is still on its way
+            foreach (var b in bots) b.SendingCalls = false;
             Thread.Sleep(2000);
+            foreach (var b in bots) { b.RpcSent = 0; b.RpcReceived = 0; b.SendingCalls = true; }
 
             var cpu0 = procs.Select(p => Cpu(p.Id)).ToArray();
             var wall = Stopwatch.StartNew();

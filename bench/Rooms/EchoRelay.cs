@@ -7,14 +7,14 @@ using Wreckyard.Rooms.Transport;
 namespace Wreckyard.Bench.Rooms;
 
 /// <summary>
-/// The bare LiteNetLib relay the room server is measured against: peers are grouped in threes by arrival and
-/// every message goes to the other two as it came, with no protocol, no checks and no state. Same library
+/// The bare LiteNetLib relay the room server is measured against: a peer's first message names its group and
+/// every later message goes to the rest of the group as it came, with no protocol, no checks and no state. Same library
 /// settings and the same one-thread manual loop as the room server.
 /// </summary>
 public sealed class EchoRelay : INetEventListener
 {
     readonly NetManager _net;
-    readonly List<NetPeer> _order = new();
+    readonly Dictionary<string, List<NetPeer>> _groups = new();
 
     EchoRelay()
     {
@@ -44,15 +44,22 @@ public sealed class EchoRelay : INetEventListener
     }
 
     void INetEventListener.OnConnectionRequest(ConnectionRequest request) => request.AcceptIfKey(LiteNetSettings.ConnectionKey);
-    void INetEventListener.OnPeerConnected(NetPeer peer) { peer.Tag = _order.Count; _order.Add(peer); }
+    void INetEventListener.OnPeerConnected(NetPeer peer) { }
     void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo info) { }
 
     void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
     {
-        int i = (int)peer.Tag!, first = i - i % 3;
         var data = reader.GetRemainingBytesSpan();
-        for (int k = first; k < first + 3 && k < _order.Count; k++)
-            if (k != i) _order[k].Send(data, method);
+        if (peer.Tag is not List<NetPeer> group)
+        {
+            string name = Convert.ToHexString(data);
+            if (!_groups.TryGetValue(name, out group!)) _groups[name] = group = new List<NetPeer>();
+            group.Add(peer);
+            peer.Tag = group;
+            return;
+        }
+        foreach (var other in group)
+            if (other != peer) other.Send(data, method);
     }
 
     void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) { }

@@ -41,7 +41,12 @@ public sealed class LoadBot : IClientTransportListener
 
     public void OnLinkUp()
     {
-        if (_echo) { Actor = 1; View = 10_001; Begin(); return; }
+        if (_echo)
+        {
+            // the bare relay knows nothing of rooms but the first message of each peer, which names its group
+            Link.Send(_w.Start(Op.JoinRoom).Str(_room).Span, Delivery.ReliableOrdered);
+            Actor = 1; View = 10_001; Begin(); return;
+        }
         Link.Send(_w.Start(Op.Hello).U8(Limits.ProtocolVersion).Str("load").Str("bot").Bool(false).Span, Delivery.ReliableOrdered);
     }
 
@@ -95,10 +100,10 @@ public sealed class LoadBot : IClientTransportListener
         _nextRpc = now + Random.Shared.NextDouble();
     }
 
-    /// <summary>Sends what is due; the caller polls the link before and flushes after.</summary>
-    public void Tick(double now)
+    /// <summary>Sends what is due (true when it sent); the caller polls the link before and flushes after.</summary>
+    public bool Tick(double now)
     {
-        if (!Ready || Failed) return;
+        if (!Ready || Failed || now < _nextState && (!SendingCalls || now < _nextRpc)) return false;
         while (now >= _nextState)
         {
             _nextState += _stateInterval;
@@ -118,6 +123,7 @@ public sealed class LoadBot : IClientTransportListener
             Link.Send(_w.Start(Op.Rpc).Var(View).U8((byte)RpcTarget.All).Str("Damage").Span, Delivery.ReliableOrdered);
             RpcSent++;
         }
+        return true;
     }
 }
 
@@ -147,6 +153,18 @@ public sealed class LatencyHistogram
     {
         for (int i = 0; i < _counts.Length; i++) _counts[i] += o._counts[i];
         Count += o.Count;
+    }
+
+    public Dictionary<int, long> Sparse()
+    {
+        var d = new Dictionary<int, long>();
+        for (int i = 0; i < _counts.Length; i++) if (_counts[i] != 0) d[i] = _counts[i];
+        return d;
+    }
+
+    public void MergeSparse(Dictionary<int, long> d)
+    {
+        foreach (var (i, n) in d) { _counts[Math.Clamp(i, 0, _counts.Length - 1)] += n; Count += n; }
     }
 
     /// <summary>The latency in milliseconds below which the given fraction falls.</summary>

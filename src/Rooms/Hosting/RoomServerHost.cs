@@ -45,14 +45,17 @@ public sealed class RoomServerHost : IDisposable
 
     void Run()
     {
+        long seen = 0;
         while (!_stopping)
         {
             _transport.Poll();
             _clients = _core.ClientCount;
             _players = _core.PlayerCount;
             _rooms = _core.Directory.Count;
-            // idle, the loop wakes a hundred times a second; with players, every millisecond
-            Thread.Sleep(_clients == 0 ? 10 : 1);
+            // while messages keep coming the loop goes straight round; quiet, it wakes every millisecond, and
+            // with nobody connected a hundred times a second
+            if (_core.MessagesIn != seen) { seen = _core.MessagesIn; Thread.Yield(); }
+            else Thread.Sleep(_clients == 0 ? 10 : 1);
         }
         _core.Stop();
         _transport.Stop();

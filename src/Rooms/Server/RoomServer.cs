@@ -37,6 +37,8 @@ public sealed partial class RoomServer
     public IRoomMetrics Metrics { get; }
     public int ClientCount => _sessions.Count;
     public int PlayerCount { get; private set; }
+    /// <summary>Messages taken from clients so far.</summary>
+    public long MessagesIn { get; private set; }
     public bool Stopped { get; private set; }
 
     void Info(string line) => _log(ServerLogLevel.Info, line);
@@ -71,6 +73,7 @@ public sealed partial class RoomServer
     public void OnMessage(int peer, ReadOnlySpan<byte> data)
     {
         if (!_sessions.TryGetValue(peer, out var s)) return;
+        MessagesIn++;
         Metrics.MessageIn(data.Length);
         switch (s.Gate.Take(_clock.Now))
         {

@@ -44,15 +44,18 @@ public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
     public void Connect()
     {
         if (_peer != null) return;
-        if (!_net.IsRunning)
-        {
-            bool started = _manual ? _net.StartInManualMode(0) : _net.Start();
-            if (!started) throw new SocketException((int)SocketError.AddressNotAvailable);
-        }
         IPAddress? address;
         try { address = IPAddress.TryParse(_host, out var ip) ? ip : Dns.GetHostAddresses(_host).FirstOrDefault(); }
         catch (SocketException) { address = null; }
         if (address == null) { _failed = (LinkLoss.BadAddress, true); return; }
+        if (!_net.IsRunning)
+        {
+            // one socket of the server's family: half the system calls of LiteNetLib's default pair
+            _net.IPv6Enabled = address.AddressFamily == AddressFamily.InterNetworkV6;
+            _net.UseNativeSockets = _manual;
+            bool started = _manual ? _net.StartInManualMode(0) : _net.Start();
+            if (!started) throw new SocketException((int)SocketError.AddressNotAvailable);
+        }
         _peer = _net.Connect(new IPEndPoint(address, _port), LiteNetSettings.ConnectionKey);
         if (_peer == null) _failed = (LinkLoss.ConnectFailed, true);
     }
