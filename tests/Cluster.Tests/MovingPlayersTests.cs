@@ -38,6 +38,15 @@ public sealed class MovingPlayersTests : IAsyncLifetime
     }
 
     [Fact]
+    public void Players_on_three_servers_joining_or_creating_one_name_at_once_meet_in_one_room()
+    {
+        var players = Enumerable.Range(0, 3).Select(i => _set.Join(i, $"p{i}")).ToArray();
+        foreach (var p in players) p.Net.JoinOrCreateRoom("meet", new RoomOptions { MaxPlayers = 3 });
+        Assert.True(_set.StepUntil(() => players.All(p => p.Room == "meet" && p.Net.PlayerList.Count == 3)), _set.Events);
+        Assert.All(players, p => Assert.DoesNotContain(p.Listener.Events, e => e.Contains("failed")));
+    }
+
+    [Fact]
     public void A_private_code_made_through_one_server_is_joined_through_another_until_it_is_full()
     {
         var host = _set.Join(0, "host");

@@ -8,11 +8,13 @@ namespace Wreckyard.Cluster.Tests;
 /// <summary>One game client on its own world, connected over UDP to one of the servers.</summary>
 public sealed class Player : IDisposable
 {
-    public Player(string nick, int port)
+    public Player(string nick, int port) : this(nick, RoomClient.Udp("127.0.0.1", port)) { }
+
+    public Player(string nick, RoomClient client)
     {
         World = new GameWorld(nick.GetHashCode()) { RethrowBehaviourErrors = true };
         Host = new HeadlessHost(World);
-        Client = RoomClient.Udp("127.0.0.1", port);
+        Client = client;
         Listener = World.CreateObject("listener").AddComponent<Listener>();
         HitCar.Register(World);
         Net.NickName = nick;
