@@ -69,8 +69,9 @@ public sealed class ClusterRoomRegistry
     public void RoomChanged(LocalRoom room)
     {
         var held = new Held(room, Interlocked.Increment(ref _revision));
-        if (!_rooms.ContainsKey(room.Name)) return;
+        if (!_rooms.TryGetValue(room.Name, out var before)) return;
         _rooms[room.Name] = held;
+        if (!room.IsVisible && !before.Room.IsVisible) return; // a private room never was in the matchmaker
         Enqueue(a => room.IsVisible
             ? a.Grains.Matchmaker(room.GameVersion).Publish(Listing(held, a.Self))
             : a.Grains.Matchmaker(room.GameVersion).Remove(Listed(room), a.Self));
