@@ -63,6 +63,7 @@ public sealed class ClusterRoomRegistry
             var claim = await a.Grains.Directory().Claim(room.Name, a.Self, pending: false);
             if (!claim.Granted) _log.LogWarning("cluster: room {Room} is also held by {Holder}", room.Name, claim.Holder);
             if (room.IsVisible) await a.Grains.Matchmaker(room.GameVersion).Publish(Listing(held, a.Self));
+            await ReportLoad(a); // the next placement sees this room at once
         });
     }
 
@@ -84,6 +85,7 @@ public sealed class ClusterRoomRegistry
         {
             await a.Grains.Directory().Release(name, a.Self);
             await a.Grains.Matchmaker(held.Room.GameVersion).Remove(Listed(held.Room), a.Self);
+            await ReportLoad(a);
         });
     }
 
@@ -171,6 +173,8 @@ public sealed class ClusterRoomRegistry
         _log.LogDebug("cluster: sent {Count} rooms again", rooms.Count);
     }
 
+    Task ReportLoad(Attachment a) => a.Grains.Load().Report(a.Self, RoomCount, PlayerCount);
+
     bool Seen(string grain, Guid incarnation)
     {
         var changed = !_incarnations.TryGetValue(grain, out var known) || known != incarnation;
@@ -199,18 +203,27 @@ public sealed class ClusterRoomRegistry
 
     async Task HeartbeatAsync(CancellationToken stop)
     {
-        using var timer = new PeriodicTimer(_timings.HeartbeatInterval);
         var attachedTo = (Attachment?)null;
         try
         {
-            while (await timer.WaitForNextTickAsync(stop))
+            while (!stop.IsCancellationRequested)
             {
+                // a process just attached reports at once, so that it takes rooms from its first moment
                 if (_attached != attachedTo) { _incarnations.Clear(); attachedTo = _attached; }
                 try { await BeatAsync(); }
                 catch (Exception e) { _log.LogWarning("cluster: heartbeat failed ({Error})", e.Message); }
+                await WaitBeat(attachedTo, stop);
             }
         }
         catch (OperationCanceledException) { }
+    }
+
+    /// <summary>Waits for the next beat, or less when the silo changes.</summary>
+    async Task WaitBeat(Attachment? attachedTo, CancellationToken stop)
+    {
+        var until = DateTime.UtcNow + _timings.HeartbeatInterval;
+        while (DateTime.UtcNow < until && _attached == attachedTo)
+            await Task.Delay(TimeSpan.FromMilliseconds(Math.Min(50, _timings.HeartbeatInterval.TotalMilliseconds)), stop);
     }
 
     void Enqueue(Func<Attachment, Task> send) => _updates.Writer.TryWrite(new Update(send));

@@ -30,6 +30,7 @@ public sealed class ClusterProcessTests : IDisposable
             _servers.Add(s);
             s.WaitUntilMember(TimeSpan.FromSeconds(30));
         }
+        Thread.Sleep(500); // each has told the load book it is there: new rooms may go to any of them
     }
 
     Player Connect(int server, string nick)
@@ -116,7 +117,7 @@ public sealed class ClusterProcessTests : IDisposable
 
         // New rooms went to the least-loaded server: each room has a server of its own.
         var victim = HostOf("pk");
-        Assert.Equal(3, new[] { HostOf("Room1"), victim, HostOf("Room2") }.Distinct().Count());
+        Assert.True(new[] { HostOf("Room1"), victim, HostOf("Room2") }.Distinct().Count() == 3, Story);
         foreach (var p in _players) Assert.Equal(1, p.Listener.Events.Count(e => e == "joined"));
 
         foreach (var p in _players) p.MakeCar();
