@@ -8,7 +8,7 @@ namespace Wreckyard.Cluster.Tests;
 /// </summary>
 public sealed class ClusterProcessTests : IDisposable
 {
-    const int SIGKILL = 9;
+    const int SIGKILL = 9, SIGSTOP = 19;
     readonly RedisServer _redis = new();
     readonly List<ServerUnderTest> _servers = [];
     readonly List<Player> _players = [];
@@ -143,5 +143,31 @@ public sealed class ClusterProcessTests : IDisposable
         late.Net.CreateRoom("Room3", new RoomOptions { MaxPlayers = 3 });
         Assert.True(StepUntil(() => late.Room == "Room3"), Story);
         Assert.NotEqual(victim, HostOf("Room3"));
+    }
+
+    [Fact]
+    public void A_hung_server_is_left_behind_a_join_sent_to_it_comes_back_failed_and_new_rooms_go_elsewhere()
+    {
+        if (!RedisServer.Installed || !OperatingSystem.IsLinux()) return;
+        StartServers(2);
+        var host = Connect(0, "host");
+        host.Net.CreateRoom("frozen", new RoomOptions { IsVisible = false, MaxPlayers = 4 });
+        Assert.True(StepUntil(() => host.Room == "frozen"), Story);
+        var hung = HostOf("frozen");
+        var live = _servers.Single(s => s != hung);
+
+        hung.Signal(SIGSTOP);
+        // Not yet declared dead: the directory still sends a joiner there; nobody answers, so it comes back.
+        var early = Connect(_servers.IndexOf(live), "early");
+        early.Net.JoinRoom("frozen");
+        Assert.True(StepUntil(() => early.Listener.Events.Contains("join failed")), Story);
+        Assert.True(early.Net.IsConnected);
+        Assert.DoesNotContain(early.Listener.Events, e => e.StartsWith("disconnected"));
+        Assert.True(StepUntil(() => host.Listener.Events.Contains("disconnected ClientTimeout")), Story);
+
+        Assert.True(StepUntil(() => live.Said("is Dead"), 20), Story);
+        early.Net.CreateRoom("fresh", new RoomOptions { MaxPlayers = 2 });
+        Assert.True(StepUntil(() => early.Room == "fresh"), Story);
+        Assert.Equal(live, HostOf("fresh"));
     }
 }
