@@ -68,4 +68,35 @@ public sealed class LocatorAnswersTests : IDisposable
         Assert.True(StepUntil(() => _player.Listener.Events.Contains("join failed")));
         Assert.False(_player.Net.InRoom);
     }
+
+    [Fact]
+    public void A_join_sent_to_a_server_that_does_not_answer_comes_back_as_a_failed_join()
+    {
+        using var transport = new LiteNetServerTransport();
+        var locator = new Scripted();
+        var server = new RoomServer(transport) { Locator = locator };
+        transport.Start(server, 0);
+        using var nobody = new System.Net.Sockets.UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
+        int silent = ((System.Net.IPEndPoint)nobody.Client.LocalEndPoint!).Port; // takes datagrams, answers none
+        using var player = new Player("p", transport.Port);
+        bool Until(Func<bool> condition)
+        {
+            var until = DateTime.UtcNow.AddSeconds(10);
+            while (!condition() && DateTime.UtcNow < until) { transport.Poll(); player.Host.RunFrames(1); Thread.Sleep(1); }
+            return condition();
+        }
+        Assert.True(Until(() => player.Net.IsConnected));
+
+        locator.Finds.Enqueue(new RoomLocation(RoomWhere.Elsewhere, "gone", $"127.0.0.1:{silent}"));
+        player.Net.JoinRoom("gone");
+        Assert.True(Until(() => player.Listener.Events.Contains("join failed")), string.Join(", ", player.Listener.Events));
+        Assert.Equal(["master", "join failed"], player.Listener.Events);
+        Assert.Equal(1, player.Client.Moves);
+
+        // back on its first server, it goes on as before
+        locator.Finds.Enqueue(RoomLocation.None);
+        locator.Places.Enqueue(RoomLocation.Here("next"));
+        player.Net.JoinOrCreateRoom("next", new RoomOptions());
+        Assert.True(Until(() => player.Room == "next"), string.Join(", ", player.Listener.Events));
+    }
 }

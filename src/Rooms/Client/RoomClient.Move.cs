@@ -36,6 +36,7 @@ public sealed partial class RoomClient
         if (request is < Protocol.RoomRequest.JoinRandom or > Protocol.RoomRequest.JoinOrCreate) { r.Fail("unknown request"); return; }
         if (_phase != Phase.Ready || _inRoom) return;
         var asked = _movedAs ?? request;
+        _origin ??= _link.Target; // where to come back to if the room's server does not answer
         if (++_moves > MaxMoves || !TrySplit(endpoint, out var host, out int port) || !_link.MoveTo(host, port))
         {
             Warn($"{asked} {room}: cannot go to {endpoint}");
@@ -43,7 +44,6 @@ public sealed partial class RoomClient
             Report(asked, Limits.InvalidOperation, "the room's server cannot be reached");
             return;
         }
-        _origin ??= _link.Target;
         Log($"{asked} {room}: the room is on {endpoint}; moving there");
         Moves++;
         _moving = new Move(asked, room, flags, max);
