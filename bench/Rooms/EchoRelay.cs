@@ -15,6 +15,7 @@ public sealed class EchoRelay : INetEventListener
 {
     readonly NetManager _net;
     readonly Dictionary<string, List<NetPeer>> _groups = new();
+    long _received;
 
     EchoRelay()
     {
@@ -31,13 +32,16 @@ public sealed class EchoRelay : INetEventListener
         using var stop = new ManualResetEventSlim();
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Set(); };
         using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, c => { c.Cancel = true; stop.Set(); });
+        long seen = 0;
         while (!stop.IsSet)
         {
             relay._net.PollEvents();
             long now = sw.ElapsedMilliseconds;
             relay._net.ManualUpdate(now - last);
             last = now;
-            Thread.Sleep(1);
+            // the room server's loop policy: straight round while messages come, else a millisecond's sleep
+            if (relay._received != seen) { seen = relay._received; Thread.Yield(); }
+            else Thread.Sleep(1);
         }
         relay._net.Stop();
         return 0;
@@ -49,6 +53,7 @@ public sealed class EchoRelay : INetEventListener
 
     void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
     {
+        _received++;
         var data = reader.GetRemainingBytesSpan();
         if (peer.Tag is not List<NetPeer> group)
         {

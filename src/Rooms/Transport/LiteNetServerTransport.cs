@@ -46,18 +46,22 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
         if (!_net.StartInManualMode(bind, v6, port)) throw new SocketException((int)SocketError.AddressAlreadyInUse);
     }
 
-    /// <summary>Reads, dispatches, ticks the core and sends.</summary>
+    /// <summary>
+    /// Reads, dispatches and ticks the core on every call; sends (LiteNetLib's update, which walks every peer)
+    /// at most once a millisecond, so a loop going straight round under load does not walk thousands of peers
+    /// for each datagram.
+    /// </summary>
     public void Poll()
     {
         _net.PollEvents();
         _core?.Tick();
-        Update();
+        if (_clock.ElapsedTicks - _lastUpdate >= System.Diagnostics.Stopwatch.Frequency / 1000) Update();
     }
 
     void Update()
     {
-        long now = _clock.ElapsedMilliseconds;
-        _net.ManualUpdate(now - _lastUpdate);
+        long now = _clock.ElapsedTicks;
+        _net.ManualUpdate((float)((now - _lastUpdate) * 1000.0 / System.Diagnostics.Stopwatch.Frequency));
         _lastUpdate = now;
     }
 
