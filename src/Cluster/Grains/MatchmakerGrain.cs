@@ -60,13 +60,15 @@ public sealed class MatchmakerGrain : Grain, IMatchmakerGrain
     public Task<SeatClaim?> ClaimRandomSeat()
     {
         Listed? best = null;
-        foreach (var (name, listed) in _rooms.ToList())
+        List<string>? dead = null;
+        foreach (var (name, listed) in _rooms)
         {
-            if (!_liveness.IsAlive(listed.Room.Host)) { _rooms.Remove(name); continue; }
+            if (!_liveness.IsAlive(listed.Room.Host)) { (dead ??= []).Add(name); continue; }
             DropExpiredHolds(listed);
             if (!HasSeat(listed)) continue;
             if (best is null || listed.Order < best.Order) best = listed;
         }
+        if (dead != null) foreach (var name in dead) _rooms.Remove(name);
         if (best is null) return Task.FromResult<SeatClaim?>(null);
         best.Holds.Enqueue(_liveness.Now + _timings.HoldTime);
         return Task.FromResult<SeatClaim?>(new SeatClaim(best.Room.Name, best.Room.Host));
