@@ -17,6 +17,7 @@ public static class GameScenes
         s.Register(Services.GameMenu.BuildIndex, "lobby", QuickMenu.Build);
         s.Register(-1, DemolitionScene.Name, DemolitionScene.Build);
         s.Register(OnlineMatchScene.BuildIndex, OnlineMatchScene.Name, OnlineMatchScene.Build);
+        s.Register(PrivateMatchScene.BuildIndex, PrivateMatchScene.Name, PrivateMatchScene.Build);
         s.Register(-1, DriveScene.Name, DriveScene.Build);
         s.Register(-1, ArenaName, DemolitionScene.BuildFreeDrive);
         s.Register(-1, CircuitScene.Name, CircuitScene.Build);

@@ -38,7 +38,13 @@ public sealed partial class RoomServer
         var key = new RoomKey(s.GameVersion, name);
         bool exists = Directory.TryGet(key, out var room);
         if (request == RoomRequest.Create && exists) { Fail(s, request, Limits.GameIdAlreadyExists, "A game with that name exists"); return null; }
-        if (request == RoomRequest.Join && !exists) { Fail(s, request, Limits.GameDoesNotExist, "Game does not exist"); return null; }
+        if (request == RoomRequest.Join && !exists)
+        {
+            Fail(s, request, Limits.GameDoesNotExist, Limits.IsRoomCode(name) || name.StartsWith("Room") ? "Game does not exist" : Limits.RoomCodeRule);
+            return null;
+        }
+        // a hidden room is found only by its code, so its name must be one a player can type
+        if (!exists && !visible && !Limits.IsRoomCode(name)) { Fail(s, request, Limits.InvalidOperation, Limits.RoomCodeRule); return null; }
         if (!exists)
         {
             room = new Room(key, visible, open, max, cleanup);
