@@ -100,10 +100,13 @@ public sealed class QuickMenu : Behaviour
         for (int i = 0; i < modes.Length; i++)
         {
             string scene = modes[i].scene;
-            var b = UiBuilder.AddButton(panel.GameObject, modes[i].label.Replace(' ', '_'), modes[i].label, new Vector2(0, 120 - i * 72),
-                new Vector2(320, UiTheme.ButtonHeight), primary: i == 0);
+            var b = UiBuilder.AddButton(panel.GameObject, modes[i].label.Replace(' ', '_'), modes[i].label, new Vector2(0, 140 - i * 64),
+                new Vector2(320, 54), primary: i == 0);
             b.OnClick.AddListener(() => world.Scenes.LoadScene(scene));
         }
+        var friends = FriendsPanelBuilder.Build(world);
+        UiBuilder.AddButton(panel.GameObject, "PLAY_WITH_FRIENDS", "PLAY WITH FRIENDS", new Vector2(0, 140 - modes.Length * 64),
+            new Vector2(320, 54), primary: false).OnClick.AddListener(friends.Play.PlayFriends);
         var quit = UiBuilder.AddButton(panel.GameObject, "QUIT", "QUIT", new Vector2(0, -250), new Vector2(200, 50), primary: false);
         quit.OnClick.AddListener(QuitDialog.Build(world).Open);
 
