@@ -28,12 +28,12 @@ public static class FriendsPanelBuilder
 
         // the panel is a dim over the whole screen, which swallows clicks meant for the menu under it, with the card on it
         var friendsPanel = UiBuilder.AddImage(canvas, PanelName, new Vector2(640, 360), new Vector2(1280, 720), new Color32(6, 8, 12, 170)).GameObject;
-        var panel = UiBuilder.AddPanel(friendsPanel, "FriendsCard", Vector2.Zero, new Vector2(720, 520)).GameObject;
-        UiBuilder.AddLabel(panel, "Title", "PLAY WITH FRIENDS", new Vector2(0, 220), new Vector2(660, 56), UiTheme.HeadingSize).Color = UiTheme.Accent;
-        UiBuilder.AddLabel(panel, "Intro", "Make a room and share its code, or type a friend's code.", new Vector2(0, 176), new Vector2(660, 32),
+        var panel = UiBuilder.AddPanel(friendsPanel, "FriendsCard", Vector2.Zero, new Vector2(720, 570)).GameObject;
+        UiBuilder.AddLabel(panel, "Title", "PLAY WITH FRIENDS", new Vector2(0, 240), new Vector2(660, 56), UiTheme.HeadingSize).Color = UiTheme.Accent;
+        UiBuilder.AddLabel(panel, "Intro", "Make a room and share its code, or type a friend's code.", new Vector2(0, 196), new Vector2(660, 32),
             UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
-        UiBuilder.AddButton(panel, "CreateTab", "CREATE A ROOM", new Vector2(-170, 120), new Vector2(300, 54)).OnClick.AddListener(play.CreateRoom);
-        UiBuilder.AddButton(panel, "JoinTab", "JOIN A ROOM", new Vector2(170, 120), new Vector2(300, 54)).OnClick.AddListener(play.JoinRoom);
+        UiBuilder.AddButton(panel, "CreateTab", "CREATE A ROOM", new Vector2(-170, 138), new Vector2(300, 54)).OnClick.AddListener(play.CreateRoom);
+        UiBuilder.AddButton(panel, "JoinTab", "JOIN A ROOM", new Vector2(170, 138), new Vector2(300, 54)).OnClick.AddListener(play.JoinRoom);
 
         var create = UiBuilder.AddWidget(panel, "createPanel", new Vector2(0, -40), new Vector2(680, 250));
         UiBuilder.AddLabel(create, "SizeLabel", "Players in the room", new Vector2(0, 95), new Vector2(600, 30), UiTheme.BodySize);
@@ -53,7 +53,7 @@ public static class FriendsPanelBuilder
         join.join = UiBuilder.AddButton(joinPanel, "JoinRoomButton", "JOIN ROOM", new Vector2(0, -70), new Vector2(300, 56));
         join.join.OnClick.AddListener(join.JoinScene);
 
-        UiBuilder.AddButton(panel, "CloseFriends", "CLOSE", new Vector2(0, -222), new Vector2(200, 50), primary: false).OnClick.AddListener(play.PlayFriendsClose);
+        UiBuilder.AddButton(panel, "CloseFriends", "CLOSE", new Vector2(0, -245), new Vector2(200, 50), primary: false).OnClick.AddListener(play.PlayFriendsClose);
 
         play.FriendsPanel = friendsPanel;
         play.createPanel = create;

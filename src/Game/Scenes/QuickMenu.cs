@@ -46,6 +46,7 @@ public sealed class QuickMenu : Behaviour
         if (balance != null) balance.Value = $"$ {World.Prefs.GetInt(ProfileKeys.Money):N0}    RP {World.Prefs.GetInt(ProfileKeys.RP)}";
         // the arrow keys move the focus round the menu; A and D, or the bumpers, turn the stand
         var input = World.Input;
+        if (World.Ui.FocusedField != null) return; // the letters are being typed into a field
         if (input.GetKeyDown(Key.D) || input.GetPadButtonDown(PadButton.RightBumper)) NextCar();
         if (input.GetKeyDown(Key.A) || input.GetPadButtonDown(PadButton.LeftBumper)) PreviousCar();
     }
