@@ -16,6 +16,8 @@ public static class Limits
     public static bool IsRoomCode(string name)
         => name.Length is > 0 and <= RoomCodeLength && name.All(c => c is >= 'a' and <= 'z' or >= '0' and <= '9');
     public const int ResourceNameLength = 64;
+    /// <summary>"host:port" of another process of the service.</summary>
+    public const int EndpointLength = 128;
     public const int MethodNameLength = 32;
     /// <summary>Largest message a client may send (a creation with the longest names is under 150 bytes).</summary>
     public const int MaxClientMessage = 512;
