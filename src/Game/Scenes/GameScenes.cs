@@ -8,12 +8,21 @@ public static class GameScenes
 {
     public const string ArenaName = "arena";
 
+    /// <summary>The scene every "back to the menu" loads: the main lobby.</summary>
+    public const int MenuScene = 1;
+
+    /// <summary>
+    /// The match the lobby's online demolition button starts. Until the online rooms are in, build index 2 holds
+    /// the demolition against computer cars on this machine.
+    /// </summary>
+    public const int OnlineDemolitionScene = 2;
+
     public static void Register(GameWorld world)
     {
         CarTemplates.Register(world);
         var s = world.Scenes;
         s.Register(0, "splash", SplashScreen.Build);
-        s.Register(1, "lobby", QuickMenu.Build);
+        s.Register(MenuScene, LobbyScene.Name, LobbyScene.Build);
         s.Register(DemolitionScene.BuildIndex, DemolitionScene.Name, DemolitionScene.Build);
         s.Register(-1, DriveScene.Name, DriveScene.Build);
         s.Register(-1, ArenaName, DemolitionScene.BuildFreeDrive);

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Rendering;
+using Wreckyard.Engine.UI;
+using Wreckyard.Game.Lobby;
+
+namespace Wreckyard.Game.Scenes;
+
+/// <summary>Small layout pieces the lobby's screens are made of.</summary>
+static class LobbyUi
+{
+    public static readonly Color32 Dim = new(6, 8, 12, 170);
+
+    /// <summary>A full-canvas group whose children are placed in canvas coordinates.</summary>
+    public static GameObject Screen(GameObject parent, string name)
+    {
+        var go = UiBuilder.AddWidget(parent, name, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
+        RectTransform.Of(go).Pivot = Vector2.Zero;
+        return go;
+    }
+
+    /// <summary>
+    /// A dialog that holds the screen: a dimmed full-canvas backdrop (the object that is shown and hidden, and
+    /// that swallows clicks meant for what is under it) with a card in the middle.
+    /// </summary>
+    public static (GameObject root, GameObject card) Modal(GameObject parent, string name, Vector2 size, string title)
+    {
+        var backdrop = UiBuilder.AddImage(parent, name, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Dim);
+        RectTransform.Of(backdrop.GameObject).Pivot = Vector2.Zero;
+        var card = UiBuilder.AddPanel(backdrop.GameObject, "Card", new Vector2(640, 360), size).GameObject;
+        card.GetComponent<Image>()!.OutlineThickness = 1.5f;
+        Heading(card, title, size.Y * 0.5f - 42f, size.X - 40f);
+        return (backdrop.GameObject, card);
+    }
+
+    /// <summary>A dialog with a message (the child "Message" the garage fills in) and one to three buttons.</summary>
+    public static GameObject MessageDialog(GameObject parent, string name, string title, string message,
+        params (string name, string label, Action action, bool primary)[] buttons)
+    {
+        var (root, card) = Modal(parent, name, new Vector2(600, 300), title);
+        var text = UiBuilder.AddLabel(card, GarageDialog.MessageName, message, new Vector2(0, 14), new Vector2(540, 110), UiTheme.BodySize);
+        text.Overflow = TextOverflow.Shrink;
+        float w = buttons.Length == 1 ? 220f : 170f, gap = 20f;
+        float total = buttons.Length * w + (buttons.Length - 1) * gap;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var (bn, label, action, primary) = buttons[i];
+            var b = UiBuilder.AddButton(card, bn, label, new Vector2(-total * 0.5f + w * 0.5f + i * (w + gap), -96), new Vector2(w, 56), primary);
+            b.OnClick.AddListener(action);
+        }
+        return root;
+    }
+
+    public static Text Heading(GameObject parent, string text, float y, float width = 360f)
+    {
+        var t = UiBuilder.AddLabel(parent, "Heading", text, new Vector2(0, y), new Vector2(width, 44), UiTheme.HeadingSize, TextAnchor.MiddleCenter, UiTheme.Accent);
+        t.Overflow = TextOverflow.Shrink;
+        return t;
+    }
+
+    public static Text Note(GameObject parent, string name, string text, Vector2 at, Vector2 size, float fontSize = UiTheme.SmallSize,
+        TextAnchor align = TextAnchor.MiddleCenter, Color32? color = null)
+    {
+        var t = UiBuilder.AddLabel(parent, name, text, at, size, fontSize, align, color ?? UiTheme.TextMuted);
+        t.Overflow = TextOverflow.Shrink;
+        return t;
+    }
+
+    public static Button Button(GameObject parent, string name, string label, Vector2 at, Vector2 size, Action action, bool primary = true)
+    {
+        var b = UiBuilder.AddButton(parent, name, label, at, size, primary);
+        b.OnClick.AddListener(action);
+        return b;
+    }
+
+    /// <summary>The "BACK" button every full garage screen has in the top-left corner.</summary>
+    public static GameObject Back(GameObject parent, string name, Action action, float x = 96f)
+        => Button(parent, name, "BACK", new Vector2(x, 668), new Vector2(150, 52), action, primary: false).GameObject;
+}
