@@ -18,7 +18,7 @@ static class GarageSet
     public static void Build(GameWorld world)
     {
         var look = new SceneLook(new Color32(22, 24, 30), new Color32(40, 42, 48), new Color32(26, 28, 34), 40f, 90f,
-            Vector3.Normalize(new Vector3(0.35f, -0.85f, 0.4f)), new Color32(255, 240, 220), 0.95f, new Color32(104, 108, 122));
+            Vector3.Normalize(new Vector3(0.45f, -0.8f, 0.55f)), new Color32(255, 244, 228), 1.1f, new Color32(150, 154, 168));
         ArenaScene.ApplyLook(world, look);
         SceneKit.ViewCamera(world, CameraAt, LookAt, 44f);
 
@@ -58,7 +58,7 @@ static class GarageSet
         table.AddCylinderY(o + new Vector3(0, -0.04f, 0), 3.4f, 0.06f, 64, new Color32(46, 48, 56));
         SceneKit.Static(world, "Turntable", table.Build("turntable"), new Material(Color32.White) { Glossiness = 0.85f });
         var rim = new MeshBuilder();
-        rim.AddCylinderY(o + new Vector3(0, -0.05f, 0), 3.5f, 0.04f, 64, new Color32(255, 150, 40));
+        rim.AddCylinderY(o + new Vector3(0, -0.045f, 0), 3.5f, 0.07f, 64, new Color32(255, 150, 40));
         SceneKit.Static(world, "TurntableRim", rim.Build("turntable-rim"), new Material(Color32.White) { Emission = new Color32(170, 90, 20) });
 
         // strip lights hanging over the show spot

@@ -10,7 +10,7 @@ namespace Wreckyard.Game.Scenes;
 static class LobbyCars
 {
     /// <summary>The way a shown car faces: its nose toward the camera's left, three quarters on.</summary>
-    public const float ShowYaw = 236f;
+    public const float ShowYaw = 246f;
 
     public static GameObject Build(GameWorld world, CarInfo info)
     {

@@ -45,6 +45,8 @@ public static partial class LobbyScene
         BuildUpgrades(ui, models);
         BuildPaint(ui, models);
         BuildDialogs(ui);
+        // the garage screens' back buttons show with their screens
+        foreach (var b in new[] { lobby.closeNewCarsButton, lobby.closeUpgradeButton, lobby.closeBodyPanel, lobby.closePaintButton }) b?.SetActive(false);
 
         var go = world.CreateObject("MainLobby");
         var click = go.AddComponent<AudioSource>();
@@ -65,9 +67,6 @@ public static partial class LobbyScene
         var logo = UiBuilder.AddLabel(title.GameObject, "Logo", "WRECKYARD", new Vector2(0, 560), new Vector2(900, 120), 96f,
             TextAnchor.MiddleCenter, UiTheme.Accent);
         logo.Shadow = true;
-        var sub = UiBuilder.AddLabel(title.GameObject, "Tagline", "THE GARAGE", new Vector2(0, 488), new Vector2(600, 40),
-            UiTheme.HeadingSize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
-        sub.Shadow = true;
         ui.Lobby.startText = title;
     }
 
