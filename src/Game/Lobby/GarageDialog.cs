@@ -6,13 +6,14 @@ namespace Wreckyard.Game.Lobby;
 /// <summary>Opening a garage dialog with the message that says what is offered, or why it cannot be bought.</summary>
 public static class GarageDialog
 {
-    /// <summary>The dialog's message is its child text named "Message", when it has one.</summary>
+    /// <summary>The dialog's message is its text named "Message", a child or a child of its "Card".</summary>
     public const string MessageName = "Message";
 
     public static void Show(GameObject? dialog, string message)
     {
         if (dialog == null) return;
-        if (dialog.Transform.Find(MessageName)?.GameObject.GetComponent<Text>() is { } text) text.Value = message;
+        var holder = dialog.Transform.Find(MessageName) ?? dialog.Transform.Find("Card/" + MessageName);
+        if (holder?.GameObject.GetComponent<Text>() is { } text) text.Value = message;
         dialog.SetActive(true);
     }
 
