@@ -57,9 +57,17 @@ static class GarageSet
         var table = new MeshBuilder();
         table.AddCylinderY(o + new Vector3(0, -0.04f, 0), 3.4f, 0.06f, 64, new Color32(46, 48, 56));
         SceneKit.Static(world, "Turntable", table.Build("turntable"), new Material(Color32.White) { Glossiness = 0.85f });
+        // a hazard ring round it: orange and black blocks
         var rim = new MeshBuilder();
-        rim.AddCylinderY(o + new Vector3(0, -0.045f, 0), 3.5f, 0.07f, 64, new Color32(255, 150, 40));
-        SceneKit.Static(world, "TurntableRim", rim.Build("turntable-rim"), new Material(Color32.White) { Emission = new Color32(170, 90, 20) });
+        for (int k = 0; k < 48; k++)
+        {
+            float a = k * MathF.PI * 2f / 48f;
+            var at = o + new Vector3(MathF.Sin(a) * 3.52f, -0.02f, MathF.Cos(a) * 3.52f);
+            rim.Placement = System.Numerics.Matrix4x4.CreateRotationY(a) * System.Numerics.Matrix4x4.CreateTranslation(at);
+            rim.AddBox(Vector3.Zero, new Vector3(0.44f, 0.05f, 0.18f), k % 2 == 0 ? new Color32(255, 150, 30) : new Color32(24, 24, 26));
+        }
+        rim.Placement = System.Numerics.Matrix4x4.Identity;
+        SceneKit.Static(world, "TurntableRim", rim.Build("turntable-rim"), new Material(Color32.White) { Glossiness = 0.3f });
 
         // strip lights hanging over the show spot
         var lights = new MeshBuilder();

@@ -26,7 +26,7 @@ public static partial class LobbyScene
             UiBuilder.AddLabel(b.GameObject, "CarName", car.DisplayName.ToUpperInvariant(), new Vector2(0, 6), new Vector2(210, 36), UiTheme.HeadingSize);
             Note(b.GameObject, "Price", MainLobby.Money(car.Price), new Vector2(0, -28), new Vector2(210, 26), UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.Success);
 
-            var panel = UiBuilder.AddPanel(screen, PanelFieldName(car), new Vector2(1064, 392), new Vector2(380, 400)).GameObject;
+            var panel = UiBuilder.AddPanel(screen, PanelFieldName(car), new Vector2(226, 380), new Vector2(380, 400)).GameObject;
             panel.GetComponent<Image>()!.OutlineThickness = 1f;
             Heading(panel, car.DisplayName.ToUpperInvariant(), 160, 340).FontSize = UiTheme.TitleSize;
             Note(panel, "About", car.Design.DisplayName == "Evater" ? "A short, tall hatchback that turns on a coin."
@@ -80,10 +80,10 @@ public static partial class LobbyScene
     static void BuildUpgrades(Parts ui, IReadOnlyDictionary<string, GameObject> models)
     {
         var l = ui.Lobby;
-        var upgrade = UiBuilder.AddPanel(ui.Canvas, "upgradePanel", new Vector2(1080, 560), new Vector2(340, 130)).GameObject;
-        Heading(upgrade, "UPGRADE", 34, 300);
-        Button(upgrade, "OpenEngine", "ENGINE", new Vector2(-80, -22), new Vector2(150, 54), l.OpenEngine);
-        Button(upgrade, "OpenBody", "BODY", new Vector2(80, -22), new Vector2(150, 54), l.OpenBodyPanel);
+        var upgrade = UiBuilder.AddPanel(ui.Canvas, "upgradePanel", new Vector2(420, 668), new Vector2(460, 64)).GameObject;
+        Note(upgrade, "Heading", "UPGRADE", new Vector2(-160, 0), new Vector2(120, 40), UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.Accent);
+        Button(upgrade, "OpenEngine", "ENGINE", new Vector2(0, 0), new Vector2(150, 50), l.OpenEngine);
+        Button(upgrade, "OpenBody", "BODY", new Vector2(155, 0), new Vector2(150, 50), l.OpenBodyPanel);
         l.upgradePanel = upgrade;
         l.closeUpgradeButton = Back(ui.Canvas, "closeUpgradeButton", l.CloseUpgradePanel);
 
@@ -167,7 +167,7 @@ public static partial class LobbyScene
 
     static void BuildBodyShops(Parts ui, GameObject body, CarInfo car, GameObject model)
     {
-        var group = UiBuilder.AddPanel(body, "BodyShops" + car.KeyWord, new Vector2(1010, 300), new Vector2(500, 470)).GameObject;
+        var group = UiBuilder.AddPanel(body, "BodyShops" + car.KeyWord, new Vector2(270, 300), new Vector2(500, 470)).GameObject;
         group.GetComponent<Image>()!.OutlineThickness = 1f;
         Heading(group, $"{car.DisplayName.ToUpperInvariant()} BODY SHOP", 200, 460);
         Note(group, "Help", "Tap an item to try it on the car; buy it to keep it on the car in every match.", new Vector2(0, 164), new Vector2(460, 30));
@@ -276,7 +276,7 @@ public static partial class LobbyScene
     static void PaintChoice(GameObject paint, string name, string label, Texture2D? decal, float y)
     {
         var b = UiBuilder.AddButton(paint, name, "", new Vector2(0, y), new Vector2(172, 46), primary: false);
-        var swatch = UiBuilder.AddImage(b.GameObject, "Swatch", new Vector2(-52, 0), new Vector2(56, 32), new Color32(200, 200, 204), 4f);
+        var swatch = UiBuilder.AddImage(b.GameObject, "Swatch", new Vector2(-52, 0), new Vector2(56, 32), new Color32(128, 132, 140), 4f);
         swatch.RaycastTarget = false;
         if (decal != null)
         {

@@ -19,18 +19,23 @@ static class LobbyUi
         return go;
     }
 
+    /// <summary>Dialogs draw over every screen of the lobby.</summary>
+    public const int DialogSortOrder = 10;
+
     /// <summary>
-    /// A dialog that holds the screen: a dimmed full-canvas backdrop (the object that is shown and hidden, and
-    /// that swallows clicks meant for what is under it) with a card in the middle.
+    /// A dialog that holds the screen: its own canvas over the lobby's (the object that is shown and hidden, so
+    /// the keyboard's focus stays inside it), a dimmed backdrop that swallows clicks meant for what is under it,
+    /// and a card in the middle.
     /// </summary>
     public static (GameObject root, GameObject card) Modal(GameObject parent, string name, Vector2 size, string title)
     {
-        var backdrop = UiBuilder.AddImage(parent, name, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Dim);
+        var root = UiBuilder.CreateCanvas(parent.World, name, DialogSortOrder).GameObject;
+        var backdrop = UiBuilder.AddImage(root, "Backdrop", Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Dim);
         RectTransform.Of(backdrop.GameObject).Pivot = Vector2.Zero;
-        var card = UiBuilder.AddPanel(backdrop.GameObject, "Card", new Vector2(640, 360), size).GameObject;
+        var card = UiBuilder.AddPanel(root, "Card", new Vector2(640, 360), size).GameObject;
         card.GetComponent<Image>()!.OutlineThickness = 1.5f;
         Heading(card, title, size.Y * 0.5f - 42f, size.X - 40f);
-        return (backdrop.GameObject, card);
+        return (root, card);
     }
 
     /// <summary>A dialog with a message (the child "Message" the garage fills in) and one to three buttons.</summary>

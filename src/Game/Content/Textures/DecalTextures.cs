@@ -7,7 +7,8 @@ namespace Wreckyard.Game.Content;
 /// <summary>
 /// The eleven paint decals, drawn in code. A car body's texture coordinates look at it from the side: u runs
 /// from the tail (0) to the nose (1), v from the sills (0) to the roof (1), so the flank below the windows is
-/// roughly v 0.08 to 0.55. A decal is opaque where it covers the paint and clear where the paint shows.
+/// roughly v 0.08 to 0.55. Texture v runs up from the picture's bottom row. A decal is opaque where it covers
+/// the paint and clear where the paint shows.
 /// </summary>
 public static class DecalTextures
 {
@@ -54,7 +55,7 @@ public static class DecalTextures
         var t = new Texture2D(Width, Height, $"decal{number}");
         for (int y = 0; y < Height; y++)
             for (int x = 0; x < Width; x++)
-                t.Pixels[y * Width + x] = shade((x + 0.5f) / Width, (y + 0.5f) / Height);
+                t.Pixels[y * Width + x] = shade((x + 0.5f) / Width, 1f - (y + 0.5f) / Height); // row 0 is the top: v = 1
         t.Apply();
         return t;
     }
