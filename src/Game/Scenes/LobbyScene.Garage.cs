@@ -268,9 +268,11 @@ public static partial class LobbyScene
 
         // the evater's decals are bought: its dialogs are found by name when its decal starts
         var evater = models["evater"].Transform.Find("Body")!.GameObject;
-        MessageDialog(ui.Canvas, "purchase", "BUY DECAL", "", ("confirmYes", "YES", () => { }, true), ("cancelYes", "NO", () => { }, false));
+        void Cancel() => evater.GetComponent<DecalEvater>()?.No();
+        var buy = MessageDialog(ui.Canvas, "purchase", "BUY DECAL", "", ("confirmYes", "YES", () => { }, true), ("cancelYes", "NO", () => { }, false));
+        OnBack(buy, Cancel);
         MessageDialog(ui.Canvas, "purchaseTwo", "NOT ENOUGH MONEY", "",
-            ("adMoneyButton", "ADD MONEY", () => { }, true), ("cancelNo", "OK", () => evater.GetComponent<DecalEvater>()?.No(), false));
+            ("adMoneyButton", "ADD MONEY", () => { }, true), ("cancelNo", "OK", Cancel, false));
     }
 
     static void PaintChoice(GameObject paint, string name, string label, Texture2D? decal, float y)

@@ -51,6 +51,7 @@ public static partial class LobbyScene
         var (friendsPanel, friendsCard) = Modal(ui.Canvas, FriendsPanelName, new Vector2(620, 420), "PLAY WITH FRIENDS");
         Note(friendsCard, "Intro", "Make a private room and share its code, or join a friend's room by code.", new Vector2(0, 110), new Vector2(560, 60), UiTheme.BodySize);
         Button(friendsCard, "CloseFriends", "CLOSE", new Vector2(0, -160), new Vector2(200, 56), () => friendsPanel.SetActive(false), primary: false);
+        OnBack(friendsPanel, () => friendsPanel.SetActive(false));
         friendsPanel.SetActive(false);
         friends.OnClick.AddListener(() => friendsPanel.SetActive(true));
     }
@@ -76,6 +77,7 @@ public static partial class LobbyScene
         var field = UiBuilder.AddInputField(card, "inputField", "Up to 12 letters", new Vector2(0, -20), new Vector2(420, UiTheme.FieldHeight), MainLobby.NameLength);
         var join = Button(card, "join", "PLAY AS GUEST", new Vector2(0, -100), new Vector2(420, 62), l.PlayASGuest);
         Note(card, "Hint", "Your name shows over your car in a match.", new Vector2(0, -170), new Vector2(480, 30));
+        OnBack(panel, null);
         (l.facebookPanel, l.inputField, l.join) = (panel, field, join);
     }
 
@@ -87,6 +89,7 @@ public static partial class LobbyScene
         l.car1 = StarterButton(card, "car1", CarCatalogue.Starters[0], "Nimble front-drive hatchback", new Vector2(-180, -20), l.CarOne);
         l.car2 = StarterButton(card, "car2", CarCatalogue.Starters[1], "Tail-happy rear-drive coupe", new Vector2(180, -20), l.CarTwo);
         Note(card, "Later", "Buy the other cars in the garage with the money you win.", new Vector2(0, -170), new Vector2(700, 30));
+        OnBack(panel, null);
         l.welcome = panel;
     }
 
@@ -117,6 +120,7 @@ public static partial class LobbyScene
         MatchChoice(card, "CircuitRace", "CIRCUIT RACE", "Three laps round the circuit against the field.", -50, l.StartCircuitRace);
         Note(card, "Reward", "A win pays $1,500 and 1 rank point.", new Vector2(0, -140), new Vector2(560, 30), UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.Success);
         Button(card, "StartOneClose", "BACK", new Vector2(0, -208), new Vector2(200, 54), l.StartOneClose, primary: false);
+        OnBack(scenes, l.StartOneClose);
         l.scenesPanel = scenes;
 
         l.internetPanel = MessageDialog(ui.Canvas, "internetPanel", "NO INTERNET",
@@ -128,6 +132,7 @@ public static partial class LobbyScene
         var ad = Button(moneyCard, MoneyAdvertButtonName, "WATCH ADVERT  +$200", new Vector2(0, -40), new Vector2(340, 58), () => { });
         ad.Interactable = false; // until the advert service reports an advert ready
         Button(moneyCard, "CloseAddMoney", "CLOSE", new Vector2(0, -112), new Vector2(200, 52), l.CloseAddMoney, primary: false);
+        OnBack(addMoney, l.CloseAddMoney);
         l.moneyAddPanel = addMoney;
 
         var buy = MessageDialog(ui.Canvas, "carPurchase", "BUY CAR", "", ("carYes", "YES", l.Yes, true), ("carNo", "NO", l.No, false));

@@ -53,6 +53,7 @@ public static partial class LobbyScene
         click.Clip = ContentSounds.Click;
         click.Volume = 0.6f;
         go.AddComponent(lobby);
+        go.AddComponent<LobbyBackKey>().lobby = lobby;
     }
 
     /// <summary>What the screen builders share while the scene is put together.</summary>

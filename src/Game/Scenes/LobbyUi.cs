@@ -30,6 +30,7 @@ static class LobbyUi
     public static (GameObject root, GameObject card) Modal(GameObject parent, string name, Vector2 size, string title)
     {
         var root = UiBuilder.CreateCanvas(parent.World, name, DialogSortOrder).GameObject;
+        root.AddComponent<DialogBack>();
         var backdrop = UiBuilder.AddImage(root, "Backdrop", Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Dim);
         RectTransform.Of(backdrop.GameObject).Pivot = Vector2.Zero;
         var card = UiBuilder.AddPanel(root, "Card", new Vector2(640, 360), size).GameObject;
@@ -43,6 +44,7 @@ static class LobbyUi
         params (string name, string label, Action action, bool primary)[] buttons)
     {
         var (root, card) = Modal(parent, name, new Vector2(600, 300), title);
+        root.GetComponent<DialogBack>()!.back = buttons[^1].action; // the last button is the way out
         var text = UiBuilder.AddLabel(card, GarageDialog.MessageName, message, new Vector2(0, 14), new Vector2(540, 110), UiTheme.BodySize);
         text.Overflow = TextOverflow.Shrink;
         float w = buttons.Length == 1 ? 220f : 170f, gap = 20f;
@@ -77,6 +79,9 @@ static class LobbyUi
         b.OnClick.AddListener(action);
         return b;
     }
+
+    /// <summary>What Escape does while the dialog is open; a dialog without one (login, welcome) cannot be left that way.</summary>
+    public static void OnBack(GameObject dialog, Action? back) => dialog.GetComponent<DialogBack>()!.back = back;
 
     /// <summary>The "BACK" button every full garage screen has in the top-left corner.</summary>
     public static GameObject Back(GameObject parent, string name, Action action, float x = 96f)

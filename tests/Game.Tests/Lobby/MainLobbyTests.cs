@@ -139,3 +139,49 @@ public class MainLobbyTests
         Assert.Equal(Wreckyard.Game.Scenes.CircuitScene.Name, r.World.Scenes.ActiveSceneName);
     }
 }
+
+public class LobbyKeyboardTests
+{
+    static void Escape(LobbyRig r)
+    {
+        r.World.Input.SetKey(Wreckyard.Engine.Input.Key.Escape, true);
+        r.Ui.Frame();
+        r.World.Input.SetKey(Wreckyard.Engine.Input.Key.Escape, false);
+        r.Ui.Frame();
+    }
+
+    [Fact]
+    public void Enter_starts_and_escape_steps_back_one_layer_at_a_time()
+    {
+        using var r = LobbyRig.Guest("evater", 100);
+        r.World.Input.SetKey(Wreckyard.Engine.Input.Key.Enter, true);
+        r.Ui.Frame();
+        r.World.Input.SetKey(Wreckyard.Engine.Input.Key.Enter, false);
+        r.Ui.Frame();
+        Assert.True(r.Ui.Shown("MainPanel"));
+
+        r.Ui.Click("Customize");
+        r.Ui.Click("customizationPanel/OpenNewCars");
+        r.Ui.Click("NewCarsPanel/CarStrip/OpenCorsa");
+        r.Ui.Click("corsaPanel/BuyCorsa");
+        Assert.True(r.Ui.Shown("carPurchaseTwo"));
+        Escape(r);
+        Assert.False(r.Ui.Shown("carPurchaseTwo"));
+        Assert.True(r.Ui.Shown("NewCarsPanel"));
+        Escape(r);
+        Assert.False(r.Ui.Shown("NewCarsPanel"));
+        Assert.True(r.Ui.Shown("evater")); // back on the player's own car
+        Assert.True(r.Ui.Shown("customizationPanel"));
+        Escape(r);
+        Assert.False(r.Ui.Shown("customizationPanel"));
+        Assert.True(r.Ui.Shown("Play"));
+    }
+
+    [Fact]
+    public void Escape_does_not_skip_the_login_panel()
+    {
+        using var r = new LobbyRig();
+        Escape(r);
+        Assert.True(r.Ui.Shown("facebookPanel"));
+    }
+}
