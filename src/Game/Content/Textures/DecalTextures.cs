@@ -234,8 +234,8 @@ public static class DecalTextures
         var c = Color32.Clear;
         for (int i = 0; i < 9; i++)
         {
-            float cu = 0.08f + i * 0.105f, cv = 0.18f + 0.17f * ((i * 5) % 3) / 2f;
-            float r = 0.05f + 0.03f * cu;
+            float cu = 0.08f + i * 0.105f, cv = 0.22f + 0.1f * ((i * 5) % 3);
+            float r = 0.075f + 0.04f * cu;
             var p = new Vector2((u - cu) * 2.9f, v - cv);
             float s = StarDistance(p, r);
             c = Over(c, Ink(White, Cover(s)));
