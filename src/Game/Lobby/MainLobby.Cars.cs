@@ -74,7 +74,9 @@ public sealed partial class MainLobby
         else
         {
             if (purchaseText != null)
-                purchaseText.Value = $"Buy the {car.DisplayName} for {Money(car.Price)}?\nIt becomes your car; you keep {Money(moneyAmt - car.Price)}.";
+                purchaseText.Value = car.Id == carName
+                    ? $"You drive the {car.DisplayName} already.\nBuy it again for {Money(car.Price)}? You keep {Money(moneyAmt - car.Price)}."
+                    : $"Buy the {car.DisplayName} for {Money(car.Price)}?\nIt becomes your car; you keep {Money(moneyAmt - car.Price)}.";
             purchase?.SetActive(true);
         }
     }

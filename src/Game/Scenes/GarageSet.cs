@@ -20,7 +20,7 @@ static class GarageSet
         var look = new SceneLook(new Color32(22, 24, 30), new Color32(40, 42, 48), new Color32(26, 28, 34), 40f, 90f,
             Vector3.Normalize(new Vector3(0.45f, -0.8f, 0.55f)), new Color32(255, 244, 228), 1.1f, new Color32(150, 154, 168));
         ArenaScene.ApplyLook(world, look);
-        SceneKit.ViewCamera(world, CameraAt, LookAt, 44f);
+        SceneKit.ViewCamera(world, CameraAt, LookAt, 47f);
 
         var o = MainLobby.ShowSpot;
         var floor = new MeshBuilder();
