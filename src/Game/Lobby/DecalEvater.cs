@@ -51,9 +51,9 @@ public sealed class DecalEvater : DecalBody
         decNo = n;
         m_MainTexture = Image(n);
         var offer = new Offer(Price, 0);
-        string name = $"The {DecalTextures.Names[n - 1]} decal";
-        if (cash < Price) Lobby.GarageDialog.Show(purchaseTwo, Lobby.GarageDialog.NotEnoughMoney(name, offer, cash));
-        else Lobby.GarageDialog.Show(purchase, Lobby.GarageDialog.Confirm("t" + name[1..], offer, cash));
+        string name = $"{DecalTextures.Names[n - 1]} decal";
+        if (cash < Price) GarageDialog.Show(purchaseTwo, GarageDialog.NotEnoughMoney(name, offer, cash));
+        else GarageDialog.Show(purchase, GarageDialog.Confirm(name, offer, cash));
     }
 
     public void Yes()

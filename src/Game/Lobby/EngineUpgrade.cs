@@ -102,7 +102,7 @@ public abstract class EngineUpgrade : Behaviour
         Cash = World.Prefs.GetInt(ProfileKeys.Money);
         Rp = World.Prefs.GetInt(ProfileKeys.RP);
         var offer = Car.EngineOffer(level);
-        string name = $"Engine level {level}";
+        string name = $"engine level {level}";
         if (Cash < offer.Price) GarageDialog.Show(purchasePanelTwo, GarageDialog.NotEnoughMoney(name, offer, Cash));
         else if (Rp < offer.MinRp) GarageDialog.Show(RPPanel, GarageDialog.NotEnoughRp(name, offer, Rp));
         else GarageDialog.Show(purchasePanel, GarageDialog.Confirm(name, offer, Cash));

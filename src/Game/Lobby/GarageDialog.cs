@@ -17,12 +17,13 @@ public static class GarageDialog
         dialog.SetActive(true);
     }
 
+    // item: what is offered, without an article ("ram plate bumper", "engine level 3")
     public static string NotEnoughMoney(string item, Offer offer, int cash) =>
-        $"Not enough money.\n{item} costs {MainLobby.Money(offer.Price)}; you have {MainLobby.Money(cash)}.";
+        $"The {item} costs {MainLobby.Money(offer.Price)}.\nYou have {MainLobby.Money(cash)}: {MainLobby.Money(offer.Price - cash)} short.";
 
     public static string NotEnoughRp(string item, Offer offer, int rp) =>
-        $"Not enough rank points.\n{item} needs {offer.MinRp} RP; you have {rp}. Win matches to earn more.";
+        $"The {item} needs {offer.MinRp} RP; you have {rp}.\nWin matches to earn rank points.";
 
     public static string Confirm(string item, Offer offer, int cash) =>
-        $"Buy {item} for {MainLobby.Money(offer.Price)}?\nYou will have {MainLobby.Money(cash - offer.Price)} left.";
+        $"Buy the {item} for {MainLobby.Money(offer.Price)}?\nYou will have {MainLobby.Money(cash - offer.Price)} left.";
 }

@@ -21,6 +21,9 @@ public static class PartOffers
     /// <summary>How the shop names item <paramref name="item"/> (1 first) to the player.</summary>
     public static string ItemName(CarPart kind, int item) => $"{Names(kind)[item - 1]} {kind.ToString().ToLowerInvariant()}";
 
+    /// <summary>The item's name inside a sentence ("ram plate bumper").</summary>
+    public static string ItemPhrase(CarPart kind, int item) => ItemName(kind, item).ToLowerInvariant();
+
     static string[] Names(CarPart kind) => kind switch
     {
         CarPart.Bumper => new[] { "Street lip", "Chrome bull bar", "Ram plate", "Spiked" },

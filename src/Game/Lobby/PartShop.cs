@@ -50,7 +50,7 @@ public abstract class PartShop : Behaviour
         Cash = World.Prefs.GetInt(ProfileKeys.Money);
         Rp = World.Prefs.GetInt(ProfileKeys.RP);
         var offer = PartOffers.Of(Kind)[item - 1];
-        string name = PartOffers.ItemName(Kind, item);
+        string name = PartOffers.ItemPhrase(Kind, item);
         if (Cash < offer.Price) { GarageDialog.Show(purchasePanelTwo, GarageDialog.NotEnoughMoney(name, offer, Cash)); return; }
         if (Rp < offer.MinRp) { GarageDialog.Show(RPPanel, GarageDialog.NotEnoughRp(name, offer, Rp)); return; }
         GarageDialog.Show(purchasePanel, GarageDialog.Confirm(name, offer, Cash));

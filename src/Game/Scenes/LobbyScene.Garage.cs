@@ -131,9 +131,9 @@ public static partial class LobbyScene
 
         string w = car.KeyWord;
         var item = "this level";
-        upgrade.purchasePanel = MessageDialog(ui.Canvas, "enginePurchase" + w, "UPGRADE ENGINE", "", ("Yes", "YES", upgrade.Yes, true), ("No", "NO", upgrade.No, false));
-        upgrade.purchasePanelTwo = MessageDialog(ui.Canvas, "engineNoMoney" + w, "NOT ENOUGH MONEY", "", ("AddMoney", "ADD MONEY", () => { upgrade.ClosePur(); l.AddMoney(); }, true), ("Ok", "OK", upgrade.ClosePur, false));
-        upgrade.RPPanel = MessageDialog(ui.Canvas, "engineNoRp" + w, "NOT ENOUGH RANK POINTS", "", ("Ok", "OK", upgrade.ClosePur, true));
+        upgrade.purchasePanel = MessageDialog(ui.Canvas, "enginePurchase" + w, "UPGRADE ENGINE", "", Place.BesideCar, ("Yes", "YES", upgrade.Yes, true), ("No", "NO", upgrade.No, false));
+        upgrade.purchasePanelTwo = MessageDialog(ui.Canvas, "engineNoMoney" + w, "NOT ENOUGH MONEY", "", Place.BesideCar, ("AddMoney", "ADD MONEY", () => { upgrade.ClosePur(); l.AddMoney(); }, true), ("Ok", "OK", upgrade.ClosePur, false));
+        upgrade.RPPanel = MessageDialog(ui.Canvas, "engineNoRp" + w, "NOT ENOUGH RANK POINTS", "", Place.BesideCar, ("Ok", "OK", upgrade.ClosePur, true));
         _ = item;
         foreach (var d in new[] { upgrade.purchasePanel, upgrade.purchasePanelTwo, upgrade.RPPanel }) d.SetActive(false);
         AddClick(panel);
@@ -205,9 +205,9 @@ public static partial class LobbyScene
                 case SpoilerShop s: (s.spoilerPanel, s.bumperClose, s.spoiler1, s.spoiler2, s.spoiler3) = (list, close, items[0], items[1], items[2]); break;
             }
             string w = car.KeyWord + kind;
-            shop.purchasePanel = MessageDialog(ui.Canvas, "partPurchase" + w, "BUY PART", "", ("Yes", "YES", shop.Yes, true), ("No", "NO", shop.No, false));
-            shop.purchasePanelTwo = MessageDialog(ui.Canvas, "partNoMoney" + w, "NOT ENOUGH MONEY", "", ("AddMoney", "ADD MONEY", () => { shop.ClosePur(); ui.Lobby.AddMoney(); }, true), ("Ok", "OK", shop.ClosePur, false));
-            shop.RPPanel = MessageDialog(ui.Canvas, "partNoRp" + w, "NOT ENOUGH RANK POINTS", "", ("Ok", "OK", shop.ClosePur, true));
+            shop.purchasePanel = MessageDialog(ui.Canvas, "partPurchase" + w, "BUY PART", "", Place.BesideCar, ("Yes", "YES", shop.Yes, true), ("No", "NO", shop.No, false));
+            shop.purchasePanelTwo = MessageDialog(ui.Canvas, "partNoMoney" + w, "NOT ENOUGH MONEY", "", Place.BesideCar, ("AddMoney", "ADD MONEY", () => { shop.ClosePur(); ui.Lobby.AddMoney(); }, true), ("Ok", "OK", shop.ClosePur, false));
+            shop.RPPanel = MessageDialog(ui.Canvas, "partNoRp" + w, "NOT ENOUGH RANK POINTS", "", Place.BesideCar, ("Ok", "OK", shop.ClosePur, true));
             foreach (var d in new[] { shop.purchasePanel, shop.purchasePanelTwo, shop.RPPanel }) d.SetActive(false);
             list.SetActive(k == 0);
             close.SetActive(k == 0);
@@ -269,9 +269,9 @@ public static partial class LobbyScene
         // the evater's decals are bought: its dialogs are found by name when its decal starts
         var evater = models["evater"].Transform.Find("Body")!.GameObject;
         void Cancel() => evater.GetComponent<DecalEvater>()?.No();
-        var buy = MessageDialog(ui.Canvas, "purchase", "BUY DECAL", "", ("confirmYes", "YES", () => { }, true), ("cancelYes", "NO", () => { }, false));
+        var buy = MessageDialog(ui.Canvas, "purchase", "BUY DECAL", "", Place.OverPaintStrip, ("confirmYes", "YES", () => { }, true), ("cancelYes", "NO", () => { }, false));
         OnBack(buy, Cancel);
-        MessageDialog(ui.Canvas, "purchaseTwo", "NOT ENOUGH MONEY", "",
+        MessageDialog(ui.Canvas, "purchaseTwo", "NOT ENOUGH MONEY", "", Place.OverPaintStrip,
             ("adMoneyButton", "ADD MONEY", () => { }, true), ("cancelNo", "OK", Cancel, false));
     }
 

@@ -135,8 +135,8 @@ public static partial class LobbyScene
         OnBack(addMoney, l.CloseAddMoney);
         l.moneyAddPanel = addMoney;
 
-        var buy = MessageDialog(ui.Canvas, "carPurchase", "BUY CAR", "", ("carYes", "YES", l.Yes, true), ("carNo", "NO", l.No, false));
-        var refuse = MessageDialog(ui.Canvas, "carPurchaseTwo", "NOT ENOUGH MONEY", "",
+        var buy = MessageDialog(ui.Canvas, "carPurchase", "BUY CAR", "", Place.BesideCar, ("carYes", "YES", l.Yes, true), ("carNo", "NO", l.No, false));
+        var refuse = MessageDialog(ui.Canvas, "carPurchaseTwo", "NOT ENOUGH MONEY", "", Place.BesideCar,
             ("carMoney", "ADD MONEY", () => { l.No(); l.AddMoney(); }, true), ("carOk", "OK", l.No, false));
         (l.purchase, l.purchaseTwo) = (buy, refuse);
         l.purchaseText = buy.Transform.Find("Card/" + GarageDialog.MessageName)!.GameObject.GetComponent<Text>();

@@ -27,32 +27,49 @@ static class LobbyUi
     /// the keyboard's focus stays inside it), a dimmed backdrop that swallows clicks meant for what is under it,
     /// and a card in the middle.
     /// </summary>
-    public static (GameObject root, GameObject card) Modal(GameObject parent, string name, Vector2 size, string title)
+    public static (GameObject root, GameObject card) Modal(GameObject parent, string name, Vector2 size, string title, Place? place = null)
     {
+        var where = place ?? Place.Centre;
         var root = UiBuilder.CreateCanvas(parent.World, name, DialogSortOrder).GameObject;
         root.AddComponent<DialogBack>();
-        var backdrop = UiBuilder.AddImage(root, "Backdrop", Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Dim);
+        var backdrop = UiBuilder.AddImage(root, "Backdrop", Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight),
+            Dim with { A = where.Dim });
         RectTransform.Of(backdrop.GameObject).Pivot = Vector2.Zero;
-        var card = UiBuilder.AddPanel(root, "Card", new Vector2(640, 360), size).GameObject;
+        backdrop.RaycastTarget = where.Blocks;
+        var card = UiBuilder.AddPanel(root, "Card", where.At, size).GameObject;
         card.GetComponent<Image>()!.OutlineThickness = 1.5f;
         Heading(card, title, size.Y * 0.5f - 42f, size.X - 40f);
         return (root, card);
     }
 
+    /// <summary>Where a dialog's card sits and how much of the lobby it lets through.</summary>
+    public sealed record Place(Vector2 At, byte Dim, bool Blocks, float Height = 300f)
+    {
+        public static readonly Place Centre = new(new Vector2(640, 360), LobbyUi.Dim.A, true);
+        /// <summary>Low on the right, the garage dimmed only a little, so the car being tried on stays in view.</summary>
+        public static readonly Place BesideCar = new(new Vector2(930, 136), 70, true, 250f);
+        /// <summary>Over the paint screen's buy strip; the decal buttons stay usable, so another decal can be tried.</summary>
+        public static readonly Place OverPaintStrip = new(new Vector2(750, 136), 0, false, 250f);
+    }
+
     /// <summary>A dialog with a message (the child "Message" the garage fills in) and one to three buttons.</summary>
     public static GameObject MessageDialog(GameObject parent, string name, string title, string message,
+        params (string name, string label, Action action, bool primary)[] buttons) => MessageDialog(parent, name, title, message, null, buttons);
+
+    public static GameObject MessageDialog(GameObject parent, string name, string title, string message, Place? place,
         params (string name, string label, Action action, bool primary)[] buttons)
     {
-        var (root, card) = Modal(parent, name, new Vector2(600, 300), title);
+        float h = (place ?? Place.Centre).Height;
+        var (root, card) = Modal(parent, name, new Vector2(600, h), title, place);
         root.GetComponent<DialogBack>()!.back = buttons[^1].action; // the last button is the way out
-        var text = UiBuilder.AddLabel(card, GarageDialog.MessageName, message, new Vector2(0, 14), new Vector2(540, 110), UiTheme.BodySize);
+        var text = UiBuilder.AddLabel(card, GarageDialog.MessageName, message, new Vector2(0, 8), new Vector2(540, h - 170), UiTheme.BodySize);
         text.Overflow = TextOverflow.Shrink;
         float w = buttons.Length == 1 ? 220f : 170f, gap = 20f;
         float total = buttons.Length * w + (buttons.Length - 1) * gap;
         for (int i = 0; i < buttons.Length; i++)
         {
             var (bn, label, action, primary) = buttons[i];
-            var b = UiBuilder.AddButton(card, bn, label, new Vector2(-total * 0.5f + w * 0.5f + i * (w + gap), -96), new Vector2(w, 56), primary);
+            var b = UiBuilder.AddButton(card, bn, label, new Vector2(-total * 0.5f + w * 0.5f + i * (w + gap), -h * 0.5f + 54), new Vector2(w, 56), primary);
             b.OnClick.AddListener(action);
         }
         return root;
