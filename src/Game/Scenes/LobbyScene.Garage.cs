@@ -29,14 +29,7 @@ public static partial class LobbyScene
             var panel = UiBuilder.AddPanel(screen, PanelFieldName(car), new Vector2(226, 380), new Vector2(380, 400)).GameObject;
             panel.GetComponent<Image>()!.OutlineThickness = 1f;
             Heading(panel, car.DisplayName.ToUpperInvariant(), 160, 340).FontSize = UiTheme.TitleSize;
-            Note(panel, "About", car.Design.DisplayName == "Evater" ? "A short, tall hatchback that turns on a coin."
-                : car.Id switch
-                {
-                    "xtret" => "A sleek fastback coupe that loves to slide.",
-                    "fezar" => "A heavy muscle saloon: long bonnet, hard hitter.",
-                    "velto" => "A tall four-wheel-drive SUV that shrugs off hits.",
-                    _ => "A low, wide sports car, the fastest in the yard.",
-                }, new Vector2(0, 104), new Vector2(340, 56), UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.Text);
+            Note(panel, "About", car.Description, new Vector2(0, 104), new Vector2(340, 56), UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.Text);
             Stat(panel, "Drive", DriveName(car), 44);
             Stat(panel, "Top speed", $"{car.BaseDrive.TopSpeed:0} mph", 10);
             Stat(panel, "Weight", $"{car.Tuning.Mass:0} kg", -24);
@@ -130,11 +123,9 @@ public static partial class LobbyScene
         (upgrade.power, upgrade.acceleration, upgrade.speed, upgrade.powerM, upgrade.accelerationMain, upgrade.speedM) = (p, a, s, pm, am, sm);
 
         string w = car.KeyWord;
-        var item = "this level";
         upgrade.purchasePanel = MessageDialog(ui.Canvas, "enginePurchase" + w, "UPGRADE ENGINE", "", Place.BesideCar, ("Yes", "YES", upgrade.Yes, true), ("No", "NO", upgrade.No, false));
         upgrade.purchasePanelTwo = MessageDialog(ui.Canvas, "engineNoMoney" + w, "NOT ENOUGH MONEY", "", Place.BesideCar, ("AddMoney", "ADD MONEY", () => { upgrade.ClosePur(); l.AddMoney(); }, true), ("Ok", "OK", upgrade.ClosePur, false));
         upgrade.RPPanel = MessageDialog(ui.Canvas, "engineNoRp" + w, "NOT ENOUGH RANK POINTS", "", Place.BesideCar, ("Ok", "OK", upgrade.ClosePur, true));
-        _ = item;
         foreach (var d in new[] { upgrade.purchasePanel, upgrade.purchasePanelTwo, upgrade.RPPanel }) d.SetActive(false);
         AddClick(panel);
         panel.AddComponent(upgrade);
@@ -178,12 +169,11 @@ public static partial class LobbyScene
             var (kind, shop) = shops[k];
             string kindName = kind.ToString().ToUpperInvariant() + "S";
             var others = shops.Where(s => s.shop != shop).Select(s => s.shop).ToArray();
-            var entry = Button(group, "Open" + kind, kindName, new Vector2(-158 + k * 158, 118), new Vector2(148, 50), () =>
+            Button(group, "Open" + kind, kindName, new Vector2(-158 + k * 158, 118), new Vector2(148, 50), () =>
             {
                 foreach (var o in others) CloseList(o);
                 OpenList(shop);
             }, primary: false);
-            _ = entry;
 
             var list = UiBuilder.AddWidget(group, kind.ToString().ToLowerInvariant() + "Panel", new Vector2(0, -60), new Vector2(480, 300));
             var offers = PartOffers.Of(kind);

@@ -86,20 +86,20 @@ public static partial class LobbyScene
         var l = ui.Lobby;
         var (panel, card) = Modal(ui.Canvas, "welcome", new Vector2(780, 420), "WELCOME TO THE WRECKYARD");
         Note(card, "Intro", "Pick your first car. It is free.", new Vector2(0, 130), new Vector2(700, 40), UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.Text);
-        l.car1 = StarterButton(card, "car1", CarCatalogue.Starters[0], "Nimble front-drive hatchback", new Vector2(-180, -20), l.CarOne);
-        l.car2 = StarterButton(card, "car2", CarCatalogue.Starters[1], "Tail-happy rear-drive coupe", new Vector2(180, -20), l.CarTwo);
+        l.car1 = StarterButton(card, "car1", CarCatalogue.Starters[0], new Vector2(-180, -20), l.CarOne);
+        l.car2 = StarterButton(card, "car2", CarCatalogue.Starters[1], new Vector2(180, -20), l.CarTwo);
         Note(card, "Later", "Buy the other cars in the garage with the money you win.", new Vector2(0, -170), new Vector2(700, 30));
         OnBack(panel, null);
         l.welcome = panel;
     }
 
-    static GameObject StarterButton(GameObject card, string name, CarInfo car, string blurb, Vector2 at, Action pick)
+    static GameObject StarterButton(GameObject card, string name, CarInfo car, Vector2 at, Action pick)
     {
         var b = Button(card, name, "", at, new Vector2(320, 200), pick, primary: false);
         var swatch = UiBuilder.AddImage(b.GameObject, "Paint", new Vector2(0, 56), new Vector2(260, 14), car.Design.Paint, 7f);
         swatch.RaycastTarget = false;
         UiBuilder.AddLabel(b.GameObject, "CarName", car.DisplayName.ToUpperInvariant(), new Vector2(0, 14), new Vector2(280, 50), UiTheme.TitleSize - 6f);
-        Note(b.GameObject, "Blurb", blurb, new Vector2(0, -36), new Vector2(290, 30), UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.Text);
+        Note(b.GameObject, "Blurb", car.Description, new Vector2(0, -36), new Vector2(290, 30), UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.Text);
         Note(b.GameObject, "Speed", $"top speed {car.BaseDrive.TopSpeed:0} mph · {DriveName(car)}", new Vector2(0, -66), new Vector2(290, 26));
         return b.GameObject;
     }
