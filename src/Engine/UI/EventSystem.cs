@@ -46,12 +46,14 @@ public sealed partial class EventSystem
     internal void ProcessInput(InputState input)
     {
         float dt = _world.Time.UnscaledDeltaTime;
+        bool popupWasOpen = Popup != null, wasEditing = IsEditingText;
         Layout(_nodes, pressEffect: false);
         if (Popup != null && !Popup.TryLayout(out _, out _, out _)) Popup = null;
         ProcessMouseHover(input);
         ProcessPointers(input);
         ProcessKeyBindings(input);
         ProcessTyping(input, dt);
+        ProcessNavigation(input, dt, popupWasOpen, wasEditing);
     }
 
     /// <summary>The topmost object under a canvas point that catches the pointer, or null.</summary>
@@ -124,6 +126,7 @@ public sealed partial class EventSystem
                 catch (Exception e) { _world.ReportError(comps[k], e); }
             }
         }
+        PaintFocus(list);
         Popup?.Paint(list, metrics, time);
     }
 }

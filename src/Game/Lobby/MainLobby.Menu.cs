@@ -136,6 +136,4 @@ public sealed partial class MainLobby
     public void StartCircuitRace() { Click(); World.Scenes.LoadScene(CircuitScene.Name); }
 
     public void CloseInternetPanel() => internetPanel?.SetActive(false);
-
-    public void Quit() { Click(); World.Device.RequestQuit(); }
 }

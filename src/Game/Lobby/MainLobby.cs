@@ -130,6 +130,8 @@ public sealed partial class MainLobby : Behaviour
             if (money != null) money.Enabled = true;
             if (rep != null) rep.Enabled = true;
             moneyRepPanel?.SetActive(true);
+            // a player on the keys starts from PLAY rather than from whatever widget reads first
+            if (World.Ui.Selected == null && Play?.GetComponent<Button>() is { } play) World.Ui.SetSelected(play);
         }
 
         if (inputField != null && inputField.Text.Length > 0 && join != null) join.Interactable = true;

@@ -8,9 +8,6 @@ public static class GameScenes
 {
     public const string ArenaName = "arena";
 
-    /// <summary>The scene every "back to the menu" loads: the main lobby.</summary>
-    public const int MenuScene = 1;
-
     /// <summary>
     /// The match the lobby's online demolition button starts. Until the online rooms are in, build index 2 holds
     /// the demolition against computer cars on this machine.
@@ -22,7 +19,7 @@ public static class GameScenes
         CarTemplates.Register(world);
         var s = world.Scenes;
         s.Register(0, "splash", SplashScreen.Build);
-        s.Register(MenuScene, LobbyScene.Name, LobbyScene.Build);
+        s.Register(Services.GameMenu.BuildIndex, LobbyScene.Name, LobbyScene.Build);
         s.Register(DemolitionScene.BuildIndex, DemolitionScene.Name, DemolitionScene.Build);
         s.Register(-1, DriveScene.Name, DriveScene.Build);
         s.Register(-1, ArenaName, DemolitionScene.BuildFreeDrive);

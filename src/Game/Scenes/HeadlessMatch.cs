@@ -54,6 +54,8 @@ public static class HeadlessMatch
         GameScenes.Register(world);
         world.Scenes.LoadNow(scene);
         var player = world.FindObjectOfType<CarUserControl>()?.GameObject;
+        string loaded = world.Scenes.ActiveSceneName;
+        if (player == null) throw SceneNotRunnableException.NoCar(scene, world.Scenes.ActiveSceneIndex, loaded);
         if (autopilot && player != null) EngageAutopilot(world, player);
 
         var host = new HeadlessHost(world, FrameTime);
@@ -66,7 +68,7 @@ public static class HeadlessMatch
         {
             host.RunFrames(1);
             outcome = Outcome(world, player, race);
-            if (outcome != "none" || world.Scenes.ActiveSceneName != scene) break;
+            if (outcome != "none" || world.Scenes.ActiveSceneName != loaded) break;
         }
         clock.Stop();
         return Report(world, scene, seed, outcome, world.Time.Time - start, clock.Elapsed.TotalSeconds, world.Time.FixedStepCount - steps0, player)

@@ -29,7 +29,7 @@ public static partial class LobbyScene
         var play = SubPanel(main, "PlayPanel", "PLAY");
         Button(play, "StartMatch", "START A MATCH", new Vector2(0, 50), MenuButton, l.StartOne);
         var friends = Button(play, "PlayWithFriends", "PLAY WITH FRIENDS", new Vector2(0, -30), MenuButton, () => { }, primary: false);
-        Button(play, "QUIT", "QUIT GAME", new Vector2(0, -110), MenuButton, l.Quit, primary: false);
+        Button(play, "QUIT", "QUIT GAME", new Vector2(0, -110), MenuButton, ui.Quit.Open, primary: false);
         l.PlayPanel = play;
 
         var garage = SubPanel(main, "customizationPanel", "GARAGE");

@@ -53,11 +53,24 @@ public static partial class LobbyScene
         click.Clip = ContentSounds.Click;
         click.Volume = 0.6f;
         go.AddComponent(lobby);
-        go.AddComponent<LobbyBackKey>().lobby = lobby;
+        var back = go.AddComponent<LobbyBackKey>();
+        back.lobby = lobby;
+        back.quit = ui.Quit;
     }
 
     /// <summary>What the screen builders share while the scene is put together.</summary>
-    sealed record Parts(GameWorld World, GameObject Canvas, MainLobby Lobby);
+    sealed record Parts(GameWorld World, GameObject Canvas, MainLobby Lobby)
+    {
+        /// <summary>The quit question; the lobby's back key asks it at the outermost layer.</summary>
+        public Services.QuitDialog Quit { get; } = MakeQuit(World);
+
+        static Services.QuitDialog MakeQuit(GameWorld world)
+        {
+            var q = Services.QuitDialog.Build(world);
+            q.AnswersBack = false;
+            return q;
+        }
+    }
 
     static void BuildTitle(Parts ui)
     {

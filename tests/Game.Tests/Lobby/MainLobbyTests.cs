@@ -178,10 +178,42 @@ public class LobbyKeyboardTests
     }
 
     [Fact]
-    public void Escape_does_not_skip_the_login_panel()
+    public void Escape_on_the_login_panel_asks_to_quit_and_never_skips_it()
     {
         using var r = new LobbyRig();
+        var quit = r.World.FindObjectOfType<Wreckyard.Game.Services.QuitDialog>()!;
         Escape(r);
+        Assert.True(quit.IsOpen);
+        Escape(r);
+        Assert.False(quit.IsOpen);
         Assert.True(r.Ui.Shown("facebookPanel"));
+        Assert.False(r.World.Device.QuitRequested);
+    }
+
+    [Fact]
+    public void The_keys_alone_reach_a_match_from_the_title_and_bring_the_player_back()
+    {
+        using var r = LobbyRig.Guest("corsa", 100);
+        void Tap(Wreckyard.Engine.Input.Key k) { r.World.Input.SetKey(k, true); r.Ui.Frame(); r.World.Input.SetKey(k, false); r.Ui.Frame(); }
+        Tap(Wreckyard.Engine.Input.Key.Enter); // past the title; the focus waits on PLAY
+        Tap(Wreckyard.Engine.Input.Key.Enter); // PLAY
+        Assert.True(r.Ui.Shown("PlayPanel"));
+        Tap(Wreckyard.Engine.Input.Key.Right); // over to START A MATCH
+        Tap(Wreckyard.Engine.Input.Key.Enter);
+        Assert.True(r.Ui.Shown("scenesPanel"));
+        Tap(Wreckyard.Engine.Input.Key.Down); // the first key shows the focus on the online match
+        Tap(Wreckyard.Engine.Input.Key.Down);
+        Tap(Wreckyard.Engine.Input.Key.Down); // past the match against the computer to the race
+        Tap(Wreckyard.Engine.Input.Key.Enter);
+        Assert.Equal(Wreckyard.Game.Scenes.CircuitScene.Name, r.World.Scenes.ActiveSceneName);
+
+        r.Ui.Frame(5);
+        Tap(Wreckyard.Engine.Input.Key.Escape); // the pause dialog, on RESUME
+        Tap(Wreckyard.Engine.Input.Key.Down);
+        Tap(Wreckyard.Engine.Input.Key.Down); // BACK TO MENU
+        Tap(Wreckyard.Engine.Input.Key.Enter);
+        r.Ui.Frame(2);
+        Assert.Equal(Wreckyard.Game.Scenes.LobbyScene.Name, r.World.Scenes.ActiveSceneName);
+        Assert.True(r.Ui.Shown("corsa"));
     }
 }
