@@ -89,6 +89,7 @@ public sealed partial class EventSystem
             if (!c.IsActiveAndEnabled) continue;
             if (c.TryGetPlacement(out var origin, out float s, out float dist)) _order.Add((c, origin, s, dist));
         }
+        WorldLabelSpacing.Spread(_order);
         // world labels sit under the screen's own widgets of the same order, the farthest car's first
         _order.Sort((a, b) =>
         {
