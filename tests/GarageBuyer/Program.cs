@@ -27,7 +27,6 @@ public static class Program
             return 3;
         }
         var world = new GameWorld { Prefs = prefs, RethrowBehaviourErrors = true };
-        using (world.Enter())
         {
             GameScenes.Register(world);
             world.Scenes.LoadNow(LobbyScene.Name);

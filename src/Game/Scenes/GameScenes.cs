@@ -8,19 +8,18 @@ public static class GameScenes
 {
     public const string ArenaName = "arena";
 
-    /// <summary>
-    /// The match the lobby's online demolition button starts. Until the online rooms are in, build index 2 holds
-    /// the demolition against computer cars on this machine.
-    /// </summary>
-    public const int OnlineDemolitionScene = 2;
+    /// <summary>The match the lobby's online demolition button starts: the random-matchmaking room.</summary>
+    public const int OnlineDemolitionScene = OnlineMatchScene.BuildIndex;
 
     public static void Register(GameWorld world)
     {
         CarTemplates.Register(world);
+        OnlineEnemies.Register(world);
         var s = world.Scenes;
         s.Register(0, "splash", SplashScreen.Build);
         s.Register(Services.GameMenu.BuildIndex, LobbyScene.Name, LobbyScene.Build);
-        s.Register(DemolitionScene.BuildIndex, DemolitionScene.Name, DemolitionScene.Build);
+        s.Register(-1, DemolitionScene.Name, DemolitionScene.Build);
+        s.Register(OnlineMatchScene.BuildIndex, OnlineMatchScene.Name, OnlineMatchScene.Build);
         s.Register(-1, DriveScene.Name, DriveScene.Build);
         s.Register(-1, ArenaName, DemolitionScene.BuildFreeDrive);
         s.Register(-1, CircuitScene.Name, CircuitScene.Build);
