@@ -114,12 +114,15 @@ public static partial class LobbyScene
     static void BuildDialogs(Parts ui)
     {
         var l = ui.Lobby;
-        var (scenes, card) = Modal(ui.Canvas, "scenesPanel", new Vector2(640, 520), "CHOOSE A MATCH");
-        MatchChoice(card, "OnlineDemolition", "ONLINE DEMOLITION", "A random room online: wreck every car to win.", 150, l.StartDemolution);
-        MatchChoice(card, "OfflineDemolition", "DEMOLITION vs CPU", "Nine computer cars in the arena, no network needed.", 50, l.StartOfflineDemolition);
-        MatchChoice(card, "CircuitRace", "CIRCUIT RACE", "Three laps round the circuit against the field.", -50, l.StartCircuitRace);
-        Note(card, "Reward", "A win pays $1,500 and 1 rank point.", new Vector2(0, -140), new Vector2(560, 30), UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.Success);
-        Button(card, "StartOneClose", "BACK", new Vector2(0, -208), new Vector2(200, 54), l.StartOneClose, primary: false);
+        var (scenes, card) = Modal(ui.Canvas, "scenesPanel", new Vector2(640, 580), "CHOOSE A MATCH");
+        MatchChoice(card, "OnlineDemolition", "ONLINE DEMOLITION", "A random room online: wreck every car to win.", 170, l.StartDemolution);
+        MatchChoice(card, "OfflineDemolition", "DEMOLITION vs CPU", "Nine computer cars in the arena, no network needed.", 70, l.StartOfflineDemolition);
+        MatchChoice(card, "CircuitRace", "CIRCUIT RACE", "Three laps round the circuit against the field.", -30, l.StartCircuitRace);
+        Note(card, "Reward", "A demolition win pays $1,500 and 1 rank point.", new Vector2(0, -100), new Vector2(560, 30), UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.Success);
+        // practice without a match: nothing to win or lose
+        Button(card, "FreeDrive", "FREE DRIVE", new Vector2(-105, -164), new Vector2(200, 50), () => ui.World.Scenes.LoadScene(GameScenes.ArenaName), primary: false);
+        Button(card, "TestDrive", "TEST DRIVE", new Vector2(105, -164), new Vector2(200, 50), () => ui.World.Scenes.LoadScene(DriveScene.Name), primary: false);
+        Button(card, "StartOneClose", "BACK", new Vector2(0, -236), new Vector2(200, 54), l.StartOneClose, primary: false);
         OnBack(scenes, l.StartOneClose);
         l.scenesPanel = scenes;
 
