@@ -11,6 +11,8 @@ public static class Program
         if (args.Length > 0 && args[0] == "rooms-bots") { Environment.ExitCode = Rooms.RoomsLoad.RunBots(args[1..]); return; }
         if (args.Length > 0 && args[0] == "rooms-lossy") { Environment.ExitCode = Rooms.RoomsLossy.Run(args[1..]); return; }
         if (args.Length > 0 && args[0] == "rooms-wire") { Environment.ExitCode = Rooms.RoomsWire.Run(args[1..]); return; }
+        if (args.Length > 0 && args[0] == "cluster-load") { Environment.ExitCode = Cluster.ClusterLoad.Run(args[1..]); return; }
+        if (args.Length > 0 && args[0] == "cluster-joins") { Environment.ExitCode = Cluster.ClusterJoins.Run(args[1..]); return; }
         if (args.Length > 0 && args[0] == "echo-relay") { Environment.ExitCode = Rooms.EchoRelay.Run(args[1..]); return; }
         if (args.Length > 0 && args[0] == "profile-match")
         {

@@ -22,6 +22,7 @@ public sealed class LoadBot : IClientTransportListener
     public int Actor, View;
     public bool Ready, Failed;
     public long RpcSent, RpcReceived, StatesSent, StatesReceived;
+    public int Moves;
     public bool SendingCalls = true, Measuring;
     double _nextState, _nextRpc;
     readonly double _stateInterval;
@@ -67,6 +68,15 @@ public sealed class LoadBot : IClientTransportListener
                 Link.Send(_w.Start(Op.Instantiate).Var(View).Bool(false).Str("car").Vec3(Vector3.Zero).Quat(Quaternion.Identity).Span, Delivery.ReliableOrdered);
                 Begin();
                 break;
+            case Op.Moved: // a cluster: the room lives on another server; the bot asks again there on its welcome
+            {
+                r.U8("request");
+                string endpoint = r.Str("endpoint", Limits.EndpointLength);
+                int colon = endpoint.LastIndexOf(':');
+                Link.MoveTo(endpoint[..colon], int.Parse(endpoint[(colon + 1)..], System.Globalization.CultureInfo.InvariantCulture));
+                Moves++;
+                break;
+            }
             case Op.ObjectState:
             case Op.State: // the bare echo relay sends back what a client sent
                 r.Var("view");

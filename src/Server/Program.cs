@@ -34,7 +34,10 @@ public static class Program
             }
         }
 
-        var server = new RoomServerHost(settings.Port, settings.BindAddress, settings.ToRoomOptions(), new PrometheusRoomMetrics(), log.Write);
+        // one of many processes: the rooms are found through the cluster (no silo starts without --cluster)
+        var cluster = settings.Cluster != null ? ClusterPart.Create(log) : null;
+        var server = new RoomServerHost(settings.Port, settings.BindAddress, settings.ToRoomOptions(), new PrometheusRoomMetrics(), log.Write,
+            cluster?.Directory, cluster?.Matchmaker, cluster?.Locator);
         try { server.Start(); }
         catch (SocketException e)
         {
@@ -44,10 +47,13 @@ public static class Program
         }
         log.Info($"listening on udp {settings.Bind}:{server.Port} ({settings})");
         if (metricServer != null) log.Info($"metrics on http://{settings.Bind}:{settings.MetricsPort}/metrics");
+        if (cluster != null) ClusterPart.Start(cluster, settings, server.Port, log);
 
         stop.Wait();
         log.Info($"stopping: {server.Rooms} rooms, {server.Players} players");
+        if (cluster != null) ClusterPart.Leave(cluster);
         server.Stop();
+        if (cluster != null) ClusterPart.Stop(cluster);
         metricServer?.Stop();
         log.Info("stopped");
         return 0;

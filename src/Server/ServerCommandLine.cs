@@ -19,8 +19,11 @@ public static class ServerCommandLine
         var floodBurst = Make(ServerSettings.FloodBurstSetting, "N");
         var versions = Make(ServerSettings.GameVersionsSetting, "VERSION");
         versions.AllowMultipleArgumentsPerToken = false;
+        var cluster = Make(ServerSettings.ClusterSetting, "REDIS");
+        var advertise = Make(ServerSettings.AdvertiseSetting, "HOST:PORT");
+        var siloPort = Make(ServerSettings.SiloPortSetting, "PORT");
         var config = Make(ServerSettings.ConfigSetting, "FILE");
-        foreach (var o in new Option[] { port, bind, metrics, maxClients, rejoin, floodRate, floodBurst, versions, config }) root.Add(o);
+        foreach (var o in new Option[] { port, bind, metrics, maxClients, rejoin, floodRate, floodBurst, versions, cluster, advertise, siloPort, config }) root.Add(o);
 
         root.SetAction(parse =>
         {
@@ -35,6 +38,8 @@ public static class ServerCommandLine
                 => parse.GetResult(flag) is { Implicit: false } ? parse.GetValue(flag) : fromFile ?? fallback;
             T PickRef<T>(Option<T> flag, T? fromFile, T fallback) where T : class
                 => parse.GetResult(flag) is { Implicit: false } ? parse.GetValue(flag)! : fromFile ?? fallback;
+            string? PickText(Option<string?> flag, string? fromFile)
+                => parse.GetResult(flag) is { Implicit: false } ? parse.GetValue(flag) : fromFile;
             var settings = new ServerSettings
             {
                 Port = Pick(port, file.Port, ServerSettings.PortSetting.Default),
@@ -45,6 +50,9 @@ public static class ServerCommandLine
                 FloodRate = Pick(floodRate, file.FloodRate, ServerSettings.FloodRateSetting.Default),
                 FloodBurst = Pick(floodBurst, file.FloodBurst, ServerSettings.FloodBurstSetting.Default),
                 GameVersions = PickRef(versions, file.GameVersions, ServerSettings.GameVersionsSetting.Default),
+                Cluster = PickText(cluster, file.Cluster),
+                Advertise = PickText(advertise, file.Advertise),
+                SiloPort = Pick(siloPort, file.SiloPort, ServerSettings.SiloPortSetting.Default),
             };
             if (settings.Validate() is { } problem) return Fail(errors, problem);
             return serve(settings);

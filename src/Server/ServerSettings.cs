@@ -22,6 +22,9 @@ public sealed record ServerSettings
     public static readonly ServerSetting<double> FloodRateSetting = new("--flood-rate", "floodRate", "messages a second a client may send; past twice a second's worth over it, it is dropped", 300);
     public static readonly ServerSetting<double> FloodBurstSetting = new("--flood-burst", "floodBurst", "messages a client may send in one burst", 600);
     public static readonly ServerSetting<string[]> GameVersionsSetting = new("--game-version", "gameVersions", "game versions let in (repeat the flag; none: every version, each meeting only its own)", Array.Empty<string>());
+    public static readonly ServerSetting<string?> ClusterSetting = new("--cluster", "cluster", "Redis HOST:PORT holding the membership of a service of many server processes (none: this process is the whole service)", null);
+    public static readonly ServerSetting<string?> AdvertiseSetting = new("--advertise", "advertise", "HOST:PORT players are sent to for this process's rooms, in a cluster (default: the bind address, 127.0.0.1 for 0.0.0.0, and the port)", null);
+    public static readonly ServerSetting<int> SiloPortSetting = new("--silo-port", "siloPort", "TCP port the processes of a cluster talk to each other on (0 picks a free one)", 0);
     public static readonly ServerSetting<string?> ConfigSetting = new("--config", "", "JSON settings file whose keys are the file keys above; flags override it", null);
 
     public int Port { get; init; } = PortSetting.Default;
@@ -32,6 +35,12 @@ public sealed record ServerSettings
     public double FloodRate { get; init; } = FloodRateSetting.Default;
     public double FloodBurst { get; init; } = FloodBurstSetting.Default;
     public IReadOnlyList<string> GameVersions { get; init; } = GameVersionsSetting.Default;
+    public string? Cluster { get; init; } = ClusterSetting.Default;
+    public string? Advertise { get; init; } = AdvertiseSetting.Default;
+    public int SiloPort { get; init; } = SiloPortSetting.Default;
+
+    /// <summary>Where players reach this process, once its port is known.</summary>
+    public string AdvertiseFor(int boundPort) => Advertise ?? $"{(Bind == "0.0.0.0" ? "127.0.0.1" : Bind)}:{boundPort}";
 
     public IPAddress BindAddress => IPAddress.Parse(Bind);
 
@@ -47,7 +56,18 @@ public sealed record ServerSettings
         if (!double.IsFinite(FloodBurst) || FloodBurst < 1) return $"{FloodBurstSetting.Flag} must be 1 or more";
         foreach (var v in GameVersions)
             if (v.Length is 0 or > Rooms.Protocol.Limits.GameVersionLength) return $"{GameVersionsSetting.Flag} '{v}' must be 1 to {Rooms.Protocol.Limits.GameVersionLength} characters";
+        if (Cluster != null && !IsEndpoint(Cluster)) return $"{ClusterSetting.Flag} '{Cluster}' is not HOST:PORT";
+        if (Advertise != null && Cluster == null) return $"{AdvertiseSetting.Flag} needs {ClusterSetting.Flag}";
+        if (Advertise != null && !IsEndpoint(Advertise)) return $"{AdvertiseSetting.Flag} '{Advertise}' is not HOST:PORT";
+        if (SiloPort is < 0 or > 65535) return $"{SiloPortSetting.Flag} must be from 0 to 65535 (got {SiloPort})";
         return null;
+    }
+
+    static bool IsEndpoint(string endpoint)
+    {
+        int colon = endpoint.LastIndexOf(':');
+        return colon > 0 && endpoint.Length <= Rooms.Protocol.Limits.EndpointLength
+            && int.TryParse(endpoint.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int port) && port is > 0 and < 65536;
     }
 
     public Rooms.Server.RoomServerOptions ToRoomOptions() => new()
@@ -60,7 +80,7 @@ public sealed record ServerSettings
     };
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"port {Port}, bind {Bind}, metrics {(MetricsPort == 0 ? "off" : MetricsPort.ToString(CultureInfo.InvariantCulture))}, max clients {MaxClients}, rejoin {RejoinGraceSeconds} s, flood {FloodRate}/s (burst {FloodBurst}), versions {(GameVersions.Count == 0 ? "any" : string.Join(",", GameVersions))}");
+        $"port {Port}, bind {Bind}, metrics {(MetricsPort == 0 ? "off" : MetricsPort.ToString(CultureInfo.InvariantCulture))}, max clients {MaxClients}, rejoin {RejoinGraceSeconds} s, flood {FloodRate}/s (burst {FloodBurst}), versions {(GameVersions.Count == 0 ? "any" : string.Join(",", GameVersions))}{(Cluster == null ? "" : $", cluster {Cluster}")}");
 }
 
 /// <summary>The settings file: every key optional, unknown keys refused so a typo is not silently ignored.</summary>
@@ -75,6 +95,9 @@ public sealed record ServerSettingsFile
     [JsonPropertyName("floodRate")] public double? FloodRate { get; init; }
     [JsonPropertyName("floodBurst")] public double? FloodBurst { get; init; }
     [JsonPropertyName("gameVersions")] public string[]? GameVersions { get; init; }
+    [JsonPropertyName("cluster")] public string? Cluster { get; init; }
+    [JsonPropertyName("advertise")] public string? Advertise { get; init; }
+    [JsonPropertyName("siloPort")] public int? SiloPort { get; init; }
 
     static readonly JsonSerializerOptions Json = new() { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 

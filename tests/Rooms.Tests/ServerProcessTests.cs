@@ -92,7 +92,7 @@ public class ServerProcessTests
 
             Assert.Equal(0, kill(server.Id, SIGTERM));
             Assert.True(server.WaitForExit(10_000), "the server did not stop on SIGTERM");
-            server.WaitForExit();
+            server.WaitForExit(); // and its last output lines read
             Assert.Equal(0, server.ExitCode);
             lock (output) Assert.Contains(output, l => l.EndsWith("stopped"));
             lock (output) Assert.Contains(output, l => l.Contains("room Room5 (v1.0) created"));

@@ -16,6 +16,7 @@ public sealed partial class RoomClient
     public void OnLinkDown(LinkLoss loss, DropCause cause)
     {
         if (_phase is Phase.Idle or Phase.Closed) return;
+        if (MoveFailed()) return;
         if (_phase == Phase.Rejoining)
         {
             if (loss == LinkLoss.Refused) GiveUp(Map(cause), $"the server refused the rejoin ({cause})");
@@ -82,13 +83,19 @@ public sealed partial class RoomClient
     void Dispatch(Op op, ref WireReader r)
     {
         var svc = _svc!;
+        if (op == Op.Joined) RequestDone();
         switch (op)
         {
             case Op.Welcome:
                 if (!r.End()) return;
                 if (_phase != Phase.Greeting) return;
                 _phase = Phase.Ready;
-                svc.OnConnected();
+                if (_moving is { } move) SendMovedRequest(move); // the game was told of the first server only
+                else if (_backFrom is { } failed) CameBack(failed);
+                else svc.OnConnected();
+                break;
+            case Op.Moved:
+                Moved(ref r);
                 break;
             case Op.Joined:
             case Op.Rejoined:
@@ -110,6 +117,7 @@ public sealed partial class RoomClient
                 short code = r.I16("code");
                 string text = r.Str("message", 255);
                 if (!r.End()) return;
+                request = MovedRequestFailed(request);
                 Log($"{request} failed: {code} {text}");
                 if (request == Protocol.RoomRequest.JoinRandom) svc.OnJoinRandomFailed(code, text);
                 else if (request == Protocol.RoomRequest.Create) svc.OnCreateRoomFailed(code, text);

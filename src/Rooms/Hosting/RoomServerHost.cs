@@ -19,11 +19,12 @@ public sealed class RoomServerHost : IDisposable
     volatile int _clients, _players, _rooms;
 
     public RoomServerHost(int port, IPAddress? bind = null, RoomServerOptions? options = null, IRoomMetrics? metrics = null,
-        Action<ServerLogLevel, string>? log = null, IRoomDirectory? directory = null, IMatchmaker? matchmaker = null)
+        Action<ServerLogLevel, string>? log = null, IRoomDirectory? directory = null, IMatchmaker? matchmaker = null,
+        IRoomLocator? locator = null)
     {
         _port = port;
         _bind = bind ?? IPAddress.Loopback;
-        _core = new RoomServer(_transport, options, SystemClock.Instance, directory, matchmaker, metrics, log);
+        _core = new RoomServer(_transport, options, SystemClock.Instance, directory, matchmaker, metrics, log) { Locator = locator };
     }
 
     /// <summary>The bound port (the one asked for, or the free one picked for 0).</summary>

@@ -10,6 +10,8 @@ public static class Limits
     /// <summary>Room names: random rooms are "Room" + up to four digits, private codes are at most 10 characters.</summary>
     public const int RoomNameLength = 32;
     public const int ResourceNameLength = 64;
+    /// <summary>"host:port" of another process of the service.</summary>
+    public const int EndpointLength = 128;
     public const int MethodNameLength = 32;
     /// <summary>Largest message a client may send (a creation with the longest names is under 150 bytes).</summary>
     public const int MaxClientMessage = 512;

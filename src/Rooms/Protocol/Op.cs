@@ -36,6 +36,8 @@ public enum Op : byte
     ObjectState = 45,
     LeftRoom = 46,
     RejoinBusy = 47,
+    /// <summary>The room lives in another process of the service: ask it there.</summary>
+    Moved = 48,
 }
 
 /// <summary>How a message travels: reliable and in order (room operations, calls, creation) or latest-only (state).</summary>

@@ -9,6 +9,7 @@ public sealed partial class RoomServer
     {
         if (!r.End()) return null;
         if (s.Room != null) { Fail(s, RoomRequest.JoinRandom, Limits.InvalidOperation, "already in a room"); return null; }
+        if (Locator is { } locator) { LocateRandom(s, locator); return null; }
         if (!Matchmaker.TryFindRandom(s.GameVersion, out var key) || !Directory.TryGet(key, out var room) || !CanEnter(room, out _, out _))
         {
             Fail(s, RoomRequest.JoinRandom, Limits.NoRandomMatchFound, "No match found");
@@ -36,19 +37,28 @@ public sealed partial class RoomServer
         if (s.Room != null) { Fail(s, request, Limits.InvalidOperation, "already in a room"); return null; }
         if (name.Trim().Length == 0) { Fail(s, request, Limits.InvalidOperation, "a room needs a name"); return null; }
         var key = new RoomKey(s.GameVersion, name);
+        byte options = (byte)((visible ? 1 : 0) | (open ? 2 : 0) | (cleanup ? 4 : 0));
+        // one of many processes: a room not here may be elsewhere, or be due to be made elsewhere
+        if (Locator is { } locator && !Directory.TryGet(key, out _)) { Locate(s, locator, request, key, options, max); return null; }
+        CreateOrJoinHere(s, request, key, options, max);
+        return null;
+    }
+
+    void CreateOrJoinHere(Session s, RoomRequest request, RoomKey key, byte options, int max)
+    {
+        bool visible = (options & 1) != 0, open = (options & 2) != 0, cleanup = (options & 4) != 0;
         bool exists = Directory.TryGet(key, out var room);
-        if (request == RoomRequest.Create && exists) { Fail(s, request, Limits.GameIdAlreadyExists, "A game with that name exists"); return null; }
-        if (request == RoomRequest.Join && !exists) { Fail(s, request, Limits.GameDoesNotExist, "Game does not exist"); return null; }
+        if (request == RoomRequest.Create && exists) { Fail(s, request, Limits.GameIdAlreadyExists, "A game with that name exists"); return; }
+        if (request == RoomRequest.Join && !exists) { Fail(s, request, Limits.GameDoesNotExist, "Game does not exist"); return; }
         if (!exists)
         {
             room = new Room(key, visible, open, max, cleanup);
-            if (!Directory.TryAdd(room)) { Fail(s, request, Limits.GameIdAlreadyExists, "A game with that name exists"); return null; }
+            if (!Directory.TryAdd(room)) { Fail(s, request, Limits.GameIdAlreadyExists, "A game with that name exists"); return; }
             Info($"room {key} created by {s} (limit {max}, {(visible ? "visible" : "hidden")})");
             Metrics.Rooms(Directory.Count);
         }
-        else if (!CanEnter(room, out short code, out string message)) { Fail(s, request, code, message); return null; }
+        else if (!CanEnter(room, out short code, out string message)) { Fail(s, request, code, message); return; }
         Join(s, room);
-        return null;
     }
 
     static bool CanEnter(Room room, out short code, out string message)

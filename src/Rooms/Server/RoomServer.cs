@@ -119,6 +119,7 @@ public sealed partial class RoomServer
     /// <summary>Expires seats whose players did not come back in time.</summary>
     public void Tick()
     {
+        RunPosted();
         double now = _clock.Now;
         for (int i = _waiting.Count - 1; i >= 0; i--)
         {

@@ -37,4 +37,12 @@ public interface IClientTransport : IDisposable
     void Flush();
     /// <summary>Ends the link politely; no events follow.</summary>
     void Close();
+    /// <summary>
+    /// Leaves the server politely and connects to another (a room in another process of the service); false
+    /// when this kind of link cannot.
+    /// </summary>
+    bool MoveTo(string host, int port) => false;
+
+    /// <summary>The server this link goes to, when it can say.</summary>
+    (string Host, int Port)? Target => null;
 }

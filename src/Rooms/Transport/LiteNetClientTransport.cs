@@ -13,8 +13,8 @@ namespace Wreckyard.Rooms.Transport;
 /// </summary>
 public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
 {
-    readonly string _host;
-    readonly int _port;
+    string _host;
+    int _port;
     readonly bool _manual;
     readonly NetManager _net;
     readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
@@ -98,6 +98,19 @@ public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
         _peer = null;
         if (p != null) p.Disconnect();
         if (_net.IsRunning) { if (_manual) Update(); _net.Stop(sendDisconnectMessages: true); }
+    }
+
+    public (string Host, int Port)? Target => (_host, _port);
+
+    public bool MoveTo(string host, int port)
+    {
+        var p = _peer;
+        _peer = null; // the old link's events no longer reach the client
+        p?.Disconnect();
+        _host = host;
+        _port = port;
+        Connect();
+        return true;
     }
 
     /// <summary>Drops the link without a goodbye (the socket closes as if the network vanished): for tests.</summary>
