@@ -19,17 +19,31 @@ public static class FriendsPanelBuilder
 
     public sealed record FriendsPanel(PlayWithFriends Play, JoinWithFriends Join, GameObject Panel);
 
+    /// <summary>The card's size the panel's content is laid out for.</summary>
+    public static readonly Vector2 CardSize = new(720, 570);
+
+    /// <summary>The panel on a canvas of its own: a dim over the screen (it swallows clicks meant for what is under it) and the card.</summary>
     public static FriendsPanel Build(GameWorld world)
     {
-        var canvas = UiBuilder.CreateCanvas(world, "FriendsCanvas", sortOrder: 10).GameObject;
-        var holder = world.CreateObject("Friends", canvas);
+        var root = UiBuilder.CreateCanvas(world, PanelName, sortOrder: 10).GameObject;
+        UiBuilder.AddImage(root, "Backdrop", new Vector2(640, 360), new Vector2(1280, 720), new Color32(6, 8, 12, 170));
+        var card = UiBuilder.AddPanel(root, "FriendsCard", new Vector2(640, 360), CardSize).GameObject;
+        UiBuilder.AddLabel(card, "Title", "PLAY WITH FRIENDS", new Vector2(0, 243), new Vector2(660, 56), UiTheme.HeadingSize).Color = UiTheme.Accent;
+        return Fill(root, card);
+    }
+
+    /// <summary>
+    /// Fills a host's friends panel (its root, shown and hidden as a whole, and its card of <see cref="CardSize"/>
+    /// with the title already on it) with the sub-panels, and puts the two behaviours on an object of their own.
+    /// </summary>
+    public static FriendsPanel Fill(GameObject root, GameObject card)
+    {
+        var world = root.World;
+        var holder = world.CreateObject("Friends");
         var play = holder.AddComponent<PlayWithFriends>();
         var join = holder.AddComponent<JoinWithFriends>();
+        var panel = card;
 
-        // the panel is a dim over the whole screen, which swallows clicks meant for the menu under it, with the card on it
-        var friendsPanel = UiBuilder.AddImage(canvas, PanelName, new Vector2(640, 360), new Vector2(1280, 720), new Color32(6, 8, 12, 170)).GameObject;
-        var panel = UiBuilder.AddPanel(friendsPanel, "FriendsCard", Vector2.Zero, new Vector2(720, 570)).GameObject;
-        UiBuilder.AddLabel(panel, "Title", "PLAY WITH FRIENDS", new Vector2(0, 240), new Vector2(660, 56), UiTheme.HeadingSize).Color = UiTheme.Accent;
         UiBuilder.AddLabel(panel, "Intro", "Make a room and share its code, or type a friend's code.", new Vector2(0, 196), new Vector2(660, 32),
             UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
         UiBuilder.AddButton(panel, "CreateTab", "CREATE A ROOM", new Vector2(-170, 138), new Vector2(300, 54)).OnClick.AddListener(play.CreateRoom);
@@ -55,12 +69,12 @@ public static class FriendsPanelBuilder
 
         UiBuilder.AddButton(panel, "CloseFriends", "CLOSE", new Vector2(0, -245), new Vector2(200, 50), primary: false).OnClick.AddListener(play.PlayFriendsClose);
 
-        play.FriendsPanel = friendsPanel;
+        play.FriendsPanel = root;
         play.createPanel = create;
         play.joinPanel = joinPanel;
-        play.internetPanel = NoInternet(canvas, "internetPanel");
-        join.internetPanel = NoInternet(canvas, "joinInternetPanel");
-        return new FriendsPanel(play, join, friendsPanel);
+        play.internetPanel = NoInternet(world, "friendsInternetPanel");
+        join.internetPanel = NoInternet(world, "joinInternetPanel");
+        return new FriendsPanel(play, join, root);
     }
 
     static InputField CodeField(GameObject parent, string name, Vector2 at)
@@ -70,13 +84,15 @@ public static class FriendsPanelBuilder
         return f;
     }
 
-    static GameObject NoInternet(GameObject canvas, string name)
+    static GameObject NoInternet(GameWorld world, string name)
     {
-        var p = UiBuilder.AddPanel(canvas, name, new Vector2(640, 360), new Vector2(520, 220)).GameObject;
+        var root = UiBuilder.CreateCanvas(world, name, sortOrder: 12).GameObject;
+        UiBuilder.AddImage(root, "Backdrop", new Vector2(640, 360), new Vector2(1280, 720), new Color32(6, 8, 12, 140));
+        var p = UiBuilder.AddPanel(root, "Card", new Vector2(640, 360), new Vector2(520, 220)).GameObject;
         UiBuilder.AddLabel(p, "Title", "NO INTERNET", new Vector2(0, 60), new Vector2(480, 50), UiTheme.HeadingSize).Color = UiTheme.Danger;
         UiBuilder.AddLabel(p, "Text", "Connect to the internet to play with friends.", new Vector2(0, 5), new Vector2(480, 36), UiTheme.BodySize)
             .Overflow = TextOverflow.Shrink;
-        UiBuilder.AddButton(p, "OK", "OK", new Vector2(0, -65), new Vector2(160, 50)).OnClick.AddListener(() => p.SetActive(false));
-        return p;
+        UiBuilder.AddButton(p, "OK", "OK", new Vector2(0, -65), new Vector2(160, 50)).OnClick.AddListener(() => root.SetActive(false));
+        return root;
     }
 }
