@@ -48,6 +48,16 @@ public abstract class DecalBody : Behaviour
 
     protected void SetBodyTexture(Texture2D? t) => meshRenderer?.Material.SetTexture(BaseMapSlot, t);
 
+    /// <summary>Another player's car as seen here: it shows its owner's decal (DecalBody.ShowDecal), not this profile's.</summary>
+    protected bool RemoteCopy => Net.RemoteCopy.Is(GameObject);
+
+    /// <summary>Puts decal 1 to 11 on the body, or the plain paint for anything else.</summary>
+    public void ShowDecal(int n)
+    {
+        if (meshRenderer == null) TakeRenderer();
+        SetBodyTexture(Image(n));
+    }
+
     /// <summary>Only the car on the show spot answers the paint screen.</summary>
     protected bool OnShow => GameObject.ActiveInHierarchy;
 

@@ -17,6 +17,7 @@ public sealed class DecalEvater : DecalBody
     protected override void Start()
     {
         TakeRenderer();
+        if (RemoteCopy) { Enabled = false; return; }
         WireChoices();
         Wire("confirmYes", Yes);
         Wire("cancelYes", No);

@@ -15,6 +15,7 @@ public sealed class DecalSystem : DecalBody
     protected override void Start()
     {
         TakeRenderer();
+        if (RemoteCopy) { Enabled = false; return; }
         WireChoices();
         Wire("watchAD", WatchAdv);
         ADPanel = World.Find("BuyPaintNew");

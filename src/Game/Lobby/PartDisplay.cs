@@ -20,8 +20,18 @@ public abstract class PartDisplay : Behaviour
 
     protected override void Start()
     {
+        // another player's car shows what its owner bought, as it arrives (DressingSync)
+        if (Net.RemoteCopy.Is(GameObject)) return;
         purchase1 = World.Prefs.GetInt(Car.PartKey(Kind));
         Apply();
+    }
+
+    /// <summary>Shows this item (1 up); 0 or an unknown item puts the stock part back.</summary>
+    public void ShowItem(int item)
+    {
+        purchase1 = item;
+        if (item >= 1 && item <= PartOffers.Count(Kind)) { Apply(); return; }
+        foreach (var go in new[] { bumper1, bumper2, bumper3, bumper4 }) go?.SetActive(false);
     }
 
     protected void Apply()
