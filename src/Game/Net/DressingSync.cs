@@ -7,7 +7,7 @@ namespace Wreckyard.Game.Net;
 /// <summary>
 /// Carries a player's bought parts and decal to the copies of their car: the owner's copy streams the bumper,
 /// exhaust and spoiler shown and the decal number from its own profile, and every other copy shows those
-/// instead of what its own player bought. Four small integers per state; a copy changes only what differs.
+/// instead of what its own player bought. The four travel as one integer in each state; a copy changes only what differs.
 /// </summary>
 public sealed class DressingSync : Behaviour, IStreamObserver
 {
@@ -38,15 +38,27 @@ public sealed class DressingSync : Behaviour, IStreamObserver
         if (stream.IsWriting)
         {
             if (!_ownRead) ReadOwn();
-            foreach (int v in _own) stream.SendNext(v);
+            stream.SendNext(Pack(_own));
             return;
         }
+        if (!stream.TryReceiveInt(out int packed)) return;
         for (int i = 0; i < Values; i++)
         {
+            int v = (packed >> (i * Bits)) & Mask;
             // a value out of range is shown as the stock look
-            if (!stream.TryReceiveInt(out int v)) return;
-            if (v != _shown[i]) Show(i, v is >= 0 and <= 11 ? v : 0);
+            if (v != _shown[i]) Show(i, v <= 11 ? v : 0);
         }
+    }
+
+    // the four choices travel as one integer, five bits each: they never change during a match, so the car's
+    // state grows by as little as possible
+    const int Bits = 5, Mask = (1 << Bits) - 1;
+
+    static int Pack(int[] v)
+    {
+        int packed = 0;
+        for (int i = 0; i < Values; i++) packed |= (v[i] is >= 0 and <= Mask ? v[i] : 0) << (i * Bits);
+        return packed;
     }
 
     void Show(int slot, int value)
