@@ -5,6 +5,7 @@ using Wreckyard.Rooms.Transport;
 using Wreckyard.Game.Profile;
 using Wreckyard.Game.Scenes;
 using Wreckyard.Game.Services;
+using Wreckyard.Game.Tests.Lobby;
 
 namespace Wreckyard.Game.Tests.Services;
 
@@ -12,7 +13,7 @@ namespace Wreckyard.Game.Tests.Services;
 public class JourneyTests
 {
     [Fact]
-    public void From_the_splash_to_a_won_online_demolition_and_back_to_the_lobby_with_the_reward()
+    public void From_the_splash_as_a_guest_to_a_won_online_demolition_and_back_to_the_lobby_with_the_reward()
     {
         using var dir = new TempDir();
         using var t = new TestWorld();
@@ -31,20 +32,37 @@ public class JourneyTests
         w.PersistentDataPath = dir.Path;
         SettingsFile.Load(w);
         GameScenes.Register(w);
-        w.Prefs.SetInt(ProfileKeys.Money, 5000);
         w.Scenes.LoadNow("0");
 
         Assert.True(StepUntil(() => w.Scenes.ActiveSceneIndex == 1, 4.5f), "the splash never led to the lobby");
-        t.Host.RunFrames(2);
+        var ui = new LobbyDriver(w);
+        ui.Frame(2);
+
+        // first start: guest play under a typed name, then a free starter car
+        ui.Click("facebookPanel/Card/inputField");
+        ui.Type("Journey");
+        ui.Click("facebookPanel/Card/join");
+        Assert.Equal((5000, 0), (w.Prefs.GetInt(ProfileKeys.Money), w.Prefs.GetInt(ProfileKeys.RP)));
+        ui.Click("welcome/Card/car1");
+        Assert.Equal("evater", w.Prefs.GetString(ProfileKeys.CarName));
+        ui.ClickAt(new(640, 40)); // past the title
 
         // the settings on the way: steering wheel chosen, kept in the profile
-        Widgets.Click(t.Host, Widgets.Named(w, "SETTINGS"));
-        Widgets.Click(t.Host, Widgets.Named(w, "steering"));
-        Widgets.Click(t.Host, Widgets.Named(w, "Close"));
+        ui.Click("Settings");
+        ui.Click("SettingsPanel/Box/steering");
+        ui.Click("SettingsPanel/Box/Close");
         Assert.Equal(1, w.Prefs.GetInt(ProfileKeys.ControlType));
 
-        Widgets.Click(t.Host, Widgets.Named(w, "ONLINE_DEMOLITION"));
-        t.Host.RunFrames(1);
+        // the garage, and out again
+        ui.Click("Customize");
+        ui.Click("customizationPanel/OpenNewCars");
+        ui.Frame(2);
+        ui.Click("closeNewCarsButton");
+
+        ui.Click("Play");
+        ui.Click("PlayPanel/StartMatch");
+        ui.Click("scenesPanel/Card/OnlineDemolition");
+        ui.Frame(1);
         Assert.Equal(OnlineMatchScene.BuildIndex, w.Scenes.ActiveSceneIndex);
         Assert.True(StepUntil(() => w.Network.InRoom && w.FindObjectOfType<CarHealthTemp>() != null, 10f), "no room, or no car in it");
         Assert.True(Widgets.Named(w, "SteeringWheel").ActiveSelf);
@@ -64,6 +82,9 @@ public class JourneyTests
         StepUntil(() => w.Scenes.ActiveSceneIndex == 1, 2f);
         Assert.Equal(1, w.Scenes.ActiveSceneIndex);
         Assert.True(StepUntil(() => !w.Network.InRoom, 2f), "the room was not left");
+        Assert.False(ui.Shown("facebookPanel")); // a returning guest
+        ui.ClickAt(new(640, 40));
+        Assert.Equal((5000 + PlayerCarHealth.WinMoney).ToString(), ui.TextOf("moneyRepPanel/money"));
         Assert.Equal(5000 + PlayerCarHealth.WinMoney, w.Prefs.GetInt(ProfileKeys.Money));
         Assert.Equal(0, w.ErrorCount);
     }
