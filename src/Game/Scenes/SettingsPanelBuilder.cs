@@ -94,6 +94,13 @@ public static class SettingsPanelBuilder
         var (controls, screen) = BuildControls(panel);
         controlsButton.OnClick.AddListener(() => controls.SetActive(true));
 
+        // "back" (Escape, the controller's east button) steps out one layer: the controls or credits, then the panel
+        panel.AddComponent<DialogBack>().back = () =>
+        {
+            if (controls.ActiveSelf) { if (!screen.IsWaiting) controls.SetActive(false); }
+            else if (creditPanel.ActiveSelf) s.CloseCredits();
+            else panel.SetActive(false);
+        };
         panel.SetActive(false);
         return new Parts(panel, s, creditPanel, controls, screen, full, close);
     }

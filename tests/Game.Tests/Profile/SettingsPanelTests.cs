@@ -118,6 +118,31 @@ public class SettingsPanelTests
     }
 
     [Fact]
+    public void In_the_lobby_back_steps_out_of_the_controls_then_the_panel()
+    {
+        using var r = new Wreckyard.Game.Tests.Lobby.LobbyRig(p => { p.SetInt(ProfileKeys.GuestLogged, 1); p.SetString(ProfileKeys.CarName, "evater"); });
+        r.Start();
+        r.Ui.Click("Settings");
+        Assert.True(r.Ui.Shown(SettingsPanelBuilder.PanelName));
+        r.Ui.Click("SettingsPanel/Box/OpenControls");
+        Assert.True(r.Ui.Shown(SettingsPanelBuilder.ControlsName));
+        Back(r.World);
+        Assert.False(r.Ui.Shown(SettingsPanelBuilder.ControlsName));
+        Assert.True(r.Ui.Shown(SettingsPanelBuilder.PanelName));
+        Back(r.World);
+        Assert.False(r.Ui.Shown(SettingsPanelBuilder.PanelName));
+        Assert.False(r.World.FindObjectOfType<QuitDialog>()!.IsOpen);
+    }
+
+    static void Back(GameWorld w)
+    {
+        w.Input.SetKey(Key.Escape, true);
+        w.RunFrame(0.02f);
+        w.Input.SetKey(Key.Escape, false);
+        w.RunFrame(0.02f);
+    }
+
+    [Fact]
     public void The_credits_panel_opens_and_closes()
     {
         using var dir = new TempDir();
