@@ -101,6 +101,25 @@ public class AdvertTests
     }
 
     [Fact]
+    public void In_the_lobby_the_add_money_advert_pays_200_and_escape_skips_it_leaving_the_panel_open()
+    {
+        using var r = Wreckyard.Game.Tests.Lobby.LobbyRig.Guest("evater", money: 1000);
+        r.Start();
+        r.Lobby.AddMoney();
+        r.Ui.Frame(50);
+        r.Ui.Click("AddMoneyPanel/Card/RewardedMoney");
+        Assert.NotNull(r.World.Ads.Showing);
+        Assert.Equal(1200, r.Prefs.GetInt(ProfileKeys.Money));
+        r.World.Input.SetKey(Engine.Input.Key.Escape, true);
+        r.Ui.Frame();
+        r.World.Input.SetKey(Engine.Input.Key.Escape, false);
+        r.Ui.Frame(2);
+        Assert.Null(r.World.Ads.Showing);
+        Assert.True(r.Ui.Shown("AddMoneyPanel"));
+        Assert.Equal(1200, r.Prefs.GetInt(ProfileKeys.Money));
+    }
+
+    [Fact]
     public void A_ready_event_for_another_placement_leaves_the_button_disabled()
     {
         using var t = World(ShellSettings.PaintCarPlacement);
