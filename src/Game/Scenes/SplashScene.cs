@@ -66,6 +66,8 @@ public static class SplashScene
         after.internetPanel = panel;
         quit.OnClick.AddListener(after.CloseApp);
         splash.AddComponent<InitializeAdsScript>();
+        // the social login starts here, so the lobby already knows whether someone is logged in
+        splash.AddComponent<FaceBookLog>();
         splash.AddComponent<DisplaySettings>().mainCam = cam;
     }
 }

@@ -111,4 +111,46 @@ public class JourneyTests
         Assert.Equal(1f, w.Time.TimeScale);
         Assert.Equal(5000, w.Prefs.GetInt(ProfileKeys.Money));
     }
+
+    [Fact]
+    public void A_player_who_logged_in_keeps_their_name_and_balance_at_the_next_start()
+    {
+        using var dir = new TempDir();
+        string profile = Path.Combine(dir.Path, "profile.db");
+        using (var t = new TestWorld())
+        {
+            var w = t.World;
+            w.Prefs = Engine.Prefs.PlayerPrefs.Open(profile, w.Log);
+            w.PersistentDataPath = dir.Path;
+            GameScenes.Register(w);
+            w.Scenes.LoadNow("0");
+            Assert.True(t.Host.RunUntil(() => w.Scenes.ActiveSceneIndex == 1, 4.5f));
+            var ui = new LobbyDriver(w);
+            ui.Frame(2);
+            Assert.True(ui.Shown("facebookPanel")); // nobody logged in yet: the login is offered
+            ui.Click("facebookPanel/Card/FacebookLogin");
+            foreach (char c in "Scrap Baron") w.Input.Type(c);
+            ui.Frame();
+            ui.Click(w.Social.Dialog!.ContinueButton!.GameObject);
+            ui.Frame(3);
+            Assert.Equal(1, w.Scenes.ActiveSceneIndex);
+            Assert.False(ui.Shown("facebookPanel"));
+            w.Prefs.SetInt(ProfileKeys.Money, 7777); // won some matches
+        }
+        using (var t = new TestWorld())
+        {
+            var w = t.World;
+            w.Prefs = Engine.Prefs.PlayerPrefs.Open(profile, w.Log);
+            w.PersistentDataPath = dir.Path;
+            GameScenes.Register(w);
+            w.Scenes.LoadNow("0");
+            // the login found, the splash starts again, then the lobby
+            Assert.True(t.Host.RunUntil(() => w.Scenes.ActiveSceneIndex == 1, 10f));
+            var ui = new LobbyDriver(w);
+            ui.Frame(2);
+            Assert.False(ui.Shown("facebookPanel"));
+            Assert.Equal(7777, w.Prefs.GetInt(ProfileKeys.Money));
+            Assert.Equal("Scrap Baron", w.Prefs.GetString(ProfileKeys.MyUserName));
+        }
+    }
 }
