@@ -27,7 +27,7 @@ public static class CircuitScene
             var mat = new Material(Color32.White, m.Name);
             if (m.Texture is { } t) mat.BaseMap = ContentTextures.Get(t);
             int layer = m.Name == "Barriers" ? ArenaScene.ImpactLayer : ArenaScene.GroundLayer;
-            SceneKit.Static(world, m.Name, m.Mesh, mat, layer, meshCollider: m.MeshCollider);
+            SceneKit.Static(world, m.Name, m.Mesh, mat, layer, meshCollider: m.MeshCollider, collisionMesh: m.Collision);
         }
         foreach (var cp in c.Checkpoints)
             SceneKit.Zone(world, $"Checkpoint{cp.Number}", cp.Zone.Center, cp.Zone.Size, CheckpointLayers[cp.Number - 1], cp.Zone.Rotation);
