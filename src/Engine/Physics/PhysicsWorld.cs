@@ -332,6 +332,7 @@ public sealed partial class PhysicsWorld : IDisposable
                 bool fast = jb.Velocity.LengthSquared() > CcdSpeed * CcdSpeed;
                 if (jb.EnableCcd != fast) jb.EnableCcd = fast;
             }
+            else if (jb.EnableCcd) jb.EnableCcd = false; // switched off after the body was made
             if (rb.PendingForce != Vector3.Zero)
             {
                 jb.Velocity += (rb.PendingForce * (dt / rb.Mass)).J();

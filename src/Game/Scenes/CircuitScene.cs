@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Physics;
 using Wreckyard.Engine.Rendering;
 using Wreckyard.Engine.UI;
 using Wreckyard.Game.Combat;
@@ -54,6 +55,10 @@ public static class CircuitScene
             rival.Transform.SetPositionAndRotation(grid[i + 1].Position + new Vector3(0, 0.3f, 0), grid[i + 1].Rotation);
             racers.Add(rival.AddComponent<CheckPoint>());
         }
+        // Racing cars run the same way and glance off the barriers: a car passes through a barrier or another car
+        // in one step only when it meets it square-on at some 45 m/s, which a race never sees, and sweeping each
+        // fast car along the ground under it was half the race's physics.
+        foreach (var r in racers) r.GetComponentInChildren<Rigidbody>()!.EnableCcd = false;
         var manager = world.CreateObject("RaceManager").AddComponent<RaceManagers>();
         manager.cars = racers.ToArray();
     }

@@ -12,9 +12,9 @@ namespace Wreckyard.Game.Content;
 public static class CircuitCollision
 {
     /// <summary>How far a collision edge may stray from the drawn edge between two kept samples (m).</summary>
-    public const float Tolerance = 0.03f;
+    public const float Tolerance = 0.05f;
     /// <summary>Longest piece along the lap, in samples: longer triangles would overlap every car nearby.</summary>
-    public const int MaxRun = 6;
+    public const int MaxRun = 12;
 
     /// <summary>The track and both kerbs as one surface: kerb, the crowned asphalt in two strips, kerb.</summary>
     public static Mesh Ground(CircuitLayout c)
