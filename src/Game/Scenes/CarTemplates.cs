@@ -17,7 +17,8 @@ namespace Wreckyard.Game.Scenes;
 /// </summary>
 public static class CarTemplates
 {
-    public static readonly string[] CarIds = { "evater", "xtret", "fezar", "velto", "corsa" };
+    /// <summary>The five car ids in catalogue order; each names its player template.</summary>
+    public static readonly string[] CarIds = CarCatalogue.Lineup.Select(c => c.Id).ToArray();
     static readonly string[] DriverNames = { "Rust", "Bolt", "Havoc", "Piston", "Grinder", "Dozer", "Scrap", "Torque", "Rivet" };
 
     static CarSounds Sounds => new(ContentSounds.Engine, ContentSounds.Skid, ContentSounds.Crash);

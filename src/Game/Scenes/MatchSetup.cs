@@ -11,7 +11,7 @@ public static class MatchSetup
     public static string ChosenCar(GameWorld world)
     {
         var id = world.Prefs.GetString(ProfileKeys.CarName);
-        return Array.IndexOf(CarTemplates.CarIds, id) >= 0 ? id : "evater";
+        return CarCatalogue.ById(id)?.Id ?? CarCatalogue.Starters[0].Id;
     }
 
     /// <summary>Creates the player's car through the room service (offline: locally) and gives the player control.</summary>

@@ -77,48 +77,30 @@ public sealed class CarController : Behaviour
         foreach (var w in m_WheelColliders) if (w != null) w.MotorTorque = 0f;
     }
 
-    /// <summary>Base drive values by car, in the order the stored car id is compared with them.</summary>
-    static readonly (string id, float topSpeed, float revBoundary)[] DriveValuesByCar =
-    {
-        ("evater", 60f, 0.4f), ("xtret", 60f, 0.4f), ("fezar", 75f, 0.6f), ("velto", 80f, 0.75f), ("corsa", 90f, 0.7f),
-    };
-
-    /// <summary>Drive values by engine level 1 to 5; the lowest level bought wins.</summary>
-    static readonly (float topSpeed, float revBoundary)[] DriveValuesByLevel =
-    {
-        (95f, 0.7f), (140f, 0.85f), (175f, 1.0f), (205f, 1.0f), (250f, 1.0f),
-    };
-
-    /// <summary>Top speed and rev boundary from the stored car and the first engine level bought for it.</summary>
+    /// <summary>
+    /// Top speed and rev boundary from the stored car and the best engine level bought for it. Levels can be
+    /// bought in any order, so the highest one bought applies: a later, cheaper level never slows the car.
+    /// </summary>
     void ApplyProfile(PlayerPrefs prefs)
     {
         carName = prefs.GetString(ProfileKeys.CarName);
-        foreach (var (id, top, rev) in DriveValuesByCar)
-        {
-            if (carName != id) continue;
-            SetDriveValues(top, rev);
-            var keys = CarCatalogue.ById(id)!.EngineLevelKeys; // that car's "purchasedEngine" keys, levels 1 to 5
-            purchase1 = prefs.GetInt(keys[0]);
-            purchase2 = prefs.GetInt(keys[1]);
-            purchase3 = prefs.GetInt(keys[2]);
-            purchase4 = prefs.GetInt(keys[3]);
-            purchase5 = prefs.GetInt(keys[4]);
-            break;
-        }
-
-        int[] bought = { purchase1, purchase2, purchase3, purchase4, purchase5 };
-        for (int level = 0; level < bought.Length; level++)
-        {
-            if (bought[level] != 1) continue;
-            SetDriveValues(DriveValuesByLevel[level].topSpeed, DriveValuesByLevel[level].revBoundary);
-            break;
-        }
+        var info = CarCatalogue.ById(carName);
+        if (info == null) return; // an unknown car keeps the scene's values and reads no level
+        SetDriveValues(info.BaseDrive);
+        var keys = info.EngineLevelKeys; // that car's "purchasedEngine" keys, levels 1 to 5
+        purchase1 = prefs.GetInt(keys[0]);
+        purchase2 = prefs.GetInt(keys[1]);
+        purchase3 = prefs.GetInt(keys[2]);
+        purchase4 = prefs.GetInt(keys[3]);
+        purchase5 = prefs.GetInt(keys[4]);
+        int level = EngineLevels.Highest(purchase1, purchase2, purchase3, purchase4, purchase5);
+        if (level > 0) SetDriveValues(EngineLevels.Drive(level));
     }
 
-    void SetDriveValues(float topSpeed, float revBoundary)
+    void SetDriveValues(DriveValues drive)
     {
-        m_Topspeed = topSpeed;
-        m_RevRangeBoundary = revBoundary;
+        m_Topspeed = drive.TopSpeed;
+        m_RevRangeBoundary = drive.RevBoundary;
     }
 
     /// <summary>Drives the car for one physics step. steering -1..1, accel 0..1, footbrake -1..0, handbrake 0..1.</summary>

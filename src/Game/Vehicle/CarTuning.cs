@@ -29,43 +29,7 @@ public sealed record CarTuning
     public float Drag { get; init; } = 0.02f;
     public float AngularDrag { get; init; } = 0.6f;
 
-    /// <summary>The five cars: a nimble front-driven hatchback, a tail-happy coupe, a heavy muscle saloon, a
-    /// planted four-wheel-drive SUV and a light, grippy sports car.</summary>
-    public static CarTuning For(string carId) => carId switch
-    {
-        "evater" => new CarTuning
-        {
-            DriveType = CarDriveType.FrontWheelDrive, Mass = 1150f, CentreOfMassOffset = new Vector3(0, 0.35f, 0.15f),
-            MaximumSteerAngle = 32f, SteerHelper = 0.45f, TractionControl = 0.8f, FullTorqueOverAllWheels = 1900f,
-            ReverseTorque = 700f, SlipLimit = 0.35f, BrakeTorque = 1500f, Spring = 34000f, Damper = 3800f,
-        },
-        "xtret" => new CarTuning
-        {
-            DriveType = CarDriveType.RearWheelDrive, Mass = 1250f, CentreOfMassOffset = new Vector3(0, 0.32f, -0.05f),
-            MaximumSteerAngle = 30f, SteerHelper = 0.35f, TractionControl = 0.5f, FullTorqueOverAllWheels = 2200f,
-            ReverseTorque = 750f, SlipLimit = 0.35f, BrakeTorque = 1600f, SidewaysGrip = 0.95f, ForwardGrip = 1.1f,
-        },
-        "fezar" => new CarTuning
-        {
-            DriveType = CarDriveType.RearWheelDrive, Mass = 1600f, CentreOfMassOffset = new Vector3(0, 0.38f, 0.2f),
-            MaximumSteerAngle = 27f, SteerHelper = 0.3f, TractionControl = 0.7f, FullTorqueOverAllWheels = 2700f,
-            ReverseTorque = 1000f, SlipLimit = 0.4f, BrakeTorque = 2000f, Spring = 44000f, Damper = 5200f, SidewaysGrip = 0.95f,
-            ForwardGrip = 1.15f,
-        },
-        "velto" => new CarTuning
-        {
-            DriveType = CarDriveType.FourWheelDrive, Mass = 2000f, CentreOfMassOffset = new Vector3(0, 0.5f, 0f),
-            MaximumSteerAngle = 28f, SteerHelper = 0.45f, TractionControl = 0.7f, FullTorqueOverAllWheels = 5600f,
-            ReverseTorque = 1400f, Downforce = 120f, SlipLimit = 0.35f, BrakeTorque = 2600f, Spring = 56000f, Damper = 6400f,
-            SuspensionDistance = 0.3f,
-        },
-        "corsa" => new CarTuning
-        {
-            DriveType = CarDriveType.FourWheelDrive, Mass = 1300f, CentreOfMassOffset = new Vector3(0, 0.25f, -0.05f),
-            MaximumSteerAngle = 30f, SteerHelper = 0.5f, TractionControl = 0.6f, FullTorqueOverAllWheels = 4400f,
-            ReverseTorque = 900f, Downforce = 170f, SlipLimit = 0.3f, BrakeTorque = 1900f, Spring = 46000f, Damper = 4800f,
-            SuspensionDistance = 0.16f, SidewaysGrip = 1.1f, ForwardGrip = 1.1f,
-        },
-        _ => throw new ArgumentException($"Unknown car '{carId}'.", nameof(carId)),
-    };
+    /// <summary>The tuning the car catalogue gives a car id.</summary>
+    public static CarTuning For(string carId)
+        => CarCatalogue.ById(carId)?.Tuning ?? throw new ArgumentException($"Unknown car '{carId}'.", nameof(carId));
 }

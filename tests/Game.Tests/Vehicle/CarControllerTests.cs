@@ -30,9 +30,12 @@ public class CarControllerTests
         { "velto", new string[0], 80f, 0.75f },
         { "corsa", new string[0], 90f, 0.7f },
         { "fezar", new[] { "purchasedEngineFezar3" }, 175f, 1.0f },
-        { "corsa", new[] { "purchasedEngineCorsa1", "purchasedEngineCorsa5" }, 95f, 0.7f },
+        // levels are bought in any order; the best one bought drives the car
+        { "corsa", new[] { "purchasedEngineCorsa1", "purchasedEngineCorsa5" }, 250f, 1.0f },
+        { "fezar", new[] { "purchasedEngineFezar4", "purchasedEngineFezar1" }, 205f, 1.0f },
+        { "velto", new[] { "purchasedEngineVelto1", "purchasedEngineVelto2", "purchasedEngineVelto3" }, 175f, 1.0f },
         { "velto", new[] { "purchasedEngineVelto2" }, 140f, 0.85f },
-        { "evater", new[] { "purchasedEngineEvater4", "purchasedEngineEvater5" }, 205f, 1.0f },
+        { "evater", new[] { "purchasedEngineEvater4", "purchasedEngineEvater5" }, 250f, 1.0f },
         { "xtret", new[] { "purchasedEngineXtret5" }, 250f, 1.0f },
         // a level bought for another car does nothing
         { "evater", new[] { "purchasedEngineXtret1" }, 60f, 0.4f },
@@ -43,7 +46,7 @@ public class CarControllerTests
 
     [Theory]
     [MemberData(nameof(DriveValues))]
-    public void Start_takes_top_speed_and_rev_boundary_from_the_stored_car_and_its_lowest_bought_level(
+    public void Start_takes_top_speed_and_rev_boundary_from_the_stored_car_and_its_highest_bought_level(
         string storedCar, string[] boughtLevels, float topSpeed, float revBoundary)
     {
         var (t, car) = Started(storedCar, boughtLevels.Select(k => (k, 1)).ToArray());
@@ -58,8 +61,8 @@ public class CarControllerTests
     [Fact]
     public void A_level_flag_other_than_one_counts_as_not_bought()
     {
-        var (t, car) = Started("fezar", ("purchasedEngineFezar1", 2), ("purchasedEngineFezar2", 1));
-        using (t) Assert.Equal(140f, car.m_Topspeed);
+        var (t, car) = Started("fezar", ("purchasedEngineFezar1", 1), ("purchasedEngineFezar2", 2));
+        using (t) Assert.Equal(95f, car.m_Topspeed);
     }
 
     [Fact]
