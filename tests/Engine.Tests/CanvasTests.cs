@@ -67,6 +67,38 @@ public class CanvasTests
     }
 
     [Fact]
+    public void Labels_of_cars_one_behind_another_are_lifted_apart_the_nearest_keeping_its_place()
+    {
+        using var s = new UiTestScene();
+        s.World.CreateObject("Main Camera").AddComponent<Camera>();
+        var names = new List<(Canvas canvas, Text name)>();
+        // four cars almost in line: their labels would land on one another
+        foreach (var (z, x) in new[] { (40f, 0f), (46f, 0.5f), (52f, -0.4f), (58f, 0.2f) })
+        {
+            var car = s.World.CreateObject($"car{z}");
+            car.Transform.Position = new Vector3(x, 0, z);
+            var canvas = UiBuilder.CreateWorldCanvas(car, "Label", new Vector3(0, 2, 0));
+            canvas.LabelFootprint = new Vector2(140, 50);
+            canvas.LabelFootprintLift = -9;
+            UiBuilder.AddFillBar(canvas.GameObject, "bar", Vector2.Zero, new(124, 14), UiTheme.Success);
+            names.Add((canvas, UiBuilder.AddLabel(canvas.GameObject, "name", $"car{z}", new(0, 24), new(200, 30))));
+        }
+        names[0].canvas.TryGetPlacement(out var nearest, out float scale, out _);
+        var cmds = s.Draw().Commands.Where(c => c.Kind == UiCommandKind.Text && c.Text!.StartsWith("car")).ToList();
+        var shown = names.Where(n => cmds.Any(c => c.Text == n.name.Value)).ToList();
+        // the nearest and the next are shown apart; one that would have to climb past them is left out
+        Assert.Equal(names.Take(2).Select(n => n.name.Value), shown.Take(2).Select(n => n.name.Value));
+        Assert.True(shown.Count < names.Count, "a label lifted far from its car");
+        var rects = shown.Select(n => cmds.Where(c => c.Text == n.name.Value).Select(c => new UiRect(c.X, c.Y, c.W, c.H)).Last()).ToList();
+        for (int i = 0; i < rects.Count; i++)
+            for (int j = i + 1; j < rects.Count; j++)
+                Assert.False(rects[i].Y < rects[j].YMax && rects[j].Y < rects[i].YMax && rects[i].X < rects[j].XMax && rects[j].X < rects[i].XMax,
+                    $"labels {i} and {j} overlap: {rects[i]} {rects[j]}");
+        // the nearest car's label is where it would be on its own
+        Assert.Equal(nearest.Y + 24f * scale, rects[0].Y + rects[0].H / 2, 1);
+    }
+
+    [Fact]
     public void Canvases_draw_back_to_front_by_sort_order_with_children_over_parents()
     {
         using var s = new UiTestScene();

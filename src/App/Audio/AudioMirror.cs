@@ -13,6 +13,7 @@ public sealed class AudioMirror : IDisposable
     readonly Dictionary<AudioSource, Voice> _voices = new();
     readonly List<ClipAsset> _clips = new();
     readonly List<AudioSource> _gone = new();
+    bool _paused;
 
     public AudioMirror(Log log)
     {
@@ -27,6 +28,12 @@ public sealed class AudioMirror : IDisposable
     public void Sync(AudioSystem audio)
     {
         if (!IsReady) return;
+        if (audio.Paused != _paused)
+        {
+            _paused = audio.Paused;
+            foreach (var v in _voices.Values) v.Hold(_paused);
+        }
+        if (_paused) return;
         foreach (var source in audio.Sources)
         {
             var clip = source.Clip;

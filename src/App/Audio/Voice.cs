@@ -70,6 +70,14 @@ internal sealed unsafe class Voice : IDisposable
         else if (_hasAlias) Raylib.PlaySound(_alias);
     }
 
+    /// <summary>Pauses the device's playback where it is, or carries on from there.</summary>
+    public void Hold(bool paused)
+    {
+        if (!_playing) return;
+        if (_hasStream) { if (paused) Raylib.PauseMusicStream(_stream); else Raylib.ResumeMusicStream(_stream); }
+        else if (_hasAlias) { if (paused) Raylib.PauseSound(_alias); else Raylib.ResumeSound(_alias); }
+    }
+
     public void Stop()
     {
         if (_hasStream) Raylib.StopMusicStream(_stream);

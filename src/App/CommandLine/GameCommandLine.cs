@@ -109,7 +109,7 @@ public static class GameCommandLine
         var parse = root.Parse(args);
         if (parse.Errors.Count > 0)
         {
-            foreach (var e in parse.Errors) Fail(errors, e.Message);
+            foreach (var e in parse.Errors) Fail(errors, ParseMessages.Plain(e.Message));
             (errors ?? Console.Error).WriteLine("Run with --help to see the options.");
             return UsageError;
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using GamepadAxis = Raylib_cs.GamepadAxis;
+using KeyboardKey = Raylib_cs.KeyboardKey;
 using GamepadButton = Raylib_cs.GamepadButton;
 using MouseButton = Raylib_cs.MouseButton;
 using Raylib = Raylib_cs.Raylib;
@@ -20,14 +21,24 @@ public sealed class InputFeeder
     readonly Dictionary<int, Vector2> _touchLast = new();
     readonly HashSet<int> _seen = new();
     bool _padWasConnected;
+    bool _clicksTried;
+    GlfwClicks? _clicks;
 
     public void Feed(InputState input, Letterbox box)
     {
+        if (!_clicksTried) { _clicksTried = true; _clicks = GlfwClicks.TryCreate(); }
         foreach (var (key, codes) in KeyMap.Table)
         {
             bool down = false;
             foreach (var code in codes) down |= Raylib.IsKeyDown(code);
             input.SetKey(key, down);
+        }
+        // a key pressed and let go between two frames is not down at either; raylib's queue of presses still has it
+        for (int code = Raylib.GetKeyPressed(); code > 0; code = Raylib.GetKeyPressed())
+        {
+            if (KeyMap.Find((KeyboardKey)code) is not { } key || input.GetKey(key)) continue;
+            input.SetKey(key, true);
+            input.SetKey(key, false);
         }
         for (int cp = Raylib.GetCharPressed(); cp > 0; cp = Raylib.GetCharPressed())
         {
@@ -37,9 +48,13 @@ public sealed class InputFeeder
 
         var (mouse, inside) = box.WindowToCanvas(Raylib.GetMousePosition());
         input.SetMouse(mouse, inside && Raylib.IsCursorOnScreen());
-        input.SetPointer(0, mouse, Raylib.IsMouseButtonDown(MouseButton.Left));
-        input.SetPointer(1, mouse, Raylib.IsMouseButtonDown(MouseButton.Right));
-        input.SetPointer(2, mouse, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        for (int b = 0; b < 3; b++)
+        {
+            bool down = Raylib.IsMouseButtonDown((MouseButton)b);
+            // pressed and let go since the last frame: down and up again in this one, which the UI takes as a click
+            if (_clicks?.ClickedUnseen(b, down) == true) input.SetPointer(b, mouse, true);
+            input.SetPointer(b, mouse, down);
+        }
 
         FeedTouches(input, box);
         FeedPad(input);

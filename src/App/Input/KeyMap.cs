@@ -19,4 +19,12 @@ public static class KeyMap
         (Key.LeftShift, new[] { KeyboardKey.LeftShift }), (Key.RightShift, new[] { KeyboardKey.RightShift }),
         (Key.LeftControl, new[] { KeyboardKey.LeftControl }), (Key.RightControl, new[] { KeyboardKey.RightControl }),
     };
+
+    /// <summary>The game's key for a raylib key, or null for a key the game does not bind.</summary>
+    public static Key? Find(KeyboardKey code)
+    {
+        foreach (var (key, codes) in Table)
+            if (Array.IndexOf(codes, code) >= 0) return key;
+        return null;
+    }
 }

@@ -77,6 +77,7 @@ public sealed record GameOptions
             return $"{AtSetting.Flag} must be zero or more seconds (got {ScreenshotAt.ToString(CultureInfo.InvariantCulture)})";
         if (Lighting is not (null or "pixel" or "vertex")) return $"{LightingSetting.Flag} is 'pixel' or 'vertex' (got '{Lighting}')";
         if (MaxFps < 0 || MaxFps > 1000) return $"{MaxFpsSetting.Flag} must be from 0 to 1000 (got {MaxFps})";
+        if (DataDir != null && string.IsNullOrWhiteSpace(DataDir)) return $"{DataDirSetting.Flag} needs a folder (it was given an empty name)";
         if (DataDir != null && File.Exists(DataDir)) return $"{DataDirSetting.Flag} '{DataDir}' is a file, not a folder";
         return null;
     }

@@ -27,6 +27,9 @@ public sealed record SimOptions
     public static readonly Setting<string?> DataDirSetting =
         new("--data-dir", "folder for the profile and logs (default: a profile kept in memory only)", null);
 
+    /// <summary>The longest run a sim will take on: a day of game time (a demolition takes minutes).</summary>
+    public const float MaxSeconds = 86_400f;
+
     public string? Scene { get; init; } = SceneSetting.Default;
     public float Seconds { get; init; } = SecondsSetting.Default;
     public int Seed { get; init; } = SeedSetting.Default;
@@ -41,7 +44,9 @@ public sealed record SimOptions
     public string? Validate()
     {
         if (string.IsNullOrWhiteSpace(Scene)) return $"{SceneSetting.Flag} is required";
-        if (float.IsNaN(Seconds) || float.IsInfinity(Seconds) || Seconds <= 0f) return $"{SecondsSetting.Flag} must be more than 0";
+        if (float.IsNaN(Seconds) || float.IsInfinity(Seconds) || Seconds <= 0f || Seconds > MaxSeconds)
+            return $"{SecondsSetting.Flag} must be more than 0 and at most {MaxSeconds:0} (one day of game time)";
+        if (DataDir != null && string.IsNullOrWhiteSpace(DataDir)) return $"{DataDirSetting.Flag} needs a folder (it was given an empty name)";
         if (Create != null && Join != null) return $"{CreateSetting.Flag} and {JoinSetting.Flag} cannot be used together";
         if (Size != null && Create == null) return $"{SizeSetting.Flag} goes with {CreateSetting.Flag}";
         if (Size is < 2 or > 6) return $"{SizeSetting.Flag} must be from 2 to 6";

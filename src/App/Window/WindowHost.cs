@@ -3,7 +3,6 @@ using System.Globalization;
 using ConfigFlags = Raylib_cs.ConfigFlags;
 using KeyboardKey = Raylib_cs.KeyboardKey;
 using Raylib = Raylib_cs.Raylib;
-using TraceLogLevel = Raylib_cs.TraceLogLevel;
 using Wreckyard.App.Audio;
 using Wreckyard.App.Device;
 using Wreckyard.App.Input;
@@ -47,15 +46,28 @@ public sealed class WindowHost
     /// <summary>Checked before anything touches the windowing system: raylib crashes the process without a display.</summary>
     public static bool CheckDisplay(HostEnvironment env, TextWriter errors)
     {
-        if (env.HasDisplay) return true;
-        errors.WriteLine($"wreckyard: {NoDisplayMessage}");
-        return false;
+        if (!env.HasDisplay)
+        {
+            errors.WriteLine($"wreckyard: {NoDisplayMessage}");
+            return false;
+        }
+        if (env.IsLinuxLike && DisplayProbe.Problem(env.X11Display) is { } problem)
+        {
+            errors.WriteLine($"wreckyard: {problem}");
+            return false;
+        }
+        return true;
     }
 
     public int Run()
     {
         if (!CheckDisplay(_env, _err)) return ExitNoDisplay;
-        if (!OpenWindow()) { _err.WriteLine("wreckyard: the window could not be opened (no OpenGL 3.3?)"); return ExitFailed; }
+        if (!OpenWindow())
+        {
+            string why = NativeLog.LastProblem is { } p ? $": {p}" : " (this needs OpenGL 3.3)";
+            _err.WriteLine($"wreckyard: the window could not be opened{why}");
+            return ExitFailed;
+        }
         try { return Loop(); }
         catch (Exception e)
         {
@@ -68,9 +80,10 @@ public sealed class WindowHost
 
     bool OpenWindow()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        bool antialias = _options.Antialias ?? ProbeForGpu();
-        if (!Open(antialias)) return false;
+        NativeLog.Attach(_world.Log);
+        bool? gpu = _options.Antialias ?? ProbeForGpu();
+        // a display that refused the hidden window refuses the real one too: one attempt, one clear reason
+        if (gpu is not { } antialias || !Open(antialias)) return false;
         _world.Log.Info($"OpenGL renderer: {GlInfo.Renderer() ?? "unknown"}, multisampling {(antialias ? "on" : "off")}");
         return true;
     }
@@ -79,11 +92,13 @@ public sealed class WindowHost
     /// Multisampling is chosen before the window exists, and a software rasteriser loses about 40 % of its
     /// frame rate to it: ask a hidden window which renderer this machine gives.
     /// </summary>
-    bool ProbeForGpu()
+    bool? ProbeForGpu()
     {
+        if (!DisplayStillThere()) return null;
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(64, 64, Title);
-        string? renderer = Raylib.IsWindowReady() ? GlInfo.Renderer() : null;
+        if (!Raylib.IsWindowReady()) return null;
+        string? renderer = GlInfo.Renderer();
         Raylib.CloseWindow();
         bool software = GlInfo.IsSoftware(renderer);
         if (software) _world.Log.Info($"Software OpenGL ({renderer}): drawing without multisampling.");
@@ -96,6 +111,7 @@ public sealed class WindowHost
         if (antialias) flags |= ConfigFlags.Msaa4xHint;
         if (_options.Windowed) flags |= ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(flags);
+        if (!DisplayStillThere()) return false;
         if (_options.Windowed) Raylib.InitWindow(GameOptions.WindowedWidth, GameOptions.WindowedHeight, Title);
         else Raylib.InitWindow(0, 0, Title); // zero size: the monitor's
         if (!Raylib.IsWindowReady()) return false;
@@ -106,6 +122,17 @@ public sealed class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         if (_options.MaxFps > 0) Raylib.SetTargetFPS(_options.MaxFps);
         return true;
+    }
+
+    /// <summary>
+    /// raylib carries on into OpenGL when its window system failed, and crashes there: ask the display again
+    /// right before each window.
+    /// </summary>
+    bool DisplayStillThere()
+    {
+        if (!_env.IsLinuxLike || DisplayProbe.Problem(_env.X11Display) is not { } problem) return true;
+        _err.WriteLine($"wreckyard: {problem}");
+        return false;
     }
 
     /// <summary>A failing UI builder costs its frame's overlay, not the game; the first failure is logged.</summary>

@@ -8,8 +8,12 @@ public sealed class AudioSystem
     public readonly HashSet<AudioSource> Sources = new();
     public float MasterVolume { get; set; } = 1f;
 
+    /// <summary>Everything holds where it is (a paused game): nothing advances and the device falls silent until unpaused.</summary>
+    public bool Paused { get; set; }
+
     internal void Sync(GameWorld world)
     {
+        if (Paused) return;
         float dt = world.Time.DeltaTime;
         foreach (var s in Sources) s.Advance(dt);
     }

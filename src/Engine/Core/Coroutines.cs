@@ -8,7 +8,7 @@ public sealed class Coroutine
     internal readonly Behaviour Owner;
     internal readonly Stack<IEnumerator> Stack = new();
     internal object? Wait;
-    internal float ResumeAt;
+    internal double ResumeAt;
     public bool IsRunning { get; internal set; } = true;
     internal Coroutine(Behaviour owner, IEnumerator routine) { Owner = owner; Stack.Push(routine); }
 }
@@ -88,7 +88,7 @@ internal sealed class CoroutineScheduler
                 WaitForFixedUpdate => fixedStep,
                 _ when fixedStep => false,
                 null => true,
-                WaitForSeconds => _world.Time.Time >= c.ResumeAt,
+                WaitForSeconds => _world.Time.TimeAsDouble + GameTime.DueTolerance >= c.ResumeAt,
                 WaitUntil wu => wu.Condition(),
                 Coroutine inner => !inner.IsRunning,
                 _ => true,
@@ -116,7 +116,7 @@ internal sealed class CoroutineScheduler
             var y = top.Current;
             if (y is IEnumerator nested) { c.Stack.Push(nested); continue; }
             c.Wait = y;
-            if (y is WaitForSeconds w) c.ResumeAt = _world.Time.Time + w.Seconds;
+            if (y is WaitForSeconds w) c.ResumeAt = _world.Time.TimeAsDouble + w.Seconds;
             return;
         }
     }

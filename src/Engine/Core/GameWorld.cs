@@ -288,8 +288,7 @@ public sealed partial class GameWorld : IDisposable
         Time.InFixedStep = true;
         try
         {
-            Time.FixedTime += Time.FixedDeltaTime;
-            Time.FixedStepCount++;
+            Time.BeginFixedStep();
             Lifecycle.RunStarts();
             Lifecycle.RunFixedUpdates();
             Physics.Step(Time.FixedDeltaTime);

@@ -7,7 +7,7 @@ internal sealed class InvokeScheduler
     {
         public required Behaviour Owner;
         public required Action Action;
-        public float Due;
+        public double Due;
         public float Rate;
         public bool Cancelled;
         public long Order;
@@ -22,7 +22,7 @@ internal sealed class InvokeScheduler
     public void Schedule(Behaviour owner, Action action, float delay, float rate)
     {
         if (rate == 0f) throw new ArgumentOutOfRangeException(nameof(rate), "A repeating call needs a rate above 0.");
-        _entries.Add(new Entry { Owner = owner, Action = action, Due = _world.Time.Time + MathF.Max(0f, delay), Rate = rate, Order = _order++ });
+        _entries.Add(new Entry { Owner = owner, Action = action, Due = _world.Time.TimeAsDouble + MathF.Max(0f, delay), Rate = rate, Order = _order++ });
     }
 
     public void Cancel(Behaviour owner)
@@ -39,7 +39,7 @@ internal sealed class InvokeScheduler
     /// <summary>Runs every call that is due, in time order; a repeating call may run several times in a long frame.</summary>
     public void Run()
     {
-        float now = _world.Time.Time;
+        double now = _world.Time.TimeAsDouble + GameTime.DueTolerance;
         while (true)
         {
             Entry? next = null;

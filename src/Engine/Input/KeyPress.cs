@@ -46,7 +46,8 @@ public sealed class KeyPress : Behaviour
         _ignored.RemoveWhere(k => !input.GetKey(k));
         foreach (var k in Keys)
         {
-            if (!input.GetKey(k)) continue;
+            // a key tapped between two frames holds the control for this one
+            if (!input.GetKey(k) && !input.GetKeyDown(k)) continue;
             if (!keysAllowed) _ignored.Add(k);
             else if (!_ignored.Contains(k)) held = true;
         }

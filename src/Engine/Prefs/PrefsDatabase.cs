@@ -66,9 +66,17 @@ internal static class PrefsDatabase
     /// <summary>Reads what it can from a profile that could not be opened for writing; false when nothing could be read.</summary>
     internal static bool TryReadOnly(string path, Dictionary<string, PrefValue> values)
     {
+        // A profile in WAL mode needs its shared-memory file beside it even to be read; in a folder that cannot be
+        // written that file cannot be made, so the second try reads the file as it lies, taking no locks.
+        return TryRead(ConnectionString(path, SqliteOpenMode.ReadOnly), values)
+            || TryRead(ImmutableConnectionString(path), values);
+    }
+
+    static bool TryRead(string connectionString, Dictionary<string, PrefValue> values)
+    {
         try
         {
-            using var db = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
+            using var db = new SqliteConnection(connectionString);
             db.Open();
             if (IsEmpty(db)) return true;
             CheckSchema(db);
@@ -81,6 +89,14 @@ internal static class PrefsDatabase
             return false;
         }
     }
+
+    /// <summary>The file opened read-only as an unchanging file: no locks, no journal, no shared memory.</summary>
+    static string ImmutableConnectionString(string path) => new SqliteConnectionStringBuilder
+    {
+        DataSource = new Uri(path).AbsoluteUri + "?immutable=1",
+        Mode = SqliteOpenMode.ReadOnly,
+        Pooling = false,
+    }.ToString();
 
     /// <summary>
     /// Renames the file (and its journal files) to "name.corrupt-yyyyMMdd-HHmmss" beside it, so that nothing

@@ -57,6 +57,11 @@ public sealed class SqlitePlayerPrefs : PlayerPrefs
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             return Create(path, log, sync, values);
         }
+        catch (UnusableProfileException e) when (IsFolderFault(e) && PrefsDatabase.TryReadOnly(path, values))
+        {
+            // the file reads fine; it is the folder that cannot take the files SQLite writes beside it
+            return FallBackToMemory(path, log, e.InnerException!.Message);
+        }
         catch (UnusableProfileException e)
         {
             return ReplaceUnusable(path, log, sync, e.Message);
@@ -66,6 +71,10 @@ public sealed class SqlitePlayerPrefs : PlayerPrefs
             return FallBackToMemory(path, log, e.Message);
         }
     }
+
+    /// <summary>SQLite could not open or lock the file where it is: a read-only folder, not a damaged file.</summary>
+    static bool IsFolderFault(UnusableProfileException e)
+        => e.InnerException is SqliteException { SqliteErrorCode: SQLitePCL.raw.SQLITE_CANTOPEN or SQLitePCL.raw.SQLITE_PERM };
 
     static SqlitePlayerPrefs Create(string path, Log log, PrefsSyncMode sync, Dictionary<string, PrefValue> values)
     {

@@ -69,7 +69,7 @@ public sealed class SceneManager
         _handle++;
         ActiveSceneIndex = e.BuildIndex;
         ActiveSceneName = e.Name;
-        _world.Time.LevelLoadTime = _world.Time.Time;
+        _world.Time.LevelLoadTime = _world.Time.TimeAsDouble;
         _world.Log.Info($"Loading scene {e.Name} ({e.BuildIndex})");
         _world.Lifecycle.BeginBatch();
         try { e.Build(_world); }

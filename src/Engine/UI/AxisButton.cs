@@ -13,7 +13,7 @@ public sealed class AxisButton : Selectable
     string _axisName = "Horizontal";
     float _value = 1f;
 
-    public AxisButton() { Colors = UiTheme.TouchControl; }
+    public AxisButton() { Colors = UiTheme.TouchControl; Navigable = false; }
 
     /// <summary>The axis this button writes.</summary>
     public string AxisName

@@ -29,6 +29,13 @@ public sealed class Canvas : Behaviour
     public float MaxScale { get; set; } = 1.25f;
     /// <summary>World canvas: beyond this distance from the camera it is not shown.</summary>
     public float MaxDistance { get; set; } = 150f;
+    /// <summary>
+    /// World canvas: the size (reference pixels, at its own scale) of what it shows, for keeping labels apart;
+    /// zero lets it overlap others. See <see cref="WorldLabelSpacing"/>.
+    /// </summary>
+    public Vector2 LabelFootprint { get; set; }
+    /// <summary>World canvas: height of the footprint's bottom edge above the canvas origin (may be negative).</summary>
+    public float LabelFootprintLift { get; set; }
     /// <summary>World canvas: the camera to project through; null uses the world's main camera.</summary>
     public Camera? WorldCamera { get; set; }
 

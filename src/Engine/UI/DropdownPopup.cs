@@ -14,6 +14,8 @@ internal sealed class DropdownPopup
     public Dropdown Owner { get; }
     /// <summary>The option under the mouse, -1 for none.</summary>
     public int Hover = -1;
+    /// <summary>The keyboard or controller moved <see cref="Hover"/>: the mouse leaves it alone until it moves.</summary>
+    public bool FromKeys;
 
     /// <summary>The list's panel and the height of one option; false when the dropdown is no longer shown.</summary>
     public bool TryLayout(out UiRect panel, out float itemH, out float scale)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Input;
 
 namespace Wreckyard.Engine.UI;
@@ -45,13 +46,28 @@ public sealed partial class EventSystem
     {
         if (_keyBindings.Count == 0) return;
         bool keys = !IsEditingText;
+        // an open dialog above the controls (a pause) keeps their keys from acting under it
+        CollectCandidates();
+        int dialogOrder = _candidates.Count > 0 ? _candidates[0].canvasOrder : int.MinValue;
         foreach (var k in _keyBindings.ToArray())
         {
             if (!k.IsActiveAndEnabled) continue;
             bool held = k.ReadHeld(input, keys);
+            if (CanvasOrder(k.GameObject) < dialogOrder)
+            {
+                if (k.Data != null) ReleaseBinding(k, click: false);
+                continue;
+            }
             if (held && k.Data == null) PressBinding(k);
             else if (!held && k.Data != null) ReleaseBinding(k, click: true);
         }
+    }
+
+    static int CanvasOrder(GameObject go)
+    {
+        for (var t = go.Transform; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<Canvas>() is { } c) return c.SortOrder;
+        return int.MinValue;
     }
 
     /// <summary>A key binding presses its object exactly as a pointer landing on it would.</summary>

@@ -30,10 +30,11 @@ public sealed partial class EventSystem
             var p = input.MousePosition;
             _mouseHover.Delta = p - _mouseHover.Position;
             _mouseHover.Position = p;
-            if (Popup != null) Popup.Hover = Popup.ItemAt(p);
+            if (Popup != null && _mouseHover.Delta != Vector2.Zero) Popup.FromKeys = false;
+            if (Popup != null) { if (!Popup.FromKeys) Popup.Hover = Popup.ItemAt(p); }
             else hit = Raycast(p);
         }
-        else if (Popup != null) Popup.Hover = -1;
+        else if (Popup is { FromKeys: false }) Popup.Hover = -1;
         _mouseHover.PointerCurrentRaycast = hit;
         UpdateHover(MouseHoverKey, hit, _mouseHover);
     }

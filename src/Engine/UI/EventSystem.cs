@@ -46,12 +46,14 @@ public sealed partial class EventSystem
     internal void ProcessInput(InputState input)
     {
         float dt = _world.Time.UnscaledDeltaTime;
+        bool popupWasOpen = Popup != null, wasEditing = IsEditingText;
         Layout(_nodes, pressEffect: false);
         if (Popup != null && !Popup.TryLayout(out _, out _, out _)) Popup = null;
         ProcessMouseHover(input);
         ProcessPointers(input);
         ProcessKeyBindings(input);
         ProcessTyping(input, dt);
+        ProcessNavigation(input, dt, popupWasOpen, wasEditing);
     }
 
     /// <summary>The topmost object under a canvas point that catches the pointer, or null.</summary>
@@ -87,6 +89,7 @@ public sealed partial class EventSystem
             if (!c.IsActiveAndEnabled) continue;
             if (c.TryGetPlacement(out var origin, out float s, out float dist)) _order.Add((c, origin, s, dist));
         }
+        WorldLabelSpacing.Spread(_order);
         // world labels sit under the screen's own widgets of the same order, the farthest car's first
         _order.Sort((a, b) =>
         {
@@ -124,6 +127,7 @@ public sealed partial class EventSystem
                 catch (Exception e) { _world.ReportError(comps[k], e); }
             }
         }
+        PaintFocus(list);
         Popup?.Paint(list, metrics, time);
     }
 }

@@ -29,6 +29,15 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         set { _colors = value; _fadeInit = false; }
     }
 
+    /// <summary>
+    /// False keeps the keyboard and controller focus off it: the driving controls answer their own keys, and
+    /// the arrow keys steer the car rather than move a focus round the match screen.
+    /// </summary>
+    public bool Navigable { get; set; } = true;
+
+    /// <summary>Has the keyboard and controller focus.</summary>
+    public bool IsSelected => !IsDestroyed && World.Ui.Selected == this;
+
     /// <summary>How much the control shrinks while pressed, as drawn (1 = not at all).</summary>
     public float PressScale { get; set; } = 0.95f;
 
@@ -53,7 +62,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         {
             if (!Interactable) return SelectionState.Disabled;
             if (IsPressed || ShowsPressed) return SelectionState.Pressed;
-            return IsHovered ? SelectionState.Hover : SelectionState.Normal;
+            return IsHovered || IsSelected && World.Ui.ShowsFocus ? SelectionState.Hover : SelectionState.Normal;
         }
     }
 

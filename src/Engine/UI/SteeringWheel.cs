@@ -48,11 +48,19 @@ public sealed class SteeringWheel : Graphic, IPointerDownHandler, IPointerUpHand
     public float Angle => _angle;
     public bool IsHeld => _grab != NoPointer;
 
-    /// <summary>The turn drawn: the wheel's own, or the keyboard/stick steering if that is stronger.</summary>
+    /// <summary>
+    /// The steering the car is actually given (-1 to 1), whatever gives it (this wheel, the arrows, keys, a
+    /// stick, a computer driver); while set, the wheel shows it whenever no finger holds it. Null: not known.
+    /// </summary>
+    public float? ShownSteering { get; set; }
+
+    /// <summary>The turn drawn: held, the wheel's own; otherwise the steering the car is given, or, when that is
+    /// not known, the keyboard/stick steering if that is stronger than the wheel's own.</summary>
     public float DisplayAngle
     {
         get
         {
+            if (!IsHeld && ShownSteering is { } shown) return Mathf.Clamp(shown, -1f, 1f) * MaxAngle;
             float hw = !IsDestroyed && World.Axes.IsDefined(AxisName) ? World.Axes.GetHardwareAxis(AxisName) * MaxAngle : 0f;
             return MathF.Abs(hw) > MathF.Abs(_angle) ? hw : _angle;
         }

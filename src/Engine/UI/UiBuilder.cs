@@ -85,6 +85,7 @@ public static class UiBuilder
     {
         var b = AddButton(parent, name, label, position, size, primary: false);
         b.Colors = UiTheme.TouchControl;
+        b.Navigable = false; // held, not pressed: it has its own keys
         b.GetComponent<Image>()!.CornerRadius = MathF.Min(size.X, size.Y) * 0.3f;
         var text = b.GameObject.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
         text.Shadow = true;

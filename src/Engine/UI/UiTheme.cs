@@ -23,6 +23,8 @@ public static class UiTheme
     public static readonly Color32 Warning = new(242, 198, 44);
     public static readonly Color32 Shadow = new(0, 0, 0, 110);
     public static readonly Color32 Highlight = new(255, 255, 255, 34);
+    /// <summary>The ring round the widget the keyboard or controller is on.</summary>
+    public static readonly Color32 Focus = new(255, 244, 214);
 
     public const float PanelRadius = 18f;
     public const float ButtonRadius = 12f;

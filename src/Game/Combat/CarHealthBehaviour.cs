@@ -35,6 +35,8 @@ public abstract class CarHealthBehaviour : Behaviour, IStreamObserver
     /// <summary>Damage and heal calls this copy received, for match statistics.</summary>
     public int Damages { get; private set; }
     public int Heals { get; private set; }
+    /// <summary>Game time of the first hard hit this copy turned into "Damage", for match statistics; null before it.</summary>
+    public float? FirstHardHitTime { get; private set; }
     [RemoteCall] public void HideText() { if (healthDropText != null) healthDropText.Enabled = false; }
 
     /// <summary>
@@ -49,14 +51,21 @@ public abstract class CarHealthBehaviour : Behaviour, IStreamObserver
     {
         int layer = collision.Layer;
         bool hard = collision.RelativeVelocity.Length() > ImpactThreshold;
-        if (layer == CombatLayers.Impact && hard && SendsHere) { OnHardHit(); Send("Damage"); }
-        if (layer == CombatLayers.Car && hard && SendsHere) { OnHardHit(); Send("Damage"); }
+        if (layer == CombatLayers.Impact && hard && SendsHere) HardHit();
+        if (layer == CombatLayers.Car && hard && SendsHere) HardHit();
         if (layer == CombatLayers.HealPickup)
         {
             // every copy asks; the room keeps the first request
             World.Network.Destroy(collision.GameObject);
             if (SendsHere) { Send("Heal"); Send("HideText"); }
         }
+    }
+
+    void HardHit()
+    {
+        FirstHardHitTime ??= World.Time.Time;
+        OnHardHit();
+        Send("Damage");
     }
 
     /// <summary>Called on the controlling copy just before it sends "Damage" for a hard hit.</summary>

@@ -14,9 +14,14 @@ public sealed record CarHud(Canvas Canvas, Image HealthBar, Text Username)
     public static CarHud Add(GameObject car, float height = DefaultHeight)
     {
         var canvas = UiBuilder.CreateWorldCanvas(car, "CarHud", new Vector3(0f, height, 0f));
+        // readable however far the car is (it stops showing beyond MaxDistance), and never on another car's label
+        canvas.MinScale = 0.85f;
+        canvas.MaxDistance = 100f;
+        canvas.LabelFootprint = new Vector2(BarSize.X + 16f, 50f);
+        canvas.LabelFootprintLift = -BarSize.Y / 2f - 2f;
         var root = canvas.GameObject;
         var bar = UiBuilder.AddFillBar(root, "HealthBar", Vector2.Zero, BarSize, UiTheme.Success);
-        var name = UiBuilder.AddLabel(root, "Username", "", new Vector2(0f, 24f), new Vector2(240f, 30f), UiTheme.SmallSize);
+        var name = UiBuilder.AddLabel(root, "Username", "", new Vector2(0f, 24f), new Vector2(240f, 30f), UiTheme.BodySize);
         name.Shadow = true;
         name.Overflow = TextOverflow.Shrink;
         return new CarHud(canvas, bar, name);

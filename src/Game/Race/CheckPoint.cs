@@ -7,13 +7,17 @@ namespace Wreckyard.Game.Race;
 
 /// <summary>
 /// On each racing car: counts progress round the circuit (100 for every zone left), counts laps at the finish
-/// line once all five checkpoints were left since the last lap, shows the lap count and, at the third lap, the
-/// finish panel.
+/// line once all five checkpoints were left since the last lap. The player's own car also shows the lap it is
+/// on and, at the third lap, the finish panel; a rival's laps never reach the player's screen.
 /// </summary>
 public sealed class CheckPoint : Behaviour
 {
     public const int Checkpoint1Layer = 11, Checkpoint2Layer = 12, Checkpoint3Layer = 13, Checkpoint4Layer = 14;
     public const int Checkpoint5Layer = 20, FinishLineLayer = 15;
+    public const int RaceLaps = 3;
+
+    /// <summary>On the player's car: this car's laps drive the race screen. Off on a rival.</summary>
+    public bool showsRaceScreen = true;
 
     public bool cp1, cp2, cp3, cp4, cp5;
     public Text? LapNo;
@@ -24,9 +28,17 @@ public sealed class CheckPoint : Behaviour
     /// <summary>Progress: 100 for every checkpoint or finish-line zone left.</summary>
     public int amount;
 
+    /// <summary>Game time at which the car completed its last lap of the race; null while it is still racing.</summary>
+    public float? FinishTime { get; private set; }
+
+    /// <summary>The lap a car with this many laps completed is on, as the lap counter reads: 1 from the start, never past the last.</summary>
+    public static string LapShown(int lapsDone) => Math.Clamp(lapsDone + 1, 1, RaceLaps).ToString();
+
     protected override void Start()
     {
+        if (!showsRaceScreen) return;
         LapNo = GameObject.Find("lapNumber")?.GetComponent<Text>();
+        if (LapNo != null) LapNo.Value = LapShown(i);
         finishPanel = Hide(GameObject.Find("FinishPanel")?.GetComponent<Image>());
         flag1 = Hide(GameObject.Find("flag1")?.GetComponent<Image>());
         flag2 = Hide(GameObject.Find("flag2")?.GetComponent<Image>());
@@ -53,7 +65,8 @@ public sealed class CheckPoint : Behaviour
                 if (cp1 && cp2 && cp3 && cp4 && cp5)
                 {
                     i++;
-                    if (LapNo != null) LapNo.Value = i.ToString();
+                    if (i == RaceLaps) FinishTime = World.Time.Time;
+                    if (showsRaceScreen && LapNo != null) LapNo.Value = LapShown(i);
                     cp1 = cp2 = cp3 = cp4 = cp5 = false;
                 }
                 break;
@@ -62,7 +75,7 @@ public sealed class CheckPoint : Behaviour
 
     protected override void Update()
     {
-        if (i != 3) return;
+        if (i != RaceLaps || !showsRaceScreen) return;
         if (finishPanel != null) finishPanel.Enabled = true;
         if (flag1 != null) flag1.Enabled = true;
         if (flag2 != null) flag2.Enabled = true;

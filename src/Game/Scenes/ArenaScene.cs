@@ -11,7 +11,7 @@ namespace Wreckyard.Game.Scenes;
 
 /// <summary>
 /// The demolition arena as scene objects: floor, walls with gaps over the drop, ramps, the centre mound, solid
-/// props on the impact layer 21, breakable props that vanish when a car drives into them, fall zones (layer 10),
+/// props on the impact layer 21 (the gauntlet's barriers among them), painted lane stripes, breakable props that vanish when a car drives into them, fall zones (layer 10),
 /// respawn points (layer 16), five spawn points, the three enemy circuits, and the sky, sun and fog.
 /// </summary>
 public static class ArenaScene
@@ -29,6 +29,7 @@ public static class ArenaScene
         foreach (var p in a.Centre) Piece(world, p, p.Kind == PieceKind.Mound ? GroundLayer : ImpactLayer);
         foreach (var p in a.SolidProps) Piece(world, p, ImpactLayer);
         foreach (var p in a.Markings) Piece(world, p, GroundLayer);
+        foreach (var p in a.Lanes) Piece(world, p, GroundLayer);
         int n = 0;
         foreach (var p in a.BreakableProps)
         {
@@ -52,8 +53,7 @@ public static class ArenaScene
             var sp = world.CreateObject($"SpawnPoint{++n}");
             sp.Transform.SetPositionAndRotation(s.Position, s.Rotation);
         }
-        // the second circuit runs the other way round, so the enemies on it meet the others head-on
-        foreach (var (name, points) in a.Circuits) Circuit(world, name, name == "waypoint2" ? points.Reverse().ToArray() : points);
+        foreach (var (name, points) in a.Circuits) Circuit(world, name, points);
         return a;
     }
 
@@ -76,7 +76,7 @@ public static class ArenaScene
         go.Transform.SetPositionAndRotation(p.Position, p.Rotation);
         go.AddComponent<MeshFilter>().Mesh = mesh;
         go.AddComponent<MeshRenderer>().Material = mat;
-        if (p.Kind == PieceKind.FloorMarking) return go;
+        if (p.Kind is PieceKind.FloorMarking or PieceKind.LaneStripe) return go;
         if (info.MeshCollider) go.AddComponent<MeshCollider>().SharedMesh = mesh;
         else
         {

@@ -53,14 +53,24 @@ public static class CircuitScene
             var rival = CarTemplates.BuildEnemy(world, rivalCars[i], circuit: i + 2, driverIndex: i + 3, wreckable: false);
             rival.Name = $"Rival{i + 1} {rivalCars[i]}";
             rival.Transform.SetPositionAndRotation(grid[i + 1].Position + new Vector3(0, 0.3f, 0), grid[i + 1].Rotation);
-            racers.Add(rival.AddComponent<CheckPoint>());
+            var counter = rival.AddComponent<CheckPoint>();
+            counter.showsRaceScreen = false; // its laps are its own: the screen shows the player's
+            racers.Add(counter);
         }
         // Racing cars run the same way and glance off the barriers: a car passes through a barrier or another car
         // in one step only when it meets it square-on at some 45 m/s, which a race never sees, and sweeping each
         // fast car along the ground under it was half the race's physics.
         foreach (var r in racers) r.GetComponentInChildren<Rigidbody>()!.EnableCcd = false;
-        var manager = world.CreateObject("RaceManager").AddComponent<RaceManagers>();
+        var managerObject = world.CreateObject("RaceManager");
+        var manager = managerObject.AddComponent<RaceManagers>();
         manager.cars = racers.ToArray();
+        var finish = managerObject.AddComponent<RaceFinishPlace>();
+        finish.player = racers[0];
+        finish.rivals = racers.Skip(1).ToArray<CheckPoint?>();
+        finish.placeText = world.Find("finishPlace")?.GetComponent<Text>();
+        var countdown = managerObject.AddComponent<RaceStartCountdown>();
+        countdown.racers = racers.ToArray();
+        countdown.display = world.Find("countdownText")?.GetComponent<Text>();
     }
 
     /// <summary>The lap counter, the place and the finish display ("lapNumber", "positionText", "FinishPanel", "flag1", "flag2", "finishText").</summary>
@@ -70,7 +80,7 @@ public static class CircuitScene
         var board = UiBuilder.AddPanel(root, "RaceBoard", new Vector2(150, 650), new Vector2(250, 100));
         board.RaycastTarget = false;
         UiBuilder.AddLabel(board.GameObject, "lapLabel", "LAP", new Vector2(-70, 18), new Vector2(90, 36), UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.TextMuted);
-        UiBuilder.AddLabel(board.GameObject, "lapNumber", "0", new Vector2(10, 18), new Vector2(60, 40), UiTheme.HeadingSize, TextAnchor.MiddleRight);
+        UiBuilder.AddLabel(board.GameObject, "lapNumber", CheckPoint.LapShown(0), new Vector2(10, 18), new Vector2(60, 40), UiTheme.HeadingSize, TextAnchor.MiddleRight);
         UiBuilder.AddLabel(board.GameObject, "lapOf", "/ 3", new Vector2(70, 18), new Vector2(60, 36), UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.TextMuted);
         UiBuilder.AddLabel(board.GameObject, "posLabel", "POS", new Vector2(-70, -22), new Vector2(90, 36), UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.TextMuted);
         var pos = UiBuilder.AddLabel(board.GameObject, "positionText", "3", new Vector2(10, -22), new Vector2(60, 40), UiTheme.HeadingSize, TextAnchor.MiddleRight);
@@ -84,8 +94,14 @@ public static class CircuitScene
         f1.Texture = flagTex;
         var f2 = UiBuilder.AddImage(root, "flag2", new Vector2(860, 420), new Vector2(110, 110), Color32.White, 10f);
         f2.Texture = flagTex;
-        var caption = UiBuilder.AddLabel(root, "finishText", "FINISHED!", new Vector2(640, 420), new Vector2(320, 80), UiTheme.TitleSize);
+        var caption = UiBuilder.AddLabel(root, "finishText", "FINISHED!", new Vector2(640, 450), new Vector2(320, 80), UiTheme.TitleSize);
         caption.Color = UiTheme.Accent;
         caption.Shadow = true;
+        var place = UiBuilder.AddLabel(root, "finishPlace", "", new Vector2(640, 375), new Vector2(320, 50), UiTheme.HeadingSize);
+        place.Shadow = true;
+
+        var count = UiBuilder.AddLabel(root, "countdownText", "", new Vector2(640, 440), new Vector2(400, 160), UiTheme.TitleSize * 2f);
+        count.Color = UiTheme.Accent;
+        count.Shadow = true;
     }
 }

@@ -7,7 +7,8 @@ namespace Wreckyard.Game.Scenes;
 
 /// <summary>
 /// The demolition match in the arena: the player's car against nine computer-driven cars tagged "enemy1" to
-/// "enemy9", three on each circuit; heal pick-ups drop on a timer; wreck all nine to win.
+/// "enemy9", three on each circuit; heal pick-ups drop on a timer; wreck all nine to win. The player starts in
+/// the gauntlet, which every circuit runs through both ways.
 /// </summary>
 public static class DemolitionScene
 {
@@ -29,6 +30,7 @@ public static class DemolitionScene
             var healer = world.CreateObject("CarHealer").AddComponent<CarHealer>();
             healer.healthText = end.HealthDropNotice;
             PlaceEnemies(world, layout);
+            EnemiesLeft(controls.Canvas);
         }
         var spawn = MatchSetup.SpawnPoint(world, 1);
         var player = MatchSetup.SpawnPlayer(world, spawn.Position, spawn.Rotation, controls, againstEnemies: enemies);
@@ -40,6 +42,26 @@ public static class DemolitionScene
         }
     }
 
+    /// <summary>
+    /// Where on its circuit (a share of the lap) each enemy starts, by circuit and then by the enemy's place on it:
+    /// out in the turning loops, clear of each other and of the player, so the first of them come down the
+    /// gauntlet at the player some seconds after the start.
+    /// </summary>
+    static readonly float[][] StartShares = { new[] { 0.2f, 0.3f, 0.75f }, new[] { 0.25f, 0.7f, 0.8f }, new[] { 0.23f, 0.68f, 0.77f } };
+
+    /// <summary>"ENEMIES LEFT" and the count, at the top of the screen.</summary>
+    static void EnemiesLeft(Engine.UI.Canvas canvas)
+    {
+        var board = Engine.UI.UiBuilder.AddPanel(canvas.GameObject, "EnemiesBoard", new Vector2(640, 672), new Vector2(300, 64));
+        board.RaycastTarget = false;
+        Engine.UI.UiBuilder.AddLabel(board.GameObject, "enemiesLabel", "ENEMIES LEFT", new Vector2(-45, 0), new Vector2(190, 40),
+            Engine.UI.UiTheme.BodySize, Engine.UI.TextAnchor.MiddleLeft, Engine.UI.UiTheme.TextMuted);
+        var count = Engine.UI.UiBuilder.AddLabel(board.GameObject, "enemiesLeft", "9 / 9", new Vector2(95, 0), new Vector2(110, 44),
+            Engine.UI.UiTheme.HeadingSize, Engine.UI.TextAnchor.MiddleRight);
+        count.Color = Engine.UI.UiTheme.Accent;
+        count.GameObject.AddComponent<EnemiesLeftCounter>().display = count;
+    }
+
     static void PlaceEnemies(GameWorld world, Content.ArenaLayout layout)
     {
         string[] circuitNames = { "waypoint", "waypoint2", "waypoint3" };
@@ -47,9 +69,8 @@ public static class DemolitionScene
         {
             int circuit = i % 3 + 1;
             var points = layout.Circuits[circuitNames[circuit - 1]];
-            if (circuit == 2) points = points.Reverse().ToArray(); // driven the other way round (see the arena)
             int slot = i / 3;
-            int at = slot * points.Count / 3;
+            int at = (int)MathF.Round(StartShares[circuit - 1][slot] * points.Count) % points.Count;
             var pos = points[at];
             var next = points[(at + 1) % points.Count];
             string car = CarTemplates.CarIds[(i + 1) % CarTemplates.CarIds.Length];

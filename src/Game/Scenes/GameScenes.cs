@@ -13,7 +13,7 @@ public static class GameScenes
         CarTemplates.Register(world);
         var s = world.Scenes;
         s.Register(0, "splash", SplashScreen.Build);
-        s.Register(1, "lobby", QuickMenu.Build);
+        s.Register(Services.GameMenu.BuildIndex, "lobby", QuickMenu.Build);
         s.Register(DemolitionScene.BuildIndex, DemolitionScene.Name, DemolitionScene.Build);
         s.Register(-1, DriveScene.Name, DriveScene.Build);
         s.Register(-1, ArenaName, DemolitionScene.BuildFreeDrive);

@@ -23,6 +23,8 @@ public sealed record SimReport
     public double StepsPerSecond => WallSeconds > 0 ? PhysicsSteps / WallSeconds : 0;
     public int? EnemiesDied { get; init; }
     public float? PlayerHealth { get; init; }
+    /// <summary>Seconds into the run of the first hit hard enough to cost the player health; null if none came.</summary>
+    public double? FirstPlayerHitSeconds { get; init; }
     /// <summary>Damaging hits taken by every car together.</summary>
     public int Impacts { get; init; }
     public int Dents { get; init; }
@@ -54,6 +56,8 @@ public static class HeadlessMatch
         GameScenes.Register(world);
         world.Scenes.LoadNow(scene);
         var player = world.FindObjectOfType<CarUserControl>()?.GameObject;
+        string loaded = world.Scenes.ActiveSceneName;
+        if (player == null) throw SceneNotRunnableException.NoCar(scene, world.Scenes.ActiveSceneIndex, loaded);
         if (autopilot && player != null) EngageAutopilot(world, player);
 
         var host = new HeadlessHost(world, FrameTime);
@@ -66,11 +70,11 @@ public static class HeadlessMatch
         {
             host.RunFrames(1);
             outcome = Outcome(world, player, race);
-            if (outcome != "none" || world.Scenes.ActiveSceneName != scene) break;
+            if (outcome != "none" || world.Scenes.ActiveSceneName != loaded) break;
         }
         clock.Stop();
         return Report(world, scene, seed, outcome, world.Time.Time - start, clock.Elapsed.TotalSeconds, world.Time.FixedStepCount - steps0, player)
-            with { Place = race.FinishPlace ?? (world.FindObjectsOfType<CheckPoint>().Count > 0 ? Place(world) : null) };
+            with { FirstPlayerHitSeconds = FirstHit(player, start), Place = race.FinishPlace ?? (world.FindObjectsOfType<CheckPoint>().Count > 0 ? Place(world) : null) };
     }
 
     /// <summary>Hands the player's car to the autopilot: on a circuit it also gets a tracker of the racing line.</summary>
@@ -106,12 +110,15 @@ public static class HeadlessMatch
         if (player.GetComponent<CheckPoint>() is { } mine)
         {
             // the place shown as the player takes the flag decides the race; the race ends when all are home
-            if (mine.i >= 3 && race.FinishPlace == null) race.FinishPlace = Place(world);
+            if (mine.i >= 3 && race.FinishPlace == null) race.FinishPlace = world.FindObjectOfType<RaceFinishPlace>()?.Place ?? Place(world);
             var racers = world.FindObjectsOfType<CheckPoint>();
             if (racers.All(r => r.i >= 3)) return race.FinishPlace == 1 ? "won" : "lost";
         }
         return "none";
     }
+
+    static double? FirstHit(GameObject? player, float start)
+        => player?.GetComponents<PlayerCarHealth>().FirstOrDefault(h => h.Enabled)?.FirstHardHitTime is { } t ? Math.Round(t - start, 2) : null;
 
     static int? Place(GameWorld world)
         => int.TryParse(world.Find("positionText")?.GetComponent<Text>()?.Value, out int p) ? p : null;

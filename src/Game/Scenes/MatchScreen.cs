@@ -2,6 +2,7 @@ using System.Numerics;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Input;
 using Wreckyard.Engine.UI;
+using Wreckyard.Game.Services;
 using Wreckyard.Game.Vehicle;
 
 namespace Wreckyard.Game.Scenes;
@@ -34,6 +35,9 @@ public static class MatchScreen
 
         var respawn = UiBuilder.AddButton(root, "respawn", "RESPAWN", new Vector2(1170, 660), new Vector2(170, 56), primary: false);
         respawn.Interactable = false;
+        // R or the controller's north button presses it; the arrow keys are for steering, not for a focus
+        respawn.Navigable = false;
+        respawn.GameObject.AddComponent<KeyPress>().Bind(Key.R).Bind(PadButton.North);
 
         var speed = UiBuilder.AddLabel(root, "speedText", "0 mph", new Vector2(640, 40), new Vector2(300, 50),
             UiTheme.HeadingSize, TextAnchor.MiddleCenter);
@@ -41,6 +45,8 @@ public static class MatchScreen
         speed.GameObject.AddComponent<SpeedReadout>();
 
         world.CreateObject("CarSettings").AddComponent<CarSettings>();
+        PauseScreen.Build(world, canvas);
+        world.CreateObject("RaceFinishMenu").AddComponent<RaceFinishMenu>();
         return new Controls(canvas, move, stop, wheel, arrows, respawn);
     }
 

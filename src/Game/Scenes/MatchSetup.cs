@@ -22,6 +22,7 @@ public static class MatchSetup
         if (againstEnemies) car.GetComponent<CarHealthTemp>()!.Enabled = true;
         else car.GetComponent<CarHealth>()!.Enabled = true;
         CarFactory.TakeControl(car, controls);
+        car.AddComponent<Vehicle.SteeringWheelFollower>().wheel = controls.Wheel;
         return car;
     }
 

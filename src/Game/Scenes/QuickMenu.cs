@@ -5,6 +5,7 @@ using Wreckyard.Engine.Maths;
 using Wreckyard.Engine.Rendering;
 using Wreckyard.Engine.UI;
 using Wreckyard.Game.Content;
+using Wreckyard.Game.Services;
 
 namespace Wreckyard.Game.Scenes;
 
@@ -43,9 +44,10 @@ public sealed class QuickMenu : Behaviour
     {
         if (stand != null) stand.Rotation = Rot.Euler(0, World.Time.Time * 25f, 0);
         if (balance != null) balance.Value = $"$ {World.Prefs.GetInt(ProfileKeys.Money):N0}    RP {World.Prefs.GetInt(ProfileKeys.RP)}";
+        // the arrow keys move the focus round the menu; A and D, or the bumpers, turn the stand
         var input = World.Input;
-        if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.D)) NextCar();
-        if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.A)) PreviousCar();
+        if (input.GetKeyDown(Key.D) || input.GetPadButtonDown(PadButton.RightBumper)) NextCar();
+        if (input.GetKeyDown(Key.A) || input.GetPadButtonDown(PadButton.LeftBumper)) PreviousCar();
     }
 
     public static void Build(GameWorld world)
@@ -103,7 +105,7 @@ public sealed class QuickMenu : Behaviour
             b.OnClick.AddListener(() => world.Scenes.LoadScene(scene));
         }
         var quit = UiBuilder.AddButton(panel.GameObject, "QUIT", "QUIT", new Vector2(0, -250), new Vector2(200, 50), primary: false);
-        quit.OnClick.AddListener(world.Device.RequestQuit);
+        quit.OnClick.AddListener(QuitDialog.Build(world).Open);
 
         var picker = UiBuilder.AddPanel(canvas, "CarPicker", new Vector2(860, 80), new Vector2(520, 90));
         var prev = UiBuilder.AddButton(picker.GameObject, "prevCar", "<", new Vector2(-210, 0), new Vector2(70, 60), primary: false);

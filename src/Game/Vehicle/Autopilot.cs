@@ -24,6 +24,8 @@ public sealed class Autopilot : Behaviour
     public float stuckDistance = 4f;
     /// <summary>Farthest (m) a computer-driven car may be from its place on its circuit and still count as on it.</summary>
     public float onCircuitDistance = 15f;
+    /// <summary>How far ahead (s) it looks along a computer-driven car's circuit for a place to meet it.</summary>
+    public float interceptHorizon = 30f;
 
     CarAIControl? _ai;
     Transform? _aim;
@@ -90,6 +92,11 @@ public sealed class Autopilot : Behaviour
             && Vector3.Distance(tracker.circuit.GetRoutePoint(tracker.progressDistance).Position, at) > onCircuitDistance)
             tracker = null;
         seconds = Vector3.Distance(me, at) / mySpeed;
+        if (tracker?.circuit != null && Intercept(tracker, preyVel.Length(), me, mySpeed) is { } meet)
+        {
+            seconds = meet.Seconds;
+            return meet.Point;
+        }
         for (int i = 0; i < 4; i++)
         {
             float t = MathF.Min(seconds, 4f);
@@ -99,6 +106,39 @@ public sealed class Autopilot : Behaviour
             seconds = Vector3.Distance(me, at) / mySpeed;
         }
         return at;
+    }
+
+    /// <summary>
+    /// The first place along the other car's circuit that this car can reach before it does, where that car will
+    /// be coming toward this one: it is met head-on instead of chased. Failing that, the first place it can be
+    /// caught at all; null when none is reachable within <see cref="interceptHorizon"/>.
+    /// </summary>
+    (Vector3 Point, float Seconds)? Intercept(WaypointProgressTrackerBase tracker, float preySpeed, Vector3 me, float mySpeed)
+    {
+        // a car slowed by a bend or a crash picks up again: plan with a fair cruising speed
+        float speed = MathF.Max(preySpeed, 10f);
+        (Vector3, float)? caught = null;
+        for (float t = 0.5f; t <= interceptHorizon; t += 0.5f)
+        {
+            var at = tracker.circuit!.GetRoutePoint(tracker.progressDistance + speed * t);
+            var to = at.Position - me;
+            if (to.Length() / mySpeed > t || !ClearRun(me, at.Position)) continue;
+            if (to.LengthSquared() < 1f || Vector3.Dot(Vector3.Normalize(to), at.Direction) < -0.5f) return (at.Position, t);
+            caught ??= (at.Position, t);
+        }
+        return caught;
+    }
+
+    /// <summary>Nothing solid (a wall, a container, a barrier) stands on the straight run from here to there.</summary>
+    bool ClearRun(Vector3 origin, Vector3 to)
+    {
+        var start = origin with { Y = origin.Y + 0.8f };
+        var run = to with { Y = start.Y } - start;
+        float length = run.Length();
+        if (length < 1f) return true;
+        // light props are knocked away, so only what would stop the car counts
+        return !World.Physics.Raycast(start, run, out var hit, length, 1 << CombatLayers.Impact, GetComponent<Rigidbody>())
+            || hit.GameObject?.GetComponent<DestroyObject>() != null;
     }
 
     /// <summary>

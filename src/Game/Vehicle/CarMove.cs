@@ -10,12 +10,16 @@ public sealed class CarMove : Behaviour, IPointerDownHandler, IPointerUpHandler
     public bool isPointerDown;
     public float carSpeed;
 
-    public void OnPointerDown(PointerEventData eventData) => isPointerDown = true;
+    // a tap that begins and ends between two physics steps still counts for one
+    bool _tapped;
+
+    public void OnPointerDown(PointerEventData eventData) { isPointerDown = true; _tapped = true; }
     public void OnPointerUp(PointerEventData eventData) => isPointerDown = false;
 
     public float AccelerateCar()
     {
-        carSpeed = isPointerDown ? 1.0f : 0f;
+        carSpeed = isPointerDown || _tapped ? 1.0f : 0f;
+        _tapped = false;
         return carSpeed;
     }
 }

@@ -10,12 +10,16 @@ public sealed class CarStop : Behaviour, IPointerDownHandler, IPointerUpHandler
     public bool isPointerDown;
     public float carSpeed;
 
-    public void OnPointerDown(PointerEventData eventData) => isPointerDown = true;
+    // a tap that begins and ends between two physics steps still counts for one
+    bool _tapped;
+
+    public void OnPointerDown(PointerEventData eventData) { isPointerDown = true; _tapped = true; }
     public void OnPointerUp(PointerEventData eventData) => isPointerDown = false;
 
     public float DeaccelerateCar()
     {
-        carSpeed = isPointerDown ? -0.5f : 0f;
+        carSpeed = isPointerDown || _tapped ? -0.5f : 0f;
+        _tapped = false;
         return carSpeed;
     }
 }

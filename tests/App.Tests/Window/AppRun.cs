@@ -55,7 +55,8 @@ internal static class AppRun
                     var xargs = new List<string> { "-a", "-n", (_nextDisplay++).ToString(), "-s", $"-screen 0 {screenWidth}x{screenHeight}x24", "dotnet", AppDll };
                     xargs.AddRange(args);
                     r = Run(XvfbRun!, xargs, env);
-                    if (!(r.Output + r.Errors).Contains("Failed to open display")) break;
+                    string said = r.Output + r.Errors;
+                    if (!said.Contains("Failed to open display") && !said.Contains("cannot open the display")) break;
                 }
                 return r;
             }

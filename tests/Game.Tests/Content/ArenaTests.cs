@@ -136,9 +136,10 @@ public class ArenaTests
             Assert.InRange(s.Position.Y, 0.1f, 1f);
             foreach (var p in Obstacles) Assert.True(p.FootprintDistance(s.Position) > 6f, $"spawn {s.Position} next to {p.Kind} at {p.Position}");
             foreach (var p in Arena.BreakableProps) Assert.True(p.FootprintDistance(s.Position) > 3f);
-            // facing into the arena: toward its middle rather than a wall
-            var toMiddle = Vector3.Normalize(new Vector3(-40, 0, 0) - s.Position with { Y = 0 });
-            Assert.True(Vector3.Dot(s.Forward, toMiddle) > 0.7f, $"spawn {s.Position} faces away from the arena");
+            // facing into the arena: toward its middle rather than a wall; at the middle, down the gauntlet
+            var toMiddle = new Vector3(-40, 0, 0) - s.Position with { Y = 0 };
+            var facing = toMiddle.Length() < 1f ? Vector3.UnitX * MathF.Sign(s.Forward.X) : Vector3.Normalize(toMiddle);
+            Assert.True(Vector3.Dot(s.Forward, facing) > 0.7f, $"spawn {s.Position} faces away from the arena");
         }
         for (int i = 0; i < 5; i++)
             for (int j = i + 1; j < 5; j++)
@@ -158,20 +159,57 @@ public class ArenaTests
     public void Enemy_circuits_are_closed_drivable_loops_clear_of_everything(string name)
     {
         var points = Arena.Circuits[name];
-        Assert.InRange(points.Count, 10, 20);
+        Assert.InRange(points.Count, 10, 64);
         for (int i = 0; i < points.Count; i++)
         {
             var a = points[i]; var b = points[(i + 1) % points.Count]; var c = points[(i + 2) % points.Count];
             Assert.Equal(0f, a.Y);
-            Assert.InRange(Vector3.Distance(a, b), 8f, 60f);
-            // gentle enough to take at speed: no corner sharper than 45 degrees at one waypoint
-            Assert.True(Vec.Angle(b - a, c - b) < 45f, $"{name}: sharp turn at waypoint {(i + 1) % points.Count}");
+            Assert.InRange(Vector3.Distance(a, b), 6f, 60f);
+            // even the turning loops are round enough to drive: no corner sharper than 50 degrees at one waypoint
+            Assert.True(Vec.Angle(b - a, c - b) < 50f, $"{name}: sharp turn at waypoint {(i + 1) % points.Count}");
             for (float t = 0; t <= 1f; t += 0.02f)
             {
                 var p = Vector3.Lerp(a, b, t);
                 Assert.True(InsideWalls(p, 8f), $"{name}: {p} runs along a wall");
                 foreach (var o in Obstacles) Assert.True(o.FootprintDistance(p) > 4f, $"{name}: {p} passes {o.Kind} at {o.Position}");
             }
+        }
+    }
+
+    /// <summary>Where a circuit passes within a metre of a point, the directions it passes in there.</summary>
+    static List<Vector3> PassesAt(IReadOnlyList<Vector3> points, Vector3 at)
+    {
+        var dirs = new List<Vector3>();
+        for (int i = 0; i < points.Count; i++)
+        {
+            var a = points[i]; var b = points[(i + 1) % points.Count];
+            var ab = b - a;
+            float t = Math.Clamp(Vector3.Dot(at - a, ab) / ab.LengthSquared(), 0f, 1f);
+            if (Vector3.Distance(a + ab * t, at) < 1f) dirs.Add(Vector3.Normalize(ab));
+        }
+        return dirs;
+    }
+
+    [Fact]
+    public void Every_circuit_runs_through_the_gauntlet_both_ways_where_the_player_starts()
+    {
+        var start = Arena.SpawnPoints[0].Position with { Y = 0 };
+        foreach (var (name, points) in Arena.Circuits)
+            foreach (float x in new[] { -25f, 0f, 25f })
+            {
+                // so every car meets every other head-on there, and none can miss a player waiting in it
+                var dirs = PassesAt(points, start + new Vector3(x, 0, 0));
+                Assert.Contains(dirs, d => d.X < -0.95f);
+                Assert.Contains(dirs, d => d.X > 0.95f);
+            }
+        // and the circuits part beyond it, each to its own turning loops round an island
+        var loops = ArenaLanes.LoopCentres();
+        Assert.Equal(6, loops.Count);
+        for (int i = 0; i < loops.Count; i++)
+        {
+            for (int j = i + 1; j < loops.Count; j++)
+                Assert.True(Vector2.Distance(loops[i], loops[j]) > 2 * ArenaLanes.TurnRadius + 4f, $"loops {i} and {j} overlap");
+            Assert.Contains(Arena.SolidProps, p => p.FootprintDistance(new Vector3(loops[i].X, 0, loops[i].Y)) < 0.5f);
         }
     }
 }

@@ -77,7 +77,7 @@ public class LapCountingTests
         tr.DriveTo(80);
         Assert.Equal(600, tr.Car.amount);
         Assert.Equal(1, tr.Car.i);
-        Assert.Equal("1", tr.Lap.Value);
+        Assert.Equal("2", tr.Lap.Value); // the lap now being driven
         Assert.False(tr.Car.cp1 || tr.Car.cp2 || tr.Car.cp3 || tr.Car.cp4 || tr.Car.cp5);
     }
 
@@ -125,6 +125,43 @@ public class LapCountingTests
         }
         Assert.True(tr.Panel.Enabled);
         Assert.True(tr.Flag1.Enabled && tr.Flag2.Enabled && tr.Caption.Enabled);
+        Assert.Equal("3", tr.Lap.Value);
+    }
+
+    [Fact]
+    public void The_counter_reads_lap_one_from_the_start()
+    {
+        using var tr = new Track(Cp1);
+        Assert.Equal("1", tr.Lap.Value);
+        Assert.Equal(new[] { "1", "2", "3", "3", "3" }, new[] { 0, 1, 2, 3, 4 }.Select(CheckPoint.LapShown));
+    }
+
+    [Fact]
+    public void A_rival_finishing_first_shows_nothing_on_the_players_screen_and_puts_the_player_second()
+    {
+        using var tr = new Track(Cp1, Cp2, Cp3, Cp4, Cp5, Finish);
+        tr.Car.showsRaceScreen = false; // this car is the rival
+        var player = tr.T.World.Build(() => tr.T.Object("player").AddComponent<CheckPoint>());
+        var place = tr.T.World.Build(() =>
+        {
+            var p = tr.T.Object("finish").AddComponent<RaceFinishPlace>();
+            p.player = player;
+            p.rivals = new CheckPoint?[] { tr.Car };
+            return p;
+        });
+        tr.T.Host.RunFrames(1);
+        for (int lap = 1; lap <= 3; lap++) { tr.DriveTo(80); tr.Teleport(0); }
+        Assert.Equal(3, tr.Car.i);
+        Assert.False(tr.Panel.Enabled || tr.Flag1.Enabled || tr.Caption.Enabled);
+        Assert.Equal("1", tr.Lap.Value);
+        Assert.Null(place.Place);
+        // the player crosses the line for the third time later
+        player.i = 2; player.cp1 = player.cp2 = player.cp3 = player.cp4 = player.cp5 = true;
+        player.GetType().GetMethod("OnTriggerExit", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+            .Invoke(player, new object[] { tr.T.Box("line", new Vector3(50, 50, 50), Vector3.One, Finish).GetComponent<BoxCollider>()! });
+        tr.T.Host.RunFrames(2);
+        Assert.True(tr.Panel.Enabled && tr.Caption.Enabled);
+        Assert.Equal(2, place.Place);
         Assert.Equal("3", tr.Lap.Value);
     }
 }

@@ -10,8 +10,11 @@ public class RacePositionTests
     [InlineData(300, 200, 100, "1")]
     [InlineData(300, 200, 400, "2")]
     [InlineData(300, 200, 300, "keep")]
-    [InlineData(300, 300, 100, "3")]
-    [InlineData(200, 300, 100, "3")]
+    [InlineData(300, 300, 100, "keep")]
+    [InlineData(200, 300, 100, "2")] // ahead of the second rival though behind the first: second, not last
+    [InlineData(200, 100, 300, "2")]
+    [InlineData(100, 300, 200, "3")]
+    [InlineData(200, 200, 300, "3")]
     [InlineData(0, 0, 0, "3")]
     public void The_place_follows_the_progress_table(int p0, int p1, int p2, string expected)
     {

@@ -21,6 +21,32 @@ public class HeadlessMatchTests
     }
 
     [Fact]
+    public void A_player_who_sits_still_in_the_demolition_is_hit_hard_within_two_minutes()
+    {
+        var idle = HeadlessMatch.Run(DemolitionScene.Name, 120f, seed: 3, autopilot: false);
+        Assert.NotNull(idle.FirstPlayerHitSeconds);
+        Assert.InRange(idle.FirstPlayerHitSeconds!.Value, 1.0, 120.0);
+        Assert.True(idle.PlayerHealth < 1f, "the hit cost no health");
+    }
+
+    [Fact]
+    public void The_demolitions_enemies_start_apart_from_each_other_and_from_the_player()
+    {
+        using var t = new TestWorld();
+        GameScenes.Register(t.World);
+        t.World.Scenes.LoadNow(DemolitionScene.Name);
+        var player = t.World.FindObjectOfType<Wreckyard.Game.Vehicle.CarUserControl>()!.Transform.Position;
+        var enemies = t.World.FindObjectsOfType<Wreckyard.Game.Combat.EnemyCarHealth>().Select(e => e.Transform.Position).ToList();
+        Assert.Equal(9, enemies.Count);
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            Assert.True(Vector3.Distance(enemies[i], player) > 40f, $"enemy {i + 1} starts on top of the player");
+            for (int j = i + 1; j < enemies.Count; j++)
+                Assert.True(Vector3.Distance(enemies[i], enemies[j]) > 10f, $"enemies {i + 1} and {j + 1} start on top of each other");
+        }
+    }
+
+    [Fact]
     public void A_car_drives_a_scripted_lap_of_the_test_drive_without_leaving_the_ground_or_stalling()
     {
         using var t = new TestWorld();

@@ -25,6 +25,8 @@ public sealed class ArenaLayout
     public required IReadOnlyList<PlacedPiece> BreakableProps { get; init; }
     /// <summary>Painted pads on the floor (no collider; a transparent material with the markings texture).</summary>
     public required IReadOnlyList<PlacedPiece> Markings { get; init; }
+    /// <summary>Stripes painted along the lanes (no collider).</summary>
+    public required IReadOnlyList<PlacedPiece> Lanes { get; init; }
     /// <summary>Zones below and beyond the drops; a car entering one has fallen off.</summary>
     public required IReadOnlyList<ZoneBox> FallZones { get; init; }
     /// <summary>Respawn-point zones a car drives through; a fallen car comes back at the last one it passed.</summary>
@@ -41,5 +43,5 @@ public sealed class ArenaLayout
     public required (Vector2 Min, Vector2 Max) Inside { get; init; }
 
     public IEnumerable<PlacedPiece> AllPieces =>
-        new[] { Floor }.Concat(Walls).Concat(Ramps).Concat(Centre).Concat(SolidProps).Concat(BreakableProps).Concat(Markings);
+        new[] { Floor }.Concat(Walls).Concat(Ramps).Concat(Centre).Concat(SolidProps).Concat(BreakableProps).Concat(Markings).Concat(Lanes);
 }

@@ -25,6 +25,7 @@ public static class PieceCatalogue
         PieceKind.Cone => new(false, true, 4f, false, null),
         PieceKind.Barrel => new(false, true, 25f, false, null),
         PieceKind.FloorMarking => new(false, false, 0f, false, TextureKind.ArenaMarkings),
+        PieceKind.LaneStripe => new(false, false, 0f, false, TextureKind.HazardStripes),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Unknown piece kind."),
     };
 }

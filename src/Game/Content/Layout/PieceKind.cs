@@ -15,4 +15,6 @@ public enum PieceKind
     Cone,
     Barrel,
     FloorMarking,
+    /// <summary>A painted strip on the floor, its texture tiled along its length.</summary>
+    LaneStripe,
 }

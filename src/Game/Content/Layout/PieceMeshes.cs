@@ -44,6 +44,11 @@ public static class PieceMeshes
                 b.AddPanel(new Vector3(-s.X / 2, 0.03f, -s.Z / 2), new Vector3(-s.X / 2, 0.03f, s.Z / 2),
                     new Vector3(s.X / 2, 0.03f, s.Z / 2), new Vector3(s.X / 2, 0.03f, -s.Z / 2), 1, 1, Color32.White, Vector2.One);
                 break;
+            case PieceKind.LaneStripe:
+                b.AddPanel(new Vector3(-s.X / 2, 0.03f, -s.Z / 2), new Vector3(-s.X / 2, 0.03f, s.Z / 2),
+                    new Vector3(s.X / 2, 0.03f, s.Z / 2), new Vector3(s.X / 2, 0.03f, -s.Z / 2), 1, Math.Max(1, (int)(s.Z / 10f)), Color32.White,
+                    new Vector2(1f, MathF.Max(1f, MathF.Round(s.Z / MathF.Max(s.X, 0.1f)))));
+                break;
             default: throw new ArgumentOutOfRangeException(nameof(piece), piece.Kind, "No mesh for this kind.");
         }
         return b.Build($"{piece.Kind}".ToLowerInvariant());

@@ -28,6 +28,7 @@ public static class ContentTextures
                 TextureKind.SteeringWheel => UiTextures.SteeringWheel(),
                 TextureKind.ArrowLeft => UiTextures.Arrow(right: false),
                 TextureKind.ArrowRight => UiTextures.Arrow(right: true),
+                TextureKind.HazardStripes => ProceduralTextures.HazardStripes(),
                 _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Unknown texture."),
             };
             Cache[kind] = t;

@@ -63,6 +63,21 @@ public static class ProceduralTextures
         });
     }
 
+    /// <summary>Worn yellow and black diagonal stripes, painted on the floor; one tile is a square of the strip's width.</summary>
+    public static Texture2D HazardStripes(int size = 128)
+    {
+        var yellow = new Color32(228, 180, 28);
+        var black = new Color32(26, 26, 26);
+        var n = new TileNoise(53);
+        return Draw(size, size, "hazard-stripes", (u, v, x, y) =>
+        {
+            var c = ((int)MathF.Floor((u + v) * 2f) & 1) == 0 ? yellow : black;
+            // scuffed by tyres: lighter where worn, a little grain everywhere
+            float wear = 0.82f + 0.12f * n.Fractal(u, v, 4, 3) + 0.06f * n.Hash(x, y);
+            return Color32.FromFloats(c.R / 255f * wear, c.G / 255f * wear, c.B / 255f * wear);
+        });
+    }
+
     /// <summary>Mown grass: patches of lighter and darker green with streaks.</summary>
     public static Texture2D Grass(int size = 256)
     {

@@ -15,4 +15,5 @@ public enum TextureKind
     SteeringWheel,
     ArrowLeft,
     ArrowRight,
+    HazardStripes,
 }

@@ -1,0 +1,179 @@
+using System.Numerics;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Input;
+
+namespace Wreckyard.Engine.UI;
+
+/// <summary>
+/// Menus without a mouse: the arrow keys, Tab, the d-pad and the left stick move a focus between the widgets
+/// of the topmost canvas that has any (so an open dialog keeps the focus to itself); Enter or the
+/// controller's south button presses the focused widget; Escape or the east button is "back", which each
+/// screen answers through <see cref="BackPressed"/>. The focus is drawn once the keyboard or controller moved it,
+/// and hidden again when the mouse moves.
+/// </summary>
+public sealed partial class EventSystem
+{
+    const float RepeatDelay = 0.4f, RepeatInterval = 0.13f, StickThreshold = 0.55f;
+
+    readonly List<(Selectable sel, UiRect rect, int canvasOrder)> _candidates = new();
+    Vector2 _heldDirection;
+    float _repeatIn;
+    int _navigateFrame = -1;
+
+    /// <summary>The widget the keyboard and controller act on, if any.</summary>
+    public Selectable? Selected { get; private set; }
+
+    /// <summary>True once the keyboard or controller moved the focus, until the mouse is used: the focus is drawn then.</summary>
+    public bool ShowsFocus { get; private set; }
+
+    /// <summary>Escape or the controller's east button this frame, when no text field or open list took it.</summary>
+    public bool BackPressed { get; private set; }
+
+    /// <summary>Puts the focus on a widget (a dialog that opens chooses its first button); null clears it.</summary>
+    public void SetSelected(Selectable? selectable) => Selected = selectable;
+
+    void ProcessNavigation(InputState input, float dt, bool popupWasOpen, bool wasEditing)
+    {
+        BackPressed = false;
+        if (input.MouseInside && (_mouseHover.Delta != Vector2.Zero || input.Pointers.Count > 0)) ShowsFocus = false;
+        // the Enter or Escape that ended the typing is spent
+        if (IsEditingText || wasEditing) { _heldDirection = Vector2.Zero; return; }
+
+        bool back = input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(PadButton.East);
+        bool submit = input.GetKeyDown(Key.Enter) || input.GetPadButtonDown(PadButton.South);
+        var step = NavigationStep(input, dt, out bool tab, out bool backwards);
+
+        if (Popup != null)
+        {
+            NavigatePopup(step, submit, back);
+            return;
+        }
+        // the Escape that closed an open list is spent
+        BackPressed = back && !popupWasOpen;
+
+        CollectCandidates();
+        if (_candidates.Count == 0) { Selected = null; return; }
+        int current = _candidates.FindIndex(c => c.sel == Selected);
+        if (current < 0 && Selected != null) Selected = null;
+        if (step == Vector2.Zero && !tab && !submit) return;
+
+        _navigateFrame = _world.Time.FrameCount;
+        if (Selected == null || !ShowsFocus && step != Vector2.Zero)
+        {
+            // the first key shows where the focus is before it moves anything
+            Selected ??= _candidates[0].sel;
+            ShowsFocus = true;
+            if (!submit) return;
+        }
+        ShowsFocus = true;
+        if (tab) Selected = _candidates[(current + (backwards ? _candidates.Count - 1 : 1)) % _candidates.Count].sel;
+        else if (step != Vector2.Zero && Nearest(current < 0 ? 0 : current, step) is { } next) Selected = next;
+        if (submit && Selected != null) Submit(Selected);
+    }
+
+    /// <summary>This frame's move: a key or d-pad press at once, a held one again after a pause, the stick likewise.</summary>
+    Vector2 NavigationStep(InputState input, float dt, out bool tab, out bool backwards)
+    {
+        backwards = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        tab = input.GetKeyDown(Key.Tab);
+        // a key tapped between two frames is down this frame only as a press
+        bool Pushed(Key k, PadButton b) => input.GetKey(k) || input.GetKeyDown(k) || input.GetPadButton(b) || input.GetPadButtonDown(b);
+        var held = Vector2.Zero;
+        if (Pushed(Key.Up, PadButton.DpadUp) || input.LeftStickY > StickThreshold) held = Vector2.UnitY;
+        else if (Pushed(Key.Down, PadButton.DpadDown) || input.LeftStickY < -StickThreshold) held = -Vector2.UnitY;
+        else if (Pushed(Key.Left, PadButton.DpadLeft) || input.LeftStickX < -StickThreshold) held = -Vector2.UnitX;
+        else if (Pushed(Key.Right, PadButton.DpadRight) || input.LeftStickX > StickThreshold) held = Vector2.UnitX;
+        if (held == Vector2.Zero) { _heldDirection = Vector2.Zero; return Vector2.Zero; }
+        bool fresh = input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right);
+        if (fresh) _heldDirection = Vector2.Zero; // two taps of one key are two steps
+        if (held != _heldDirection)
+        {
+            _heldDirection = held;
+            _repeatIn = RepeatDelay;
+            return held;
+        }
+        _repeatIn -= dt;
+        if (_repeatIn > 0f) return Vector2.Zero;
+        _repeatIn = RepeatInterval;
+        return held;
+    }
+
+    void NavigatePopup(Vector2 step, bool submit, bool back)
+    {
+        var popup = Popup!;
+        int n = popup.Owner.Options.Count;
+        if (step == Vector2.Zero && !submit && !back) return;
+        if (!popup.FromKeys || popup.Hover < 0) popup.Hover = popup.Owner.Value;
+        popup.FromKeys = true;
+        if (step.Y != 0f && n > 0) popup.Hover = Math.Clamp(popup.Hover - (int)step.Y, 0, n - 1);
+        if (submit && popup.Hover >= 0) popup.Owner.Choose(popup.Hover);
+        else if (back) Popup = null;
+        ShowsFocus = true;
+    }
+
+    /// <summary>The navigable widgets of the topmost canvas that has one, in reading order (top to bottom, left to right).</summary>
+    void CollectCandidates()
+    {
+        _candidates.Clear();
+        int top = int.MinValue;
+        foreach (var node in _nodes)
+        {
+            var go = node.Object;
+            if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
+            var comps = go.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not Selectable { Navigable: true, IsInteractive: true } sel) continue;
+                var r = node.Rect;
+                // parked off the canvas (a hidden end panel) is not on screen
+                if (r.XMax <= 0f || r.X >= Canvas.ReferenceWidth || r.YMax <= 0f || r.Y >= Canvas.ReferenceHeight) continue;
+                int order = node.Canvas.SortOrder;
+                if (order > top) { top = order; _candidates.Clear(); }
+                if (order == top) _candidates.Add((sel, r, order));
+            }
+        }
+        _candidates.Sort((a, b) =>
+        {
+            float ay = MathF.Round(a.rect.Center.Y), by = MathF.Round(b.rect.Center.Y);
+            return ay != by ? by.CompareTo(ay) : a.rect.Center.X.CompareTo(b.rect.Center.X);
+        });
+    }
+
+    /// <summary>The closest widget in a direction, nearer the line of travel counting for more; none past the edge.</summary>
+    Selectable? Nearest(int from, Vector2 dir)
+    {
+        var origin = _candidates[from].rect.Center;
+        Selectable? best = null;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            if (i == from) continue;
+            var d = _candidates[i].rect.Center - origin;
+            float along = Vector2.Dot(d, dir);
+            if (along <= 1f) continue;
+            float across = MathF.Abs(dir.X * d.Y - dir.Y * d.X);
+            float score = along + 2f * across;
+            if (score < bestScore) { bestScore = score; best = _candidates[i].sel; }
+        }
+        return best;
+    }
+
+    /// <summary>Presses a widget as a click on it would: a button clicks, a toggle flips, a list opens, a field takes the typing.</summary>
+    void Submit(Selectable sel)
+    {
+        if (sel is InputField field) { SetFocus(field); return; }
+        var data = new PointerEventData(-999, PointerButton.KeyBinding) { EligibleForClick = true };
+        data.PointerCurrentRaycast = data.PointerPress = sel.GameObject;
+        Execute<IPointerClickHandler>(sel.GameObject, data, static (h, d) => h.OnPointerClick(d));
+    }
+
+    /// <summary>The focus ring, drawn over the focused widget.</summary>
+    void PaintFocus(UiDrawList list)
+    {
+        if (!ShowsFocus || Selected is not { } sel || sel.IsDestroyed || !sel.IsInteractive) return;
+        if (!UiLayout.TryLocate(sel.GameObject, out var r, out var node)) return;
+        float s = node.UniformScale;
+        float pad = 5f * s;
+        list.RoundedRectOutline(r.X - pad, r.Y - pad, r.W + 2f * pad, r.H + 2f * pad, UiTheme.ButtonRadius * s + pad, 3f * s, UiTheme.Focus);
+    }
+}
