@@ -59,6 +59,8 @@ public static class HeadlessMatch
         string loaded = world.Scenes.ActiveSceneName;
         if (player == null) throw SceneNotRunnableException.NoCar(scene, world.Scenes.ActiveSceneIndex, loaded);
         if (autopilot && player != null) EngageAutopilot(world, player);
+        // the load's garbage goes before the clock starts, so the run's memory is the match's own
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
 
         var host = new HeadlessHost(world, FrameTime);
         var clock = Stopwatch.StartNew();
