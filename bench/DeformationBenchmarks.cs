@@ -28,7 +28,7 @@ public class DeformationBenchmarks
     public void Setup()
     {
         _world = new GameWorld(3);
-        using (_world.Enter())
+        // the world is reached through its objects: no scope to enter
         {
             var model = BenchCarLook.For("evater") with { Body = Body() };
             if (model.Body.VertexCount != BodyVertices) throw new InvalidOperationException($"body has {model.Body.VertexCount} vertices");

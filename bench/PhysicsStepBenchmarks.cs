@@ -50,7 +50,7 @@ public class PhysicsStepBenchmarks
     public void Setup()
     {
         _world = new GameWorld(7);
-        using (_world.Enter())
+        // the world is reached through its objects: no scope to enter
         {
             var ground = _world.CreateObject("Ground");
             var b = new MeshBuilder();
@@ -189,7 +189,7 @@ public class PhysicsStepBenchmarks
     [Benchmark(Description = "engine: cars on wheel colliders with drive model")]
     public void EngineStep()
     {
-        using (_world.Enter()) _world.RunFrame(0.02f);
+        _world.RunFrame(0.02f);
     }
 
     /// <summary>

@@ -14,6 +14,13 @@ public static class Program
             SceneProfile.Run(args.Length > 1 ? args[1] : "circuit", args.Length > 2 ? int.Parse(args[2]) : 8000);
             return;
         }
+        if (args.Length > 0 && args[0] == "rooms-load") { Environment.ExitCode = Rooms.RoomsLoad.Run(args[1..]); return; }
+        if (args.Length > 0 && args[0] == "rooms-bots") { Environment.ExitCode = Rooms.RoomsLoad.RunBots(args[1..]); return; }
+        if (args.Length > 0 && args[0] == "rooms-lossy") { Environment.ExitCode = Rooms.RoomsLossy.Run(args[1..]); return; }
+        if (args.Length > 0 && args[0] == "rooms-wire") { Environment.ExitCode = Rooms.RoomsWire.Run(args[1..]); return; }
+        if (args.Length > 0 && args[0] == "cluster-load") { Environment.ExitCode = Cluster.ClusterLoad.Run(args[1..]); return; }
+        if (args.Length > 0 && args[0] == "cluster-joins") { Environment.ExitCode = Cluster.ClusterJoins.Run(args[1..]); return; }
+        if (args.Length > 0 && args[0] == "echo-relay") { Environment.ExitCode = Rooms.EchoRelay.Run(args[1..]); return; }
         if (args.Length > 0 && args[0] == "profile-match")
         {
             var r = Wreckyard.Game.Scenes.HeadlessMatch.Run("demolition", args.Length > 1 ? float.Parse(args[1]) : 600f, 1, true);

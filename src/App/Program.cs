@@ -6,6 +6,7 @@ using Wreckyard.App.Window;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Hosting;
 using Wreckyard.Engine.Prefs;
+using Wreckyard.Rooms.Hosting;
 
 namespace Wreckyard.App;
 
@@ -35,6 +36,10 @@ public static class Program
         world.Log.Info($"Starting with seed {seed}, data in {dataDir}{(options.Server is { } s ? $", server {s}" : "")}");
 
         world.Prefs = PlayerPrefs.Open(DataDirectory.ProfilePath(dataDir), world.Log);
+        // online play goes to --server, or to a room server this process starts on loopback at the first connect
+        using var rooms = new GameRoomService(options.Server?.Host, options.Server?.Port ?? GameRoomService.DefaultPort,
+            (level, line) => world.Log.Write(level == Rooms.Server.ServerLogLevel.Info ? LogLevel.Info : LogLevel.Warning, "[server] " + line));
+        world.Network.OnlineBackend = rooms.NewBackend;
         SceneCatalog.Register(world);
         if (SceneCatalog.Problem(world, options.Scene) is { } problem)
         {
@@ -51,6 +56,9 @@ public static class Program
 
         if (options.Autopilot && world.FindObjectOfType<Game.Vehicle.CarUserControl>()?.GameObject is { } player)
             Game.Scenes.HeadlessMatch.EngageAutopilot(world, player);
+        // an online match creates the car once in a room
+        if (options.Autopilot && world.FindObjectOfType<Game.Net.RandomMatchmaking>() is { } matchmaking)
+            matchmaking.GameObject.AddComponent<Game.Net.AutopilotOnArrival>();
         var hostCheck = HostCheckUi.Hook(world);
         var host = new WindowHost(world, options, env)
         {

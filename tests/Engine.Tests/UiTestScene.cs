@@ -9,12 +9,10 @@ namespace Wreckyard.Engine.Tests;
 /// <summary>A world with one screen canvas, driven frame by frame the way the window host feeds it.</summary>
 sealed class UiTestScene : IDisposable
 {
-    readonly GameWorld.Scope _scope;
 
     public UiTestScene(bool rethrow = true)
     {
         World = new GameWorld();
-        _scope = World.Enter();
         World.RethrowBehaviourErrors = rethrow;
         Canvas = UiBuilder.CreateCanvas(World, "Canvas");
     }
@@ -57,7 +55,6 @@ sealed class UiTestScene : IDisposable
 
     public void Dispose()
     {
-        _scope.Dispose();
         World.Dispose();
     }
 }

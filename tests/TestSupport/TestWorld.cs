@@ -8,18 +8,16 @@ using Wreckyard.Engine.Rendering;
 namespace Wreckyard.TestSupport;
 
 /// <summary>
-/// A world for one test, current on the test's thread, with behaviour errors rethrown. Shared by the
+/// A world for one test, with behaviour errors rethrown. Shared by the
 /// engine and game tests; each test project picks its own default ground with a one-line
 /// <c>Ground</c> extension (the engine's two big triangles, the game's fine grid for wheels).
 /// </summary>
 public sealed class TestWorld : IDisposable
 {
-    readonly GameWorld.Scope _scope;
 
     public TestWorld(int seed = 1)
     {
         World = new GameWorld(seed) { RethrowBehaviourErrors = true };
-        _scope = World.Enter();
         Host = new HeadlessHost(World);
     }
 
@@ -89,7 +87,6 @@ public sealed class TestWorld : IDisposable
 
     public void Dispose()
     {
-        _scope.Dispose();
         World.Dispose();
     }
 }

@@ -31,8 +31,8 @@ public static class SimCommand
 
     static int Simulate(SimOptions options, TextWriter output)
     {
-        if (options.Create != null || options.Join != null || options.Server != null)
-            return Error(output, "online rooms are not available in headless runs yet; run a scene offline");
+        if (options.Create != null || options.Join != null)
+            return Error(output, "private rooms are not available in headless runs yet");
         var log = new Log { ToConsole = true, ConsoleLevel = LogLevel.Warning };
         using var prefs = options.DataDir != null
             ? PlayerPrefs.Open(DataDirectory.ProfilePath(DataDirectory.Resolve(options.DataDir)), log)
@@ -42,6 +42,8 @@ public static class SimCommand
         bool known = int.TryParse(options.Scene, out int index) ? scenes.Scenes.Has(index) : scenes.Scenes.Has(options.Scene!);
         scenes.Dispose();
         if (!known) return Error(output, $"no scene '{options.Scene}'");
+        if (OnlineSim.IsOnlineScene(options.Scene!)) return OnlineSim.Run(options, prefs, log, output, ReportJson);
+        if (options.Server != null) return Error(output, $"--server is for the online match (scene {OnlineMatchScene.BuildIndex}); '{options.Scene}' is played offline");
         var report = HeadlessMatch.Run(options.Scene!, options.Seconds, options.Seed, options.Autopilot, prefs, log);
         output.WriteLine(JsonSerializer.Serialize(report, ReportJson));
         return 0;

@@ -8,8 +8,6 @@ public sealed class GameObject
     bool _activeInHierarchy;
     int _layer;
 
-    public GameObject(string name = "GameObject") : this(name, GameWorld.Current) { }
-
     public GameObject(string name, GameWorld world)
     {
         Name = name;
@@ -165,10 +163,12 @@ public sealed class GameObject
         _components.Remove(c);
     }
 
-    /// <summary>First active object with this name, anywhere in the loaded scenes.</summary>
-    public static GameObject? Find(string name) => GameWorld.Current.Find(name);
-    public static GameObject? FindWithTag(string tag) => GameWorld.Current.FindWithTag(tag);
-    public static List<GameObject> FindGameObjectsWithTag(string tag) => GameWorld.Current.FindAllWithTag(tag);
+    // Scene-wide searches in this object's own world. Inside a behaviour, `GameObject.Find("x")` reads as the
+    // familiar scene search and lands here through the behaviour's own object, so no ambient world is needed.
+    /// <summary>First active object with this name, anywhere in this object's world.</summary>
+    public GameObject? Find(string name) => World.Find(name);
+    public GameObject? FindWithTag(string tag) => World.FindWithTag(tag);
+    public List<GameObject> FindGameObjectsWithTag(string tag) => World.FindAllWithTag(tag);
 
     public override string ToString() => $"GameObject({Name})";
 }

@@ -13,12 +13,11 @@ namespace Wreckyard.Engine.Core;
 
 /// <summary>
 /// Everything one running game owns: objects, clocks, scenes, physics, input, UI, audio, profile and network.
-/// A host advances it frame by frame; behaviours reach it through their object or through <see cref="Current"/>.
+/// A host advances it frame by frame; behaviours reach it through their object, so several worlds (a server and
+/// its clients, say) can run side by side on one thread, stepped in turn.
 /// </summary>
 public sealed partial class GameWorld : IDisposable
 {
-    [ThreadStatic] static GameWorld? _current;
-
     readonly List<GameObject> _objects = new();
     readonly List<GameObject> _destroyQueue = new();
     readonly List<(float at, GameObject go)> _delayedDestroy = new();
@@ -26,7 +25,6 @@ public sealed partial class GameWorld : IDisposable
 
     public GameWorld(int seed = 1)
     {
-        _current ??= this;
         Log = new Log();
         Time = new GameTime();
         Random = new GameRandom(seed);
@@ -43,20 +41,6 @@ public sealed partial class GameWorld : IDisposable
         Device = new DeviceServices();
         Network = new NetworkService(this);
         Render = new RenderRegistry();
-    }
-
-    /// <summary>The world whose frame is running on this thread (or the last one entered).</summary>
-    public static GameWorld Current => _current ?? throw new InvalidOperationException("No game world is current on this thread.");
-    public static bool HasCurrent => _current != null;
-
-    /// <summary>Makes this the current world of the calling thread until the scope is disposed.</summary>
-    public Scope Enter() => new(this);
-
-    public readonly struct Scope : IDisposable
-    {
-        readonly GameWorld? _previous;
-        public Scope(GameWorld w) { _previous = _current; _current = w; }
-        public void Dispose() => _current = _previous;
     }
 
     public Log Log { get; }
@@ -259,7 +243,6 @@ public sealed partial class GameWorld : IDisposable
     /// </summary>
     public void RunFrame(float realDelta)
     {
-        using var scope = Enter();
         Time.BeginFrame(realDelta);
         Network.Poll();
         Axes.Update(Input, Ui.IsEditingText, Time.UnscaledDeltaTime);
@@ -303,7 +286,6 @@ public sealed partial class GameWorld : IDisposable
         Prefs.Dispose();
         Physics.Dispose();
         Log.Close();
-        if (_current == this) _current = null;
     }
 }
 

@@ -21,8 +21,11 @@ public interface INetworkBackend
     void SendInstantiate(string resource, Vector3 position, Quaternion rotation, int viewId, bool roomObject);
     void SendDestroy(int viewId);
     void SendRpc(int viewId, string method, RpcTarget target);
-    void SendState(int viewId, IReadOnlyList<object> values);
+    /// <summary>Sends one object's state; the stream is reused by the caller after this returns.</summary>
+    void SendState(int viewId, NetStream state);
     /// <summary>Delivers what arrived since the last call, on the caller's (main) thread.</summary>
     void Poll();
+    /// <summary>Hands what was sent this frame to the network now rather than at the transport's next tick.</summary>
+    void Flush() { }
     void Shutdown();
 }

@@ -4,5 +4,7 @@ namespace Wreckyard.Engine.Net;
 public sealed record NetPlayer(int ActorNumber, string NickName)
 {
     public bool IsLocal { get; init; }
+    /// <summary>The player's connection dropped; the room keeps the seat until it comes back or its time runs out.</summary>
+    public bool IsInactive { get; init; }
     public override string ToString() => $"#{ActorNumber} {NickName}";
 }

@@ -10,6 +10,9 @@ namespace Wreckyard.Engine.Net;
 public sealed class NetworkIdentity : Behaviour
 {
     static readonly Dictionary<(Type, string), MethodInfo?> RemoteMethods = new();
+    // receivers of each call on this object, bound once, so a call costs a delegate call and no reflection
+    readonly Dictionary<string, Action[]> _receivers = new();
+    int _componentCount = -1;
 
     /// <summary>Behaviours whose state is written by the owner and read by the other copies, in stream order.</summary>
     public List<Behaviour> ObservedComponents { get; } = new();
@@ -40,18 +43,30 @@ public sealed class NetworkIdentity : Behaviour
     /// <summary>Runs the named remote call on this copy: every behaviour on the object with such a method gets it.</summary>
     internal bool InvokeLocal(string methodName)
     {
-        bool any = false;
-        foreach (var c in GameObject.Components.ToArray())
+        var receivers = Receivers(methodName);
+        foreach (var call in receivers)
+        {
+            try { call(); }
+            catch (Exception e) { World.Log.Error($"Remote call {methodName} on '{Name}' failed: {e}"); }
+        }
+        if (receivers.Length == 0) World.Log.Warn($"Remote call {methodName} has no receiver on '{Name}'.");
+        return receivers.Length > 0;
+    }
+
+    Action[] Receivers(string methodName)
+    {
+        var comps = GameObject.Components;
+        if (comps.Count != _componentCount) { _receivers.Clear(); _componentCount = comps.Count; }
+        if (_receivers.TryGetValue(methodName, out var found) && Array.TrueForAll(found, a => a.Target is Behaviour { IsDestroyed: false }))
+            return found;
+        var list = new List<Action>();
+        foreach (var c in comps)
         {
             if (c is not Behaviour b || b.IsDestroyed) continue;
             var m = Lookup(b.GetType(), methodName);
-            if (m == null) continue;
-            any = true;
-            try { m.Invoke(b, null); }
-            catch (TargetInvocationException e) { World.Log.Error($"Remote call {methodName} on '{Name}' failed: {e.InnerException}"); }
+            if (m != null) list.Add(m.CreateDelegate<Action>(b));
         }
-        if (!any) World.Log.Warn($"Remote call {methodName} has no receiver on '{Name}'.");
-        return any;
+        return _receivers[methodName] = list.ToArray();
     }
 
     static MethodInfo? Lookup(Type t, string name)
@@ -66,12 +81,10 @@ public sealed class NetworkIdentity : Behaviour
         }
     }
 
-    /// <summary>Writes the observed behaviours' state (owner side).</summary>
-    internal NetStream WriteState()
+    /// <summary>Writes the observed behaviours' state (owner side) into the given stream.</summary>
+    internal void WriteState(NetStream s)
     {
-        var s = new NetStream(true);
         foreach (var b in ObservedComponents) if (b is IStreamObserver o && !b.IsDestroyed) o.OnSerializeView(s);
-        return s;
     }
 
     /// <summary>Reads a received state into the observed behaviours, in the same order; disabled ones read too.</summary>

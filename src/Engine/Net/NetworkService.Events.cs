@@ -78,6 +78,7 @@ public sealed partial class NetworkService
         CurrentRoom = null;
         _players.Clear();
         _world.Log.Info($"Disconnected ({cause}){(wasInRoom ? " while in a room" : "")}");
+        if (OnlineBackend != null && !OfflineMode) _backToOffline = true;
         Tell(l => l.OnDisconnected(cause));
     }
 
@@ -102,8 +103,16 @@ public sealed partial class NetworkService
         if (_views.TryGetValue(viewId, out var id)) id.InvokeLocal(method);
     }
 
-    public void OnRemoteState(int viewId, IReadOnlyList<object> values)
+    /// <summary>An owner's state arrived: the other copies read it; the controlling copy never does.</summary>
+    public void OnRemoteState(int viewId, NetStream state)
     {
-        if (_views.TryGetValue(viewId, out var id) && !IsMine(id)) id.ReadState(NetStream.ForReading(values));
+        if (_views.TryGetValue(viewId, out var id) && !IsMine(id)) id.ReadState(state);
+    }
+
+    /// <summary>A player's connection dropped (inactive: the room keeps the seat for a while) or came back.</summary>
+    public void OnPlayerInactive(int actor, bool inactive)
+    {
+        for (int i = 0; i < _players.Count; i++)
+            if (_players[i].ActorNumber == actor) _players[i] = _players[i] with { IsInactive = inactive };
     }
 }

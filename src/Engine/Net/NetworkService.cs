@@ -17,6 +17,7 @@ public sealed partial class NetworkService
     int _sceneViewCounter;
     int _localActor, _masterActor;
     float _nextSerialize;
+    readonly NetStream _writeStream = new(true);
 
     internal NetworkService(GameWorld world)
     {
@@ -30,8 +31,12 @@ public sealed partial class NetworkService
     public bool AutomaticallySyncScene { get; set; }
     /// <summary>Whether remote-call receivers are looked up once per object and kept.</summary>
     public bool UseRpcMonoBehaviourCache { get; set; }
-    /// <summary>State-stream writes per second on the owner's client.</summary>
-    public float SerializationRate { get; set; } = 10f;
+    /// <summary>
+    /// State-stream writes per second on the owner's client: 10, the usual rate of room services, keeps a car's
+    /// stream at a few hundred bytes a second while the copies' smoothing hides the steps.
+    /// </summary>
+    public float SerializationRate { get; set; } = DefaultSerializationRate;
+    public const float DefaultSerializationRate = 10f;
 
     public bool OfflineMode => _backend is OfflineBackend;
     public bool IsConnected { get; private set; }
@@ -39,10 +44,19 @@ public sealed partial class NetworkService
     public RoomInfo? CurrentRoom { get; private set; }
     public IReadOnlyList<NetPlayer> PlayerList => _players;
     public NetPlayer? LocalPlayer => PlayerByActor(_localActor);
+    /// <summary>The world's log, where a backend writes what happens to the connection.</summary>
+    public Log Log => _world.Log;
     public NetPlayer? MasterClient => PlayerByActor(_masterActor);
     /// <summary>Offline, this client is always the master; in a room, when the room says so.</summary>
     public bool IsMasterClient => OfflineMode || (InRoom && _masterActor == _localActor);
     public int LocalActor => _localActor;
+
+    /// <summary>
+    /// Where connecting goes while the service is offline: a factory of room-server connections. Set by the host
+    /// that knows the server; connecting then goes online, and a disconnect comes back offline at the next frame.
+    /// </summary>
+    public Func<INetworkBackend>? OnlineBackend { get; set; }
+    bool _backToOffline;
 
     /// <summary>Puts a connection to a room server behind the service (before connecting).</summary>
     public void UseBackend(INetworkBackend backend)
@@ -65,7 +79,11 @@ public sealed partial class NetworkService
 
     // ---- operations ----
 
-    public void ConnectUsingSettings() => _backend.Connect(this, GameVersion, NickName);
+    public void ConnectUsingSettings()
+    {
+        if (OfflineMode && OnlineBackend != null) UseBackend(OnlineBackend());
+        _backend.Connect(this, GameVersion, NickName);
+    }
     public void Disconnect() => _backend.Disconnect();
     public void JoinRandomRoom() => _backend.JoinRandomRoom();
     public void CreateRoom(string name, RoomOptions options) => _backend.CreateRoom(name, options);
@@ -143,25 +161,40 @@ public sealed partial class NetworkService
 
     public NetworkIdentity? Find(int viewId) => _views.TryGetValue(viewId, out var v) ? v : null;
 
+    /// <summary>Every networked object this client has, scene objects included.</summary>
+    public IEnumerable<NetworkIdentity> Views => _views.Values;
+
+    /// <summary>The backend this service talks through.</summary>
+    public INetworkBackend Backend => _backend;
+
     /// <summary>A scene load starts numbering scene objects again, identically on every client.</summary>
     internal void OnSceneLoading() => _sceneViewCounter = 0;
 
     // ---- frame hooks ----
 
-    internal void Poll() => _backend.Poll();
+    internal void Poll()
+    {
+        _backend.Poll();
+        if (!_backToOffline) return;
+        _backToOffline = false;
+        UseBackend(new OfflineBackend());
+    }
 
     internal void AfterFrame()
     {
-        if (OfflineMode || !InRoom || SerializationRate <= 0f) return;
+        if (OfflineMode) return;
+        if (!InRoom || SerializationRate <= 0f) { _backend.Flush(); return; }
         float now = _world.Time.UnscaledTime;
-        if (now < _nextSerialize) return;
+        if (now < _nextSerialize) { _backend.Flush(); return; }
         _nextSerialize = now + 1f / SerializationRate;
         foreach (var id in _views.Values)
         {
             if (id.IsDestroyed || id.ObservedComponents.Count == 0 || !IsMine(id)) continue;
-            var s = id.WriteState();
-            if (s.Count > 0) _backend.SendState(id.ViewId, s.Values);
+            _writeStream.Reset(writing: true);
+            id.WriteState(_writeStream);
+            if (_writeStream.Count > 0) _backend.SendState(id.ViewId, _writeStream);
         }
+        _backend.Flush();
     }
 
     internal void Shutdown() => _backend.Shutdown();

@@ -55,7 +55,7 @@ public sealed class OfflineBackend : INetworkBackend
     public void SendInstantiate(string resource, Vector3 position, Quaternion rotation, int viewId, bool roomObject) { }
     public void SendDestroy(int viewId) { }
     public void SendRpc(int viewId, string method, RpcTarget target) { }
-    public void SendState(int viewId, IReadOnlyList<object> values) { }
+    public void SendState(int viewId, NetStream state) { }
 
     public void Poll()
     {

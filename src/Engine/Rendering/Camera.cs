@@ -20,8 +20,8 @@ public sealed class Camera : Behaviour
     protected internal override void OnEnable() => World.Render.Cameras.Add(this);
     protected internal override void OnDisable() => World.Render.Cameras.Remove(this);
 
-    /// <summary>The camera drawn this frame: enabled, active, highest depth.</summary>
-    public static Camera? Main => GameWorld.Current.Render.MainCamera;
+    /// <summary>The camera drawn this frame in this camera's world: enabled, active, highest depth.</summary>
+    public Camera? Main => World.Render.MainCamera;
 
     /// <summary>Projects a world point to canvas pixels (origin bottom-left); z is the distance ahead, negative behind.</summary>
     public Vector3 WorldToCanvasPoint(Vector3 world, float canvasWidth, float canvasHeight)

@@ -111,7 +111,6 @@ public sealed partial class EventSystem
     {
         ArgumentNullException.ThrowIfNull(list);
         ArgumentNullException.ThrowIfNull(metrics);
-        using var scope = _world.Enter();
         FontMetrics = metrics;
         list.Clear();
         list.CurrentClip = default;

@@ -121,9 +121,7 @@ public abstract class CarHealthBehaviour : Behaviour, IStreamObserver
     /// <summary>A streamed health value worth taking: a finite float, anything else is ignored.</summary>
     protected static bool TryReadHealth(NetStream stream, out float value)
     {
-        if (stream.ReceiveNext() is float f && float.IsFinite(f)) { value = f; return true; }
-        value = 0f;
-        return false;
+        return stream.TryReceiveFloat(out value) && float.IsFinite(value);
     }
 
     public abstract void OnSerializeView(NetStream stream);

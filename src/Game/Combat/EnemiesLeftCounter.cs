@@ -22,7 +22,13 @@ public sealed class EnemiesLeftCounter : Behaviour
         Show();
     }
 
-    protected override void Update() => Show();
+    protected override void Update()
+    {
+        // an online match's enemies arrive from the room after the scene started
+        foreach (var e in World.FindObjectsOfType<EnemyCarHealth>())
+            if (!_enemies.Contains(e)) _enemies.Add(e);
+        Show();
+    }
 
     void Show()
     {

@@ -7,7 +7,9 @@ namespace Wreckyard.Game.Combat;
 
 /// <summary>
 /// Health of a computer-driven enemy. At 0.01 or less the controlling copy stops the car and, 3 s later,
-/// switches the enemy off and marks it died; the player's win rule reads that mark.
+/// switches the enemy off and marks it died; the player's win rule reads that mark. In a room the other copies
+/// follow the controlling copy's streamed health into the same death, so every player sees the wreck go and
+/// every player's win rule counts it (otherwise only the master could ever win).
 /// </summary>
 public sealed class EnemyCarHealth : CarHealthBehaviour
 {
@@ -22,6 +24,8 @@ public sealed class EnemyCarHealth : CarHealthBehaviour
     public Behaviour? aiDriver;
 
     Coroutine? _death;
+    /// <summary>The controlling copy's health as last streamed here; above the death line until a value arrives.</summary>
+    float _streamedHealth = 1f;
 
     public override float DamagePerHit => EnemyDamagePerHit;
     public override float ImpactThreshold => 15f;
@@ -43,7 +47,7 @@ public sealed class EnemyCarHealth : CarHealthBehaviour
     {
         ShowHealthOnBar();
         UpdateSmoke();
-        if (health <= DiesAtOrBelow && IsMine)
+        if (IsMine ? health <= DiesAtOrBelow : _streamedHealth <= DiesAtOrBelow)
         {
             var car = GetComponent<CarController>();
             if (car != null) car.Enabled = false;
@@ -65,6 +69,10 @@ public sealed class EnemyCarHealth : CarHealthBehaviour
     public override void OnSerializeView(NetStream stream)
     {
         if (stream.IsWriting) stream.SendNext(health);
-        else if (TryReadHealth(stream, out float h) && healthBar != null) healthBar.FillAmount = h;
+        else if (TryReadHealth(stream, out float h))
+        {
+            _streamedHealth = h;
+            if (healthBar != null) healthBar.FillAmount = h;
+        }
     }
 }

@@ -40,6 +40,8 @@ public static class CarTemplates
         var healthTemp = car.AddComponent<CarHealthTemp>();
         healthTemp.Enabled = false;
         var identity = car.AddComponent<NetworkIdentity>();
+        identity.ObservedComponents.Add(car.AddComponent<Net.NetworkCharacter>());
+        car.AddComponent<Net.RemoteCarHud>();
         identity.ObservedComponents.Add(health);
         identity.ObservedComponents.Add(healthTemp);
         CarHud.Add(car).WireTo(car);

@@ -13,7 +13,6 @@ namespace Wreckyard.Game.Scenes;
 public static class DemolitionScene
 {
     public const string Name = "demolition";
-    public const int BuildIndex = 2;
 
     public static void Build(GameWorld world) => Build(world, enemies: true);
 
@@ -34,6 +33,7 @@ public static class DemolitionScene
         }
         var spawn = MatchSetup.SpawnPoint(world, 1);
         var player = MatchSetup.SpawnPlayer(world, spawn.Position, spawn.Rotation, controls, againstEnemies: enemies);
+        if (enemies) DemolitionArrivals.Add(world);
         if (!enemies)
         {
             // free driving: nothing can end it, so the health behaviour stays off
@@ -50,7 +50,7 @@ public static class DemolitionScene
     static readonly float[][] StartShares = { new[] { 0.2f, 0.3f, 0.75f }, new[] { 0.25f, 0.7f, 0.8f }, new[] { 0.23f, 0.68f, 0.77f } };
 
     /// <summary>"ENEMIES LEFT" and the count, at the top of the screen.</summary>
-    static void EnemiesLeft(Engine.UI.Canvas canvas)
+    internal static void EnemiesLeft(Engine.UI.Canvas canvas)
     {
         var board = Engine.UI.UiBuilder.AddPanel(canvas.GameObject, "EnemiesBoard", new Vector2(640, 672), new Vector2(300, 64));
         board.RaycastTarget = false;

@@ -11,10 +11,12 @@ public static class GameScenes
     public static void Register(GameWorld world)
     {
         CarTemplates.Register(world);
+        OnlineEnemies.Register(world);
         var s = world.Scenes;
         s.Register(0, "splash", SplashScreen.Build);
         s.Register(Services.GameMenu.BuildIndex, "lobby", QuickMenu.Build);
-        s.Register(DemolitionScene.BuildIndex, DemolitionScene.Name, DemolitionScene.Build);
+        s.Register(-1, DemolitionScene.Name, DemolitionScene.Build);
+        s.Register(OnlineMatchScene.BuildIndex, OnlineMatchScene.Name, OnlineMatchScene.Build);
         s.Register(-1, DriveScene.Name, DriveScene.Build);
         s.Register(-1, ArenaName, DemolitionScene.BuildFreeDrive);
         s.Register(-1, CircuitScene.Name, CircuitScene.Build);

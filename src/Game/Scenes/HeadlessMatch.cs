@@ -51,7 +51,6 @@ public static class HeadlessMatch
     {
         using var world = new GameWorld(seed);
         if (prefs != null) world.Prefs = prefs;
-        using var _ = world.Enter();
         if (log != null) world.Log.Line += (level, line) => log.Write(level, line);
         GameScenes.Register(world);
         world.Scenes.LoadNow(scene);
@@ -95,12 +94,12 @@ public static class HeadlessMatch
     }
 
     /// <summary>The player's place when they crossed the line for the last time, and whether they have yet.</summary>
-    sealed class RaceWatch
+    internal sealed class RaceWatch
     {
         public int? FinishPlace;
     }
 
-    static string Outcome(GameWorld world, GameObject? player, RaceWatch race)
+    internal static string Outcome(GameWorld world, GameObject? player, RaceWatch race)
     {
         if (player == null || player.IsDestroyed) return "none";
         foreach (var h in player.GetComponents<PlayerCarHealth>())
@@ -125,7 +124,7 @@ public static class HeadlessMatch
     static int? Place(GameWorld world)
         => int.TryParse(world.Find("positionText")?.GetComponent<Text>()?.Value, out int p) ? p : null;
 
-    static SimReport Report(GameWorld world, string scene, int seed, string outcome, double sim, double wall, long steps, GameObject? player)
+    internal static SimReport Report(GameWorld world, string scene, int seed, string outcome, double sim, double wall, long steps, GameObject? player)
     {
         var health = world.FindObjectsOfType<CarHealthBehaviour>();
         var enemies = world.Objects.SelectMany(o => o.Components).OfType<EnemyCarHealth>().ToList(); // switched-off ones too

@@ -95,12 +95,12 @@ public sealed class QuickMenu : Behaviour
         menu.balance = UiBuilder.AddLabel(panel.GameObject, "balance", "", new Vector2(0, 190), new Vector2(360, 36), UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
         var modes = new (string label, string scene)[]
         {
-            ("DEMOLITION", DemolitionScene.Name), ("CIRCUIT RACE", CircuitScene.Name), ("FREE DRIVE", GameScenes.ArenaName), ("TEST DRIVE", DriveScene.Name),
+            ("ONLINE DEMOLITION", OnlineMatchScene.Name), ("DEMOLITION", DemolitionScene.Name), ("CIRCUIT RACE", CircuitScene.Name), ("FREE DRIVE", GameScenes.ArenaName), ("TEST DRIVE", DriveScene.Name),
         };
         for (int i = 0; i < modes.Length; i++)
         {
             string scene = modes[i].scene;
-            var b = UiBuilder.AddButton(panel.GameObject, modes[i].label.Replace(' ', '_'), modes[i].label, new Vector2(0, 100 - i * 80),
+            var b = UiBuilder.AddButton(panel.GameObject, modes[i].label.Replace(' ', '_'), modes[i].label, new Vector2(0, 120 - i * 72),
                 new Vector2(320, UiTheme.ButtonHeight), primary: i == 0);
             b.OnClick.AddListener(() => world.Scenes.LoadScene(scene));
         }

@@ -22,6 +22,9 @@ public sealed class GoTOMain : Behaviour
     /// <summary>What "restart" does; by default the scene is loaded afresh. Null: the dialog has no restart.</summary>
     public Action? RestartMatch;
 
+    /// <summary>Whether the open dialog stops the game; an online match plays on for the others, so it does not.</summary>
+    public bool pausesGame = true;
+
     float _timeScaleBefore = 1f;
 
     public bool IsOpen => exitPanel != null && exitPanel.ActiveSelf;
@@ -55,9 +58,12 @@ public sealed class GoTOMain : Behaviour
         if (exitPanel == null || IsOpen) return;
         restartButton?.GameObject.SetActive(RestartMatch != null);
         exitPanel.SetActive(true);
-        _timeScaleBefore = World.Time.TimeScale;
-        World.Time.TimeScale = 0f;
-        World.Audio.Paused = true;
+        if (pausesGame)
+        {
+            _timeScaleBefore = World.Time.TimeScale;
+            World.Time.TimeScale = 0f;
+            World.Audio.Paused = true;
+        }
         World.Ui.SetSelected(resumeButton);
     }
 

@@ -77,8 +77,11 @@ public sealed class CommandLineFaultTests
     [Fact]
     public void A_match_asked_for_by_its_build_index_runs_for_the_time_asked()
     {
+        // build index 2 is the online match: it plays on a server of the test's own
+        using var server = new Wreckyard.Rooms.Hosting.RoomServerHost(0);
+        server.Start();
         var output = new StringWriter();
-        Assert.Equal(0, SimCommand.Run(new SimOptions { Scene = "2", Seconds = 1f }, output));
+        Assert.Equal(0, SimCommand.Run(new SimOptions { Scene = "2", Seconds = 1f, Server = new Wreckyard.App.Settings.ServerAddress("127.0.0.1", server.Port) }, output));
         using var doc = System.Text.Json.JsonDocument.Parse(output.ToString().Trim().Split('\n')[^1]);
         Assert.InRange(doc.RootElement.GetProperty("simSeconds").GetDouble(), 1.0, 1.05);
         Assert.Equal(50, doc.RootElement.GetProperty("physicsSteps").GetInt64());

@@ -76,13 +76,13 @@ public class LifecycleTests
         car.Tag = "enemy1";
         var smoke = t.Object("Smoke", parent: car);
         smoke.SetActive(false);
-        Assert.Same(car, GameObject.Find("car"));
-        Assert.Same(car, GameObject.FindWithTag("enemy1"));
-        Assert.Null(GameObject.Find("Smoke"));
+        Assert.Same(car, t.World.Find("car"));
+        Assert.Same(car, t.World.FindWithTag("enemy1"));
+        Assert.Null(t.World.Find("Smoke"));
         Assert.Same(smoke.Transform, car.Transform.Find("Smoke"));
         car.SetActive(false);
-        Assert.Null(GameObject.Find("car"));
-        Assert.Null(GameObject.FindWithTag("enemy1"));
+        Assert.Null(t.World.Find("car"));
+        Assert.Null(t.World.FindWithTag("enemy1"));
     }
 
     [Fact]
@@ -93,11 +93,11 @@ public class LifecycleTests
         var p = go.AddComponent<Probe>();
         t.Host.RunFrames(1);
         t.World.Destroy(go);
-        Assert.Same(go, GameObject.Find("crate") ?? go);
+        Assert.Same(go, t.World.Find("crate") ?? go);
         Assert.False(go.IsDestroyed);
         t.Host.RunFrames(1);
         Assert.True(go.IsDestroyed);
-        Assert.Null(GameObject.Find("crate"));
+        Assert.Null(t.World.Find("crate"));
         Assert.Equal(new[] { "OnDisable", "OnDestroy" }, p.Calls.TakeLast(2));
     }
 
@@ -181,11 +181,11 @@ public class LifecycleTests
         var keeper = t.Object("ads");
         t.World.DontDestroyOnLoad(keeper);
         t.World.Scenes.LoadScene(1);
-        Assert.NotNull(GameObject.Find("logo"));
+        Assert.NotNull(t.World.Find("logo"));
         t.Host.RunFrames(1);
-        Assert.Null(GameObject.Find("logo"));
-        Assert.NotNull(GameObject.Find("menu"));
-        Assert.NotNull(GameObject.Find("ads"));
+        Assert.Null(t.World.Find("logo"));
+        Assert.NotNull(t.World.Find("menu"));
+        Assert.NotNull(t.World.Find("ads"));
         Assert.Equal(1, t.World.Scenes.ActiveSceneIndex);
         Assert.Equal(new[] { "splash", "lobby" }, built);
     }

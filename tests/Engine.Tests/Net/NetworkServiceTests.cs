@@ -122,7 +122,7 @@ public class NetworkServiceTests
         public void SendInstantiate(string r, Vector3 p, Quaternion q, int v, bool room) => Sent.Add($"create {r} {v}");
         public void SendDestroy(int v) => Sent.Add($"destroy {v}");
         public void SendRpc(int v, string m, RpcTarget t) => Sent.Add($"rpc {v} {m}");
-        public void SendState(int v, IReadOnlyList<object> values) => Sent.Add($"state {v} {values.Count}");
+        public void SendState(int v, NetStream state) => Sent.Add($"state {v} {state.Count}");
         public void Poll() { }
         public void Shutdown() { }
     }
@@ -151,9 +151,9 @@ public class NetworkServiceTests
         Assert.Contains("rpc 1001 Damage", backend.Sent);
         Assert.Equal(0.995f, theirs.GetComponent<Health>()!.health);
 
-        net.OnRemoteState(1001, new object[] { 0.25f });
+        net.OnRemoteState(1001, NetStream.ForReading(0.25f));
         Assert.Equal(0.25f, theirs.GetComponent<Health>()!.health);
-        net.OnRemoteState(2000, new object[] { 0.25f }); // nobody overwrites the owner's copy
+        net.OnRemoteState(2000, NetStream.ForReading(0.25f)); // nobody overwrites the owner's copy
         Assert.Equal(1f, mine.GetComponent<Health>()!.health);
 
         t.Host.RunSeconds(0.5f);

@@ -70,7 +70,7 @@ public sealed class RoomBackend : INetworkBackend
         => Sent.Add($"create {resource}");
     public void SendDestroy(int viewId) => Sent.Add($"destroy {viewId}");
     public void SendRpc(int viewId, string method, RpcTarget target) => Sent.Add($"rpc {viewId} {method} {target}");
-    public void SendState(int viewId, IReadOnlyList<object> values) { }
+    public void SendState(int viewId, NetStream state) { }
     public void Poll() { }
     public void Shutdown() { }
 

@@ -166,10 +166,10 @@ public class EnemyCarHealthTests
         using (s)
         {
             h.health = 0.8f;
-            s.World.Network.OnRemoteState(600, new object[] { 0.3f });
+            s.World.Network.OnRemoteState(600, NetStream.ForReading(0.3f));
             Assert.Equal(0.3f, h.healthBar!.FillAmount);
             Assert.Equal(0.8f, h.health);
-            s.World.Network.OnRemoteState(600, new object[] { "x" });
+            s.World.Network.OnRemoteState(600, NetStream.ForReading(Vector3.One));
             Assert.Equal(0.3f, h.healthBar.FillAmount);
             s.Host.RunFrames(1);
             Assert.Equal(0.8f, h.healthBar.FillAmount);

@@ -221,20 +221,20 @@ public class PlayerCarHealthTests
         var h = theirs.GetComponent<CarHealth>()!;
         var temp = theirs.GetComponent<CarHealthTemp>()!;
 
-        net.OnRemoteState(1001, new object[] { 0.4f, 0.3f });
+        net.OnRemoteState(1001, NetStream.ForReading(0.4f, 0.3f));
         Assert.Equal(0.4f, h.health);
         Assert.Equal(0.3f, temp.health);
-        net.OnRemoteState(1001, new object[] { 0.2f });
+        net.OnRemoteState(1001, NetStream.ForReading(0.2f));
         Assert.Equal(0.2f, h.health);
         Assert.Equal(0.3f, temp.health); // a short state is no reason to fall to zero
-        net.OnRemoteState(1001, new object[] { 7, float.NaN });
+        net.OnRemoteState(1001, NetStream.ForReading(7, float.NaN));
         Assert.Equal(0.2f, h.health);
         Assert.Equal(0.3f, temp.health);
 
         var w = new NetStream(true);
         temp.health = 0.75f;
         temp.OnSerializeView(w);
-        Assert.Equal(new object[] { 0.75f }, w.Values);
+        Assert.Equal(new NetValue[] { 0.75f }, w.Values);
     }
 
     [Fact]

@@ -22,7 +22,7 @@ public class EnemyManagerTests
         public void SendInstantiate(string resource, Vector3 position, Quaternion rotation, int viewId, bool roomObject) { }
         public void SendDestroy(int viewId) { }
         public void SendRpc(int viewId, string method, RpcTarget target) { }
-        public void SendState(int viewId, IReadOnlyList<object> values) { }
+        public void SendState(int viewId, NetStream state) { }
         public void Poll() { }
         public void Shutdown() { }
     }

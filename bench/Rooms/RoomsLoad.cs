@@ -1,0 +1,251 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+
+namespace Wreckyard.Bench.Rooms;
+
+/// <summary>
+/// The room server under load: rooms of three bots on loopback, each streaming its car at the serialisation
+/// rate and sending one call a second, for a bounded time. The server (or the bare echo relay) runs as its own
+/// process so its CPU and memory are its own; the bots can be spread over several processes (whole rooms per
+/// process, so a latency stamp is read on the clock that wrote it). Prints one JSON line.
+///
+///   dotnet run -c Release --project bench -- rooms-load --rooms 1000 --seconds 60 [--procs 4] [--state-hz 10]
+///                                                         [--echo] [--garbage N]
+/// </summary>
+public static class RoomsLoad
+{
+    public static int Run(string[] args)
+    {
+        int rooms = Math.Clamp(Arg(args, "--rooms", 1000), 1, 6000);
+        double seconds = Math.Clamp(Arg(args, "--seconds", 60.0), 1, 600);
+        double stateHz = Math.Clamp(Arg(args, "--state-hz", 10.0), 0.1, 100);
+        long garbage = Math.Clamp(Arg(args, "--garbage", 0L), 0, 10_000_000);
+        bool echo = args.Contains("--echo");
+        int procs = Math.Clamp(Arg(args, "--procs", 1), 1, 16);
+
+        using var server = StartServer(echo, out int port);
+        try
+        {
+            // every process connects its bots, then all measure over the same window
+            var measureAt = DateTime.UtcNow.AddSeconds(10 + rooms * 3 / 300.0 / procs * 2);
+            var results = new List<SwarmResult>();
+            double cpu0 = 0, cpu1 = 0;
+            long rss = 0, garbageSent = 0;
+            var sampler = Task.Run(() =>
+            {
+                Wait(measureAt);
+                cpu0 = Cpu(server.Id);
+                using var stop = new CancellationTokenSource();
+                var noise = garbage > 0 ? Task.Run(() => GarbageSender.Send(port, garbage, TimeSpan.FromSeconds(seconds * 0.95), stop.Token)) : Task.FromResult(0L);
+                Wait(measureAt.AddSeconds(seconds));
+                cpu1 = Cpu(server.Id);
+                rss = RssBytes(server.Id);
+                stop.Cancel();
+                garbageSent = noise.Result;
+            });
+            if (procs == 1) results.Add(Swarm(port, 0, rooms, seconds, stateHz, echo, Workers(1), measureAt));
+            else
+            {
+                var children = Enumerable.Range(0, procs).Select(p =>
+                {
+                    int first = rooms * p / procs, count = rooms * (p + 1) / procs - first;
+                    return StartSelf("rooms-bots", "--port", port.ToString(CultureInfo.InvariantCulture), "--first", first.ToString(CultureInfo.InvariantCulture),
+                        "--rooms", count.ToString(CultureInfo.InvariantCulture), "--seconds", seconds.ToString(CultureInfo.InvariantCulture),
+                        "--state-hz", stateHz.ToString(CultureInfo.InvariantCulture), "--threads", Workers(procs).ToString(CultureInfo.InvariantCulture),
+                        "--at", measureAt.Ticks.ToString(CultureInfo.InvariantCulture), echo ? "--echo" : "--no-echo");
+                }).ToList();
+                foreach (var c in children)
+                {
+                    string all = c.StandardOutput.ReadToEnd();
+                    c.WaitForExit();
+                    var last = all.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault();
+                    if (last != null && last.StartsWith('{')) results.Add(JsonSerializer.Deserialize<SwarmResult>(last)!);
+                }
+            }
+            sampler.Wait();
+
+            var latency = new LatencyHistogram();
+            foreach (var r in results) latency.MergeSparse(r.Latency);
+            double measured = results.Count > 0 ? results.Max(r => r.Seconds) : seconds;
+            var report = new Dictionary<string, object>
+            {
+                ["server"] = echo ? "echo relay" : "room server",
+                ["rooms"] = rooms,
+                ["clients"] = results.Sum(r => r.Clients),
+                ["botProcesses"] = procs,
+                ["clientsReady"] = results.Sum(r => r.Ready),
+                ["clientsFailed"] = results.Sum(r => r.Failed),
+                ["stateHz"] = stateHz,
+                ["seconds"] = Math.Round(measured, 1),
+                ["statesRelayedPerSecond"] = Math.Round(results.Sum(r => r.StatesRelayed) / measured),
+                ["latencyP50Ms"] = latency.Percentile(0.50),
+                ["latencyP99Ms"] = latency.Percentile(0.99),
+                ["latencyP999Ms"] = latency.Percentile(0.999),
+                ["latencySamples"] = latency.Count,
+                ["callsExpected"] = results.Sum(r => r.CallsExpected),
+                ["callsReceived"] = results.Sum(r => r.CallsReceived),
+                ["callsLost"] = results.Sum(r => r.CallsLost),
+                ["serverCpuPercent"] = Math.Round((cpu1 - cpu0) / seconds * 100, 1),
+                ["serverRssMB"] = Math.Round(rss / 1048576.0, 1),
+            };
+            if (garbage > 0) { report["garbageSent"] = garbageSent; report["serverAlive"] = !server.HasExited; }
+            Console.WriteLine(JsonSerializer.Serialize(report));
+            return 0;
+        }
+        finally
+        {
+            if (!server.HasExited) { kill(server.Id, 15); server.WaitForExit(10_000); }
+            if (!server.HasExited) server.Kill();
+        }
+    }
+
+    /// <summary>One bot process of a multi-process run: its rooms, measured in the shared window.</summary>
+    public static int RunBots(string[] args)
+    {
+        var r = Swarm(Arg(args, "--port", 0), Arg(args, "--first", 0), Arg(args, "--rooms", 1), Arg(args, "--seconds", 60.0),
+            Arg(args, "--state-hz", 10.0), args.Contains("--echo"), Arg(args, "--threads", 2), new DateTime(Arg(args, "--at", 0L), DateTimeKind.Utc));
+        Console.WriteLine(JsonSerializer.Serialize(r));
+        return 0;
+    }
+
+    public sealed record SwarmResult(int Clients, int Ready, int Failed, long StatesRelayed, long CallsExpected, long CallsReceived,
+        long CallsLost, double Seconds, Dictionary<int, long> Latency);
+
+    static int Workers(int procs) => Math.Max(2, (Environment.ProcessorCount - 3) / procs);
+
+    static SwarmResult Swarm(int port, int firstRoom, int rooms, double seconds, double stateHz, bool echo, int workers, DateTime measureAt)
+    {
+        var clock = new LoadClock();
+        var hist = Enumerable.Range(0, workers).Select(_ => new LatencyHistogram()).ToArray();
+        var bots = new List<LoadBot>();
+        for (int i = 0; i < rooms * 3; i++)
+            bots.Add(new LoadBot("127.0.0.1", port, $"load{firstRoom + i / 3}", clock, hist[i % workers], stateHz, echo));
+        var slices = Enumerable.Range(0, workers).Select(w => bots.Where((_, i) => i % workers == w).ToArray()).ToArray();
+        bool running = true;
+        var threads = slices.Select(slice => new Thread(() =>
+        {
+            while (Volatile.Read(ref running))
+            {
+                double now = clock.Seconds;
+                foreach (var b in slice)
+                {
+                    b.Link.Poll(b);
+                    if (b.Tick(now)) b.Link.Flush();
+                }
+                Thread.Sleep(1);
+            }
+        }) { IsBackground = true }).ToArray();
+        foreach (var t in threads) t.Start();
+
+        // connect in waves so the server's accept queue is not one burst of thousands
+        for (int i = 0; i < bots.Count; i += 100)
+        {
+            foreach (var b in bots.Skip(i).Take(100)) b.Start();
+            Thread.Sleep(20);
+        }
+        Wait(measureAt.AddSeconds(-1.5));
+        // calls count from here: the rooms are full, nothing of before is still on its way
+        foreach (var b in bots) b.SendingCalls = false;
+        Wait(measureAt);
+        int ready = bots.Count(b => b.Ready && !b.Failed);
+        foreach (var b in bots) { b.RpcSent = 0; b.RpcReceived = 0; b.SendingCalls = true; b.Measuring = true; }
+        long states0 = bots.Sum(b => b.StatesReceived);
+        var wall = Stopwatch.StartNew();
+        Wait(measureAt.AddSeconds(seconds));
+        foreach (var b in bots) { b.Measuring = false; b.SendingCalls = false; }
+        double measured = wall.Elapsed.TotalSeconds;
+        long statesRelayed = bots.Sum(b => b.StatesReceived) - states0;
+        Thread.Sleep(3000); // reliable calls in flight arrive
+        Volatile.Write(ref running, false);
+        foreach (var t in threads) t.Join();
+
+        long lost = 0, expected = 0, received = 0;
+        for (int r = 0; r < rooms; r++)
+        {
+            var room = bots.Skip(r * 3).Take(3).ToArray();
+            foreach (var b in room)
+            {
+                long want = room.Where(o => o != b).Sum(o => o.RpcSent);
+                lost += Math.Max(0, want - b.RpcReceived);
+                expected += want;
+                received += b.RpcReceived;
+            }
+        }
+        var all = new LatencyHistogram();
+        foreach (var h in hist) all.Merge(h);
+        foreach (var b in bots) b.Link.Dispose();
+        return new SwarmResult(bots.Count, ready, bots.Count(b => b.Failed), statesRelayed, expected, received, lost, measured, all.Sparse());
+    }
+
+    static void Wait(DateTime at)
+    {
+        var left = at - DateTime.UtcNow;
+        if (left > TimeSpan.Zero) Thread.Sleep(left);
+    }
+
+    static Process StartSelf(params string[] args)
+    {
+        var start = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, UseShellExecute = false };
+        start.ArgumentList.Add(typeof(RoomsLoad).Assembly.Location);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return Process.Start(start)!;
+    }
+
+    static Process StartServer(bool echo, out int port)
+    {
+        string self = typeof(RoomsLoad).Assembly.Location;
+        var start = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (echo) { start.ArgumentList.Add(self); start.ArgumentList.Add("echo-relay"); }
+        else
+        {
+            start.ArgumentList.Add(Path.Combine(Path.GetDirectoryName(self)!, "Wreckyard.Server.dll"));
+            foreach (var a in new[] { "--port", "0", "--bind", "127.0.0.1", "--max-clients", "20000" }) start.ArgumentList.Add(a);
+        }
+        var p = Process.Start(start)!;
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null && !e.Data.Contains(" WARN ")) Console.Error.WriteLine(e.Data); };
+        p.BeginErrorReadLine();
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (DateTime.UtcNow < until)
+        {
+            string? line = p.StandardOutput.ReadLine();
+            if (line == null) break;
+            var m = Regex.Match(line, @"listening on udp [\d.]+:(\d+)");
+            if (m.Success)
+            {
+                port = int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+                // keep reading so its log never blocks it
+                _ = Task.Run(() => { while (p.StandardOutput.ReadLine() != null) { } });
+                return p;
+            }
+        }
+        p.Kill();
+        throw new InvalidOperationException("the server did not start");
+    }
+
+    static string DotnetHost() => Environment.ProcessPath is { } self && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
+
+    [System.Runtime.InteropServices.DllImport("libc")] static extern int kill(int pid, int sig);
+
+    /// <summary>CPU seconds the process has used (user + system), from /proc.</summary>
+    static double Cpu(int pid)
+    {
+        var f = File.ReadAllText($"/proc/{pid}/stat");
+        var parts = f[(f.LastIndexOf(')') + 2)..].Split(' ');
+        return (long.Parse(parts[11], CultureInfo.InvariantCulture) + long.Parse(parts[12], CultureInfo.InvariantCulture)) / 100.0;
+    }
+
+    static long RssBytes(int pid)
+    {
+        foreach (var line in File.ReadLines($"/proc/{pid}/status"))
+            if (line.StartsWith("VmRSS:")) return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) * 1024;
+        return 0;
+    }
+
+    static T Arg<T>(string[] args, string name, T fallback) where T : IParsable<T>
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && T.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var v) ? v : fallback;
+    }
+}

@@ -1,0 +1,29 @@
+using System.Collections.Immutable;
+using Orleans;
+
+namespace Wreckyard.Cluster.Grains;
+
+/// <summary>
+/// The visible rooms of one game version (the grain's key) across every process, and the random join over
+/// them. A grain runs one call at a time, so two joiners racing for the last seat cannot both get it.
+/// </summary>
+public interface IMatchmakerGrain : IGrainWithStringKey
+{
+    Task<Guid> Heartbeat(ServerProcess process);
+
+    /// <summary>Replaces everything the matchmaker holds for the process with these rooms.</summary>
+    Task<Guid> Republish(ServerProcess process, ImmutableArray<RoomListing> rooms);
+
+    /// <summary>Adds or updates a room; an update older than the one held is ignored.</summary>
+    Task Publish(RoomListing room);
+
+    Task Remove(string name, ServerProcess host);
+
+    /// <summary>
+    /// A seat in the oldest open, not-full room of a live process, held for a short while for the player on
+    /// the way; null when there is none.
+    /// </summary>
+    Task<SeatClaim?> ClaimRandomSeat();
+
+    Task<ImmutableArray<RoomListing>> List();
+}

@@ -1,0 +1,14 @@
+using Orleans;
+using Orleans.Runtime;
+
+namespace Wreckyard.Cluster.Grains;
+
+/// <summary>
+/// One room-server process of the service: the UDP endpoint its players reach it on (unique among live
+/// processes, so it names the process) and the silo it runs, which Orleans' membership declares alive or dead.
+/// </summary>
+[GenerateSerializer, Immutable]
+public sealed record ServerProcess([property: Id(0)] string Endpoint, [property: Id(1)] SiloAddress Silo)
+{
+    public override string ToString() => $"{Endpoint} ({Silo})";
+}

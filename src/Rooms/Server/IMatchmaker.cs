@@ -1,0 +1,48 @@
+namespace Wreckyard.Rooms.Server;
+
+/// <summary>
+/// Random matchmaking: rooms publish what they are (visible, open, how full) and a random join takes a room
+/// that can be joined, of the same game version. Called on the server's own thread.
+/// </summary>
+public interface IMatchmaker
+{
+    void Publish(RoomListing listing);
+    void Withdraw(RoomKey key);
+    bool TryFindRandom(string gameVersion, out RoomKey key);
+}
+
+/// <summary>
+/// The matchmaker of one process. It fills the oldest joinable room first, so players meet rather than
+/// spreading over half-empty rooms.
+/// </summary>
+public sealed class InProcessMatchmaker : IMatchmaker
+{
+    readonly Dictionary<string, List<RoomListing>> _byVersion = new();
+
+    public void Publish(RoomListing listing)
+    {
+        var list = List(listing.Key.GameVersion);
+        int i = list.FindIndex(l => l.Key == listing.Key);
+        if (i >= 0) list[i] = listing; else list.Add(listing);
+    }
+
+    public void Withdraw(RoomKey key)
+    {
+        if (_byVersion.TryGetValue(key.GameVersion, out var list)) list.RemoveAll(l => l.Key == key);
+    }
+
+    public bool TryFindRandom(string gameVersion, out RoomKey key)
+    {
+        key = default;
+        if (!_byVersion.TryGetValue(gameVersion, out var list)) return false;
+        foreach (var l in list)
+            if (l.Joinable) { key = l.Key; return true; }
+        return false;
+    }
+
+    List<RoomListing> List(string version)
+    {
+        if (!_byVersion.TryGetValue(version, out var list)) _byVersion[version] = list = new List<RoomListing>();
+        return list;
+    }
+}

@@ -1,0 +1,27 @@
+namespace Wreckyard.Rooms.Server;
+
+/// <summary>
+/// Asked before a room request when this server is one of many processes of one service: the room may live,
+/// or be due to be made, in another process. Answers may come on any thread; the server takes them up on its
+/// own. With no locator (one process) rooms are only ever here.
+/// </summary>
+public interface IRoomLocator
+{
+    /// <summary>Where a random join of this game version goes: a room here, a room elsewhere, or none.</summary>
+    void FindRandom(string gameVersion, Action<RoomLocation> answer);
+
+    /// <summary>Where the named room lives: here, elsewhere, or none.</summary>
+    void Find(RoomKey key, Action<RoomLocation> answer);
+
+    /// <summary>Where a new room of this name is to be made: here, elsewhere, or taken (a live room has it).</summary>
+    void Place(RoomKey key, Action<RoomLocation> answer);
+}
+
+public enum RoomWhere : byte { None, Here, Elsewhere, Taken }
+
+/// <summary>A locator's answer; <see cref="Endpoint"/> ("host:port") is set for a room elsewhere.</summary>
+public readonly record struct RoomLocation(RoomWhere Where, string Room = "", string Endpoint = "")
+{
+    public static readonly RoomLocation None = new(RoomWhere.None);
+    public static RoomLocation Here(string room) => new(RoomWhere.Here, room);
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+
+namespace Wreckyard.Rooms.Server;
+
+/// <summary>
+/// One room's state, owned by the server thread: its options, its seats in the order the players came, the
+/// master, and every networked object with its last state.
+/// </summary>
+public sealed class Room
+{
+    internal Room(RoomKey key, bool visible, bool open, int maxPlayers, bool cleanupOnLeave)
+    {
+        Key = key;
+        IsVisible = visible;
+        IsOpen = open;
+        MaxPlayers = maxPlayers;
+        CleanupOnLeave = cleanupOnLeave;
+    }
+
+    public RoomKey Key { get; }
+    public bool IsVisible { get; internal set; }
+    public bool IsOpen { get; internal set; }
+    /// <summary>Most players, inactive seats included; 0 is no limit (up to 255).</summary>
+    public int MaxPlayers { get; }
+    public bool CleanupOnLeave { get; }
+    public int MasterActor { get; internal set; }
+    internal int NextActor = 1;
+    internal readonly List<Seat> Seats = new();
+    internal readonly Dictionary<int, NetObject> Objects = new();
+    /// <summary>Scene objects destroyed in this room, told to late joiners.</summary>
+    internal readonly HashSet<int> DestroyedSceneViews = new();
+
+    public int PlayerCount => Seats.Count;
+    public int ObjectCount => Objects.Count;
+    public IEnumerable<int> Actors => Seats.Select(s => s.Actor);
+    public bool IsFull => Seats.Count >= (MaxPlayers == 0 ? Protocol.Limits.MaxPlayersPerRoom : MaxPlayers);
+
+    internal RoomListing Listing => new(Key, IsVisible, IsOpen, Seats.Count, MaxPlayers);
+
+    internal Seat? SeatOf(int actor)
+    {
+        foreach (var s in Seats) if (s.Actor == actor) return s;
+        return null;
+    }
+}
+
+/// <summary>A player's place in a room; it outlives a dropped connection for the rejoin time.</summary>
+internal sealed class Seat
+{
+    public Seat(int actor, string nick, byte[] token) { Actor = actor; Nick = nick; Token = token; }
+    public readonly int Actor;
+    public readonly string Nick;
+    public byte[] Token;
+    /// <summary>The connection in the seat; null while the player is away.</summary>
+    public Session? Session;
+    public double InactiveSince;
+    public bool IsActive => Session != null;
+}
+
+/// <summary>A networked object as the server keeps it.</summary>
+internal sealed class NetObject
+{
+    public int ViewId;
+    /// <summary>Owning actor; 0 for a room object, which the master controls.</summary>
+    public int Owner;
+    /// <summary>Template name; null for an object placed in the scene.</summary>
+    public string? Resource;
+    public Vector3 Position;
+    public Quaternion Rotation;
+    public byte[]? State;
+    public int StateLength;
+
+    public void KeepState(ReadOnlySpan<byte> payload)
+    {
+        if (State == null || State.Length < payload.Length) State = new byte[Math.Max(64, payload.Length)];
+        payload.CopyTo(State);
+        StateLength = payload.Length;
+    }
+}

@@ -1,0 +1,82 @@
+using System.Collections.Concurrent;
+using Wreckyard.Rooms.Protocol;
+
+namespace Wreckyard.Rooms.Server;
+
+// Rooms in other processes: a request whose room is elsewhere sends the client there (Moved), and the client
+// asks the same again of that server. The locator answers on any thread; the answers run here, in Tick.
+public sealed partial class RoomServer
+{
+    readonly ConcurrentQueue<Action> _posted = new();
+
+    /// <summary>Finds rooms across the processes of a service; null when this process is the whole service.</summary>
+    public IRoomLocator? Locator { get; init; }
+
+    /// <summary>Runs <paramref name="action"/> on the server's thread at its next tick.</summary>
+    public void Post(Action action) => _posted.Enqueue(action);
+
+    void RunPosted()
+    {
+        for (int n = _posted.Count; n > 0 && _posted.TryDequeue(out var action); n--) action();
+    }
+
+    /// <summary>Runs the answer for a session that is still connected and still outside a room.</summary>
+    void Answer(int peer, Action<Session> then)
+    {
+        Post(() =>
+        {
+            if (!Stopped && _sessions.TryGetValue(peer, out var s) && s.Room == null) then(s);
+        });
+    }
+
+    void LocateRandom(Session s, IRoomLocator locator)
+    {
+        locator.FindRandom(s.GameVersion, at => Answer(s.Peer, s =>
+        {
+            if (at.Where == RoomWhere.Elsewhere) { Move(s, RoomRequest.JoinRandom, at, 0, 0); return; }
+            if (at.Where == RoomWhere.Here && Directory.TryGet(new RoomKey(s.GameVersion, at.Room), out var room) && CanEnter(room, out _, out _))
+            {
+                Join(s, room);
+                return;
+            }
+            Fail(s, RoomRequest.JoinRandom, Limits.NoRandomMatchFound, "No match found");
+        }));
+    }
+
+    /// <summary>A named request whose room is not here: joined elsewhere, made here or elsewhere, or refused.</summary>
+    void Locate(Session s, IRoomLocator locator, RoomRequest request, RoomKey key, byte flags, int max)
+    {
+        if (request == RoomRequest.Create) { Place(s, locator, request, key, flags, max); return; }
+        locator.Find(key, at => Answer(s.Peer, s =>
+        {
+            if (at.Where == RoomWhere.Elsewhere) Move(s, request, at, flags, max);
+            else if (at.Where == RoomWhere.Here || request == RoomRequest.Join) CreateOrJoinHere(s, request, key, flags, max);
+            else Place(s, locator, request, key, flags, max);
+        }));
+    }
+
+    void Place(Session s, IRoomLocator locator, RoomRequest request, RoomKey key, byte flags, int max)
+    {
+        locator.Place(key, at => Answer(s.Peer, s =>
+        {
+            switch (at.Where)
+            {
+                case RoomWhere.Elsewhere: Move(s, request, at, flags, max); break;
+                case RoomWhere.Taken when request == RoomRequest.Create:
+                    Fail(s, request, Limits.GameIdAlreadyExists, "A game with that name exists"); break;
+                // join-or-create, and another process made the name first: join it there (or here)
+                case RoomWhere.Taken: Locate(s, locator, request, key, flags, max); break;
+                default: CreateOrJoinHere(s, request, key, flags, max); break;
+            }
+        }));
+    }
+
+    /// <summary>Tells the client to take its request to the process that hosts (or is to host) the room.</summary>
+    void Move(Session s, RoomRequest request, RoomLocation at, byte flags, int max)
+    {
+        Info($"{s}: {request} {at.Room} goes to {at.Endpoint}");
+        var w = _out.Start(Op.Moved).U8((byte)request).Str(at.Endpoint).Str(at.Room);
+        if (request is RoomRequest.Create or RoomRequest.JoinOrCreate) w.U8(flags).U8((byte)max);
+        Send(s, w);
+    }
+}

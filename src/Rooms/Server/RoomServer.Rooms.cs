@@ -1,0 +1,200 @@
+using Wreckyard.Rooms.Protocol;
+
+namespace Wreckyard.Rooms.Server;
+
+// Rooms and seats: matchmaking, joining, leaving, the master, rejoining.
+public sealed partial class RoomServer
+{
+    Refusal? JoinRandom(Session s, ref WireReader r)
+    {
+        if (!r.End()) return null;
+        if (s.Room != null) { Fail(s, RoomRequest.JoinRandom, Limits.InvalidOperation, "already in a room"); return null; }
+        if (Locator is { } locator) { LocateRandom(s, locator); return null; }
+        if (!Matchmaker.TryFindRandom(s.GameVersion, out var key) || !Directory.TryGet(key, out var room) || !CanEnter(room, out _, out _))
+        {
+            Fail(s, RoomRequest.JoinRandom, Limits.NoRandomMatchFound, "No match found");
+            return null;
+        }
+        Join(s, room);
+        return null;
+    }
+
+    Refusal? CreateOrJoin(Session s, ref WireReader r, RoomRequest request)
+    {
+        string name = r.Str("room name", Limits.RoomNameLength);
+        bool visible = true, open = true, cleanup = true;
+        int max = 0;
+        if (request != RoomRequest.Join)
+        {
+            byte flags = r.U8("room flags");
+            if ((flags & ~7) != 0) r.Fail("unknown room flags");
+            visible = (flags & 1) != 0;
+            open = (flags & 2) != 0;
+            cleanup = (flags & 4) != 0;
+            max = r.U8("player limit");
+        }
+        if (!r.End()) return null;
+        if (s.Room != null) { Fail(s, request, Limits.InvalidOperation, "already in a room"); return null; }
+        if (name.Trim().Length == 0) { Fail(s, request, Limits.InvalidOperation, "a room needs a name"); return null; }
+        var key = new RoomKey(s.GameVersion, name);
+        byte options = (byte)((visible ? 1 : 0) | (open ? 2 : 0) | (cleanup ? 4 : 0));
+        // one of many processes: a room not here may be elsewhere, or be due to be made elsewhere
+        if (Locator is { } locator && !Directory.TryGet(key, out _)) { Locate(s, locator, request, key, options, max); return null; }
+        CreateOrJoinHere(s, request, key, options, max);
+        return null;
+    }
+
+    void CreateOrJoinHere(Session s, RoomRequest request, RoomKey key, byte options, int max)
+    {
+        bool visible = (options & 1) != 0, open = (options & 2) != 0, cleanup = (options & 4) != 0;
+        bool exists = Directory.TryGet(key, out var room);
+        if (request == RoomRequest.Create && exists) { Fail(s, request, Limits.GameIdAlreadyExists, "A game with that name exists"); return; }
+        if (request == RoomRequest.Join && !exists) { Fail(s, request, Limits.GameDoesNotExist, "Game does not exist"); return; }
+        if (!exists)
+        {
+            room = new Room(key, visible, open, max, cleanup);
+            if (!Directory.TryAdd(room)) { Fail(s, request, Limits.GameIdAlreadyExists, "A game with that name exists"); return; }
+            Info($"room {key} created by {s} (limit {max}, {(visible ? "visible" : "hidden")})");
+            Metrics.Rooms(Directory.Count);
+        }
+        else if (!CanEnter(room, out short code, out string message)) { Fail(s, request, code, message); return; }
+        Join(s, room);
+    }
+
+    static bool CanEnter(Room room, out short code, out string message)
+    {
+        (code, message) = (0, "");
+        if (!room.IsOpen) (code, message) = (Limits.GameClosed, "Game closed");
+        else if (room.IsFull || room.NextActor > Limits.MaxActor) (code, message) = (Limits.GameFull, "Game full");
+        return code == 0;
+    }
+
+    void Join(Session s, Room room)
+    {
+        var seat = new Seat(room.NextActor++, s.Nick, NewToken()) { Session = s };
+        room.Seats.Add(seat);
+        s.Room = room;
+        s.Seat = seat;
+        PlayerCount++;
+        Metrics.Players(PlayerCount);
+        if (room.MasterActor == 0) room.MasterActor = seat.Actor;
+        Info($"{s} joined {room.Key} as #{seat.Actor} ({room.PlayerCount} players)");
+        SendSnapshot(s, room, seat, Op.Joined);
+        Broadcast(room, seat, _out.Start(Op.PlayerEntered).Var(seat.Actor).Str(seat.Nick));
+        Matchmaker.Publish(room.Listing);
+    }
+
+    void Reseat(Session s, Room room, Seat seat)
+    {
+        seat.Session = s;
+        seat.Token = NewToken();
+        s.Room = room;
+        s.Seat = seat;
+        Info($"{s} rejoined {room.Key} as #{seat.Actor}");
+        if (room.MasterActor == 0) room.MasterActor = seat.Actor;
+        SendSnapshot(s, room, seat, Op.Rejoined);
+        Broadcast(room, seat, _out.Start(Op.PlayerInactive).Var(seat.Actor).Bool(false));
+        if (room.MasterActor == seat.Actor) Broadcast(room, seat, _out.Start(Op.MasterChanged).Var(seat.Actor));
+    }
+
+    /// <summary>The room as the joining client must see it: options, players, master, then every object with its state.</summary>
+    void SendSnapshot(Session s, Room room, Seat seat, Op op)
+    {
+        var w = _out.Start(op).Str(room.Key.Name)
+            .U8((byte)((room.IsVisible ? 1 : 0) | (room.IsOpen ? 2 : 0) | (room.CleanupOnLeave ? 4 : 0)))
+            .U8((byte)room.MaxPlayers)
+            .Var(seat.Actor).Var(room.MasterActor).Bytes(seat.Token)
+            .Var(room.Seats.Count);
+        foreach (var p in room.Seats) w.Var(p.Actor).Str(p.Nick).Bool(!p.IsActive);
+        Send(s, w);
+        foreach (var o in room.Objects.Values)
+        {
+            if (o.Resource != null)
+                Send(s, _out.Start(Op.ObjectCreated).Var(o.ViewId).Var(o.Owner).Str(o.Resource).Vec3(o.Position).Quat(o.Rotation));
+            if (o.State != null)
+                Send(s, _out.Start(Op.ObjectState).Var(o.ViewId).Bytes(o.State.AsSpan(0, o.StateLength)));
+        }
+        foreach (int view in room.DestroyedSceneViews) Send(s, _out.Start(Op.ObjectDestroyed).Var(view));
+        Send(s, _out.Start(Op.SnapshotDone));
+    }
+
+    Refusal? Leave(Session s, ref WireReader r)
+    {
+        if (!r.End()) return null;
+        if (s.Room == null || s.Seat == null) return null; // a leave crossing the server's own removal
+        RemoveSeat(s.Room, s.Seat, "left");
+        Send(s, _out.Start(Op.LeftRoom));
+        return null;
+    }
+
+    Refusal? SetOpen(Session s, ref WireReader r)
+    {
+        bool open = r.Bool("open");
+        if (!r.End()) return null;
+        if (s.Room is not { } room) return null;
+        if (room.IsOpen == open) return null;
+        room.IsOpen = open;
+        Info($"room {room.Key} {(open ? "opened" : "closed")} by {s}");
+        Broadcast(room, s.Seat, _out.Start(Op.RoomOpenChanged).Bool(open));
+        Matchmaker.Publish(room.Listing);
+        return null;
+    }
+
+    void SeatGoesInactive(Room room, Seat seat)
+    {
+        seat.Session = null;
+        seat.InactiveSince = _clock.Now;
+        _waiting.Add((room, seat));
+        Info($"#{seat.Actor} '{seat.Nick}' in {room.Key} dropped; the seat waits {Options.RejoinGraceSeconds} s");
+        Broadcast(room, seat, _out.Start(Op.PlayerInactive).Var(seat.Actor).Bool(true));
+        if (room.MasterActor == seat.Actor) ChooseMaster(room);
+    }
+
+    void RemoveSeat(Room room, Seat seat, string why)
+    {
+        if (!room.Seats.Remove(seat)) return;
+        if (seat.Session is { } s) { s.Room = null; s.Seat = null; }
+        seat.Session = null;
+        PlayerCount--;
+        Metrics.Players(PlayerCount);
+        if (room.CleanupOnLeave)
+        {
+            var gone = room.Objects.Values.Where(o => o.Owner == seat.Actor).Select(o => o.ViewId).ToList();
+            foreach (int v in gone) room.Objects.Remove(v);
+        }
+        Info($"#{seat.Actor} '{seat.Nick}' left {room.Key}: {why} ({room.PlayerCount} players)");
+        if (room.Seats.Count == 0)
+        {
+            Directory.Remove(room.Key);
+            Matchmaker.Withdraw(room.Key);
+            Metrics.Rooms(Directory.Count);
+            Info($"room {room.Key} closed: nobody left");
+            return;
+        }
+        Broadcast(room, null, _out.Start(Op.PlayerLeft).Var(seat.Actor).Bool(room.CleanupOnLeave));
+        if (room.MasterActor == seat.Actor) ChooseMaster(room);
+        Matchmaker.Publish(room.Listing);
+    }
+
+    /// <summary>The master goes to the longest-present player who is connected; with nobody connected, to nobody yet.</summary>
+    void ChooseMaster(Room room)
+    {
+        int next = 0;
+        foreach (var seat in room.Seats) if (seat.IsActive) { next = seat.Actor; break; }
+        if (next == room.MasterActor) return;
+        room.MasterActor = next;
+        if (next == 0) return;
+        Info($"room {room.Key}: #{next} is the master now");
+        Broadcast(room, null, _out.Start(Op.MasterChanged).Var(next));
+    }
+
+    void Broadcast(Room room, Seat? except, WireWriter w, Delivery d = Delivery.ReliableOrdered)
+    {
+        foreach (var seat in room.Seats)
+        {
+            if (seat == except || seat.Session is not { } s) continue;
+            _transport.Send(s.Peer, w.Span, d);
+            Metrics.MessageOut(w.Length);
+        }
+    }
+}

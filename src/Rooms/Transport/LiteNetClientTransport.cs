@@ -1,0 +1,155 @@
+using System.Net;
+using System.Net.Sockets;
+using LiteNetLib;
+using LiteNetLib.Layers;
+using Wreckyard.Rooms.Protocol;
+
+namespace Wreckyard.Rooms.Transport;
+
+/// <summary>
+/// A client's UDP link to a room server. LiteNetLib runs its own thread here so the link keeps answering pings
+/// while the game's frame stalls (a scene load); events reach the game only in <see cref="Poll"/>.
+/// With manual mode (load generators) nothing runs until <see cref="Poll"/> is called.
+/// </summary>
+public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
+{
+    string _host;
+    int _port;
+    readonly bool _manual;
+    readonly NetManager _net;
+    readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    IClientTransportListener? _listener;
+    NetPeer? _peer;
+    long _lastUpdate;
+    (LinkLoss loss, bool pending) _failed;
+
+    public LiteNetClientTransport(string host, int port, bool manualMode = false)
+    {
+        _host = host;
+        _port = port;
+        _manual = manualMode;
+        _net = new NetManager(this, new Crc32cLayer())
+        {
+            DisconnectTimeout = LiteNetSettings.DisconnectTimeoutMs,
+            PingInterval = LiteNetSettings.PingIntervalMs,
+            ReconnectDelay = LiteNetSettings.ReconnectDelayMs,
+            MaxConnectAttempts = LiteNetSettings.MaxConnectAttempts,
+            AutoRecycle = true,
+            ChannelsCount = 1,
+        };
+    }
+
+    public bool IsUp => _peer is { ConnectionState: ConnectionState.Connected };
+
+    public void Connect()
+    {
+        if (_peer != null) return;
+        IPAddress? address;
+        try { address = IPAddress.TryParse(_host, out var ip) ? ip : Dns.GetHostAddresses(_host).FirstOrDefault(); }
+        catch (SocketException) { address = null; }
+        if (address == null) { _failed = (LinkLoss.BadAddress, true); return; }
+        if (!_net.IsRunning)
+        {
+            // one socket of the server's family: half the system calls of LiteNetLib's default pair
+            _net.IPv6Enabled = address.AddressFamily == AddressFamily.InterNetworkV6;
+            _net.UseNativeSockets = _manual;
+            bool started = _manual ? _net.StartInManualMode(0) : _net.Start();
+            if (!started) throw new SocketException((int)SocketError.AddressNotAvailable);
+        }
+        _peer = _net.Connect(new IPEndPoint(address, _port), LiteNetSettings.ConnectionKey);
+        if (_peer == null) _failed = (LinkLoss.ConnectFailed, true);
+    }
+
+    public void Send(ReadOnlySpan<byte> message, Delivery delivery)
+    {
+        if (_peer is { ConnectionState: ConnectionState.Connected } p)
+            p.Send(message, delivery == Delivery.Sequenced ? DeliveryMethod.Sequenced : DeliveryMethod.ReliableOrdered);
+    }
+
+    public void Poll(IClientTransportListener listener)
+    {
+        _listener = listener;
+        if (_failed.pending)
+        {
+            _failed.pending = false;
+            listener.OnLinkDown(_failed.loss, DropCause.None);
+        }
+        if (!_net.IsRunning) return;
+        _net.PollEvents();
+        if (_manual) Update();
+    }
+
+    void Update()
+    {
+        long now = _clock.ElapsedMilliseconds;
+        _net.ManualUpdate(now - _lastUpdate);
+        _lastUpdate = now;
+    }
+
+    public void Flush()
+    {
+        if (!_net.IsRunning) return;
+        if (_manual) Update(); else _net.TriggerUpdate();
+    }
+
+    public void Close()
+    {
+        var p = _peer;
+        _peer = null;
+        if (p != null) p.Disconnect();
+        if (_net.IsRunning) { if (_manual) Update(); _net.Stop(sendDisconnectMessages: true); }
+    }
+
+    public (string Host, int Port)? Target => (_host, _port);
+
+    public bool MoveTo(string host, int port)
+    {
+        var p = _peer;
+        _peer = null; // the old link's events no longer reach the client
+        p?.Disconnect();
+        _host = host;
+        _port = port;
+        Connect();
+        return true;
+    }
+
+    /// <summary>Drops the link without a goodbye (the socket closes as if the network vanished): for tests.</summary>
+    public void Sever()
+    {
+        _peer = null;
+        _net.Stop(sendDisconnectMessages: false);
+        _failed = (LinkLoss.Timeout, true);
+    }
+
+    public void Dispose() => Close();
+
+    void INetEventListener.OnPeerConnected(NetPeer peer)
+    {
+        if (peer == _peer) _listener?.OnLinkUp();
+    }
+
+    void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
+    {
+        if (peer != _peer) return;
+        _peer = null;
+        var data = info.AdditionalData;
+        var cause = data != null && data.AvailableBytes == 1 ? (DropCause)data.GetByte() : DropCause.None;
+        var loss = info.Reason switch
+        {
+            DisconnectReason.ConnectionFailed => LinkLoss.ConnectFailed,
+            DisconnectReason.RemoteConnectionClose or DisconnectReason.ConnectionRejected => LinkLoss.Refused,
+            _ => LinkLoss.Timeout,
+        };
+        _listener?.OnLinkDown(loss, cause);
+    }
+
+    void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
+    {
+        if (peer == _peer) _listener?.OnLinkData(reader.GetRemainingBytesSpan());
+    }
+
+    void INetEventListener.OnConnectionRequest(ConnectionRequest request) => request.Reject();
+    void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) { }
+    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) { }
+    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency) { }
+}

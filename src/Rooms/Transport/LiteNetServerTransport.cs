@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using LiteNetLib;
+using LiteNetLib.Layers;
+using Wreckyard.Rooms.Protocol;
+using Wreckyard.Rooms.Server;
+
+namespace Wreckyard.Rooms.Transport;
+
+/// <summary>
+/// The room server on a UDP socket, LiteNetLib in manual mode: the server's one thread calls <see cref="Poll"/>,
+/// which reads the socket, hands everything to the core and sends what the core queued. Every datagram carries
+/// a CRC-32C, so noise and stray packets die in the transport.
+/// </summary>
+public sealed class LiteNetServerTransport : IServerTransport, INetEventListener, IDisposable
+{
+    readonly NetManager _net;
+    readonly Dictionary<int, NetPeer> _peers = new();
+    readonly byte[] _cause = new byte[1];
+    readonly Stopwatch _clock = Stopwatch.StartNew();
+    RoomServer? _core;
+    int _nextPeer = 1;
+    long _lastUpdate;
+
+    public LiteNetServerTransport()
+    {
+        _net = new NetManager(this, new Crc32cLayer())
+        {
+            DisconnectTimeout = LiteNetSettings.DisconnectTimeoutMs,
+            PingInterval = LiteNetSettings.PingIntervalMs,
+            AutoRecycle = true,
+            ChannelsCount = 1,
+        };
+    }
+
+    public int Port => _net.LocalPort;
+    public bool IsRunning => _net.IsRunning;
+
+    /// <summary>Binds the port (0 picks a free one); loopback only unless told otherwise.</summary>
+    public void Start(RoomServer core, int port, IPAddress? bind = null)
+    {
+        _core = core;
+        bind ??= IPAddress.Loopback;
+        var v6 = bind.Equals(IPAddress.Any) ? IPAddress.IPv6Any : IPAddress.IPv6Loopback;
+        if (!_net.StartInManualMode(bind, v6, port)) throw new SocketException((int)SocketError.AddressAlreadyInUse);
+    }
+
+    /// <summary>
+    /// Reads, dispatches and ticks the core on every call; sends (LiteNetLib's update, which walks every peer)
+    /// at most once a millisecond, so a loop going straight round under load does not walk thousands of peers
+    /// for each datagram.
+    /// </summary>
+    public void Poll()
+    {
+        _net.PollEvents();
+        _core?.Tick();
+        if (_clock.ElapsedTicks - _lastUpdate >= System.Diagnostics.Stopwatch.Frequency / 1000) Update();
+    }
+
+    void Update()
+    {
+        long now = _clock.ElapsedTicks;
+        _net.ManualUpdate((float)((now - _lastUpdate) * 1000.0 / System.Diagnostics.Stopwatch.Frequency));
+        _lastUpdate = now;
+    }
+
+    public void Send(int peer, ReadOnlySpan<byte> message, Delivery delivery)
+    {
+        if (_peers.TryGetValue(peer, out var p))
+            p.Send(message, delivery == Delivery.Sequenced ? DeliveryMethod.Sequenced : DeliveryMethod.ReliableOrdered);
+    }
+
+    public void Disconnect(int peer, DropCause cause)
+    {
+        if (!_peers.Remove(peer, out var p)) return;
+        _cause[0] = (byte)cause;
+        p.Disconnect(_cause);
+    }
+
+    /// <summary>Ends every link with the goodbyes already queued, then closes the socket.</summary>
+    public void Stop()
+    {
+        Update();
+        _net.Stop(sendDisconnectMessages: true);
+    }
+
+    /// <summary>Closes the socket without a word to anyone, as a killed process would.</summary>
+    public void Kill() => _net.Stop(sendDisconnectMessages: false);
+
+    public void Dispose() { if (_net.IsRunning) Stop(); }
+
+    void INetEventListener.OnConnectionRequest(ConnectionRequest request) => request.AcceptIfKey(LiteNetSettings.ConnectionKey);
+
+    void INetEventListener.OnPeerConnected(NetPeer peer)
+    {
+        int id = _nextPeer++;
+        peer.Tag = id;
+        _peers[id] = peer;
+        _core?.OnConnected(id);
+    }
+
+    void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
+    {
+        if (peer.Tag is not int id) return;
+        peer.Tag = null;
+        // only a client's own goodbye is a leave; a timeout, a network error or the same client connecting
+        // again from its address (LiteNetLib's Reconnect) is a dropped link, whose seat waits for the rejoin
+        if (_peers.Remove(id)) _core?.OnDisconnected(id, timedOut: info.Reason is not DisconnectReason.RemoteConnectionClose);
+    }
+
+    void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
+    {
+        if (peer.Tag is int id && _peers.ContainsKey(id)) _core?.OnMessage(id, reader.GetRemainingBytesSpan());
+    }
+
+    void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) { }
+    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) { }
+    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency) { }
+}

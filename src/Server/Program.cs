@@ -1,0 +1,61 @@
+using System.Net.Sockets;
+using System.Runtime.InteropServices;
+using Prometheus;
+using Wreckyard.Rooms.Hosting;
+
+namespace Wreckyard.Server;
+
+public static class Program
+{
+    public const int ExitFailed = 1;
+
+    public static int Main(string[] args)
+    {
+        var root = ServerCommandLine.Build(Serve, Console.Error);
+        return ServerCommandLine.Run(root, args, Console.Error);
+    }
+
+    static int Serve(ServerSettings settings)
+    {
+        var log = new ServerLog();
+        using var stop = new ManualResetEventSlim();
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; stop.Set(); });
+        using var intr = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; stop.Set(); });
+
+        IMetricServer? metricServer = null;
+        if (settings.MetricsPort > 0)
+        {
+            string host = settings.BindAddress.Equals(System.Net.IPAddress.Any) ? "+" : settings.Bind;
+            try { metricServer = new MetricServer(host, settings.MetricsPort).Start(); }
+            catch (Exception e) when (e is System.Net.HttpListenerException or SocketException or InvalidOperationException)
+            {
+                Console.Error.WriteLine($"wreckyard-server: the metrics port {settings.MetricsPort} cannot be opened: {e.Message}");
+                return ExitFailed;
+            }
+        }
+
+        // one of many processes: the rooms are found through the cluster (no silo starts without --cluster)
+        var cluster = settings.Cluster != null ? ClusterPart.Create(log) : null;
+        var server = new RoomServerHost(settings.Port, settings.BindAddress, settings.ToRoomOptions(), new PrometheusRoomMetrics(), log.Write,
+            cluster?.Directory, cluster?.Matchmaker, cluster?.Locator);
+        try { server.Start(); }
+        catch (SocketException e)
+        {
+            Console.Error.WriteLine($"wreckyard-server: UDP port {settings.Port} on {settings.Bind} cannot be opened: {e.Message}");
+            metricServer?.Stop();
+            return ExitFailed;
+        }
+        log.Info($"listening on udp {settings.Bind}:{server.Port} ({settings})");
+        if (metricServer != null) log.Info($"metrics on http://{settings.Bind}:{settings.MetricsPort}/metrics");
+        if (cluster != null) ClusterPart.Start(cluster, settings, server.Port, log);
+
+        stop.Wait();
+        log.Info($"stopping: {server.Rooms} rooms, {server.Players} players");
+        if (cluster != null) ClusterPart.Leave(cluster);
+        server.Stop();
+        if (cluster != null) ClusterPart.Stop(cluster);
+        metricServer?.Stop();
+        log.Info("stopped");
+        return 0;
+    }
+}

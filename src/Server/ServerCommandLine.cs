@@ -1,0 +1,88 @@
+using System.CommandLine;
+
+namespace Wreckyard.Server;
+
+/// <summary>The standalone server's command line, built from <see cref="ServerSettings"/> so each flag is written once.</summary>
+public static class ServerCommandLine
+{
+    public const int UsageError = 2;
+
+    public static RootCommand Build(Func<ServerSettings, int> serve, TextWriter errors)
+    {
+        var root = new RootCommand("Wreckyard room server: rooms, matchmaking and the relay for online matches.");
+        var port = Make(ServerSettings.PortSetting, "PORT");
+        var bind = Make(ServerSettings.BindSetting, "ADDRESS");
+        var metrics = Make(ServerSettings.MetricsPortSetting, "PORT");
+        var maxClients = Make(ServerSettings.MaxClientsSetting, "N");
+        var rejoin = Make(ServerSettings.RejoinGraceSetting, "SECONDS");
+        var floodRate = Make(ServerSettings.FloodRateSetting, "N");
+        var floodBurst = Make(ServerSettings.FloodBurstSetting, "N");
+        var versions = Make(ServerSettings.GameVersionsSetting, "VERSION");
+        versions.AllowMultipleArgumentsPerToken = false;
+        var cluster = Make(ServerSettings.ClusterSetting, "REDIS");
+        var advertise = Make(ServerSettings.AdvertiseSetting, "HOST:PORT");
+        var siloPort = Make(ServerSettings.SiloPortSetting, "PORT");
+        var config = Make(ServerSettings.ConfigSetting, "FILE");
+        foreach (var o in new Option[] { port, bind, metrics, maxClients, rejoin, floodRate, floodBurst, versions, cluster, advertise, siloPort, config }) root.Add(o);
+
+        root.SetAction(parse =>
+        {
+            var file = new ServerSettingsFile();
+            if (parse.GetValue(config) is { } path)
+            {
+                var loaded = ServerSettingsFile.Load(path, out string? error);
+                if (loaded == null) return Fail(errors, error!);
+                file = loaded;
+            }
+            T Pick<T>(Option<T> flag, T? fromFile, T fallback) where T : struct
+                => parse.GetResult(flag) is { Implicit: false } ? parse.GetValue(flag) : fromFile ?? fallback;
+            T PickRef<T>(Option<T> flag, T? fromFile, T fallback) where T : class
+                => parse.GetResult(flag) is { Implicit: false } ? parse.GetValue(flag)! : fromFile ?? fallback;
+            string? PickText(Option<string?> flag, string? fromFile)
+                => parse.GetResult(flag) is { Implicit: false } ? parse.GetValue(flag) : fromFile;
+            var settings = new ServerSettings
+            {
+                Port = Pick(port, file.Port, ServerSettings.PortSetting.Default),
+                Bind = PickRef(bind, file.Bind, ServerSettings.BindSetting.Default),
+                MetricsPort = Pick(metrics, file.MetricsPort, ServerSettings.MetricsPortSetting.Default),
+                MaxClients = Pick(maxClients, file.MaxClients, ServerSettings.MaxClientsSetting.Default),
+                RejoinGraceSeconds = Pick(rejoin, file.RejoinGraceSeconds, ServerSettings.RejoinGraceSetting.Default),
+                FloodRate = Pick(floodRate, file.FloodRate, ServerSettings.FloodRateSetting.Default),
+                FloodBurst = Pick(floodBurst, file.FloodBurst, ServerSettings.FloodBurstSetting.Default),
+                GameVersions = PickRef(versions, file.GameVersions, ServerSettings.GameVersionsSetting.Default),
+                Cluster = PickText(cluster, file.Cluster),
+                Advertise = PickText(advertise, file.Advertise),
+                SiloPort = Pick(siloPort, file.SiloPort, ServerSettings.SiloPortSetting.Default),
+            };
+            if (settings.Validate() is { } problem) return Fail(errors, problem);
+            return serve(settings);
+        });
+        return root;
+    }
+
+    public static int Run(RootCommand root, string[] args, TextWriter errors)
+    {
+        var parse = root.Parse(args);
+        if (parse.Errors.Count > 0)
+        {
+            foreach (var e in parse.Errors) Fail(errors, e.Message);
+            errors.WriteLine("Run with --help to see the options.");
+            return UsageError;
+        }
+        // the server handles Ctrl-C and SIGTERM itself, to stop its rooms cleanly
+        return parse.Invoke(new InvocationConfiguration { ProcessTerminationTimeout = null });
+    }
+
+    static int Fail(TextWriter errors, string message)
+    {
+        errors.WriteLine($"wreckyard-server: {message}");
+        return UsageError;
+    }
+
+    static Option<T> Make<T>(ServerSetting<T> s, string helpName) => new(s.Flag)
+    {
+        Description = s.FileKey.Length > 0 ? $"{s.Meaning} [file: {s.FileKey}]" : s.Meaning,
+        HelpName = helpName,
+        DefaultValueFactory = _ => s.Default,
+    };
+}

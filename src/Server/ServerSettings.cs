@@ -1,0 +1,122 @@
+using System.Globalization;
+using System.Net;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Wreckyard.Server;
+
+/// <summary>One server setting: its flag, its key in the settings file, what it means, and its default.</summary>
+public sealed record ServerSetting<T>(string Flag, string FileKey, string Meaning, T Default);
+
+/// <summary>
+/// Everything the standalone room server can be told, in one place: each setting's flag, file key, meaning and
+/// default. A value comes from the flag when given, else from the settings file, else the default.
+/// </summary>
+public sealed record ServerSettings
+{
+    public static readonly ServerSetting<int> PortSetting = new("--port", "port", "UDP port the room server listens on (0 picks a free one)", 47800);
+    public static readonly ServerSetting<string> BindSetting = new("--bind", "bind", "address to listen on: 0.0.0.0 for every interface, 127.0.0.1 for this machine only", "0.0.0.0");
+    public static readonly ServerSetting<int> MetricsPortSetting = new("--metrics-port", "metricsPort", "TCP port of the Prometheus metrics endpoint /metrics (0: none)", 0);
+    public static readonly ServerSetting<int> MaxClientsSetting = new("--max-clients", "maxClients", "connections held at once; one more is refused as server full", 12_000);
+    public static readonly ServerSetting<double> RejoinGraceSetting = new("--rejoin-seconds", "rejoinSeconds", "how long a dropped player's seat, car and state wait for it to come back", 20);
+    public static readonly ServerSetting<double> FloodRateSetting = new("--flood-rate", "floodRate", "messages a second a client may send; past twice a second's worth over it, it is dropped", 300);
+    public static readonly ServerSetting<double> FloodBurstSetting = new("--flood-burst", "floodBurst", "messages a client may send in one burst", 600);
+    public static readonly ServerSetting<string[]> GameVersionsSetting = new("--game-version", "gameVersions", "game versions let in (repeat the flag; none: every version, each meeting only its own)", Array.Empty<string>());
+    public static readonly ServerSetting<string?> ClusterSetting = new("--cluster", "cluster", "Redis HOST:PORT holding the membership of a service of many server processes (none: this process is the whole service)", null);
+    public static readonly ServerSetting<string?> AdvertiseSetting = new("--advertise", "advertise", "HOST:PORT players are sent to for this process's rooms, in a cluster (default: the bind address, 127.0.0.1 for 0.0.0.0, and the port)", null);
+    public static readonly ServerSetting<int> SiloPortSetting = new("--silo-port", "siloPort", "TCP port the processes of a cluster talk to each other on (0 picks a free one)", 0);
+    public static readonly ServerSetting<string?> ConfigSetting = new("--config", "", "JSON settings file whose keys are the file keys above; flags override it", null);
+
+    public int Port { get; init; } = PortSetting.Default;
+    public string Bind { get; init; } = BindSetting.Default;
+    public int MetricsPort { get; init; } = MetricsPortSetting.Default;
+    public int MaxClients { get; init; } = MaxClientsSetting.Default;
+    public double RejoinGraceSeconds { get; init; } = RejoinGraceSetting.Default;
+    public double FloodRate { get; init; } = FloodRateSetting.Default;
+    public double FloodBurst { get; init; } = FloodBurstSetting.Default;
+    public IReadOnlyList<string> GameVersions { get; init; } = GameVersionsSetting.Default;
+    public string? Cluster { get; init; } = ClusterSetting.Default;
+    public string? Advertise { get; init; } = AdvertiseSetting.Default;
+    public int SiloPort { get; init; } = SiloPortSetting.Default;
+
+    /// <summary>Where players reach this process, once its port is known.</summary>
+    public string AdvertiseFor(int boundPort) => Advertise ?? $"{(Bind == "0.0.0.0" ? "127.0.0.1" : Bind)}:{boundPort}";
+
+    public IPAddress BindAddress => IPAddress.Parse(Bind);
+
+    /// <summary>What is wrong with these settings, or null when the server can run with them.</summary>
+    public string? Validate()
+    {
+        if (Port is < 0 or > 65535) return $"{PortSetting.Flag} must be from 0 to 65535 (got {Port})";
+        if (!IPAddress.TryParse(Bind, out _)) return $"{BindSetting.Flag} '{Bind}' is not an IP address";
+        if (MetricsPort is < 0 or > 65535) return $"{MetricsPortSetting.Flag} must be from 0 to 65535 (got {MetricsPort})";
+        if (MaxClients < 1) return $"{MaxClientsSetting.Flag} must be 1 or more (got {MaxClients})";
+        if (!double.IsFinite(RejoinGraceSeconds) || RejoinGraceSeconds < 0) return $"{RejoinGraceSetting.Flag} must be 0 or more seconds";
+        if (!double.IsFinite(FloodRate) || FloodRate <= 0) return $"{FloodRateSetting.Flag} must be more than 0";
+        if (!double.IsFinite(FloodBurst) || FloodBurst < 1) return $"{FloodBurstSetting.Flag} must be 1 or more";
+        foreach (var v in GameVersions)
+            if (v.Length is 0 or > Rooms.Protocol.Limits.GameVersionLength) return $"{GameVersionsSetting.Flag} '{v}' must be 1 to {Rooms.Protocol.Limits.GameVersionLength} characters";
+        if (Cluster != null && !IsEndpoint(Cluster)) return $"{ClusterSetting.Flag} '{Cluster}' is not HOST:PORT";
+        if (Advertise != null && Cluster == null) return $"{AdvertiseSetting.Flag} needs {ClusterSetting.Flag}";
+        if (Advertise != null && !IsEndpoint(Advertise)) return $"{AdvertiseSetting.Flag} '{Advertise}' is not HOST:PORT";
+        if (SiloPort is < 0 or > 65535) return $"{SiloPortSetting.Flag} must be from 0 to 65535 (got {SiloPort})";
+        return null;
+    }
+
+    static bool IsEndpoint(string endpoint)
+    {
+        int colon = endpoint.LastIndexOf(':');
+        return colon > 0 && endpoint.Length <= Rooms.Protocol.Limits.EndpointLength
+            && int.TryParse(endpoint.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int port) && port is > 0 and < 65536;
+    }
+
+    public Rooms.Server.RoomServerOptions ToRoomOptions() => new()
+    {
+        MaxClients = MaxClients,
+        RejoinGraceSeconds = RejoinGraceSeconds,
+        FloodRate = FloodRate,
+        FloodBurst = FloodBurst,
+        GameVersions = GameVersions,
+    };
+
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+        $"port {Port}, bind {Bind}, metrics {(MetricsPort == 0 ? "off" : MetricsPort.ToString(CultureInfo.InvariantCulture))}, max clients {MaxClients}, rejoin {RejoinGraceSeconds} s, flood {FloodRate}/s (burst {FloodBurst}), versions {(GameVersions.Count == 0 ? "any" : string.Join(",", GameVersions))}{(Cluster == null ? "" : $", cluster {Cluster}")}");
+}
+
+/// <summary>The settings file: every key optional, unknown keys refused so a typo is not silently ignored.</summary>
+[JsonUnmappedMemberHandling(JsonUnmappedMemberHandling.Disallow)]
+public sealed record ServerSettingsFile
+{
+    [JsonPropertyName("port")] public int? Port { get; init; }
+    [JsonPropertyName("bind")] public string? Bind { get; init; }
+    [JsonPropertyName("metricsPort")] public int? MetricsPort { get; init; }
+    [JsonPropertyName("maxClients")] public int? MaxClients { get; init; }
+    [JsonPropertyName("rejoinSeconds")] public double? RejoinGraceSeconds { get; init; }
+    [JsonPropertyName("floodRate")] public double? FloodRate { get; init; }
+    [JsonPropertyName("floodBurst")] public double? FloodBurst { get; init; }
+    [JsonPropertyName("gameVersions")] public string[]? GameVersions { get; init; }
+    [JsonPropertyName("cluster")] public string? Cluster { get; init; }
+    [JsonPropertyName("advertise")] public string? Advertise { get; init; }
+    [JsonPropertyName("siloPort")] public int? SiloPort { get; init; }
+
+    static readonly JsonSerializerOptions Json = new() { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    /// <summary>Reads the file; the error names the file and what is wrong with it.</summary>
+    public static ServerSettingsFile? Load(string path, out string? error)
+    {
+        error = null;
+        try
+        {
+            return JsonSerializer.Deserialize<ServerSettingsFile>(File.ReadAllText(path), Json) ?? new ServerSettingsFile();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"cannot read the settings file '{path}': {e.Message}";
+        }
+        catch (JsonException e)
+        {
+            error = $"the settings file '{path}' is not valid: {e.Message}";
+        }
+        return null;
+    }
+}

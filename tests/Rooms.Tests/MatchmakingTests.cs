@@ -1,0 +1,91 @@
+using System.Numerics;
+using Wreckyard.Engine.Net;
+using Wreckyard.Rooms.Protocol;
+
+namespace Wreckyard.Rooms.Tests;
+
+public class MatchmakingTests
+{
+    public static Rig Make(string kind) => kind == "udp" ? new UdpRig() : new MemoryRig();
+
+    [Theory]
+    [InlineData("memory")]
+    [InlineData("udp")]
+    public void Random_join_finds_an_open_visible_room_of_the_same_version_only(string kind)
+    {
+        using var rig = Make(kind);
+        var a = rig.Connected("a");
+        a.Net.JoinRandomRoom();
+        Assert.True(rig.StepUntil(() => a.Listener.JoinFailure != null));
+        Assert.Equal(Limits.NoRandomMatchFound, a.Listener.JoinFailure);
+        a.Net.CreateRoom("Room42", new RoomOptions { MaxPlayers = 3 });
+        Assert.True(rig.StepUntil(() => a.Net.InRoom));
+
+        var other = rig.Connected("other", version: "1.1");
+        other.Net.JoinRandomRoom();
+        other.Net.JoinRoom("Room42");
+        Assert.True(rig.StepUntil(() => other.Listener.Events.Count(e => e.Contains("failed")) == 2));
+        Assert.Equal(new[] { $"random failed {Limits.NoRandomMatchFound}", $"join failed {Limits.GameDoesNotExist}" },
+            other.Listener.Events.Where(e => e.Contains("failed")));
+
+        var b = rig.Connected("b");
+        b.Net.JoinRandomRoom();
+        Assert.True(rig.StepUntil(() => b.Net.InRoom && a.Net.PlayerList.Count == 2));
+        Assert.Equal("Room42", b.Net.CurrentRoom!.Name);
+        Assert.Equal(new[] { 1, 2 }, b.Actors);
+        Assert.Equal(2, b.Net.LocalActor);
+        Assert.Equal(1, b.Net.MasterClient!.ActorNumber);
+        Assert.False(b.Net.IsMasterClient);
+        Assert.Contains("entered 2", a.Listener.Events);
+        Assert.False(other.Net.InRoom);
+    }
+
+    [Theory]
+    [InlineData("memory")]
+    [InlineData("udp")]
+    public void A_full_closed_or_hidden_room_is_not_joined_at_random_and_names_its_refusal(string kind)
+    {
+        using var rig = Make(kind);
+        var a = rig.InRoom("a", "pair", maxPlayers: 2);
+        var b = rig.InRoom("b", "pair");
+        var c = rig.Connected("c");
+        c.Net.JoinRandomRoom();
+        c.Net.JoinRoom("pair");
+        Assert.True(rig.StepUntil(() => c.Listener.Events.Count(e => e.Contains("failed")) == 2));
+        Assert.Contains($"join failed {Limits.GameFull}", c.Listener.Events);
+
+        var d = rig.InRoom("d", "trio");
+        d.Net.SetRoomOpen(false);
+        rig.Steps(3);
+        var e = rig.Connected("e");
+        e.Net.JoinRandomRoom();
+        e.Net.JoinRoom("trio");
+        Assert.True(rig.StepUntil(() => e.Listener.Events.Count(x => x.Contains("failed")) == 2));
+        Assert.Contains($"join failed {Limits.GameClosed}", e.Listener.Events);
+
+        var f = rig.Connected("f");
+        f.Net.CreateRoom("abc", new RoomOptions { IsVisible = false, MaxPlayers = 4 });
+        Assert.True(rig.StepUntil(() => f.Net.InRoom));
+        var g = rig.Connected("g");
+        g.Net.JoinRandomRoom();
+        Assert.True(rig.StepUntil(() => g.Listener.JoinFailure != null));
+        g.Net.CreateRoom("abc", new RoomOptions());
+        Assert.True(rig.StepUntil(() => g.Listener.Events.Contains($"create failed {Limits.GameIdAlreadyExists}")));
+        g.Net.JoinRoom("abc");
+        Assert.True(rig.StepUntil(() => g.Net.InRoom && f.Net.PlayerList.Count == 2));
+        Assert.All(rig.Peers.Take(2), p => Assert.True(p.Net.InRoom));
+        Assert.DoesNotContain(rig.ServerLog, l => l.StartsWith("Warn"));
+    }
+
+    [Fact]
+    public void An_empty_room_name_is_refused_at_once_without_asking_the_server()
+    {
+        using var rig = new MemoryRig();
+        var a = rig.Connected("a");
+        a.Net.JoinRoom("");
+        a.Net.CreateRoom("", new RoomOptions());
+        rig.Steps(5);
+        Assert.Equal(new[] { "master" }, a.Listener.Events);
+        Assert.Empty(rig.ServerLog);
+    }
+}

@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Runtime.InteropServices;
+using System.Text.RegularExpressions;
+using Wreckyard.Engine.Net;
+using Wreckyard.Rooms.Client;
+
+namespace Wreckyard.Rooms.Tests;
+
+public class ServerProcessTests
+{
+    [DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int sig);
+    const int SIGTERM = 15;
+
+    static string DotnetHost()
+    {
+        string? self = Environment.ProcessPath;
+        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
+        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+    }
+
+    static int FreeTcpPort()
+    {
+        var l = new TcpListener(IPAddress.Loopback, 0);
+        l.Start();
+        int port = ((IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return port;
+    }
+
+    static Process Start(params string[] args)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Wreckyard.Server.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return Process.Start(start)!;
+    }
+
+    [Fact]
+    public void The_standalone_server_serves_rooms_shows_them_in_its_metrics_and_stops_cleanly_on_sigterm()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        int metricsPort = FreeTcpPort();
+        using var server = Start("--port", "0", "--bind", "127.0.0.1", "--metrics-port", metricsPort.ToString());
+        var output = new List<string>();
+        var listening = new TaskCompletionSource<int>();
+        server.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (output) output.Add(e.Data);
+            var m = Regex.Match(e.Data, @"listening on udp 127\.0\.0\.1:(\d+)");
+            if (m.Success) listening.TrySetResult(int.Parse(m.Groups[1].Value));
+        };
+        server.BeginOutputReadLine();
+        var errors = server.StandardError.ReadToEndAsync();
+        try
+        {
+            Assert.True(listening.Task.Wait(TimeSpan.FromSeconds(20)), "the server did not start: " + string.Join("\n", output));
+            int port = listening.Task.Result;
+
+            using var a = new Peer("a", RoomClient.Udp("127.0.0.1", port));
+            a.Net.ConnectUsingSettings();
+            var until = DateTime.UtcNow.AddSeconds(5);
+            while (!a.Net.InRoom && DateTime.UtcNow < until)
+            {
+                a.Host.RunFrames(1);
+                if (a.Net.IsConnected && a.Listener.Events.Count == 1) a.Net.CreateRoom("Room5", new RoomOptions { MaxPlayers = 3 });
+                Thread.Sleep(2);
+            }
+            Assert.True(a.Net.InRoom);
+
+            using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
+            string metrics = "";
+            until = DateTime.UtcNow.AddSeconds(5);
+            while (DateTime.UtcNow < until && !metrics.Contains("wreckyard_players 1"))
+            {
+                a.Host.RunFrames(1);
+                metrics = http.GetStringAsync($"http://127.0.0.1:{metricsPort}/metrics").Result;
+            }
+            Assert.Contains("wreckyard_rooms 1", metrics);
+            Assert.Contains("wreckyard_players 1", metrics);
+            Assert.Matches(@"wreckyard_messages_in_total [1-9]", metrics);
+            Assert.Contains("wreckyard_relay_seconds_bucket", metrics);
+            Assert.Contains("wreckyard_drops_total{cause=\"Forged\"}", metrics);
+
+            Assert.Equal(0, kill(server.Id, SIGTERM));
+            Assert.True(server.WaitForExit(10_000), "the server did not stop on SIGTERM");
+            server.WaitForExit(); // and its last output lines read
+            Assert.Equal(0, server.ExitCode);
+            lock (output) Assert.Contains(output, l => l.EndsWith("stopped"));
+            lock (output) Assert.Contains(output, l => l.Contains("room Room5 (v1.0) created"));
+
+            until = DateTime.UtcNow.AddSeconds(5);
+            while (a.Listener.Disconnected == null && DateTime.UtcNow < until) { a.Host.RunFrames(1); Thread.Sleep(2); }
+            Assert.Equal(DisconnectCause.ServerShutdown, a.Listener.Disconnected);
+        }
+        finally
+        {
+            if (!server.HasExited) server.Kill();
+        }
+    }
+
+    [Theory]
+    [InlineData("--port", "70000")]
+    [InlineData("--bind", "nowhere")]
+    [InlineData("--no-such-flag")]
+    public void A_bad_command_line_is_refused_with_a_clear_error(params string[] args)
+    {
+        using var server = Start(args);
+        string err = server.StandardError.ReadToEnd();
+        Assert.True(server.WaitForExit(20_000));
+        Assert.Equal(2, server.ExitCode);
+        Assert.StartsWith("wreckyard-server: ", err);
+    }
+}
