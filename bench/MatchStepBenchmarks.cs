@@ -25,14 +25,12 @@ public class MatchStepBenchmarks
     public int Cars { get; set; } = 10;
 
     GameWorld? _world;
-    IDisposable? _entered;
 
     [IterationSetup]
     public void StartMatch()
     {
         Finish();
         _world = Build(Cars);
-        _entered = _world.Enter();
         for (int i = 0; i < WarmupSteps; i++) _world.RunFrame(0.02f);
     }
 
@@ -45,9 +43,7 @@ public class MatchStepBenchmarks
     [IterationCleanup]
     public void Finish()
     {
-        _entered?.Dispose();
         _world?.Dispose();
-        _entered = null;
         _world = null;
     }
 
@@ -55,17 +51,14 @@ public class MatchStepBenchmarks
     internal static GameWorld Build(int cars)
     {
         var world = new GameWorld(1);
-        using (world.Enter())
-        {
-            GameScenes.Register(world);
-            world.Scenes.LoadNow("demolition");
-            var player = world.FindObjectOfType<CarUserControl>()!.GameObject;
-            HeadlessMatch.EngageAutopilot(world, player);
-            var enemies = world.FindObjectsOfType<CarAIControl>().Select(a => a.GameObject).ToList();
-            for (int i = cars - 1; i < enemies.Count; i++) world.Destroy(enemies[i]);
-            AddEnemies(world, cars - 1 - enemies.Count);
-            world.RunFrame(0.02f);
-        }
+        GameScenes.Register(world);
+        world.Scenes.LoadNow("demolition");
+        var player = world.FindObjectOfType<CarUserControl>()!.GameObject;
+        HeadlessMatch.EngageAutopilot(world, player);
+        var enemies = world.FindObjectsOfType<CarAIControl>().Select(a => a.GameObject).ToList();
+        for (int i = cars - 1; i < enemies.Count; i++) world.Destroy(enemies[i]);
+        AddEnemies(world, cars - 1 - enemies.Count);
+        world.RunFrame(0.02f);
         return world;
     }
 

@@ -18,7 +18,6 @@ static class SceneProfile
     public static void Run(string scene, int frames)
     {
         using var world = new GameWorld(1);
-        using var _ = world.Enter();
         GameScenes.Register(world);
         world.Scenes.LoadNow(scene);
         var player = world.FindObjectOfType<CarUserControl>()?.GameObject;
