@@ -23,3 +23,30 @@ public class ContinuousCollisionTests
         Assert.Equal(passes, shot.Transform.Position.Z > 10f);
     }
 }
+
+public class SwitchedOffBodyTests
+{
+    [Fact]
+    public void A_body_switched_off_with_its_object_leaves_nothing_behind_and_comes_back_whole()
+    {
+        using var t = new TestWorld();
+        t.FlatGround();
+        var car = t.Object("car", new Vector3(0.3f, 3f, 0.2f));
+        car.AddComponent<Rigidbody>().Mass = 100f;
+        var body = t.Object("Body", parent: car);
+        body.Transform.LocalPosition = Vector3.Zero;
+        var mesh = new Wreckyard.Engine.Rendering.MeshBuilder();
+        mesh.AddBox(Vector3.Zero, new Vector3(2, 1, 4), Wreckyard.Engine.Rendering.Color32.White);
+        body.AddComponent<MeshCollider>().SharedMesh = mesh.Build("body");
+        int bodies = t.World.Physics.BodyCount;
+
+        car.SetActive(false);
+        Assert.Equal(bodies - 1, t.World.Physics.BodyCount); // its body went, and no static copy of its shape
+        t.Host.RunFrames(5);
+
+        car.SetActive(true);
+        Assert.Equal(bodies, t.World.Physics.BodyCount);
+        t.Host.RunSeconds(2f);
+        Assert.InRange(car.Transform.Position.Y, 0.3f, 0.7f); // fell and rests on the ground on its collider
+    }
+}
