@@ -65,7 +65,7 @@ public static class RoomsLossy
             if (i % 3 == 0) RunUntil(() => clients[i].Net.InRoom, 10); // the first of each room creates it
         }
         bool joined = RunUntil(() => clients.All(c => c.Net.InRoom && c.Net.PlayerList.Count == 3), 30);
-        foreach (var c in clients) c.Car = c.Net.Instantiate("car", new Vector3(rnd.Next(-20, 20), 0.5f, rnd.Next(-20, 20)), Quaternion.Identity);
+        foreach (var c in clients.Where(c => c.Net.InRoom)) c.Car = c.Net.Instantiate("car", new Vector3(rnd.Next(-20, 20), 0.5f, rnd.Next(-20, 20)), Quaternion.Identity);
 
         int pickupsMade = 0, grabs = 0;
         double played = clock.Elapsed.TotalSeconds, nextSecond = played + 1;

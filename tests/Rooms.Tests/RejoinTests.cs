@@ -166,4 +166,25 @@ public class RejoinTests
         Assert.True(rig.StepUntil(() => rig.Peers.All(p => p.Listener.Disconnected != null), 3));
         Assert.All(rig.Peers, p => Assert.Equal(DisconnectCause.ServerShutdown, p.Listener.Disconnected));
     }
+
+    [Fact]
+    public void What_went_down_with_the_old_link_is_put_right_after_the_rejoin()
+    {
+        using var rig = new MemoryRig();
+        var a = rig.InRoom("a", "Room1");
+        var b = rig.InRoom("b", "Room1");
+        var old = b.Net.Instantiate("car", TestCar.Spot(1), Quaternion.Identity);
+        int oldId = old.GetComponent<NetworkIdentity>()!.ViewId;
+        Assert.True(rig.StepUntil(() => a.Car(oldId) != null));
+
+        // the link is already gone, but b has not noticed yet: what it sends now never reaches the server
+        rig.Link(b).Sever();
+        var car = b.Net.Instantiate("car", TestCar.Spot(2), Quaternion.Identity);
+        int carId = car.GetComponent<NetworkIdentity>()!.ViewId;
+        b.Net.Destroy(old);
+        Assert.True(rig.StepUntil(() => b.Client.Rejoins == 1 && a.Car(carId) != null && a.Car(oldId) == null));
+        Assert.Equal(b.ObjectIds, a.ObjectIds);
+        Assert.Null(b.Listener.Disconnected);
+        Assert.DoesNotContain(rig.ServerLog, l => l.StartsWith("Warn"));
+    }
 }

@@ -172,6 +172,8 @@ public sealed partial class RoomClient
                 var rot = r.Quat("rotation");
                 if (!r.End() || !_inRoom) return;
                 if (_inSnapshot) _seenViews.Add(view);
+                // back from a drop, this client's own objects are as it has them, not as the server last heard
+                if (_rejoinSnapshot && IsOwn(view)) break;
                 svc.OnRemoteInstantiate(resource, pos, rot, view, owner);
                 break;
             }
@@ -276,21 +278,38 @@ public sealed partial class RoomClient
         foreach (var id in svc.Views.ToList())
         {
             int v = id.ViewId;
-            bool own = v > _actor * Limits.ViewRangeSize && v < _viewEnd;
-            if (v >= Limits.SceneViewLimit && !own && !_seenViews.Contains(v)) svc.OnRemoteDestroy(v);
+            if (v >= Limits.SceneViewLimit && !IsOwn(v) && !_seenViews.Contains(v)) svc.OnRemoteDestroy(v);
         }
+        // what the server lost with the old link: its own objects the server never heard of are announced again,
+        // and its own objects that it destroyed are destroyed again
+        var queued = _away.Select(a => a.view).ToHashSet();
+        foreach (var id in svc.Views.ToList())
+        {
+            int v = id.ViewId;
+            if (!IsOwn(v) || _seenViews.Contains(v) || queued.Contains(v) || id.ResourceName == null || id.IsDestroyed) continue;
+            if (id.IsRoomObject && _master != _actor) { svc.OnRemoteDestroy(v); continue; }
+            SendReliable(_w.Start(Op.Instantiate).Var(v).Bool(id.IsRoomObject).Str(id.ResourceName).Vec3(id.Transform.Position).Quat(id.Transform.Rotation));
+        }
+        foreach (int v in _seenViews)
+            if (IsOwn(v) && svc.Find(v) == null && !queued.Contains(v)) SendReliable(_w.Start(Op.Destroy).Var(v));
         // what this client did while away, unless it is no longer its to do
         foreach (var (message, view) in _away)
         {
-            var found = svc.Find(view);
-            bool roomThing = found != null && found.IsRoomObject && (Op)message[0] != Op.Destroy;
-            if (roomThing && _master != _actor) continue;
-            if ((Op)message[0] == Op.Instantiate && message.Length > 1 && IsRoomCreation(message) && _master != _actor) continue;
+            var op = (Op)message[0];
+            bool roomThing = svc.Find(view) is { IsRoomObject: true } && op != Op.Destroy || op == Op.Instantiate && IsRoomCreation(message);
+            if (roomThing && _master != _actor)
+            {
+                // the room's objects are the master's now: one this client made while away exists only here
+                if (op == Op.Instantiate) svc.OnRemoteDestroy(view);
+                continue;
+            }
             _link.Send(message, Delivery.ReliableOrdered);
         }
         _away.Clear();
         _link.Flush();
     }
+
+    bool IsOwn(int view) => view > _actor * Limits.ViewRangeSize && view < _viewEnd;
 
     static bool IsRoomCreation(byte[] message)
     {
