@@ -93,8 +93,11 @@ internal static class ShaderSources
 
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            float alpha = surface.y > 0.5 ? base.a : 1.0;
+            vec4 tex = texture(texture0, fragTexCoord);
+            vec4 base = tex * colDiffuse * fragColor;
+            // a decal covers the paint (opaque vertices) where it is opaque; glass and trim keep their colour
+            if (surface.y > 1.5) base = vec4(mix(colDiffuse.rgb * fragColor.rgb, tex.rgb, tex.a * step(0.99, fragColor.a)), 1.0);
+            float alpha = surface.y > 0.5 && surface.y < 1.5 ? base.a : 1.0;
             if (surface.x > 0.5)
             {
                 finalColor = vec4(min(base.rgb + emission, vec3(1.0)), alpha);
@@ -181,8 +184,10 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * fragColor;
-            float alpha = surface.y > 0.5 ? base.a : 1.0;
+            vec4 tex = texture(texture0, fragTexCoord);
+            vec4 base = tex * fragColor;
+            if (surface.y > 1.5) base = vec4(mix(fragColor.rgb, tex.rgb, tex.a * step(0.99, fragColor.a)), 1.0);
+            float alpha = surface.y > 0.5 && surface.y < 1.5 ? base.a : 1.0;
             if (surface.x > 0.5) { finalColor = vec4(min(base.rgb + emission, vec3(1.0)), alpha); return; }
             vec3 c = base.rgb * base.rgb * fragLight + fragAdd;
             c = mix(c, fogColor * fogColor, fragFog);

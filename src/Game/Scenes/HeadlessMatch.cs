@@ -107,6 +107,7 @@ public static class HeadlessMatch
             if (!h.Enabled) continue;
             if (h.goMenu) return "lost";
             if (h is CarHealthTemp t && !t.exitAfterOnce) return "won";
+            if (h is CarHealth c && !c.exitAfterOnce) return "won";
         }
         if (player.GetComponent<CheckPoint>() is { } mine)
         {
