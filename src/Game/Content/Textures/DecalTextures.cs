@@ -52,12 +52,13 @@ public static class DecalTextures
             10 => Wave,
             _ => Stars,
         };
-        var t = new Texture2D(Width, Height, $"decal{number}");
-        for (int y = 0; y < Height; y++)
-            for (int x = 0; x < Width; x++)
-                t.Pixels[y * Width + x] = shade((x + 0.5f) / Width, 1f - (y + 0.5f) / Height); // row 0 is the top: v = 1
-        t.Apply();
-        return t;
+        // painted when first drawn: eleven of these are 5.8 MB, and a match with no window never shows one
+        return new Texture2D(Width, Height, $"decal{number}", pixels =>
+        {
+            for (int y = 0; y < Height; y++)
+                for (int x = 0; x < Width; x++)
+                    pixels[y * Width + x] = shade((x + 0.5f) / Width, 1f - (y + 0.5f) / Height); // row 0 is the top: v = 1
+        });
     }
 
     const float PxU = 1f / Width, PxV = 1f / Height;
