@@ -43,7 +43,7 @@ public sealed class KeyPress : Behaviour
     {
         bool held = false;
         // a key already down while typing (Escape that ended the edit) counts only after it comes up again
-        _ignored.RemoveWhere(k => !input.GetKey(k));
+        if (_ignored.Count > 0) ForgetReleased(input);
         foreach (var k in Keys)
         {
             // a key tapped between two frames holds the control for this one
@@ -61,4 +61,7 @@ public sealed class KeyPress : Behaviour
         _triggerHeld = _triggerHeld ? pull > TriggerReleaseLevel : pull >= TriggerPressLevel;
         return held || _triggerHeld;
     }
+
+    // its own method, so the frames with nothing ignored (nearly all) make no closure
+    void ForgetReleased(InputState input) => _ignored.RemoveWhere(k => !input.GetKey(k));
 }

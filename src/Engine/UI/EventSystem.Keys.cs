@@ -7,6 +7,8 @@ namespace Wreckyard.Engine.UI;
 public sealed partial class EventSystem
 {
     readonly List<KeyPress> _keyBindings = new();
+    // a press may switch bindings on or off, so each frame walks a copy; kept to spare a copy a frame
+    readonly List<KeyPress> _keyBindingsNow = new();
     int _keyPointerCounter;
 
     /// <summary>The text field being typed into, if any.</summary>
@@ -49,7 +51,9 @@ public sealed partial class EventSystem
         // an open dialog above the controls (a pause) keeps their keys from acting under it
         CollectCandidates();
         int dialogOrder = _candidates.Count > 0 ? _candidates[0].canvasOrder : int.MinValue;
-        foreach (var k in _keyBindings.ToArray())
+        _keyBindingsNow.Clear();
+        _keyBindingsNow.AddRange(_keyBindings);
+        foreach (var k in _keyBindingsNow)
         {
             if (!k.IsActiveAndEnabled) continue;
             bool held = k.ReadHeld(input, keys);
