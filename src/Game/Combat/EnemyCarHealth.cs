@@ -30,6 +30,12 @@ public sealed class EnemyCarHealth : CarHealthBehaviour
     public override float DamagePerHit => EnemyDamagePerHit;
     public override float ImpactThreshold => 15f;
 
+    // the "enemies left" read-out learns of an enemy that arrives after the scene began (an online match's)
+    protected override void Awake()
+    {
+        foreach (var counter in World.FindObjectsOfType<EnemiesLeftCounter>()) counter.Track(this);
+    }
+
     protected override void Start()
     {
         healthDropText = FindSceneText("healthDropText");
