@@ -71,6 +71,13 @@ public sealed partial class GameWorld : IDisposable
 
     internal void Register(GameObject go) => _objects.Add(go);
 
+    /// <summary>
+    /// Rises whenever any transform in this world moves, changes parent or goes with its object: while it
+    /// stands still, whatever was worked out from transforms still holds.
+    /// </summary>
+    public int TransformChanges { get; private set; }
+    internal void NoteTransformChange() => TransformChanges++;
+
     internal void ReportError(Component where, Exception e)
     {
         ErrorCount++;

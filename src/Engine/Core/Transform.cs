@@ -155,6 +155,7 @@ public sealed class Transform
     void MarkDirty()
     {
         Version++;
+        GameObject.World.NoteTransformChange();
         if (_dirty && _children.Count == 0) return;
         _dirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
@@ -162,6 +163,7 @@ public sealed class Transform
 
     internal void SetParentOnDestroy()
     {
+        GameObject.World.NoteTransformChange();
         _parent?._children.Remove(this);
         _parent = null;
     }

@@ -21,6 +21,9 @@ public sealed class WaypointCircuit : Behaviour
     Transform[] _points = Array.Empty<Transform>();
     int[] _versions = Array.Empty<int>();
     int _count = -1;
+    // what the waypoints were last checked against: the world's transform changes and the list as it stood
+    int _checkedAt;
+    Transform?[] _listed = Array.Empty<Transform?>();
     bool _smoothBuilt;
     Vector3[] _pos = Array.Empty<Vector3>();
     float[] _start = Array.Empty<float>(); // distance at which each leg begins; one extra entry holds the length
@@ -105,6 +108,7 @@ public sealed class WaypointCircuit : Behaviour
         BuildLegs();
         _smoothBuilt = false;
         if (smoothRoute) BuildCurve();
+        Remember();
     }
 
     bool SourceUsesChildren => waypointList.Length == 0;
@@ -112,6 +116,30 @@ public sealed class WaypointCircuit : Behaviour
     bool Changed()
     {
         if (_count < 0) return true;
+        // nothing in the world moved and the list holds the same waypoints: no need to look at each one
+        if (_checkedAt == World.TransformChanges && SameList()) return false;
+        if (WaypointsChanged()) return true;
+        Remember();
+        return false;
+    }
+
+    bool SameList()
+    {
+        if (_listed.Length != waypointList.Length) return false;
+        for (int i = 0; i < _listed.Length; i++)
+            if (!ReferenceEquals(_listed[i], waypointList[i])) return false;
+        return true;
+    }
+
+    void Remember()
+    {
+        _checkedAt = World.TransformChanges;
+        if (_listed.Length != waypointList.Length) _listed = new Transform?[waypointList.Length];
+        Array.Copy(waypointList, _listed, waypointList.Length);
+    }
+
+    bool WaypointsChanged()
+    {
         int k = 0;
         if (SourceUsesChildren)
         {
