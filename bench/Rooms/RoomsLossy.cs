@@ -4,6 +4,7 @@ using System.Text.Json;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Net;
 using Wreckyard.Rooms.Hosting;
+using Wreckyard.TestSupport;
 
 namespace Wreckyard.Bench.Rooms;
 
@@ -83,7 +84,7 @@ public static class RoomsLossy
                     c.Car.GetComponent<NetworkIdentity>()!.RPC("Damage", RpcTarget.All);
                     c.DamagesSent++;
                     if (c.Net.IsMasterClient && rnd.Next(3) == 0) { c.Net.InstantiateRoomObject("pickup", Vector3.One, Quaternion.Identity); pickupsMade++; }
-                    var pick = c.Net.Views.FirstOrDefault(v => v.IsRoomObject && v.ViewId >= 10_000 && !v.IsDestroyed && v.GetComponent<BenchCar>() == null);
+                    var pick = c.Net.Views.FirstOrDefault(v => v.IsRoomObject && v.ViewId >= 10_000 && !v.IsDestroyed && v.GetComponent<TestCar>() == null);
                     if (pick != null && rnd.Next(2) == 0) { c.Net.Destroy(pick.GameObject); grabs++; }
                 }
             }
@@ -106,7 +107,7 @@ public static class RoomsLossy
                 int id = owner.Car.GetComponent<NetworkIdentity>()!.ViewId;
                 foreach (var other in room.Where(o => o != owner))
                 {
-                    var copy = other.Net.Find(id)?.GetComponent<BenchCar>();
+                    var copy = other.Net.Find(id)?.GetComponent<TestCar>();
                     if (copy == null) { callsMissing += owner.DamagesSent; continue; }
                     callsMissing += Math.Abs(owner.DamagesSent - copy.Damages);
                     if (Vector3.Distance(copy.Transform.Position, owner.Car.Transform.Position) > 1e-3f) stateOff++;

@@ -2,9 +2,12 @@ using System.Numerics;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Net;
 
-namespace Wreckyard.Rooms.Tests;
+namespace Wreckyard.TestSupport;
 
-/// <summary>A networked car as the game builds one: position, rotation and health on the stream, and the calls.</summary>
+/// <summary>
+/// A networked car as the game builds one: position, rotation and health on the stream, and the calls.
+/// Shared by the room tests and the room load runs.
+/// </summary>
 public sealed class TestCar : Behaviour, IStreamObserver
 {
     public float health = 1f;
@@ -45,22 +48,4 @@ public sealed class TestCar : Behaviour, IStreamObserver
     }
 
     public static Vector3 Spot(int i) => new(i * 3f, 0.5f, -7f);
-}
-
-/// <summary>Records the room callbacks of one client.</summary>
-public sealed class Listener : Behaviour, INetworkCallbacks
-{
-    public readonly List<string> Events = new();
-    public DisconnectCause? Disconnected;
-    public short? JoinFailure;
-    public void OnConnectedToMaster() => Events.Add("master");
-    public void OnJoinedRoom() => Events.Add("joined");
-    public void OnLeftRoom() => Events.Add("left");
-    public void OnJoinRandomFailed(short code, string message) { Events.Add($"random failed {code}"); JoinFailure = code; }
-    public void OnJoinRoomFailed(short code, string message) { Events.Add($"join failed {code}"); JoinFailure = code; }
-    public void OnCreateRoomFailed(short code, string message) { Events.Add($"create failed {code}"); JoinFailure = code; }
-    public void OnDisconnected(DisconnectCause cause) { Events.Add($"disconnected {cause}"); Disconnected = cause; }
-    public void OnPlayerEnteredRoom(NetPlayer p) => Events.Add($"entered {p.ActorNumber}");
-    public void OnPlayerLeftRoom(NetPlayer p) => Events.Add($"gone {p.ActorNumber}");
-    public void OnMasterClientSwitched(NetPlayer p) => Events.Add($"master {p.ActorNumber}");
 }
