@@ -6,6 +6,7 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Wreckyard.Rooms.Protocol;
 using Wreckyard.Rooms.Transport;
+using static Wreckyard.Bench.BenchProcess;
 
 namespace Wreckyard.Bench.Cluster;
 
@@ -127,21 +128,6 @@ public static class ClusterJoins
             try { using var c = new TcpClient(); c.Connect(IPAddress.Loopback, port); return; }
             catch (SocketException) { Thread.Sleep(50); }
         }
-    }
-
-    static int FreePort()
-    {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        int port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
-    }
-
-    static T Arg<T>(string[] args, string name, T fallback) where T : IParsable<T>
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && T.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var v) ? v : fallback;
     }
 
     sealed class BlockingQueue

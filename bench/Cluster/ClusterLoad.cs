@@ -1,10 +1,7 @@
 using System.Diagnostics;
-using System.Globalization;
-using System.Net;
-using System.Net.Sockets;
 using System.Text.Json;
-using System.Text.RegularExpressions;
 using Wreckyard.Bench.Rooms;
+using static Wreckyard.Bench.BenchProcess;
 
 namespace Wreckyard.Bench.Cluster;
 
@@ -135,56 +132,10 @@ public static class ClusterLoad
 
     static (Process, int) StartServer(string? cluster)
     {
-        string dll = Path.Combine(AppContext.BaseDirectory, "Wreckyard.Server.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { dll, "--port", "0", "--bind", "127.0.0.1", "--max-clients", "20000" }) start.ArgumentList.Add(a);
+        var start = ServerStart();
         if (cluster != null) { start.ArgumentList.Add("--cluster"); start.ArgumentList.Add(cluster); }
-        var p = Process.Start(start)!;
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginErrorReadLine();
-        int port = 0;
-        var until = DateTime.UtcNow.AddSeconds(30);
-        while (DateTime.UtcNow < until)
-        {
-            string? line = p.StandardOutput.ReadLine();
-            if (line == null) break;
-            if (Regex.Match(line, @"listening on udp [\d.]+:(\d+)") is { Success: true } m) port = int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
-            if (port != 0 && (cluster == null || line.Contains("cluster: member as")))
-            {
-                _ = Task.Run(() => { while (p.StandardOutput.ReadLine() != null) { } });
-                return (p, port);
-            }
-        }
-        p.Kill();
-        throw new InvalidOperationException("the server did not start");
-    }
-
-    static double Cpu(int pid)
-    {
-        var f = File.ReadAllText($"/proc/{pid}/stat");
-        var parts = f[(f.LastIndexOf(')') + 2)..].Split(' ');
-        return (long.Parse(parts[11], CultureInfo.InvariantCulture) + long.Parse(parts[12], CultureInfo.InvariantCulture)) / 100.0;
-    }
-
-    static long RssBytes(int pid)
-    {
-        foreach (var line in File.ReadLines($"/proc/{pid}/status"))
-            if (line.StartsWith("VmRSS:")) return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) * 1024;
-        return 0;
-    }
-
-    static int FreePort()
-    {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        int port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
-    }
-
-    static T Arg<T>(string[] args, string name, T fallback) where T : IParsable<T>
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && T.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var v) ? v : fallback;
+        // a cluster member is ready once it has joined the cluster
+        var p = StartListening(start, _ => { }, out int port, cluster == null ? null : line => line.Contains("cluster: member as"));
+        return (p, port);
     }
 }

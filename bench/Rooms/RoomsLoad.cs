@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
-using System.Text.RegularExpressions;
+using static Wreckyard.Bench.BenchProcess;
 
 namespace Wreckyard.Bench.Rooms;
 
@@ -193,59 +193,17 @@ public static class RoomsLoad
         return Process.Start(start)!;
     }
 
-    static Process StartServer(bool echo, out int port)
-    {
-        string self = typeof(RoomsLoad).Assembly.Location;
-        var start = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (echo) { start.ArgumentList.Add(self); start.ArgumentList.Add("echo-relay"); }
-        else
-        {
-            start.ArgumentList.Add(Path.Combine(Path.GetDirectoryName(self)!, "Wreckyard.Server.dll"));
-            foreach (var a in new[] { "--port", "0", "--bind", "127.0.0.1", "--max-clients", "20000" }) start.ArgumentList.Add(a);
-        }
-        var p = Process.Start(start)!;
-        p.ErrorDataReceived += (_, e) => { if (e.Data != null && !e.Data.Contains(" WARN ")) Console.Error.WriteLine(e.Data); };
-        p.BeginErrorReadLine();
-        var until = DateTime.UtcNow.AddSeconds(30);
-        while (DateTime.UtcNow < until)
-        {
-            string? line = p.StandardOutput.ReadLine();
-            if (line == null) break;
-            var m = Regex.Match(line, @"listening on udp [\d.]+:(\d+)");
-            if (m.Success)
-            {
-                port = int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
-                // keep reading so its log never blocks it
-                _ = Task.Run(() => { while (p.StandardOutput.ReadLine() != null) { } });
-                return p;
-            }
-        }
-        p.Kill();
-        throw new InvalidOperationException("the server did not start");
-    }
-
-    static string DotnetHost() => Environment.ProcessPath is { } self && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
-
     [System.Runtime.InteropServices.DllImport("libc")] static extern int kill(int pid, int sig);
 
-    /// <summary>CPU seconds the process has used (user + system), from /proc.</summary>
-    static double Cpu(int pid)
+    static Process StartServer(bool echo, out int port)
     {
-        var f = File.ReadAllText($"/proc/{pid}/stat");
-        var parts = f[(f.LastIndexOf(')') + 2)..].Split(' ');
-        return (long.Parse(parts[11], CultureInfo.InvariantCulture) + long.Parse(parts[12], CultureInfo.InvariantCulture)) / 100.0;
-    }
-
-    static long RssBytes(int pid)
-    {
-        foreach (var line in File.ReadLines($"/proc/{pid}/status"))
-            if (line.StartsWith("VmRSS:")) return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) * 1024;
-        return 0;
-    }
-
-    static T Arg<T>(string[] args, string name, T fallback) where T : IParsable<T>
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && T.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var v) ? v : fallback;
+        var start = ServerStart();
+        if (echo)
+        {
+            start.ArgumentList.Clear();
+            start.ArgumentList.Add(typeof(RoomsLoad).Assembly.Location);
+            start.ArgumentList.Add("echo-relay");
+        }
+        return StartListening(start, e => { if (!e.Contains(" WARN ")) Console.Error.WriteLine(e); }, out port);
     }
 }

@@ -5,6 +5,7 @@ using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Net;
 using Wreckyard.Rooms.Hosting;
 using Wreckyard.TestSupport;
+using static Wreckyard.Bench.BenchProcess;
 
 namespace Wreckyard.Bench.Rooms;
 
@@ -139,9 +140,4 @@ public static class RoomsLossy
         return disagreements == 0 && callsMissing == 0 ? 0 : 1;
     }
 
-    static T Arg<T>(string[] args, string name, T fallback) where T : IParsable<T>
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && T.TryParse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : fallback;
-    }
 }
