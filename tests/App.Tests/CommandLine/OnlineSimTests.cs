@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Wreckyard.App.Tests.Window;
 using Wreckyard.Rooms.Hosting;
 
@@ -6,13 +5,6 @@ namespace Wreckyard.App.Tests.CommandLine;
 
 public class OnlineSimTests
 {
-    static JsonElement LastJson(AppRun.Result r)
-    {
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
-        var line = r.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
-        return JsonDocument.Parse(line).RootElement.Clone();
-    }
-
     [Fact]
     public void Two_sim_clients_on_one_standalone_server_meet_in_one_room_see_the_same_nine_enemies_and_finish_their_match()
     {
@@ -27,8 +19,8 @@ public class OnlineSimTests
         // the second starts once the first has its room, so it joins rather than makes one of its own
         Assert.True(SpinWait.SpinUntil(() => server.Rooms == 1, TimeSpan.FromSeconds(30)), "the first client made no room");
         var second = AppRun.Run("dotnet", Args(22, 5));
-        var a = LastJson(first.Result);
-        var b = LastJson(second);
+        var a = AppRun.LastJson(first.Result);
+        var b = AppRun.LastJson(second);
         foreach (var r in new[] { a, b })
         {
             Assert.Equal("online", r.GetProperty("scene").GetString());
@@ -51,7 +43,7 @@ public class OnlineSimTests
         using var probe = new System.Net.Sockets.UdpClient(0);
         int port = ((System.Net.IPEndPoint)probe.Client.LocalEndPoint!).Port;
         probe.Close();
-        var r = LastJson(AppRun.Run("dotnet", new[] { AppRun.AppDll, "sim", "--scene", "online", "--server", $"127.0.0.1:{port}", "--seconds", "30" }));
+        var r = AppRun.LastJson(AppRun.Run("dotnet", new[] { AppRun.AppDll, "sim", "--scene", "online", "--server", $"127.0.0.1:{port}", "--seconds", "30" }));
         Assert.True(r.GetProperty("disconnected").GetBoolean());
         Assert.True(r.GetProperty("simSeconds").GetDouble() < 29);
     }

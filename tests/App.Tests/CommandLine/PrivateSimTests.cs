@@ -6,13 +6,6 @@ namespace Wreckyard.App.Tests.CommandLine;
 
 public class PrivateSimTests
 {
-    static JsonElement LastJson(AppRun.Result r)
-    {
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
-        var line = r.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
-        return JsonDocument.Parse(line).RootElement.Clone();
-    }
-
     [Fact]
     public void Three_sim_clients_play_a_private_room_by_its_code_and_the_last_one_left_wins()
     {
@@ -26,7 +19,7 @@ public class PrivateSimTests
         Assert.True(SpinWait.SpinUntil(() => server.Rooms == 1, TimeSpan.FromSeconds(30)), "the creator made no room");
         var second = Task.Run(() => AppRun.Run("dotnet", Args(32, 6, "--join", "PALS9")));
         var third = AppRun.Run("dotnet", Args(33, 8, "--join", "pals9"));
-        var (a, b, c) = (LastJson(creator.Result), LastJson(second.Result), LastJson(third));
+        var (a, b, c) = (AppRun.LastJson(creator.Result), AppRun.LastJson(second.Result), AppRun.LastJson(third));
         foreach (var r in new[] { a, b, c })
         {
             Assert.Equal("friends", r.GetProperty("scene").GetString());
@@ -47,7 +40,7 @@ public class PrivateSimTests
     {
         using var server = new RoomServerHost(0);
         server.Start();
-        var r = LastJson(AppRun.Run("dotnet", new[] { AppRun.AppDll, "sim", "--scene", "friends", "--server", $"127.0.0.1:{server.Port}",
+        var r = AppRun.LastJson(AppRun.Run("dotnet", new[] { AppRun.AppDll, "sim", "--scene", "friends", "--server", $"127.0.0.1:{server.Port}",
             "--seconds", "3", "--join", code }));
         Assert.Contains(why, r.GetProperty("roomFailure").GetString());
         Assert.Equal(JsonValueKind.Null, r.GetProperty("room").ValueKind);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.Json;
 
 namespace Wreckyard.App.Tests.Window;
 
@@ -6,6 +7,14 @@ namespace Wreckyard.App.Tests.Window;
 internal static class AppRun
 {
     public sealed record Result(int ExitCode, string Output, string Errors);
+
+    /// <summary>The JSON line a run printed last, once it has ended well.</summary>
+    public static JsonElement LastJson(Result r)
+    {
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        var line = r.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
+        return JsonDocument.Parse(line).RootElement.Clone();
+    }
 
     public static string AppDll => Path.Combine(AppContext.BaseDirectory, "Wreckyard.dll");
 
