@@ -52,6 +52,8 @@ public sealed class RoomBackend : INetworkBackend
     NetworkService? _s;
     int _nextView = 2000;
     public readonly List<string> Sent = new();
+    /// <summary>Every state this client streamed, in order.</summary>
+    public readonly List<NetValue[]> States = new();
     public int LocalActor { get; init; } = 1;
     public int MasterActor { get; init; } = 1;
     public int Players { get; init; } = 2;
@@ -70,7 +72,7 @@ public sealed class RoomBackend : INetworkBackend
         => Sent.Add($"create {resource}");
     public void SendDestroy(int viewId) => Sent.Add($"destroy {viewId}");
     public void SendRpc(int viewId, string method, RpcTarget target) => Sent.Add($"rpc {viewId} {method} {target}");
-    public void SendState(int viewId, NetStream state) { }
+    public void SendState(int viewId, NetStream state) => States.Add(state.Values.ToArray());
     public void Poll() { }
     public void Shutdown() { }
 

@@ -5,37 +5,16 @@ using Wreckyard.Engine.Net;
 using Wreckyard.Engine.Physics;
 using Wreckyard.Game.Net;
 using Wreckyard.Game.Scenes;
+using Wreckyard.Game.Tests.Combat;
 
 namespace Wreckyard.Game.Tests.Net;
 
 public class NetworkCharacterTests
 {
-    /// <summary>A room this client is in as player 1, as the service reports it; what it sends is kept, not sent.</summary>
-    sealed class ScriptedRoom : INetworkBackend
-    {
-        int _views = 1000;
-        public readonly List<NetValue[]> Sent = new();
-        public void Connect(NetworkService service, string gameVersion, string nickName) { }
-        public void Disconnect() { }
-        public void JoinRandomRoom() { }
-        public void CreateRoom(string name, RoomOptions options) { }
-        public void JoinRoom(string name) { }
-        public void JoinOrCreateRoom(string name, RoomOptions options) { }
-        public void LeaveRoom(bool becomeInactive) { }
-        public void SetRoomOpen(bool open) { }
-        public int AllocateViewId(bool roomObject) => _views++;
-        public void SendInstantiate(string resource, Vector3 position, Quaternion rotation, int viewId, bool roomObject) { }
-        public void SendDestroy(int viewId) { }
-        public void SendRpc(int viewId, string method, RpcTarget target) { }
-        public void SendState(int viewId, NetStream state) => Sent.Add(state.Values.ToArray());
-        public void Poll() { }
-        public void Shutdown() { }
-    }
-
     sealed class Rig : IDisposable
     {
         public readonly TestWorld T = new();
-        public readonly ScriptedRoom Room = new();
+        public readonly RoomBackend Room = new();
 
         public Rig()
         {
@@ -111,7 +90,7 @@ public class NetworkCharacterTests
         r.T.Host.RunSeconds(1f);
         Assert.True(mine.Transform.Position.Length() < 2f);
         Assert.False(mine.GetComponent<Rigidbody>()!.IsKinematic);
-        var state = r.Room.Sent.Last();
+        var state = r.Room.States.Last();
         // position, rotation, the two health variants' floats, then the car's bought parts and decal in one integer
         Assert.Equal(new[] { NetValueKind.Vector3, NetValueKind.Quaternion, NetValueKind.Float, NetValueKind.Float, NetValueKind.Int },
             state.Select(v => v.Kind));

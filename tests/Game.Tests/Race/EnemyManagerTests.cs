@@ -2,31 +2,12 @@ using System.Numerics;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Net;
 using Wreckyard.Game.Race;
+using Wreckyard.Game.Tests.Combat;
 
 namespace Wreckyard.Game.Tests.Race;
 
 public class EnemyManagerTests
 {
-    /// <summary>A room of a given size, as the room service reports it; nothing is sent anywhere.</summary>
-    sealed class RoomBackend : INetworkBackend
-    {
-        public void Connect(NetworkService service, string gameVersion, string nickName) { }
-        public void Disconnect() { }
-        public void JoinRandomRoom() { }
-        public void CreateRoom(string name, RoomOptions options) { }
-        public void JoinRoom(string name) { }
-        public void JoinOrCreateRoom(string name, RoomOptions options) { }
-        public void LeaveRoom(bool becomeInactive) { }
-        public void SetRoomOpen(bool open) { }
-        public int AllocateViewId(bool roomObject) => 1;
-        public void SendInstantiate(string resource, Vector3 position, Quaternion rotation, int viewId, bool roomObject) { }
-        public void SendDestroy(int viewId) { }
-        public void SendRpc(int viewId, string method, RpcTarget target) { }
-        public void SendState(int viewId, NetStream state) { }
-        public void Poll() { }
-        public void Shutdown() { }
-    }
-
     sealed class EnableCounter : Behaviour
     {
         public int Enables;
