@@ -112,6 +112,17 @@ public class JourneyTests
         Assert.Equal(5000, w.Prefs.GetInt(ProfileKeys.Money));
     }
 
+    /// <summary>The game started as the program starts it, on a profile file kept between starts.</summary>
+    static Engine.Core.GameWorld StartGame(TestWorld t, string dataDir, string profile)
+    {
+        var w = t.World;
+        w.Prefs = Engine.Prefs.PlayerPrefs.Open(profile, w.Log);
+        w.PersistentDataPath = dataDir;
+        GameScenes.Register(w);
+        w.Scenes.LoadNow("0");
+        return w;
+    }
+
     [Fact]
     public void A_player_who_logged_in_keeps_their_name_and_balance_at_the_next_start()
     {
@@ -119,11 +130,7 @@ public class JourneyTests
         string profile = Path.Combine(dir.Path, "profile.db");
         using (var t = new TestWorld())
         {
-            var w = t.World;
-            w.Prefs = Engine.Prefs.PlayerPrefs.Open(profile, w.Log);
-            w.PersistentDataPath = dir.Path;
-            GameScenes.Register(w);
-            w.Scenes.LoadNow("0");
+            var w = StartGame(t, dir.Path, profile);
             Assert.True(t.Host.RunUntil(() => w.Scenes.ActiveSceneIndex == 1, 4.5f));
             var ui = new LobbyDriver(w);
             ui.Frame(2);
@@ -139,11 +146,7 @@ public class JourneyTests
         }
         using (var t = new TestWorld())
         {
-            var w = t.World;
-            w.Prefs = Engine.Prefs.PlayerPrefs.Open(profile, w.Log);
-            w.PersistentDataPath = dir.Path;
-            GameScenes.Register(w);
-            w.Scenes.LoadNow("0");
+            var w = StartGame(t, dir.Path, profile);
             // the login found, the splash starts again, then the lobby
             Assert.True(t.Host.RunUntil(() => w.Scenes.ActiveSceneIndex == 1, 10f));
             var ui = new LobbyDriver(w);
