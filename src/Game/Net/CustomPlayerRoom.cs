@@ -126,13 +126,9 @@ public sealed class CustomPlayerRoom : Behaviour, INetworkCallbacks
         return first;
     }
 
-    bool Taken(Vector3 p) => World.FindObjectsOfType<CarController>().Any(c => Vector3.Distance(c.Transform.Position, p) < RandomMatchmaking.SpawnClearance
-        || c.GetComponent<NetworkCharacter>() is { } sync && !sync.Mine && Vector3.Distance(sync.realPosition, p) < RandomMatchmaking.SpawnClearance);
+    bool Taken(Vector3 p) => RandomMatchmaking.SpawnTaken(World, p);
 
-    static void Enable<T>(GameObject car) where T : Behaviour
-    {
-        if (car.GetComponent<T>() is { } b) b.Enabled = true;
-    }
+    static void Enable<T>(GameObject car) where T : Behaviour => RandomMatchmaking.Enable<T>(car);
 
     protected override void Update()
     {

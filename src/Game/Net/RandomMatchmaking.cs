@@ -129,13 +129,14 @@ public abstract class RandomMatchmaking : Behaviour, INetworkCallbacks
         for (int i = 0; i < SpawnPointsUsed; i++)
         {
             int n = (drawn + i) % SpawnPointsUsed;
-            var p = spawnPoint[n].Position;
-            bool taken = World.FindObjectsOfType<CarController>().Any(c => Vector3.Distance(c.Transform.Position, p) < SpawnClearance
-                || c.GetComponent<NetworkCharacter>() is { } sync && !sync.Mine && Vector3.Distance(sync.realPosition, p) < SpawnClearance);
-            if (!taken) return n;
+            if (!SpawnTaken(World, spawnPoint[n].Position)) return n;
         }
         return drawn;
     }
+
+    /// <summary>Whether a car stands within the clearance of a point, or a remote car is on its way to stand there.</summary>
+    public static bool SpawnTaken(GameWorld world, Vector3 p) => world.FindObjectsOfType<CarController>().Any(c => Vector3.Distance(c.Transform.Position, p) < SpawnClearance
+        || c.GetComponent<NetworkCharacter>() is { } sync && !sync.Mine && Vector3.Distance(sync.realPosition, p) < SpawnClearance);
 
     /// <summary>The resource name of the car to create, or null for none.</summary>
     protected abstract string? ChooseTemplate();
@@ -143,7 +144,7 @@ public abstract class RandomMatchmaking : Behaviour, INetworkCallbacks
     /// <summary>Switches on, on this client's copy only, what must run where the car is driven.</summary>
     protected abstract void SwitchOn(GameObject car);
 
-    protected static void Enable<T>(GameObject car) where T : Behaviour
+    protected internal static void Enable<T>(GameObject car) where T : Behaviour
     {
         if (car.GetComponent<T>() is { } b) b.Enabled = true;
     }
