@@ -10,9 +10,13 @@ namespace Wreckyard.Game.Net;
 /// </summary>
 public sealed class AutopilotOnArrival : Behaviour
 {
+    RandomMatchmaking? _matchmaking;
+
     protected override void Update()
     {
-        var car = World.FindObjectOfType<RandomMatchmaking>()?.PlayerCar;
+        // the controller is looked up once, not every frame; its car is asked for each frame (a rejoin makes a new one)
+        if (_matchmaking is not { IsDestroyed: false }) _matchmaking = World.FindObjectOfType<RandomMatchmaking>();
+        var car = _matchmaking?.PlayerCar;
         if (car is { IsDestroyed: false } && car.GetComponent<Autopilot>() == null) HeadlessMatch.EngageAutopilot(World, car);
     }
 }
