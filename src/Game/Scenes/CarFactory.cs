@@ -103,12 +103,7 @@ public static class CarFactory
             car.m_WheelEffects[i] = fx;
         }
 
-        if (model.HeadLights != null)
-        {
-            var lights = world.CreateObject("HeadLights", root);
-            lights.AddComponent<MeshFilter>().Mesh = model.HeadLights;
-            lights.AddComponent<MeshRenderer>().Material = new Material(Color32.White, "headlights") { Emission = new Color32(200, 200, 170) };
-        }
+        AddHeadLights(world, root, model.HeadLights);
         if (model.BrakeLights != null)
         {
             var brake = world.CreateObject("BrakeLights", root);
@@ -143,6 +138,15 @@ public static class CarFactory
         smokePs.Play();
         smoke.SetActive(false);
         return root;
+    }
+
+    /// <summary>The head lights, always lit (a car without them gets none).</summary>
+    public static void AddHeadLights(GameWorld world, GameObject root, Mesh? mesh)
+    {
+        if (mesh == null) return;
+        var lights = world.CreateObject("HeadLights", root);
+        lights.AddComponent<MeshFilter>().Mesh = mesh;
+        lights.AddComponent<MeshRenderer>().Material = new Material(Color32.White, "headlights") { Emission = new Color32(200, 200, 170) };
     }
 
     /// <summary>The garage's bolt-on parts, switched off until the player's stored choice shows one.</summary>

@@ -30,12 +30,7 @@ static class LobbyCars
             tyre.AddComponent<MeshFilter>().Mesh = look.Wheel;
             tyre.AddComponent<MeshRenderer>().Material = new Material(Color32.White, "wheel");
         }
-        if (look.HeadLights != null)
-        {
-            var l = world.CreateObject("HeadLights", root);
-            l.AddComponent<MeshFilter>().Mesh = look.HeadLights;
-            l.AddComponent<MeshRenderer>().Material = new Material(Color32.White, "headlights") { Emission = new Color32(200, 200, 170) };
-        }
+        CarFactory.AddHeadLights(world, root, look.HeadLights);
         if (look.BrakeLights != null)
         {
             var l = world.CreateObject("BrakeLights", root);
