@@ -12,7 +12,7 @@ namespace Wreckyard.Bench.Rooms;
 /// process, so a latency stamp is read on the clock that wrote it). Prints one JSON line.
 ///
 ///   dotnet run -c Release --project bench -- rooms-load --rooms 1000 --seconds 60 [--procs 4] [--state-hz 10]
-///                                                         [--echo] [--garbage N]
+///                                                         [--echo] [--garbage N] [--shards N]
 /// </summary>
 public static class RoomsLoad
 {
@@ -24,8 +24,9 @@ public static class RoomsLoad
         long garbage = Math.Clamp(Arg(args, "--garbage", 0L), 0, 10_000_000);
         bool echo = args.Contains("--echo");
         int procs = Math.Clamp(Arg(args, "--procs", 1), 1, 16);
+        int shards = Math.Clamp(Arg(args, "--shards", 1), 1, 64);
 
-        using var server = StartServer(echo, out int port);
+        using var server = StartServer(echo, shards, out int port);
         try
         {
             // every process connects its bots, then all measure over the same window
@@ -72,6 +73,7 @@ public static class RoomsLoad
             var report = new Dictionary<string, object>
             {
                 ["server"] = echo ? "echo relay" : "room server",
+                ["shards"] = shards,
                 ["rooms"] = rooms,
                 ["clients"] = results.Sum(r => r.Clients),
                 ["botProcesses"] = procs,
@@ -193,7 +195,7 @@ public static class RoomsLoad
         return Process.Start(start)!;
     }
 
-    static Process StartServer(bool echo, out int port)
+    static Process StartServer(bool echo, int shards, out int port)
     {
         string self = typeof(RoomsLoad).Assembly.Location;
         var start = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -201,7 +203,8 @@ public static class RoomsLoad
         else
         {
             start.ArgumentList.Add(Path.Combine(Path.GetDirectoryName(self)!, "Wreckyard.Server.dll"));
-            foreach (var a in new[] { "--port", "0", "--bind", "127.0.0.1", "--max-clients", "20000" }) start.ArgumentList.Add(a);
+            foreach (var a in new[] { "--port", "0", "--bind", "127.0.0.1", "--max-clients", "20000", "--shards", shards.ToString(CultureInfo.InvariantCulture) })
+                start.ArgumentList.Add(a);
         }
         var p = Process.Start(start)!;
         p.ErrorDataReceived += (_, e) => { if (e.Data != null && !e.Data.Contains(" WARN ")) Console.Error.WriteLine(e.Data); };
