@@ -46,7 +46,7 @@ public static class RoomsLoad
                 stop.Cancel();
                 garbageSent = noise.Result;
             });
-            if (procs == 1) results.Add(Swarm(port, 0, rooms, seconds, stateHz, echo, Workers(1), measureAt));
+            if (procs == 1) results.Add(Swarm(port, 0, rooms, seconds, stateHz, echo, Workers(1), measureAt, WaveMs(1)));
             else
             {
                 var children = Enumerable.Range(0, procs).Select(p =>
@@ -55,7 +55,8 @@ public static class RoomsLoad
                     return StartSelf("rooms-bots", "--port", port.ToString(CultureInfo.InvariantCulture), "--first", first.ToString(CultureInfo.InvariantCulture),
                         "--rooms", count.ToString(CultureInfo.InvariantCulture), "--seconds", seconds.ToString(CultureInfo.InvariantCulture),
                         "--state-hz", stateHz.ToString(CultureInfo.InvariantCulture), "--threads", Workers(procs).ToString(CultureInfo.InvariantCulture),
-                        "--at", measureAt.Ticks.ToString(CultureInfo.InvariantCulture), echo ? "--echo" : "--no-echo");
+                        "--at", measureAt.Ticks.ToString(CultureInfo.InvariantCulture), "--wave-ms", WaveMs(procs).ToString(CultureInfo.InvariantCulture),
+                        echo ? "--echo" : "--no-echo");
                 }).ToList();
                 foreach (var c in children)
                 {
@@ -107,7 +108,8 @@ public static class RoomsLoad
     public static int RunBots(string[] args)
     {
         var r = Swarm(Arg(args, "--port", 0), Arg(args, "--first", 0), Arg(args, "--rooms", 1), Arg(args, "--seconds", 60.0),
-            Arg(args, "--state-hz", 10.0), args.Contains("--echo"), Arg(args, "--threads", 2), new DateTime(Arg(args, "--at", 0L), DateTimeKind.Utc));
+            Arg(args, "--state-hz", 10.0), args.Contains("--echo"), Arg(args, "--threads", 2), new DateTime(Arg(args, "--at", 0L), DateTimeKind.Utc),
+            Arg(args, "--wave-ms", 20));
         Console.WriteLine(JsonSerializer.Serialize(r));
         return 0;
     }
@@ -117,7 +119,13 @@ public static class RoomsLoad
 
     static int Workers(int procs) => Math.Max(2, (Environment.ProcessorCount - 3) / procs);
 
-    static SwarmResult Swarm(int port, int firstRoom, int rooms, double seconds, double stateHz, bool echo, int workers, DateTime measureAt)
+    /// <summary>
+    /// Bots arrive in waves of 100 per process; the pause keeps the whole swarm at about 5,000 new clients a second
+    /// however many processes there are (players arrive over time, not ten thousand within a second).
+    /// </summary>
+    static int WaveMs(int procs) => 20 * procs;
+
+    static SwarmResult Swarm(int port, int firstRoom, int rooms, double seconds, double stateHz, bool echo, int workers, DateTime measureAt, int waveMs)
     {
         var clock = new LoadClock();
         var hist = Enumerable.Range(0, workers).Select(_ => new LatencyHistogram()).ToArray();
@@ -145,7 +153,7 @@ public static class RoomsLoad
         for (int i = 0; i < bots.Count; i += 100)
         {
             foreach (var b in bots.Skip(i).Take(100)) b.Start();
-            Thread.Sleep(20);
+            Thread.Sleep(waveMs);
         }
         Wait(measureAt.AddSeconds(-1.5));
         // calls count from here: the rooms are full, nothing of before is still on its way
@@ -178,6 +186,8 @@ public static class RoomsLoad
         var all = new LatencyHistogram();
         foreach (var h in hist) all.Merge(h);
         foreach (var b in bots) b.Link.Dispose();
+        foreach (var g in bots.Where(b => b.Failed).GroupBy(b => b.FailedWhy))
+            Console.Error.WriteLine($"rooms-bots: {g.Count()} failed: {g.Key}");
         return new SwarmResult(bots.Count, ready, bots.Count(b => b.Failed), statesRelayed, expected, received, lost, measured, all.Sparse());
     }
 

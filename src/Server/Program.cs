@@ -17,7 +17,7 @@ public static class Program
 
     static int Serve(ServerSettings settings)
     {
-        var log = new ServerLog();
+        using var log = new ServerLog();
         using var stop = new ManualResetEventSlim();
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; stop.Set(); });
         using var intr = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; stop.Set(); });
