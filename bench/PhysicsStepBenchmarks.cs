@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -14,25 +15,36 @@ using Wreckyard.Game.Vehicle;
 namespace Wreckyard.Bench;
 
 /// <summary>
-/// One physics step of ten cars on wheel colliders over a ground mesh inside four walls: through the engine
-/// (wheels, drive model, events, transform sync) and on bare Jitter2 with the same bodies and 40 raycasts.
-/// Steps per second = 1e9 / mean ns.
+/// One physics step of 1 to 100 cars on wheel colliders over a ground mesh inside four walls: through the engine
+/// (wheels, tyres, drive model, events, transform sync) and on bare Jitter2 with the very same bodies — the
+/// engine's car hulls, masses and inertia, two deterministic substeps, no damping, no sleeping, continuous
+/// collision only above the engine's speed — and the same four suspension rays a car, cast without allocating.
+/// The ratio engine/bare is then what the engine adds. Steps per second = 1e9 / mean ns.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBenchmarks
 {
     GameWorld _world = null!;
     internal GameWorld World => _world;
+    internal Jitter2.World Bare => _bare;
+    internal RigidBody[] BareCars => _bareCars;
     Jitter2.World _bare = null!;
     RigidBody[] _bareCars = null!;
-    readonly List<(JVector offset, RigidBody body)> _rays = new();
+    readonly List<(JVector origin, float length, RigidBody body)> _rays = new();
+    RigidBody? _rayOwner;
+    DynamicTree.RayCastFilterPre _rayPre = null!;
 
-    /// <summary>Whether the cars drive in circles (true) or rest on their wheels like the bare bodies.</summary>
+    [Params(1, 10, 30, 100)]
+    public int Cars { get; set; } = 10;
+
+    /// <summary>Whether the cars drive in circles (true) or rest on their wheels.</summary>
     [Params(false, true)]
     public bool Drive { get; set; }
 
-    /// <summary>Cells per side of the ground grid (two triangles each).</summary>
-    public int GroundCells { get; set; } = 16;
+    const float Spacing = 50f;
+    int Side => (int)MathF.Ceiling(MathF.Sqrt(Cars));
+    float Size => Side * Spacing + 100f;
+    int GroundCells => Math.Max(4, (int)(Size / 25f));
 
     [GlobalSetup]
     public void Setup()
@@ -42,7 +54,7 @@ public class PhysicsStepBenchmarks
         {
             var ground = _world.CreateObject("Ground");
             var b = new MeshBuilder();
-            b.AddGrid(new Vector3(0.123f, 0, 0.077f), 400, 400, GroundCells, GroundCells, Color32.White);
+            b.AddGrid(new Vector3(0.123f, 0, 0.077f), Size, Size, GroundCells, GroundCells, Color32.White);
             ground.AddComponent<MeshCollider>().SharedMesh = b.Build("ground");
             foreach (var (pos, wallSize) in Walls())
             {
@@ -52,7 +64,7 @@ public class PhysicsStepBenchmarks
                 w.AddComponent<BoxCollider>().Size = wallSize;
             }
             string[] ids = { "evater", "xtret", "fezar", "velto", "corsa" };
-            for (int i = 0; i < 10; i++)
+            for (int i = 0; i < Cars; i++)
             {
                 string id = ids[i % 5];
                 var car = _world.Build(() => CarFactory.Build(_world, BenchCarLook.For(id), CarTuning.For(id)));
@@ -68,11 +80,18 @@ public class PhysicsStepBenchmarks
             // settle and get the JIT warm
             for (int i = 0; i < 200; i++) _world.RunFrame(0.02f);
         }
+        BuildBare();
+        for (int i = 0; i < 200; i++) BareStep();
+    }
 
-        _bare = new Jitter2.World { SubstepCount = 2, SolveMode = SolveMode.Deterministic };
+    /// <summary>The bare world: a copy of every engine body as the engine set it up.</summary>
+    void BuildBare()
+    {
+        var engine = _world.Physics.Jitter;
+        _bare = new Jitter2.World { SubstepCount = engine.SubstepCount, SolveMode = engine.SolveMode };
         var verts = new List<JVector>(); var idx = new List<int>();
-        int n = GroundCells; float size = 400;
-        for (int z = 0; z <= n; z++) for (int x = 0; x <= n; x++) verts.Add(new JVector(-size / 2 + size * x / n + 0.123f, 0, -size / 2 + size * z / n + 0.077f));
+        int n = GroundCells;
+        for (int z = 0; z <= n; z++) for (int x = 0; x <= n; x++) verts.Add(new JVector(-Size / 2 + Size * x / n + 0.123f, 0, -Size / 2 + Size * z / n + 0.077f));
         for (int z = 0; z < n; z++) for (int x = 0; x < n; x++)
         {
             int i0 = z * (n + 1) + x, i1 = i0 + 1, i2 = i0 + n + 1, i3 = i2 + 1;
@@ -88,68 +107,86 @@ public class PhysicsStepBenchmarks
             wb.Position = pos.J();
             wb.MotionType = MotionType.Static;
         }
-        _bareCars = new RigidBody[10];
-        for (int i = 0; i < 10; i++)
+        var cars = _world.Physics.MovingBodies.Where(pb => pb.Wheels.Count > 0).ToList();
+        _bareCars = new RigidBody[cars.Count];
+        for (int i = 0; i < cars.Count; i++)
         {
+            var src = cars[i].Body;
             var cb = _bare.CreateRigidBody();
-            cb.AddShape(new BoxShape(1.8f, 1.1f, 4.2f));
-            cb.SetMassInertia(new JSymmetricMatrix(1900, 0, 0, 2100, 0, 560), 1300f);
-            cb.Position = (Spot(i) + new Vector3(0, 0.65f, 0)).J();
-            cb.Damping = (0f, 0f);
-            cb.EnableCcd = true;
-            cb.DeactivationTime = TimeSpan.MaxValue;
+            foreach (var shape in src.Shapes)
+                cb.AddShape(shape is HullShape h ? new HullShape(h.CopyPoints()) : throw new InvalidOperationException("a car body is one hull"), MassInertiaUpdateMode.Preserve);
+            cb.SetMassInertia(src.InverseInertia, 1f / src.Mass, setAsInverse: true);
+            cb.Damping = src.Damping;
+            if (!cars[i].Rigidbody!.AllowSleep) cb.DeactivationTime = TimeSpan.MaxValue; // as the engine does
+            cb.Friction = src.Friction;
+            cb.Position = src.Position;
+            cb.Orientation = src.Orientation;
             _bareCars[i] = cb;
-            foreach (var o in new[] { new JVector(-0.8f, -0.2f, 1.35f), new JVector(0.8f, -0.2f, 1.35f), new JVector(-0.8f, -0.2f, -1.3f), new JVector(0.8f, -0.2f, -1.3f) })
-                _rays.Add((o, cb));
+            // the engine's wheel rays: from a radius above each mount down through the travel and the wheel
+            var toBody = Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(src.Orientation.Q()));
+            foreach (var wc in cars[i].Wheels)
+            {
+                var mount = Vector3.Transform(wc.Transform.Position - src.Position.V(), toBody);
+                _rays.Add(((mount + Vector3.UnitY * wc.Radius).J(), 2 * wc.Radius + wc.SuspensionDistance, cb));
+            }
         }
-        for (int i = 0; i < 200; i++) BareStep();
+        _rayPre = p => p is not RigidBodyShape s || s.RigidBody != _rayOwner;
     }
 
-    /// <summary>Where car i starts: five columns 50 m apart, two rows.</summary>
-    static Vector3 Spot(int i) => new(-100 + (i % 5) * 50, 0.05f, i < 5 ? -35f : 35f);
-
-    static IEnumerable<(Vector3 pos, Vector3 size)> Walls()
+    /// <summary>Where car i starts: a square grid 50 m apart round the middle.</summary>
+    Vector3 Spot(int i)
     {
-        yield return (new Vector3(0, 2, 150), new Vector3(300, 4, 2));
-        yield return (new Vector3(0, 2, -150), new Vector3(300, 4, 2));
-        yield return (new Vector3(150, 2, 0), new Vector3(2, 4, 300));
-        yield return (new Vector3(-150, 2, 0), new Vector3(2, 4, 300));
+        int side = Side;
+        float half = (side - 1) * Spacing * 0.5f;
+        return new Vector3(-half + (i % side) * Spacing, 0.05f, -half + (i / side) * Spacing);
     }
 
-    [Benchmark(Baseline = true, Description = "bare Jitter2, 10 boxes, 40 rays + springs")]
+    IEnumerable<(Vector3 pos, Vector3 size)> Walls()
+    {
+        float h = Size * 0.5f - 20f, len = 2 * h;
+        yield return (new Vector3(0, 2, h), new Vector3(len, 4, 2));
+        yield return (new Vector3(0, 2, -h), new Vector3(len, 4, 2));
+        yield return (new Vector3(h, 2, 0), new Vector3(2, 4, len));
+        yield return (new Vector3(-h, 2, 0), new Vector3(2, 4, len));
+    }
+
+    [Benchmark(Baseline = true, Description = "bare Jitter2: the same bodies and settings, 4 rays + springs a car")]
     public void BareStep()
     {
         var tree = _bare.DynamicTree;
-        foreach (var (offset, body) in _rays)
+        foreach (var (offset, length, body) in _rays)
         {
             var origin = body.Position + JVector.Transform(offset, body.Orientation);
             var down = JVector.Transform(-JVector.UnitY, body.Orientation);
-            RigidBody self = body;
-            bool hit = tree.RayCast(origin, down, 0.8f, p => p is not RigidBodyShape s || s.RigidBody != self, null, out _, out _, out float lambda);
+            _rayOwner = body;
+            bool hit = tree.RayCast(origin, down, length, _rayPre, null, out _, out _, out float lambda);
             if (hit)
             {
-                float compression = 0.8f - lambda;
+                float compression = length - lambda;
                 var pv = body.Velocity + JVector.Cross(body.AngularVelocity, origin - body.Position);
                 float f = 38000f * compression - 4200f * JVector.Dot(pv, -down);
                 if (f > 0) body.ApplyImpulse(-down * (f * 0.02f), origin);
             }
         }
-        if (Drive)
+        for (int i = 0; i < _bareCars.Length; i++)
         {
-            // the bare bodies move too: steered round circles at the engine cars' speeds
-            for (int i = 0; i < _bareCars.Length; i++)
+            var c = _bareCars[i];
+            if (Drive)
             {
-                var c = _bareCars[i];
-                float a = _bareTime * (0.2f + 0.03f * i) + i;
+                // the bare bodies move too: steered round circles at the engine cars' speeds
+                float a = _bareTime * (0.2f + 0.03f * (i % 10)) + i;
                 c.Velocity = new JVector(MathF.Sin(a) * 10f, c.Velocity.Y, MathF.Cos(a) * 10f);
             }
-            _bareTime += 0.02f;
+            // continuous collision as the engine switches it: only above its speed
+            bool fast = c.Velocity.LengthSquared() > PhysicsWorld.CcdSpeed * PhysicsWorld.CcdSpeed;
+            if (c.EnableCcd != fast) c.EnableCcd = fast;
         }
+        _bareTime += 0.02f;
         _bare.Step(0.02f, false);
     }
     float _bareTime;
 
-    [Benchmark(Description = "engine: 10 cars on wheel colliders with drive model")]
+    [Benchmark(Description = "engine: cars on wheel colliders with drive model")]
     public void EngineStep()
     {
         _world.RunFrame(0.02f);

@@ -7,6 +7,13 @@ public static class Program
     public static void Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "profile-step") { StepProfile.Run(); return; }
+        if (args.Length > 0 && args[0] == "profile-growth") { GrowthProfile.Run(); return; }
+        if (args.Length > 0 && args[0] == "check-bare") { BareCheck.Run(int.Parse(args[1])); return; }
+        if (args.Length > 0 && args[0] == "profile-scene")
+        {
+            SceneProfile.Run(args.Length > 1 ? args[1] : "circuit", args.Length > 2 ? int.Parse(args[2]) : 8000);
+            return;
+        }
         if (args.Length > 0 && args[0] == "rooms-load") { Environment.ExitCode = Rooms.RoomsLoad.Run(args[1..]); return; }
         if (args.Length > 0 && args[0] == "rooms-bots") { Environment.ExitCode = Rooms.RoomsLoad.RunBots(args[1..]); return; }
         if (args.Length > 0 && args[0] == "rooms-lossy") { Environment.ExitCode = Rooms.RoomsLossy.Run(args[1..]); return; }

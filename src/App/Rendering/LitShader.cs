@@ -23,7 +23,8 @@ public sealed unsafe class LitShader : IDisposable
     {
         _shader = vertexLit
             ? Raylib.LoadShaderFromMemory(ShaderSources.VertexLitVertex, ShaderSources.VertexLitFragment)
-            : Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+            : Raylib.LoadShaderFromMemory(ShaderSources.LitVertex,
+                ShaderSources.LitFragment.Replace("#version 330", $"#version 330\n#define SHADOW_SIZE {ShadowMap.Size}.0"));
         IsValid = Raylib.IsShaderValid(_shader);
         if (!IsValid) log.Error("The world shader did not compile; drawing unlit.");
         _material = Raylib.LoadMaterialDefault();
@@ -86,7 +87,9 @@ public sealed unsafe class LitShader : IDisposable
         if (!IsValid) return;
         var emission = Rgb(m.Emission);
         if (emission != _lastEmission) { Set(_emission, emission); _lastEmission = emission; }
-        var surface = new Vector3(m.Unlit ? 1f : 0f, m.Transparent ? 1f : 0f, m.Glossiness);
+        // the second value is the surface kind: 0 opaque, 1 see-through, 2 a decal over the paint
+        float kind = m.Transparent ? 1f : m.DecalOverPaint && m.BaseMap != null ? 2f : 0f;
+        var surface = new Vector3(m.Unlit ? 1f : 0f, kind, m.Glossiness);
         if (surface != _lastSurface) { Set(_surface, surface); _lastSurface = surface; }
     }
 

@@ -9,8 +9,8 @@ using Wreckyard.Engine.Rendering;
 namespace Wreckyard.App.Rendering;
 
 /// <summary>
-/// Draws a world's render registry into the current target: sky, opaque meshes, skid trails, transparent meshes
-/// back to front, then smoke. Owns the GPU copies of meshes and pictures; needs the window's GL context.
+/// Draws a world's render registry into the current target: opaque meshes nearest first, the sky behind them,
+/// skid trails, transparent meshes back to front, then smoke. Owns the GPU copies of meshes and pictures; needs the window's GL context.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -19,7 +19,7 @@ public sealed class SceneRenderer : IDisposable
     readonly ParticlePainter _particles;
     readonly ShadowMap? _shadows;
     readonly bool _vertexLit;
-    readonly List<(MeshRenderer Renderer, GpuMesh Mesh, Matrix4x4 Model)> _opaque = new();
+    readonly List<(float Distance, MeshRenderer Renderer, GpuMesh Mesh, Matrix4x4 Model)> _opaque = new();
     readonly List<(float Distance, MeshRenderer Renderer, GpuMesh Mesh, Matrix4x4 Model)> _transparent = new();
     readonly List<(GpuMesh Mesh, Matrix4x4 Model, Vector3 Centre, float Radius)> _casters = new();
 
@@ -56,7 +56,6 @@ public sealed class SceneRenderer : IDisposable
         var bg = camera.Background;
         Raylib.ClearBackground(new RlColor(bg.R, bg.G, bg.B, (byte)255));
         if (_vertexLit) SkyPainter.PaintFlat(view, settings, width, height);
-        else _sky.Paint(view, settings, -sunTravel, sunColor, width, height);
 
         Gather(registry, view);
         bool shadows = _shadows is { IsValid: true } && sunColor != Vector3.Zero && _casters.Count > 0;
@@ -65,7 +64,8 @@ public sealed class SceneRenderer : IDisposable
         Begin3D(view);
         _lit.SetFrame(GlSpace.ToGl(sunTravel), sunColor, settings, GlSpace.ToGl(view.Eye));
         _lit.SetShadows(shadows ? _shadows : null);
-        foreach (var (r, gpu, model) in _opaque) Draw(r.Material, gpu, model);
+        foreach (var (_, r, gpu, model) in _opaque) Draw(r.Material, gpu, model);
+        if (!_vertexLit) _sky.Paint(view, settings, -sunTravel, sunColor, width, height);
         var tint = WorldTint.From(settings, sunColor, view.Eye);
         TrailPainter.Paint(registry.Trails, tint);
         DrawTransparent();
@@ -122,8 +122,11 @@ public sealed class SceneRenderer : IDisposable
             if (r.CastShadows && !material.Transparent && !material.Unlit) _casters.Add((gpu, model, centre, radius));
             if (!view.SeesSphere(centre, radius)) { culled++; continue; }
             if (material.Transparent) _transparent.Add((Vector3.DistanceSquared(centre, view.Eye), r, gpu, model));
-            else _opaque.Add((r, gpu, model));
+            else _opaque.Add((Vector3.DistanceSquared(centre, view.Eye), r, gpu, model));
         }
+        // nearest first (by centre, so the wide floor comes after what stands on it): the depth test then spares
+        // the pixel shader on whatever they hide
+        _opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         LastDrawn = _opaque.Count + _transparent.Count;
         LastCulled = culled;
     }

@@ -3,6 +3,9 @@ namespace Wreckyard.App.Rendering;
 /// <summary>GLSL 330 sources of the world shader and the sky. Lighting is done on squared (roughly linear) colours.</summary>
 internal static class ShaderSources
 {
+    // Per-pixel light, kept cheap for software rasterisers: everything linear in the position (the eye vector, the
+    // point in the sun's depth map, the fog) is worked out at the vertices and interpolated exactly; the pixel
+    // shader keeps what needs the pixel's own normal.
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -12,58 +15,74 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
+        uniform vec3 viewPos;
+        uniform vec3 fogParams;    // start, end, on
+        uniform mat4 lightVP;
+        uniform vec3 shadowParams; // texel size in metres, on, reach in metres
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        out vec3 fragToEye;
+        out vec3 fragShadow;       // the point in the sun's depth map (0..1 on each axis)
+        out float fragFog;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 p = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = vec3(matNormal * vec4(vertexNormal, 0.0));
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            fragNormal = n;
+            fragToEye = viewPos - p;
+            // pushed off the surface by a texel and a half along its normal, so a face does not shadow itself
+            vec4 lp = lightVP * vec4(p + normalize(n) * shadowParams.x * 1.5, 1.0);
+            fragShadow = lp.xyz / lp.w * 0.5 + 0.5;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // fog by depth along the view (clip w), linear across a triangle
+            fragFog = fogParams.z > 0.5 ? clamp((gl_Position.w - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0) : 0.0;
         }
         """;
 
+    // SHADOW_SIZE (the depth map's width in texels) is defined by the loader
     public const string LitFragment = """
         #version 330
-        in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        in vec3 fragToEye;
+        in vec3 fragShadow;
+        in float fragFog;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;     // the way the sunlight travels
         uniform vec3 lightColor;   // colour times intensity
         uniform vec3 ambient;
-        uniform vec3 viewPos;
         uniform vec3 fogColor;
-        uniform vec3 fogParams;    // start, end, on
         uniform vec3 emission;
         uniform vec3 surface;      // unlit, transparent, glossiness
         uniform sampler2D shadowMap;
-        uniform mat4 lightVP;
         uniform vec3 shadowParams; // texel size in metres, on, reach in metres
         out vec4 finalColor;
 
         vec3 toLinear(vec3 c) { return c * c; }
 
-        // fraction of sunlight reaching this point: 3x3 depth comparisons around it in the sun's map
-        float sunlight(vec3 n, float facing)
+        // fraction of sunlight reaching this point: the four depth comparisons round it in the sun's map, blended
+        // by where it falls between their texels (smooth edges for four look-ups where a 3x3 box took nine)
+        float sunlight(float facing)
         {
+            vec3 m = fragShadow;
             if (shadowParams.y < 0.5 || facing <= 0.0) return 1.0;
-            vec3 p = fragPosition + n * shadowParams.x * 1.5;
-            vec4 lp = lightVP * vec4(p, 1.0);
-            vec3 m = lp.xyz / lp.w * 0.5 + 0.5;
             if (m.x <= 0.0 || m.x >= 1.0 || m.y <= 0.0 || m.y >= 1.0 || m.z >= 1.0) return 1.0;
-            float texel = 1.0 / float(textureSize(shadowMap, 0).x);
             float bias = 0.0008 + 0.0015 * (1.0 - facing);
-            float lit = 0.0;
-            for (int y = -1; y <= 1; y++)
-                for (int x = -1; x <= 1; x++)
-                    lit += (m.z - bias <= texture(shadowMap, m.xy + vec2(x, y) * texel).r) ? 1.0 : 0.0;
-            lit /= 9.0;
+            vec2 t = m.xy * SHADOW_SIZE - 0.5;
+            vec2 f = fract(t);
+            vec2 c = (floor(t) + 0.5) / SHADOW_SIZE;
+            float d = 1.0 / SHADOW_SIZE;
+            float z = m.z - bias;
+            float s00 = z <= texture(shadowMap, c).r ? 1.0 : 0.0;
+            float s10 = z <= texture(shadowMap, c + vec2(d, 0.0)).r ? 1.0 : 0.0;
+            float s01 = z <= texture(shadowMap, c + vec2(0.0, d)).r ? 1.0 : 0.0;
+            float s11 = z <= texture(shadowMap, c + vec2(d, d)).r ? 1.0 : 0.0;
+            float lit = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
             // fade out towards the edge of the map instead of stopping at a line
             vec2 edge = min(m.xy, 1.0 - m.xy);
             float fade = smoothstep(0.0, 0.08, min(edge.x, edge.y));
@@ -74,8 +93,11 @@ internal static class ShaderSources
 
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            float alpha = surface.y > 0.5 ? base.a : 1.0;
+            vec4 tex = texture(texture0, fragTexCoord);
+            vec4 base = tex * colDiffuse * fragColor;
+            // a decal covers the paint (opaque vertices) where it is opaque; glass and trim keep their colour
+            if (surface.y > 1.5) base = vec4(mix(colDiffuse.rgb * fragColor.rgb, tex.rgb, tex.a * step(0.99, fragColor.a)), 1.0);
+            float alpha = surface.y > 0.5 && surface.y < 1.5 ? base.a : 1.0;
             if (surface.x > 0.5)
             {
                 finalColor = vec4(min(base.rgb + emission, vec3(1.0)), alpha);
@@ -84,23 +106,21 @@ internal static class ShaderSources
             vec3 n = normalize(fragNormal);
             vec3 toLight = -lightDir;
             float facing = dot(n, toLight);
-            float diffuse = max(facing, 0.0) * sunlight(n, facing);
+            float diffuse = max(facing, 0.0) * sunlight(facing);
             // the sky lights surfaces facing up a little more than those facing the ground
             float hemi = 0.7 + 0.3 * (0.5 + 0.5 * n.y);
-            vec3 toEye = normalize(viewPos - fragPosition);
-            vec3 halfway = normalize(toLight + toEye);
+            vec3 halfway = normalize(toLight + normalize(fragToEye));
             float gloss = clamp(surface.z, 0.0, 1.0);
-            float shine = pow(max(dot(n, halfway), 0.0), mix(6.0, 120.0, gloss)) * gloss * smoothstep(0.0, 0.15, diffuse);
+            // the highlight: x^k as (1 - k(1 - x)/8)^8, three squarings where pow() costs a log and an exponential
+            float k = mix(6.0, 120.0, gloss);
+            float h = max(1.0 - k * (1.0 - max(dot(n, halfway), 0.0)) * 0.125, 0.0);
+            h *= h; h *= h; h *= h;
+            float shine = h * gloss * smoothstep(0.0, 0.15, diffuse);
 
             vec3 albedo = toLinear(base.rgb);
             vec3 light = toLinear(lightColor);
             vec3 colour = albedo * (toLinear(ambient) * hemi + light * diffuse) + light * shine * 0.6 + toLinear(emission);
-            if (fogParams.z > 0.5)
-            {
-                float d = length(viewPos - fragPosition);
-                float f = clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
-                colour = mix(colour, toLinear(fogColor), f);
-            }
+            colour = mix(colour, toLinear(fogColor), fragFog);
             finalColor = vec4(toScreen(colour), alpha);
         }
         """;
@@ -164,8 +184,10 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * fragColor;
-            float alpha = surface.y > 0.5 ? base.a : 1.0;
+            vec4 tex = texture(texture0, fragTexCoord);
+            vec4 base = tex * fragColor;
+            if (surface.y > 1.5) base = vec4(mix(fragColor.rgb, tex.rgb, tex.a * step(0.99, fragColor.a)), 1.0);
+            float alpha = surface.y > 0.5 && surface.y < 1.5 ? base.a : 1.0;
             if (surface.x > 0.5) { finalColor = vec4(min(base.rgb + emission, vec3(1.0)), alpha); return; }
             vec3 c = base.rgb * base.rgb * fragLight + fragAdd;
             c = mix(c, fogColor * fogColor, fragFog);
@@ -186,11 +208,17 @@ internal static class ShaderSources
         void main() { finalColor = vec4(1.0); }
         """;
 
+    // The sky is drawn after the opaque world, as a rectangle in window pixels pushed to the far plane: the depth
+    // test leaves only the pixels nothing else covers to shade.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        uniform vec2 resolution;
+        void main()
+        {
+            vec2 ndc = vec2(vertexPosition.x / resolution.x * 2.0 - 1.0, 1.0 - vertexPosition.y / resolution.y * 2.0);
+            gl_Position = vec4(ndc, 1.0, 1.0);
+        }
         """;
 
     public const string SkyFragment = """

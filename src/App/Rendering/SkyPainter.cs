@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 using RlShader = Raylib_cs.Shader;
+using Rlgl = Raylib_cs.Rlgl;
 using UniformType = Raylib_cs.ShaderUniformDataType;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Rendering;
@@ -10,7 +11,8 @@ namespace Wreckyard.App.Rendering;
 
 /// <summary>
 /// The sky behind everything: from the horizon colour at eye level up to the top colour, following the
-/// camera's pitch, with a soft glow around the sun.
+/// camera's pitch, with a soft glow around the sun. Painted after the opaque world (at the far plane, with the
+/// depth test on), so only the pixels the world leaves open pay for it.
 /// </summary>
 public sealed class SkyPainter : IDisposable
 {
@@ -28,7 +30,7 @@ public sealed class SkyPainter : IDisposable
         _tanHalf = L("tanHalf"); _top = L("skyTop"); _horizon = L("skyHorizon"); _sunDir = L("sunDir"); _sunColor = L("sunColor");
     }
 
-    /// <summary>Fills the render area (width x height pixels) with the sky seen from the view.</summary>
+    /// <summary>Fills what the world left open of the render area (width x height pixels) with the sky seen from the view.</summary>
     public void Paint(in ViewSetup view, RenderSettings settings, Vector3 towardSun, Vector3 sunColor, int width, int height)
     {
         var h = settings.SkyHorizon;
@@ -41,9 +43,12 @@ public sealed class SkyPainter : IDisposable
         V2(_tanHalf, new Vector2(view.TanHalfX, view.TanHalfY));
         V3(_top, LitShader.Rgb(settings.SkyTop)); V3(_horizon, LitShader.Rgb(h));
         V3(_sunDir, towardSun); V3(_sunColor, sunColor);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
         Raylib.BeginShaderMode(_shader);
         Raylib.DrawRectangle(0, 0, width, height, RlColor.White);
         Raylib.EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>

@@ -32,7 +32,7 @@ public sealed record GameOptions
     public static readonly Setting<bool> ShadowsSetting =
         new("--shadows", "shadows from the sun; '--shadows false' draws faster on a software renderer", true);
     public static readonly Setting<string?> LightingSetting =
-        new("--lighting", "'pixel' (with shadows) or 'vertex' lighting (default: vertex on a software OpenGL renderer)", null);
+        new("--lighting", "'pixel' (the default, with shadows) or 'vertex' lighting (cheaper on a slow software OpenGL renderer)", null);
     public static readonly Setting<bool> AutopilotSetting =
         new("--autopilot", "let the autopilot drive the player's car (a demonstration)", false);
     public static readonly Setting<int> MaxFpsSetting =

@@ -9,24 +9,37 @@ using Wreckyard.Rooms.Server;
 namespace Wreckyard.App.Sim;
 
 /// <summary>
-/// The headless client of the online match: it plays against the room server given with --server, or one it
-/// starts inside itself, in real time; its JSON line adds the room, the most players seen at once and the enemy
-/// cars this client saw.
+/// The headless client of the online matches: it plays against the room server given with --server, or one it
+/// starts inside itself (whose address it prints on the error stream, for other clients to join), in real
+/// time. Its JSON line adds the room and the most players seen at once, and in the random match the enemy
+/// cars this client saw; in a private room, why the room could not be entered when it could not.
 /// </summary>
 public static class OnlineSim
 {
-    public static bool IsOnlineScene(string scene) => scene == OnlineMatchScene.Name || scene == OnlineMatchScene.BuildIndex.ToString();
+    public static bool IsOnlineScene(string scene) => IsRandomMatch(scene) || IsPrivateMatch(scene);
 
-    public static int Run(SimOptions options, PlayerPrefs prefs, Log log, TextWriter output, JsonSerializerOptions json)
+    public static bool IsRandomMatch(string scene) => scene == OnlineMatchScene.Name || scene == OnlineMatchScene.BuildIndex.ToString();
+
+    public static bool IsPrivateMatch(string scene) => scene == PrivateMatchScene.Name || scene == PrivateMatchScene.BuildIndex.ToString();
+
+    public static int Run(SimOptions options, PlayerPrefs prefs, Log log, TextWriter output, JsonSerializerOptions json, TextWriter? notices = null)
     {
+        bool isPrivate = IsPrivateMatch(options.Scene!);
         using var rooms = new GameRoomService(options.Server?.Host, options.Server?.Port ?? GameRoomService.DefaultPort,
             (level, line) => log.Write(level == ServerLogLevel.Info ? LogLevel.Info : LogLevel.Warning, "[server] " + line));
-        var report = OnlineClient.Run(rooms.NewBackend(), options.Seconds, options.Seed, options.Autopilot, prefs, log);
+        var backend = rooms.NewBackend();
+        if (rooms.Embedded != null) (notices ?? Console.Error).WriteLine($"room server on 127.0.0.1:{rooms.Embedded.Port}");
+        Action<GameWorld>? setup = !isPrivate ? null
+            : options.Create != null ? w => PrivateRoomChoice.Create(w, options.Create, options.Size ?? 2)
+            : w => PrivateRoomChoice.Join(w, options.Join!);
+        string scene = isPrivate ? PrivateMatchScene.Name : OnlineMatchScene.Name;
+        var report = OnlineClient.Run(backend, options.Seconds, options.Seed, options.Autopilot, prefs, log, scene, setup);
         var node = JsonSerializer.SerializeToNode(report.Match, json)!.AsObject();
-        node["scene"] = OnlineMatchScene.Name;
+        node["scene"] = scene;
         node["room"] = report.Room;
         node["players"] = report.Players;
-        node["enemies"] = report.Enemies;
+        if (!isPrivate) node["enemies"] = report.Enemies;
+        if (report.RoomFailure != null) node["roomFailure"] = report.RoomFailure;
         if (report.Disconnected)
         {
             node["disconnected"] = true;

@@ -31,8 +31,11 @@ public static class SimCommand
 
     static int Simulate(SimOptions options, TextWriter output)
     {
-        if (options.Create != null || options.Join != null)
-            return Error(output, "private rooms are not available in headless runs yet");
+        bool isPrivate = OnlineSim.IsPrivateMatch(options.Scene!);
+        if ((options.Create != null || options.Join != null) && !isPrivate)
+            return Error(output, $"--create and --join are for the private room (scene {PrivateMatchScene.BuildIndex})");
+        if (isPrivate && options.Create == null && options.Join == null)
+            return Error(output, "the private room needs --create CODE [--size N] or --join CODE");
         var log = new Log { ToConsole = true, ConsoleLevel = LogLevel.Warning };
         using var prefs = options.DataDir != null
             ? PlayerPrefs.Open(DataDirectory.ProfilePath(DataDirectory.Resolve(options.DataDir)), log)
@@ -54,9 +57,10 @@ public static class SimCommand
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull,
+        TypeInfoResolver = SimJson.Default,
     };
 
-    static readonly JsonSerializerOptions Json = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    static readonly JsonSerializerOptions Json = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, TypeInfoResolver = SimJson.Default };
 
     static int Error(TextWriter output, string message)
     {

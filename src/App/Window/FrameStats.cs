@@ -6,6 +6,9 @@ namespace Wreckyard.App.Window;
 /// Frame-rate report for --stats: one line per second of real time, and one summary line with the average over
 /// ten seconds of play and the slowest of their one-second figures. The seconds of warm-up before them (the
 /// first uploads of every mesh and texture, code compiled as it first runs) are reported but not summarised.
+/// The summary also gives the processor time the whole process spent per frame (every thread, the software
+/// rasteriser's included): on a busy machine the frame rate says how much of the machine was free, this figure
+/// what a frame costs.
 /// </summary>
 public sealed class FrameStats
 {
@@ -17,8 +20,15 @@ public sealed class FrameStats
     double _secondTime, _totalTime, _slowestFrame;
     int _secondFrames, _totalFrames;
     bool _summarised;
+    readonly Func<TimeSpan> _processorTime;
+    TimeSpan? _processorAtStart;
 
-    public FrameStats(TextWriter output, int warmupSeconds = 0) { _out = output; _warmupSeconds = warmupSeconds; }
+    public FrameStats(TextWriter output, int warmupSeconds = 0, Func<TimeSpan>? processorTime = null)
+    {
+        _out = output;
+        _warmupSeconds = warmupSeconds;
+        _processorTime = processorTime ?? (() => System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime);
+    }
 
     public bool Summarised => _summarised;
 
@@ -30,6 +40,7 @@ public sealed class FrameStats
         bool warmingUp = _secondsSeen < _warmupSeconds;
         if (!_summarised && !warmingUp)
         {
+            _processorAtStart ??= _processorTime(); // read as the first counted frame ends: the frames after it are costed
             _totalTime += frameSeconds;
             _totalFrames++;
             _slowestFrame = Math.Max(_slowestFrame, frameSeconds);
@@ -45,7 +56,8 @@ public sealed class FrameStats
         _perSecond.Add(fps);
         if (_perSecond.Count < (int)SummarySeconds) return;
         _summarised = true;
+        double processorMs = (_processorTime() - _processorAtStart!.Value).TotalMilliseconds / Math.Max(1, _totalFrames - 1);
         _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"fps over {_totalTime:F1} s{(_warmupSeconds > 0 ? $" after {_warmupSeconds} s of warm-up" : "")}: average {_totalFrames / _totalTime:F1}, minimum {_perSecond.Min():F1} (slowest second), slowest frame {_slowestFrame * 1000.0:F1} ms"));
+            $"fps over {_totalTime:F1} s{(_warmupSeconds > 0 ? $" after {_warmupSeconds} s of warm-up" : "")}: average {_totalFrames / _totalTime:F1}, minimum {_perSecond.Min():F1} (slowest second), slowest frame {_slowestFrame * 1000.0:F1} ms, processor {processorMs:F1} ms a frame"));
     }
 }

@@ -149,8 +149,9 @@ public sealed class WindowHost
     int Loop()
     {
         var log = _world.Log;
-        // a software rasteriser pays per pixel: light the world at its vertices there, unless told otherwise
-        bool vertexLit = _options.Lighting switch { "vertex" => true, "pixel" => false, _ => GlInfo.IsSoftware(GlInfo.Renderer()) };
+        // light per pixel everywhere unless told otherwise: the world shader is cheap enough for a software
+        // rasteriser now, and lit at the vertices the car bodies show dark blotches
+        bool vertexLit = _options.Lighting == "vertex";
         using var renderer = new SceneRenderer(log, _options.Shadows, vertexLit);
         if (vertexLit) log.Info("Lighting at the vertices, no shadows (--lighting pixel for the full look)");
         using var fonts = new UiFonts(FontLocator.Find(), log);

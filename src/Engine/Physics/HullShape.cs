@@ -21,6 +21,9 @@ internal sealed class HullShape : RigidBodyShape
 
     public int PointCount => _points.Length;
 
+    /// <summary>A copy of the points (body space), for building the same shape elsewhere.</summary>
+    public JVector[] CopyPoints() => (JVector[])_points.Clone();
+
     /// <summary>Replaces the points (same count or not); the world picks them up at the next step.</summary>
     public void SetPoints(ReadOnlySpan<JVector> points)
     {

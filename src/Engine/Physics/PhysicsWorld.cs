@@ -111,9 +111,15 @@ public sealed partial class PhysicsWorld : IDisposable
         _moving.Remove(pb);
         _w.Remove(pb.Body);
         rb.Body = null;
-        // a rigidbody switched off on an active object leaves its colliders as static ones
+        // a rigidbody switched off on an active object leaves its colliders as static ones; when the object itself
+        // is going inactive or away they go with it (building a wreck's body as a static mesh only to drop it again
+        // at once was most of the cost of switching a car off)
+        bool objectStays = rb.GameObject.ActiveInHierarchy && !rb.GameObject.IsDestroyed;
         foreach (var c in orphans)
-            if (c.IsActiveAndEnabled) { c.Registered = false; AddCollider(c); }
+        {
+            if (objectStays && c.IsActiveAndEnabled) { c.Registered = false; AddCollider(c); }
+            else c.Registered = false;
+        }
     }
 
     internal void AddCollider(Collider c)
@@ -332,6 +338,7 @@ public sealed partial class PhysicsWorld : IDisposable
                 bool fast = jb.Velocity.LengthSquared() > CcdSpeed * CcdSpeed;
                 if (jb.EnableCcd != fast) jb.EnableCcd = fast;
             }
+            else if (jb.EnableCcd) jb.EnableCcd = false; // switched off after the body was made
             if (rb.PendingForce != Vector3.Zero)
             {
                 jb.Velocity += (rb.PendingForce * (dt / rb.Mass)).J();

@@ -29,6 +29,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Linear drag per second (0: none); applied by the engine, not the physics library.</summary>
     public float Drag { get; set; }
     public float AngularDrag { get; set; } = 0.05f;
+    /// <summary>Continuous collision while the body moves fast (it cannot pass through thin things in one step); may change at any time.</summary>
     public bool EnableCcd { get; set; }
     /// <summary>Whether the body may fall asleep when it rests.</summary>
     public bool AllowSleep { get; set; } = true;

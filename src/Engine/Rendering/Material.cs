@@ -19,6 +19,11 @@ public sealed class Material
     public bool Unlit { get; set; }
     public bool Transparent { get; set; }
     public float Glossiness { get; set; } = 0.2f;
+    /// <summary>
+    /// The base map is a decal laid over the paint: where the picture is opaque it replaces the vertex colour, but
+    /// only on fully opaque vertices (paint), so glass and trim (vertex alpha below 1) keep their own colour.
+    /// </summary>
+    public bool DecalOverPaint { get; set; }
 
     public Texture2D? BaseMap { get => GetTexture("_BaseMap"); set => SetTexture("_BaseMap", value); }
 
@@ -27,7 +32,7 @@ public sealed class Material
 
     public Material Clone() 
     {
-        var m = new Material(Color, Name) { Emission = Emission, Unlit = Unlit, Transparent = Transparent, Glossiness = Glossiness };
+        var m = new Material(Color, Name) { Emission = Emission, Unlit = Unlit, Transparent = Transparent, Glossiness = Glossiness, DecalOverPaint = DecalOverPaint };
         foreach (var kv in _textures) m._textures[kv.Key] = kv.Value;
         return m;
     }

@@ -14,7 +14,8 @@ public static class CarCatalogue
     /// <summary>A short, tall, nimble front-driven hatchback with an upright tailgate.</summary>
     public static CarInfo Evater { get; } = new()
     {
-        Id = "evater", KeyWord = "Evater", StarterOffer = 1, PurchaseNumber = 2, Price = 23000,
+        Id = "evater", Description = "A short, tall hatchback that turns on a coin.",
+        KeyWord = "Evater", StarterOffer = 1, PurchaseNumber = 2, Price = 23000,
         BaseDrive = new(60f, 0.4f),
         EngineOffers = new Offer[] { new(3500, 4), new(4500, 9), new(6000, 15), new(8000, 20), new(10000, 30) },
         StockBars = new(0.19f, 0.2f, 0.39f),
@@ -41,7 +42,8 @@ public static class CarCatalogue
     /// <summary>A sleek, tail-happy rear-driven coupe with a long fastback.</summary>
     public static CarInfo Xtret { get; } = new()
     {
-        Id = "xtret", KeyWord = "Xtret", StarterOffer = 2, PurchaseNumber = 1, Price = 26000,
+        Id = "xtret", Description = "A sleek fastback coupe that loves to slide.",
+        KeyWord = "Xtret", StarterOffer = 2, PurchaseNumber = 1, Price = 26000,
         BaseDrive = new(60f, 0.4f),
         EngineOffers = new Offer[] { new(3500, 4), new(5000, 9), new(7500, 15), new(9000, 20), new(12000, 30) },
         StockBars = new(0.33f, 0.33f, 0.42f),
@@ -68,7 +70,8 @@ public static class CarCatalogue
     /// <summary>A heavy, square-shouldered rear-driven muscle saloon: long bonnet, three boxes.</summary>
     public static CarInfo Fezar { get; } = new()
     {
-        Id = "fezar", KeyWord = "Fezar", PurchaseNumber = 3, Price = 52000,
+        Id = "fezar", Description = "A heavy muscle saloon: long bonnet, hard hitter.",
+        KeyWord = "Fezar", PurchaseNumber = 3, Price = 52000,
         BaseDrive = new(75f, 0.6f),
         EngineOffers = new Offer[] { new(4500, 4), new(6700, 9), new(9500, 15), new(12400, 20), new(15300, 30) },
         StockBars = new(0.15f, 0.23f, 0.35f),
@@ -96,7 +99,8 @@ public static class CarCatalogue
     /// <summary>A tall, boxy, planted four-wheel-drive SUV riding high on big wheels.</summary>
     public static CarInfo Velto { get; } = new()
     {
-        Id = "velto", KeyWord = "Velto", PurchaseNumber = 4, Price = 78000,
+        Id = "velto", Description = "A tall four-wheel-drive SUV that shrugs off hits.",
+        KeyWord = "Velto", PurchaseNumber = 4, Price = 78000,
         BaseDrive = new(80f, 0.75f),
         EngineOffers = new Offer[] { new(5000, 7), new(7000, 12), new(9000, 19), new(12000, 25), new(15000, 33) },
         StockBars = new(0.33f, 0.2f, 0.42f),
@@ -124,7 +128,8 @@ public static class CarCatalogue
     /// <summary>A low, wide, light and grippy four-wheel-drive sports car with a wedge nose and a short tail.</summary>
     public static CarInfo Corsa { get; } = new()
     {
-        Id = "corsa", KeyWord = "Corsa", PurchaseNumber = 5, Price = 115000,
+        Id = "corsa", Description = "A low, wide sports car, the fastest in the yard.",
+        KeyWord = "Corsa", PurchaseNumber = 5, Price = 115000,
         BaseDrive = new(90f, 0.7f),
         EngineOffers = new Offer[] { new(5000, 10), new(8000, 13), new(11000, 20), new(14000, 26), new(17000, 35) },
         StockBars = new(0.32f, 0.51f, 0.4f),

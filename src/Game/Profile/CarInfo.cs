@@ -48,6 +48,9 @@ public sealed class CarInfo
 
     public string DisplayName => Design.DisplayName;
 
+    /// <summary>How the garage sells the car, in a line.</summary>
+    public required string Description { get; init; }
+
     public string BumperKey => "purchased" + KeyWord + "Bumper";
     public string ExhaustKey => "purchased" + KeyWord + "Exhaust";
     public string SpoilerKey => "purchased" + KeyWord + "Spoiler";

@@ -146,7 +146,7 @@ public static class CarFactory
     }
 
     /// <summary>The garage's bolt-on parts, switched off until the player's stored choice shows one.</summary>
-    static void AddVariants(GameWorld world, GameObject root, string kind, IReadOnlyList<BoltOnPart> parts)
+    public static void AddVariants(GameWorld world, GameObject root, string kind, IReadOnlyList<BoltOnPart> parts)
     {
         for (int i = 0; i < parts.Count; i++)
         {

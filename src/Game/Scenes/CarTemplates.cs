@@ -45,6 +45,12 @@ public static class CarTemplates
         identity.ObservedComponents.Add(health);
         identity.ObservedComponents.Add(healthTemp);
         CarHud.Add(car).WireTo(car);
+        // the player's garage: bought parts and the paint decal show on their car in every match
+        Lobby.CarDressing.Dress(car, CarCatalogue.ById(carId)!);
+        // ... and other players see them as the owner bought them
+        var dressing = car.AddComponent<Net.DressingSync>();
+        dressing.carId = carId;
+        identity.ObservedComponents.Add(dressing);
         return car;
     }
 

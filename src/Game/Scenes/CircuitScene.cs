@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Physics;
 using Wreckyard.Engine.Rendering;
 using Wreckyard.Engine.UI;
 using Wreckyard.Game.Combat;
@@ -27,7 +28,7 @@ public static class CircuitScene
             var mat = new Material(Color32.White, m.Name);
             if (m.Texture is { } t) mat.BaseMap = ContentTextures.Get(t);
             int layer = m.Name == "Barriers" ? ArenaScene.ImpactLayer : ArenaScene.GroundLayer;
-            SceneKit.Static(world, m.Name, m.Mesh, mat, layer, meshCollider: m.MeshCollider);
+            SceneKit.Static(world, m.Name, m.Mesh, mat, layer, meshCollider: m.MeshCollider, collisionMesh: m.Collision);
         }
         foreach (var cp in c.Checkpoints)
             SceneKit.Zone(world, $"Checkpoint{cp.Number}", cp.Zone.Center, cp.Zone.Size, CheckpointLayers[cp.Number - 1], cp.Zone.Rotation);
@@ -56,6 +57,10 @@ public static class CircuitScene
             counter.showsRaceScreen = false; // its laps are its own: the screen shows the player's
             racers.Add(counter);
         }
+        // Racing cars run the same way and glance off the barriers: a car passes through a barrier or another car
+        // in one step only when it meets it square-on at some 45 m/s, which a race never sees, and sweeping each
+        // fast car along the ground under it was half the race's physics.
+        foreach (var r in racers) r.GetComponentInChildren<Rigidbody>()!.EnableCcd = false;
         var managerObject = world.CreateObject("RaceManager");
         var manager = managerObject.AddComponent<RaceManagers>();
         manager.cars = racers.ToArray();

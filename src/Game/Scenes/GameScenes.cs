@@ -8,15 +8,19 @@ public static class GameScenes
 {
     public const string ArenaName = "arena";
 
+    /// <summary>The match the lobby's online demolition button starts: the random-matchmaking room.</summary>
+    public const int OnlineDemolitionScene = OnlineMatchScene.BuildIndex;
+
     public static void Register(GameWorld world)
     {
         CarTemplates.Register(world);
         OnlineEnemies.Register(world);
         var s = world.Scenes;
         s.Register(0, "splash", SplashScreen.Build);
-        s.Register(Services.GameMenu.BuildIndex, "lobby", QuickMenu.Build);
+        s.Register(Services.GameMenu.BuildIndex, LobbyScene.Name, LobbyScene.Build);
         s.Register(-1, DemolitionScene.Name, DemolitionScene.Build);
         s.Register(OnlineMatchScene.BuildIndex, OnlineMatchScene.Name, OnlineMatchScene.Build);
+        s.Register(PrivateMatchScene.BuildIndex, PrivateMatchScene.Name, PrivateMatchScene.Build);
         s.Register(-1, DriveScene.Name, DriveScene.Build);
         s.Register(-1, ArenaName, DemolitionScene.BuildFreeDrive);
         s.Register(-1, CircuitScene.Name, CircuitScene.Build);

@@ -58,6 +58,8 @@ public static class HeadlessMatch
         string loaded = world.Scenes.ActiveSceneName;
         if (player == null) throw SceneNotRunnableException.NoCar(scene, world.Scenes.ActiveSceneIndex, loaded);
         if (autopilot && player != null) EngageAutopilot(world, player);
+        // the load's garbage goes before the clock starts, so the run's memory is the match's own
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
 
         var host = new HeadlessHost(world, FrameTime);
         var clock = Stopwatch.StartNew();
@@ -105,6 +107,7 @@ public static class HeadlessMatch
             if (!h.Enabled) continue;
             if (h.goMenu) return "lost";
             if (h is CarHealthTemp t && !t.exitAfterOnce) return "won";
+            if (h is CarHealth c && !c.exitAfterOnce) return "won";
         }
         if (player.GetComponent<CheckPoint>() is { } mine)
         {
@@ -149,16 +152,23 @@ public static class HeadlessMatch
         };
     }
 
-    /// <summary>Positions and rotations of every rigidbody, in creation order, as a short hex digest.</summary>
+    /// <summary>
+    /// Positions, rotations and velocities of every rigidbody, in creation order, as a short hex digest (64-bit
+    /// FNV-1a over the exact bits: it only has to tell runs apart, and a cryptographic hash loaded a library
+    /// bigger than the match).
+    /// </summary>
     public static string StateHash(GameWorld world)
     {
-        var bytes = new List<byte>();
+        ulong h = 14695981039346656037UL;
+        Span<float> values = stackalloc float[10];
         foreach (var go in world.Objects)
         {
             if (go.GetComponent<Rigidbody>() is not { } rb) continue;
             var p = go.Transform.Position; var q = go.Transform.Rotation; var v = rb.Velocity;
-            foreach (float f in new[] { p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W, v.X, v.Y, v.Z }) bytes.AddRange(BitConverter.GetBytes(f));
+            values[0] = p.X; values[1] = p.Y; values[2] = p.Z; values[3] = q.X; values[4] = q.Y; values[5] = q.Z; values[6] = q.W;
+            values[7] = v.X; values[8] = v.Y; values[9] = v.Z;
+            foreach (byte b in System.Runtime.InteropServices.MemoryMarshal.AsBytes(values)) h = (h ^ b) * 1099511628211UL;
         }
-        return Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(bytes.ToArray()))[..16];
+        return h.ToString("X16");
     }
 }

@@ -55,7 +55,7 @@ public sealed class OnlineClient : IDisposable
     public GameWorld World { get; }
     public HeadlessHost Host { get; }
     public INetworkBackend Backend { get; }
-    public GameObject? Player => World.FindObjectOfType<RandomMatchmaking>()?.PlayerCar;
+    public GameObject? Player => World.FindObjectOfType<RandomMatchmaking>()?.PlayerCar ?? World.FindObjectOfType<CustomPlayerRoom>()?.PlayerCar;
     /// <summary>Set when the client is no longer stepped (a test's vanished player).</summary>
     public bool Gone { get; set; }
     bool InMatchScene => World.Scenes.ActiveSceneName == _scene;
@@ -103,7 +103,8 @@ public sealed class OnlineClient : IDisposable
     {
         var match = HeadlessMatch.Report(World, _scene, World.Random.Seed, Outcome, SimSeconds,
             _clock.Elapsed.TotalSeconds, World.Time.FixedStepCount - _steps0, Player);
-        return new OnlineReport(match, Room, MostPlayers, EnemiesSeen, Disconnected, Disconnected ? _watch.Cause?.ToString() : null);
+        return new OnlineReport(match, Room, MostPlayers, EnemiesSeen, Disconnected, Disconnected ? _watch.Cause?.ToString() : null,
+            World.FindObjectOfType<PrivateRoomStatus>()?.Failure);
     }
 
     public void Dispose() => World.Dispose();
@@ -119,9 +120,10 @@ public sealed class OnlineClient : IDisposable
     /// Plays the match as one client against the wall clock (the other players run at their own pace), until
     /// its outcome, a lost connection or the time runs out; then leaves the room.
     /// </summary>
-    public static OnlineReport Run(INetworkBackend backend, float seconds, int seed, bool autopilot, PlayerPrefs? prefs = null, Log? log = null)
+    public static OnlineReport Run(INetworkBackend backend, float seconds, int seed, bool autopilot, PlayerPrefs? prefs = null, Log? log = null,
+        string scene = OnlineMatchScene.Name, Action<GameWorld>? setup = null)
     {
-        using var client = new OnlineClient(backend, seed, autopilot, prefs, log);
+        using var client = new OnlineClient(backend, seed, autopilot, prefs, log, scene: scene, setup: setup);
         var wall = Stopwatch.StartNew();
         long frames = 0;
         while (client.SimSeconds < seconds && !client.Finished)

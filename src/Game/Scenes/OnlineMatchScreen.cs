@@ -12,14 +12,14 @@ namespace Wreckyard.Game.Scenes;
 public sealed record OnlineMatchScreen(GameObject WaitingPanel, Text WaitingText, GameObject Blocker,
     GameObject DisconnectPanel, Text DisconnectCause, Button DisconnectMenu, Text RoomText)
 {
-    public static OnlineMatchScreen Build(GameWorld world)
+    public static OnlineMatchScreen Build(GameWorld world, string title = "ONLINE DEMOLITION")
     {
         var overlay = UiBuilder.CreateCanvas(world, "OnlineCanvas", sortOrder: 5).GameObject;
 
         // the blocker keeps the driving controls from being pressed while the player waits for a room
         var blocker = UiBuilder.AddImage(overlay, "blocker", new Vector2(640, 360), new Vector2(1280, 720), new Color32(8, 10, 16, 150));
         var waiting = UiBuilder.AddPanel(overlay, "playersPanel", new Vector2(640, 360), new Vector2(560, 220)).GameObject;
-        UiBuilder.AddLabel(waiting, "Title", "ONLINE DEMOLITION", new Vector2(0, 60), new Vector2(520, 50), UiTheme.HeadingSize).Color = UiTheme.Accent;
+        UiBuilder.AddLabel(waiting, "Title", title, new Vector2(0, 60), new Vector2(520, 50), UiTheme.HeadingSize).Color = UiTheme.Accent;
         var waitingText = UiBuilder.AddLabel(waiting, "Status", "Connecting to the server...", new Vector2(0, 0), new Vector2(520, 40), UiTheme.BodySize);
         UiBuilder.AddLabel(waiting, "Hint", "Esc to leave", new Vector2(0, -62), new Vector2(520, 30), UiTheme.SmallSize,
             TextAnchor.MiddleCenter, UiTheme.TextMuted);

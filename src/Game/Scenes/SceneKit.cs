@@ -9,15 +9,15 @@ namespace Wreckyard.Game.Scenes;
 /// <summary>Small pieces every scene builder uses: static props with a look and a collider, zones, the sun and sky.</summary>
 public static class SceneKit
 {
-    /// <summary>A static object showing a mesh, with a box or exact-mesh collider on a layer.</summary>
+    /// <summary>A static object showing a mesh, with a box or exact-mesh collider (of the shown mesh unless another is given) on a layer.</summary>
     public static GameObject Static(GameWorld world, string name, Mesh mesh, Material material, int layer = 0,
-        bool meshCollider = false, Vector3? boxSize = null, Vector3? boxCenter = null, GameObject? parent = null)
+        bool meshCollider = false, Vector3? boxSize = null, Vector3? boxCenter = null, GameObject? parent = null, Mesh? collisionMesh = null)
     {
         var go = world.CreateObject(name, parent);
         go.Layer = layer;
         go.AddComponent<MeshFilter>().Mesh = mesh;
         go.AddComponent<MeshRenderer>().Material = material;
-        if (meshCollider) go.AddComponent<MeshCollider>().SharedMesh = mesh;
+        if (meshCollider) go.AddComponent<MeshCollider>().SharedMesh = collisionMesh ?? mesh;
         else if (boxSize is { } size)
         {
             var box = go.AddComponent<BoxCollider>();

@@ -20,6 +20,9 @@ public sealed class QuitDialog : Behaviour
 
     public bool IsOpen => quitPanel != null && quitPanel.ActiveSelf;
 
+    /// <summary>False where the scene answers "back" itself and asks this only at its outermost layer (the lobby).</summary>
+    public bool AnswersBack { get; set; } = true;
+
     public static QuitDialog Build(GameWorld world)
     {
         var canvas = UiBuilder.CreateCanvas(world, "QuitCanvas", SortOrder);
@@ -39,7 +42,7 @@ public sealed class QuitDialog : Behaviour
 
     protected override void Update()
     {
-        if (!World.Ui.BackPressed) return;
+        if (!AnswersBack || !World.Ui.BackPressed) return;
         if (IsOpen) No(); else Open();
     }
 

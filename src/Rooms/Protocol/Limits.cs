@@ -9,6 +9,12 @@ public static class Limits
     public const int NickNameLength = 32;
     /// <summary>Room names: random rooms are "Room" + up to four digits, private codes are at most 10 characters.</summary>
     public const int RoomNameLength = 32;
+    /// <summary>A private room's name is the code its players type: 1 to 10 lower-case letters or digits.</summary>
+    public const int RoomCodeLength = 10;
+    public const string RoomCodeRule = "Room codes are 1 to 10 letters or digits";
+
+    public static bool IsRoomCode(string name)
+        => name.Length is > 0 and <= RoomCodeLength && name.All(c => c is >= 'a' and <= 'z' or >= '0' and <= '9');
     public const int ResourceNameLength = 64;
     /// <summary>"host:port" of another process of the service.</summary>
     public const int EndpointLength = 128;

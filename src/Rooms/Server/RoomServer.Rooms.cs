@@ -36,6 +36,8 @@ public sealed partial class RoomServer
         if (!r.End()) return null;
         if (s.Room != null) { Fail(s, request, Limits.InvalidOperation, "already in a room"); return null; }
         if (name.Trim().Length == 0) { Fail(s, request, Limits.InvalidOperation, "a room needs a name"); return null; }
+        // a hidden room is found only by its code, so its name must be one a player can type
+        if (request != RoomRequest.Join && !visible && !Limits.IsRoomCode(name)) { Fail(s, request, Limits.InvalidOperation, Limits.RoomCodeRule); return null; }
         var key = new RoomKey(s.GameVersion, name);
         byte options = (byte)((visible ? 1 : 0) | (open ? 2 : 0) | (cleanup ? 4 : 0));
         // one of many processes: a room not here may be elsewhere, or be due to be made elsewhere
@@ -49,7 +51,11 @@ public sealed partial class RoomServer
         bool visible = (options & 1) != 0, open = (options & 2) != 0, cleanup = (options & 4) != 0;
         bool exists = Directory.TryGet(key, out var room);
         if (request == RoomRequest.Create && exists) { Fail(s, request, Limits.GameIdAlreadyExists, "A game with that name exists"); return; }
-        if (request == RoomRequest.Join && !exists) { Fail(s, request, Limits.GameDoesNotExist, "Game does not exist"); return; }
+        if (request == RoomRequest.Join && !exists)
+        {
+            Fail(s, request, Limits.GameDoesNotExist, Limits.IsRoomCode(key.Name) || key.Name.StartsWith("Room") ? "Game does not exist" : Limits.RoomCodeRule);
+            return;
+        }
         if (!exists)
         {
             room = new Room(key, visible, open, max, cleanup);

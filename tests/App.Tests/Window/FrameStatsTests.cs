@@ -45,6 +45,23 @@ public sealed class FrameStatsTests
     }
 
     [Fact]
+    public void Costs_each_counted_frame_in_processor_time()
+    {
+        var output = new StringWriter();
+        var cpu = TimeSpan.Zero;
+        var stats = new FrameStats(output, warmupSeconds: 1, processorTime: () => cpu);
+        // a warm-up second at 3 ms of processor a frame, then ten seconds of 100 frames at 25 ms (four busy threads)
+        for (int s = 0; s < 11; s++)
+            for (int f = 0; f < 100; f++)
+            {
+                cpu += TimeSpan.FromMilliseconds(s == 0 ? 3 : 25);
+                stats.Add(0.01 + (f == 99 ? 1e-9 : 0));
+            }
+        var summary = Assert.Single(output.ToString().Split('\n'), l => l.Contains("average"));
+        Assert.Contains("processor 25.0 ms a frame", summary);
+    }
+
+    [Fact]
     public void Ignores_empty_frames()
     {
         var output = new StringWriter();

@@ -49,7 +49,7 @@ public class MatchEndTests
     }
 
     [Fact]
-    public void Private_room_the_last_player_left_wins_once_and_again_after_the_room_fills_and_empties()
+    public void Private_room_the_last_player_left_wins_once_even_when_the_room_fills_and_empties_again()
     {
         using var s = Scene();
         new RoomBackend { Players = 2, LocalActor = 1 }.JoinWith(s.World);
@@ -72,12 +72,12 @@ public class MatchEndTests
         s.Host.RunSeconds(2f);
         Assert.Equal(0, s.World.Prefs.GetInt("Money"));
 
-        // a new rival joins and leaves: the win comes again, written from the balances read at start
+        // a new rival joins and leaves: the match was already won, nothing is paid again
         s.World.Network.OnPlayerEntered(new NetPlayer(3, "p3"));
         s.Host.RunFrames(1);
         s.World.Network.OnPlayerLeft(3, removeTheirObjects: true);
         s.Host.RunFrames(1);
-        Assert.Equal(2200, s.World.Prefs.GetInt("Money"));
+        Assert.Equal(0, s.World.Prefs.GetInt("Money"));
         Assert.Equal(5, s.World.Prefs.GetInt("RP"));
     }
 

@@ -22,7 +22,6 @@ public class TextureTests
         Assert.InRange(t.Width, 64, 512);
         Assert.InRange(t.Height, 32, 512);
         Assert.True((t.Width & (t.Width - 1)) == 0 && (t.Height & (t.Height - 1)) == 0, "power-of-two sizes mipmap cleanly");
-        Assert.True(t.Version > 0, "applied, so a host uploads it");
         Assert.Same(t, ContentTextures.Get(kind));
         Assert.True(t.Pixels.Distinct().Count() > 1, "not a flat colour");
     }

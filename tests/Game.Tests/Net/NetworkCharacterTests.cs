@@ -112,7 +112,9 @@ public class NetworkCharacterTests
         Assert.True(mine.Transform.Position.Length() < 2f);
         Assert.False(mine.GetComponent<Rigidbody>()!.IsKinematic);
         var state = r.Room.Sent.Last();
-        Assert.Equal(new[] { NetValueKind.Vector3, NetValueKind.Quaternion, NetValueKind.Float, NetValueKind.Float }, state.Select(v => v.Kind));
+        // position, rotation, the two health variants' floats, then the car's bought parts and decal in one integer
+        Assert.Equal(new[] { NetValueKind.Vector3, NetValueKind.Quaternion, NetValueKind.Float, NetValueKind.Float, NetValueKind.Int },
+            state.Select(v => v.Kind));
     }
 
     [Fact]

@@ -152,19 +152,24 @@ public sealed class PauseAndExitTests
     [Fact]
     public void Quit_in_the_menu_asks_first_and_escape_answers_no()
     {
-        using var s = new Scene("lobby");
-        var dialog = s.T.World.FindObjectOfType<QuitDialog>()!;
-        var quit = s.T.World.Find("QUIT")!.GetComponent<Button>()!;
-        quit.OnClick.Invoke();
+        using var r = Wreckyard.Game.Tests.Lobby.LobbyRig.Guest("evater", 5000);
+        var dialog = r.World.FindObjectOfType<QuitDialog>()!;
+        void Escape() { r.World.Input.SetKey(Key.Escape, true); r.Ui.Frame(); r.World.Input.SetKey(Key.Escape, false); r.Ui.Frame(); }
+        r.Start();
+        r.Ui.Click("Play");
+        r.Ui.Click("PlayPanel/QUIT");
         Assert.True(dialog.IsOpen);
-        Assert.False(s.T.World.Device.QuitRequested);
-        s.Press(Key.Escape);
+        Assert.False(r.World.Device.QuitRequested);
+        Escape();
         Assert.False(dialog.IsOpen);
-        Assert.False(s.T.World.Device.QuitRequested);
-        s.Press(Key.Escape); // back from the menu itself asks too
+        Assert.False(r.World.Device.QuitRequested);
+        Escape(); // closes the play panel first
+        Assert.False(dialog.IsOpen);
+        Assert.False(r.Ui.Shown("PlayPanel"));
+        Escape(); // back from the menu itself asks
         Assert.True(dialog.IsOpen);
         dialog.yesButton!.OnClick.Invoke();
-        Assert.True(s.T.World.Device.QuitRequested);
+        Assert.True(r.World.Device.QuitRequested);
     }
 
     [Fact]

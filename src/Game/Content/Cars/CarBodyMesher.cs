@@ -9,9 +9,10 @@ namespace Wreckyard.Game.Content;
 /// </summary>
 internal static class CarBodyMesher
 {
-    public static readonly Color32 Glass = new(28, 36, 48);
-    public static readonly Color32 Trim = new(22, 22, 24);
-    public static readonly Color32 Grille = new(40, 40, 44);
+    // not quite opaque: a decal over the paint leaves vertices below full alpha alone
+    public static readonly Color32 Glass = new(28, 36, 48, 250);
+    public static readonly Color32 Trim = new(22, 22, 24, 250);
+    public static readonly Color32 Grille = new(40, 40, 44, 250);
 
     const int RelaxPasses = 30;
 

@@ -13,13 +13,16 @@ public static class CircuitMeshes
     static readonly Color32 GrassTint = new(235, 240, 235);
     static readonly Color32 BarrierRed = new(200, 36, 30), BarrierWhite = new(236, 236, 232);
 
-    /// <summary>Every mesh of the circuit with its texture; the ground, track, kerbs and barriers collide, the line and gantry are looks only.</summary>
+    /// <summary>
+    /// Every mesh of the circuit with its texture; the ground, track, kerbs and barriers collide (the track and
+    /// kerbs as one coarse surface on the track, the barriers through coarse pieces), the line and gantry are looks only.
+    /// </summary>
     public static IReadOnlyList<SceneMesh> All(CircuitLayout c) => new[]
     {
         new SceneMesh("Terrain", Terrain(c), TextureKind.Grass, true),
-        new SceneMesh("Track", Surface(c), TextureKind.Asphalt, true),
-        new SceneMesh("Kerbs", Kerbs(c), TextureKind.KerbStripes, true),
-        new SceneMesh("Barriers", Barriers(c), null, true),
+        new SceneMesh("Track", Surface(c), TextureKind.Asphalt, true, CircuitCollision.Ground(c)),
+        new SceneMesh("Kerbs", Kerbs(c), TextureKind.KerbStripes, false),
+        new SceneMesh("Barriers", Barriers(c), null, true, CircuitCollision.Barriers(c)),
         new SceneMesh("FinishLineStrip", FinishLineStrip(c), TextureKind.FinishLine, false),
         new SceneMesh("Gantry", Gantry(c), null, false),
     };

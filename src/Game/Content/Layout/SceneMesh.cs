@@ -3,5 +3,8 @@ using Wreckyard.Engine.Rendering;
 
 namespace Wreckyard.Game.Content;
 
-/// <summary>A ready mesh for a scene object: the texture its material takes and whether it collides as exact (one-sided) triangles.</summary>
-public sealed record SceneMesh(string Name, Mesh Mesh, TextureKind? Texture, bool MeshCollider);
+/// <summary>
+/// A ready mesh for a scene object: the texture its material takes and whether it collides as exact (one-sided)
+/// triangles, those of <paramref name="Collision"/> when given (a coarser stand-in for the drawn mesh).
+/// </summary>
+public sealed record SceneMesh(string Name, Mesh Mesh, TextureKind? Texture, bool MeshCollider, Mesh? Collision = null);

@@ -28,18 +28,17 @@ public static class HealPickupModel
     /// <summary>A white cross on a green rounded tile, for an icon or a textured box.</summary>
     public static Texture2D Texture(int size = 128)
     {
-        var t = new Texture2D(size, size, "heal-pickup");
         float c = size * 0.5f;
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float dx = MathF.Abs(x + 0.5f - c), dy = MathF.Abs(y + 0.5f - c);
-                bool cross = (dx < size * 0.12f && dy < size * 0.36f) || (dy < size * 0.12f && dx < size * 0.36f);
-                float corner = MathF.Max(dx, dy);
-                var col = cross ? Color32.White : Color32.Lerp(Green, new Color32(10, 120, 40), corner / c);
-                t.Pixels[y * size + x] = col;
-            }
-        t.Apply();
-        return t;
+        return new Texture2D(size, size, "heal-pickup", pixels => // painted when first drawn
+        {
+            for (int y = 0; y < size; y++)
+                for (int x = 0; x < size; x++)
+                {
+                    float dx = MathF.Abs(x + 0.5f - c), dy = MathF.Abs(y + 0.5f - c);
+                    bool cross = (dx < size * 0.12f && dy < size * 0.36f) || (dy < size * 0.12f && dx < size * 0.36f);
+                    float corner = MathF.Max(dx, dy);
+                    pixels[y * size + x] = cross ? Color32.White : Color32.Lerp(Green, new Color32(10, 120, 40), corner / c);
+                }
+        });
     }
 }

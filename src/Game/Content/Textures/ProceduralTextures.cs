@@ -11,15 +11,13 @@ public static class ProceduralTextures
 {
     delegate Color32 Shader(float u, float v, int x, int y);
 
-    static Texture2D Draw(int w, int h, string name, Shader shade)
+    // painted when first drawn
+    static Texture2D Draw(int w, int h, string name, Shader shade) => new(w, h, name, pixels =>
     {
-        var t = new Texture2D(w, h, name);
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
-                t.Pixels[y * w + x] = shade((x + 0.5f) / w, (y + 0.5f) / h, x, y);
-        t.Apply();
-        return t;
-    }
+                pixels[y * w + x] = shade((x + 0.5f) / w, (y + 0.5f) / h, x, y);
+    });
 
     static Color32 Grey(float v, float r = 1f, float g = 1f, float b = 1f)
         => Color32.FromFloats(v * r, v * g, v * b);

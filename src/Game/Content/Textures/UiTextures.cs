@@ -9,19 +9,20 @@ public static class UiTextures
 {
     static Texture2D Draw(int size, string name, Func<Vector2, float> coverage, Color32 fill, Color32 outline)
     {
-        // coverage returns a signed distance in pixels (negative inside); an outline two pixels wide sits round it
-        var t = new Texture2D(size, size, name);
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float d = coverage(new Vector2(x + 0.5f, y + 0.5f));
-                float inside = Mathf.Clamp01(0.5f - d);
-                float ring = Mathf.Clamp01(0.5f - (d - 3f));
-                var c = Color32.Lerp(outline, fill, inside);
-                t.Pixels[y * size + x] = c.WithAlpha((byte)(255 * MathF.Max(inside, ring * 0.85f)));
-            }
-        t.Apply();
-        return t;
+        // coverage returns a signed distance in pixels (negative inside); an outline two pixels wide sits round it;
+        // painted when first drawn
+        return new Texture2D(size, size, name, pixels =>
+        {
+            for (int y = 0; y < size; y++)
+                for (int x = 0; x < size; x++)
+                {
+                    float d = coverage(new Vector2(x + 0.5f, y + 0.5f));
+                    float inside = Mathf.Clamp01(0.5f - d);
+                    float ring = Mathf.Clamp01(0.5f - (d - 3f));
+                    var c = Color32.Lerp(outline, fill, inside);
+                    pixels[y * size + x] = c.WithAlpha((byte)(255 * MathF.Max(inside, ring * 0.85f)));
+                }
+        });
     }
 
     /// <summary>A steering wheel seen from the driver's seat: rim, hub and three spokes, top marker.</summary>

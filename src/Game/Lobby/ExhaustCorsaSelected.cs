@@ -1,0 +1,7 @@
+namespace Wreckyard.Game.Lobby;
+
+/// <summary>Shows the corsa's bought exhaust.</summary>
+public sealed class ExhaustCorsaSelected : ExhaustDisplay
+{
+    public override CarInfo Car => CarCatalogue.Corsa;
+}

@@ -1,0 +1,7 @@
+namespace Wreckyard.Game.Lobby;
+
+/// <summary>Shows the evater's bought exhaust.</summary>
+public sealed class ExhaustEvaterSelected : ExhaustDisplay
+{
+    public override CarInfo Car => CarCatalogue.Evater;
+}

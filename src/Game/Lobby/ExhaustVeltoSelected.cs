@@ -1,0 +1,7 @@
+namespace Wreckyard.Game.Lobby;
+
+/// <summary>Shows the velto's bought exhaust.</summary>
+public sealed class ExhaustVeltoSelected : ExhaustDisplay
+{
+    public override CarInfo Car => CarCatalogue.Velto;
+}

@@ -1,0 +1,45 @@
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.UI;
+using Wreckyard.Game.Net;
+
+namespace Wreckyard.Game.Lobby;
+
+/// <summary>
+/// The join sub-panel of the friends panel: takes the code of a friend's room and loads the private match to
+/// join it. The join button stays off until a code is typed.
+/// </summary>
+public sealed class JoinWithFriends : Behaviour
+{
+    public InputField? inputField;
+    public Button? join;
+    public GameObject? internetPanel;
+    public string enteredData = "";
+
+    protected override void Start()
+    {
+        if (inputField != null) inputField.CharacterLimit = RoomCode.MaxLength;
+        internetPanel?.SetActive(false);
+        if (join != null) join.Interactable = false;
+        World.Prefs.SetString("RoomNameEntered", enteredData);
+        World.Prefs.SetInt("JoinRoomWithCode", 0);
+    }
+
+    protected override void Update()
+    {
+        string typed = inputField?.Text ?? "";
+        enteredData = RoomCode.Normalise(typed);
+        if (typed.Length > 0 && join != null) join.Interactable = true;
+    }
+
+    public void JoinScene()
+    {
+        if (!World.Device.NetworkReachable())
+        {
+            internetPanel?.SetActive(true);
+            return;
+        }
+        World.Prefs.SetString("RoomNameEntered", enteredData);
+        World.Prefs.SetInt("JoinRoomWithCode", 1);
+        World.Scenes.LoadScene(PlayWithFriends.PrivateMatchScene);
+    }
+}

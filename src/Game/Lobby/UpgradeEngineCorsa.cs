@@ -1,0 +1,7 @@
+namespace Wreckyard.Game.Lobby;
+
+/// <summary>The corsa's engine panel.</summary>
+public sealed class UpgradeEngineCorsa : EngineUpgrade
+{
+    public override CarInfo Car => CarCatalogue.Corsa;
+}

@@ -1,0 +1,7 @@
+namespace Wreckyard.Game.Lobby;
+
+/// <summary>The evater's engine panel.</summary>
+public sealed class UpgradeEngineIser : EngineUpgrade
+{
+    public override CarInfo Car => CarCatalogue.Evater;
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Maths;
+using Wreckyard.Engine.Net;
+using Wreckyard.Engine.UI;
+using Wreckyard.Game.Combat;
+using Wreckyard.Game.Vehicle;
+
+namespace Wreckyard.Game.Net;
+
+/// <summary>
+/// The creating side of a private room: once connected, joins or creates the room named by the code stored in
+/// the lobby (hidden from random matchmaking, limited to the chosen size), shows the code, creates the player's
+/// car when the room is entered, and closes the room once it holds as many players as the stored size says.
+/// Every client of the private match runs it; on a joining client the stored code is empty and the request
+/// goes nowhere, but the car is still created here.
+/// </summary>
+public sealed class CustomPlayerRoom : Behaviour, INetworkCallbacks
+{
+    public const float SpawnYaw = -90f;
+    public const string RoomTextPrefix = "Room Code : ";
+
+    /// <summary>Resource names of the five cars, one per car id.</summary>
+    public string evater = "evater", xtret = "xtret", fezar = "fezar", velto = "velto", corsa = "corsa";
+    public GameObject? playersPanel;
+    public GameObject? LobbyCam;
+    public List<Transform> spawnPoint = new();
+    public Text? roomtext;
+    /// <summary>The match screen's respawn button, handed to the player's car.</summary>
+    public Button? respawnButton;
+    public string carName = "";
+    /// <summary>The room code read from "NewRoomName".</summary>
+    public string UserName = "";
+    public int twoP, threeP, fourP, fiveP, sixP;
+    public int roomSize;
+    public int joinRoomWithCode;
+
+    bool _spawnDue;
+
+    public GameObject? PlayerCar { get; private set; }
+
+    protected override void Start()
+    {
+        var prefs = World.Prefs;
+        carName = prefs.GetString("CarName");
+        twoP = prefs.GetInt("TwoP");
+        threeP = prefs.GetInt("ThreeP");
+        fourP = prefs.GetInt("FourP");
+        fiveP = prefs.GetInt("FiveP");
+        sixP = prefs.GetInt("SixP");
+        joinRoomWithCode = prefs.GetInt("JoinRoomWithCode");
+        UserName = prefs.GetString("NewRoomName");
+        SetRoomSize();
+    }
+
+    /// <summary>The first size flag that is set gives the room size; with none set the size stays.</summary>
+    public void SetRoomSize()
+    {
+        int size = StoredSize();
+        if (size != 0) roomSize = size;
+    }
+
+    int StoredSize() => twoP == 1 ? 2 : threeP == 1 ? 3 : fourP == 1 ? 4 : fiveP == 1 ? 5 : sixP == 1 ? 6 : 0;
+
+    public void OnConnectedToMaster()
+    {
+        World.Network.AutomaticallySyncScene = true;
+        CreateRoom();
+    }
+
+    public void CreateRoom()
+    {
+        World.Log.Info("Creating Room now");
+        // an empty code (a joining player's) is refused by the service at once, without a request
+        World.Network.JoinOrCreateRoom(UserName, new RoomOptions
+        {
+            IsVisible = false,
+            IsOpen = true,
+            MaxPlayers = roomSize,
+            CleanupCacheOnLeave = true,
+        });
+        if (roomtext != null) roomtext.Value = RoomTextPrefix + UserName;
+    }
+
+    /// <summary>The car is created in this frame's update, once the room's cars that came with the entry exist here.</summary>
+    public void OnJoinedRoom() => _spawnDue = true;
+
+    public void SpawnPlayer()
+    {
+        if (PlayerCar is { IsDestroyed: false }) return;
+        string? resource = carName switch
+        {
+            "evater" => evater, "xtret" => xtret, "fezar" => fezar, "velto" => velto, "corsa" => corsa, _ => null,
+        };
+        if (resource == null)
+        {
+            World.Log.Warn($"CustomPlayerRoom: the stored car \"{carName}\" is none of the five; no car is created.");
+            return;
+        }
+        if (!World.Templates.Has(resource)) { World.Log.Error($"CustomPlayerRoom: no car template named \"{resource}\"."); return; }
+        if (spawnPoint.Count == 0) { World.Log.Error("CustomPlayerRoom: the scene has no spawn point."); return; }
+        var at = spawnPoint[FreeSpawnPoint()].Position;
+        var car = World.Network.Instantiate(resource, at, Rot.Euler(0f, SpawnYaw, 0f));
+        PlayerCar = car;
+        Enable<CarUserControl>(car);
+        Enable<CarController>(car);
+        Enable<CarHealth>(car);
+        Enable<NetworkCharacter>(car);
+        car.Transform.Find("Main Camera")?.GameObject.SetActive(true);
+        if (respawnButton != null && car.GetComponent<CarRespawner>() is { } r) respawnButton.OnClick.AddListener(r.Respawn);
+    }
+
+    /// <summary>
+    /// Each player starts at a spawn point of their own, picked by actor number, or the next one no car stands
+    /// on: cars created at one point burst apart, and damage each other, before anyone has driven.
+    /// </summary>
+    int FreeSpawnPoint()
+    {
+        int count = spawnPoint.Count;
+        int first = (Math.Max(1, World.Network.LocalActor) - 1) % count;
+        for (int i = 0; i < count; i++)
+        {
+            int n = (first + i) % count;
+            if (!Taken(spawnPoint[n].Position)) return n;
+        }
+        return first;
+    }
+
+    bool Taken(Vector3 p) => World.FindObjectsOfType<CarController>().Any(c => Vector3.Distance(c.Transform.Position, p) < RandomMatchmaking.SpawnClearance
+        || c.GetComponent<NetworkCharacter>() is { } sync && !sync.Mine && Vector3.Distance(sync.realPosition, p) < RandomMatchmaking.SpawnClearance);
+
+    static void Enable<T>(GameObject car) where T : Behaviour
+    {
+        if (car.GetComponent<T>() is { } b) b.Enabled = true;
+    }
+
+    protected override void Update()
+    {
+        var net = World.Network;
+        if (!net.InRoom) return;
+        if (_spawnDue)
+        {
+            _spawnDue = false;
+            SpawnPlayer();
+        }
+        int size = StoredSize();
+        if (size == 0) return;
+        roomSize = size;
+        if (net.PlayerList.Count != size) return;
+        if (LobbyCam is { IsDestroyed: false } && PlayerCar != null) World.Destroy(LobbyCam);
+        playersPanel?.SetActive(false);
+        if (net.CurrentRoom is { IsOpen: true }) net.SetRoomOpen(false);
+    }
+}

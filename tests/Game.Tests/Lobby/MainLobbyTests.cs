@@ -1,0 +1,219 @@
+using Wreckyard.Engine.UI;
+using Wreckyard.Game.Lobby;
+
+namespace Wreckyard.Game.Tests.Lobby;
+
+public class MainLobbyTests
+{
+    [Fact]
+    public void A_first_start_shows_the_title_and_login_and_writes_the_starting_balance()
+    {
+        using var r = new LobbyRig();
+        Assert.Equal((5000, 0), (r.Prefs.GetInt("Money"), r.Prefs.GetInt("RP")));
+        Assert.True(r.Ui.Shown("facebookPanel"));
+        Assert.True(r.Ui.Shown("startText"));
+        Assert.False(r.Ui.Shown("MainPanel"));
+        Assert.False(r.Ui.Shown("moneyRepPanel"));
+        Assert.False(r.Ui.Shown("welcome"));
+        Assert.All(CarCatalogue.Lineup, c => Assert.False(r.Ui.Shown(c.Id))); // no car chosen: none on show
+    }
+
+    [Fact]
+    public void Guest_play_takes_the_typed_name_and_offers_the_starter_cars_then_one_becomes_the_car_on_show()
+    {
+        using var r = new LobbyRig();
+        var join = r.Ui.Find("facebookPanel/Card/join").GetComponent<Button>()!;
+        Assert.False(join.Interactable);
+
+        r.Ui.Click("facebookPanel/Card/inputField");
+        r.Ui.Type("RustyBucket99X"); // two letters past the limit
+        Assert.True(join.Interactable);
+        r.Prefs.SetInt("Money", 12); // guest play writes the starting balance again
+        r.Ui.Click(join.GameObject);
+
+        Assert.Equal("RustyBucket9", r.Prefs.GetString("MyUserName"));
+        Assert.Equal((1, 5000, 0), (r.Prefs.GetInt("GuestLogged"), r.Prefs.GetInt("Money"), r.Prefs.GetInt("RP")));
+        Assert.False(r.Ui.Shown("facebookPanel"));
+        Assert.True(r.Ui.Shown("welcome"));
+
+        r.Ui.Click("welcome/Card/car2");
+        Assert.Equal(("xtret", 1), (r.Prefs.GetString("CarName"), r.Prefs.GetInt("CarSelected")));
+        Assert.False(r.Ui.Shown("welcome"));
+        var shown = r.Ui.Find("xtret");
+        Assert.Equal(MainLobby.ShowSpot, shown.Transform.Position);
+    }
+
+    [Fact]
+    public void A_returning_guest_with_a_car_sees_no_login_and_no_welcome_and_keeps_the_balance()
+    {
+        using var r = LobbyRig.Guest("velto", money: 777, rp: 4);
+        Assert.False(r.Ui.Shown("facebookPanel"));
+        Assert.False(r.Ui.Shown("welcome"));
+        Assert.Equal((777, 4), (r.Prefs.GetInt("Money"), r.Prefs.GetInt("RP")));
+        Assert.True(r.Ui.Shown("velto"));
+
+        r.Start();
+        Assert.True(r.Ui.Shown("MainPanel"));
+        Assert.False(r.Ui.Shown("startText"));
+        Assert.Equal(("777", "4"), (r.Ui.TextOf("moneyRepPanel/money"), r.Ui.TextOf("moneyRepPanel/rep")));
+    }
+
+    [Fact]
+    public void The_counters_follow_a_change_made_elsewhere_within_one_frame()
+    {
+        using var r = LobbyRig.Guest("evater", money: 5000);
+        r.Start();
+        r.Prefs.SetInt("Money", 5200); // an advert reward, say
+        r.Prefs.SetInt("RP", 3);
+        r.Ui.Frame();
+        Assert.Equal(("5200", "3"), (r.Ui.TextOf("moneyRepPanel/money"), r.Ui.TextOf("moneyRepPanel/rep")));
+    }
+
+    [Theory]
+    [InlineData("fezar", 52000, true)]
+    [InlineData("fezar", 51999, false)]
+    [InlineData("corsa", 115000, true)]
+    [InlineData("corsa", 114999, false)]
+    [InlineData("evater", 23000, true)]
+    public void A_car_is_bought_at_exactly_its_price_and_refused_at_one_less(string id, int money, bool enough)
+    {
+        var car = CarCatalogue.ById(id)!;
+        using var r = LobbyRig.Guest("xtret", money);
+        r.OpenGarage("OpenNewCars");
+        r.Ui.Click("NewCarsPanel/CarStrip/Open" + car.KeyWord);
+        Assert.True(r.Ui.Shown(id));
+        Assert.False(r.Ui.Shown("xtret"));
+        r.Ui.Click($"{(id == "fezar" ? "fezoPanel" : id + "Panel")}/Buy{car.KeyWord}");
+
+        if (enough)
+        {
+            Assert.True(r.Ui.Shown("carPurchase"));
+            Assert.Contains(MainLobby.Money(car.Price), r.Ui.TextOf("carPurchase/Card/Message"));
+            r.Ui.Click("carPurchase/Card/carYes");
+            Assert.Equal((0, id), (r.Prefs.GetInt("Money"), r.Prefs.GetString("CarName")));
+            Assert.False(r.Ui.Shown("carPurchase"));
+        }
+        else
+        {
+            Assert.True(r.Ui.Shown("carPurchaseTwo"));
+            Assert.False(r.Ui.Shown("carPurchase"));
+            string why = r.Ui.TextOf("carPurchaseTwo/Card/Message");
+            Assert.Contains(MainLobby.Money(car.Price), why);
+            Assert.Contains(MainLobby.Money(money), why);
+            r.Ui.Click("carPurchaseTwo/Card/carOk");
+            Assert.Equal((money, "xtret"), (r.Prefs.GetInt("Money"), r.Prefs.GetString("CarName")));
+        }
+
+        // closing the screen shows whatever is now the player's car, and only it
+        r.Ui.Click("closeNewCarsButton");
+        string current = enough ? id : "xtret";
+        Assert.All(CarCatalogue.Lineup, c => Assert.Equal(c.Id == current, r.Ui.Shown(c.Id)));
+        Assert.True(r.Ui.Shown("customizationPanel"));
+    }
+
+    [Fact]
+    public void Yes_before_any_buy_request_buys_nothing()
+    {
+        using var r = LobbyRig.Guest("xtret", 200000);
+        r.Lobby.Yes();
+        Assert.Equal((200000, "xtret"), (r.Prefs.GetInt("Money"), r.Prefs.GetString("CarName")));
+    }
+
+    [Fact]
+    public void The_match_choice_offers_every_match_and_the_online_one_needs_a_network()
+    {
+        using var r = LobbyRig.Guest("evater", 5000);
+        r.Start();
+        r.Ui.Click("Play");
+        r.Ui.Click("PlayPanel/StartMatch");
+        Assert.True(r.Ui.Shown("scenesPanel"));
+
+        r.World.Device.NetworkReachable = () => false;
+        r.Ui.Click("scenesPanel/Card/OnlineDemolition");
+        Assert.True(r.Ui.Shown("internetPanel"));
+        Assert.False(r.World.Scenes.LoadPending);
+        r.Ui.Click("internetPanel/Card/CloseInternet");
+        Assert.False(r.Ui.Shown("internetPanel"));
+
+        r.Ui.Click("scenesPanel/Card/CircuitRace");
+        Assert.Equal(Wreckyard.Game.Scenes.CircuitScene.Name, r.World.Scenes.ActiveSceneName);
+    }
+}
+
+public class LobbyKeyboardTests
+{
+    static void Escape(LobbyRig r)
+    {
+        r.World.Input.SetKey(Wreckyard.Engine.Input.Key.Escape, true);
+        r.Ui.Frame();
+        r.World.Input.SetKey(Wreckyard.Engine.Input.Key.Escape, false);
+        r.Ui.Frame();
+    }
+
+    [Fact]
+    public void Enter_starts_and_escape_steps_back_one_layer_at_a_time()
+    {
+        using var r = LobbyRig.Guest("evater", 100);
+        r.World.Input.SetKey(Wreckyard.Engine.Input.Key.Enter, true);
+        r.Ui.Frame();
+        r.World.Input.SetKey(Wreckyard.Engine.Input.Key.Enter, false);
+        r.Ui.Frame();
+        Assert.True(r.Ui.Shown("MainPanel"));
+
+        r.Ui.Click("Customize");
+        r.Ui.Click("customizationPanel/OpenNewCars");
+        r.Ui.Click("NewCarsPanel/CarStrip/OpenCorsa");
+        r.Ui.Click("corsaPanel/BuyCorsa");
+        Assert.True(r.Ui.Shown("carPurchaseTwo"));
+        Escape(r);
+        Assert.False(r.Ui.Shown("carPurchaseTwo"));
+        Assert.True(r.Ui.Shown("NewCarsPanel"));
+        Escape(r);
+        Assert.False(r.Ui.Shown("NewCarsPanel"));
+        Assert.True(r.Ui.Shown("evater")); // back on the player's own car
+        Assert.True(r.Ui.Shown("customizationPanel"));
+        Escape(r);
+        Assert.False(r.Ui.Shown("customizationPanel"));
+        Assert.True(r.Ui.Shown("Play"));
+    }
+
+    [Fact]
+    public void Escape_on_the_login_panel_asks_to_quit_and_never_skips_it()
+    {
+        using var r = new LobbyRig();
+        var quit = r.World.FindObjectOfType<Wreckyard.Game.Services.QuitDialog>()!;
+        Escape(r);
+        Assert.True(quit.IsOpen);
+        Escape(r);
+        Assert.False(quit.IsOpen);
+        Assert.True(r.Ui.Shown("facebookPanel"));
+        Assert.False(r.World.Device.QuitRequested);
+    }
+
+    [Fact]
+    public void The_keys_alone_reach_a_match_from_the_title_and_bring_the_player_back()
+    {
+        using var r = LobbyRig.Guest("corsa", 100);
+        void Tap(Wreckyard.Engine.Input.Key k) { r.World.Input.SetKey(k, true); r.Ui.Frame(); r.World.Input.SetKey(k, false); r.Ui.Frame(); }
+        Tap(Wreckyard.Engine.Input.Key.Enter); // past the title; the focus waits on PLAY
+        Tap(Wreckyard.Engine.Input.Key.Enter); // PLAY
+        Assert.True(r.Ui.Shown("PlayPanel"));
+        Tap(Wreckyard.Engine.Input.Key.Right); // over to START A MATCH
+        Tap(Wreckyard.Engine.Input.Key.Enter);
+        Assert.True(r.Ui.Shown("scenesPanel"));
+        Tap(Wreckyard.Engine.Input.Key.Down); // the first key shows the focus on the online match
+        Tap(Wreckyard.Engine.Input.Key.Down);
+        Tap(Wreckyard.Engine.Input.Key.Down); // past the match against the computer to the race
+        Tap(Wreckyard.Engine.Input.Key.Enter);
+        Assert.Equal(Wreckyard.Game.Scenes.CircuitScene.Name, r.World.Scenes.ActiveSceneName);
+
+        r.Ui.Frame(5);
+        Tap(Wreckyard.Engine.Input.Key.Escape); // the pause dialog, on RESUME
+        Tap(Wreckyard.Engine.Input.Key.Down);
+        Tap(Wreckyard.Engine.Input.Key.Down); // BACK TO MENU
+        Tap(Wreckyard.Engine.Input.Key.Enter);
+        r.Ui.Frame(2);
+        Assert.Equal(Wreckyard.Game.Scenes.LobbyScene.Name, r.World.Scenes.ActiveSceneName);
+        Assert.True(r.Ui.Shown("corsa"));
+    }
+}
