@@ -39,6 +39,10 @@ public sealed class LoadBot : IClientTransportListener
 
     public void Start() => Link.Connect();
 
+    /// <summary>When (on the load clock) its polling thread starts it.</summary>
+    public double StartAt;
+    public bool Started;
+
     public void OnLinkUp()
     {
         if (_echo)

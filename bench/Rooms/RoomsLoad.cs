@@ -132,6 +132,10 @@ public static class RoomsLoad
         var bots = new List<LoadBot>();
         for (int i = 0; i < rooms * 3; i++)
             bots.Add(new LoadBot("127.0.0.1", port, $"load{firstRoom + i / 3}", clock, hist[i % workers], stateHz, echo));
+        // connect in waves so the server's accept queue is not one burst of thousands; each bot is started by the
+        // thread that polls it, as a LiteNetLib manager is not to be touched from two threads at once
+        double first = clock.Seconds + 0.05;
+        for (int i = 0; i < bots.Count; i++) bots[i].StartAt = first + i / 100 * waveMs / 1000.0;
         var slices = Enumerable.Range(0, workers).Select(w => bots.Where((_, i) => i % workers == w).ToArray()).ToArray();
         bool running = true;
         var threads = slices.Select(slice => new Thread(() =>
@@ -141,6 +145,12 @@ public static class RoomsLoad
                 double now = clock.Seconds;
                 foreach (var b in slice)
                 {
+                    if (!b.Started)
+                    {
+                        if (now < b.StartAt) continue;
+                        b.Started = true;
+                        b.Start();
+                    }
                     b.Link.Poll(b);
                     if (b.Tick(now)) b.Link.Flush();
                 }
@@ -149,12 +159,6 @@ public static class RoomsLoad
         }) { IsBackground = true }).ToArray();
         foreach (var t in threads) t.Start();
 
-        // connect in waves so the server's accept queue is not one burst of thousands
-        for (int i = 0; i < bots.Count; i += 100)
-        {
-            foreach (var b in bots.Skip(i).Take(100)) b.Start();
-            Thread.Sleep(waveMs);
-        }
         Wait(measureAt.AddSeconds(-1.5));
         // calls count from here: the rooms are full, nothing of before is still on its way
         foreach (var b in bots) b.SendingCalls = false;
@@ -217,7 +221,7 @@ public static class RoomsLoad
                 start.ArgumentList.Add(a);
         }
         var p = Process.Start(start)!;
-        p.ErrorDataReceived += (_, e) => { if (e.Data != null && !e.Data.Contains(" WARN ")) Console.Error.WriteLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null && (Environment.GetEnvironmentVariable("ROOMS_LOAD_WARN") == "1" || !e.Data.Contains(" WARN "))) Console.Error.WriteLine(e.Data); };
         p.BeginErrorReadLine();
         var until = DateTime.UtcNow.AddSeconds(30);
         while (DateTime.UtcNow < until)
