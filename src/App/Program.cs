@@ -36,6 +36,8 @@ public static class Program
         world.Log.Info($"Starting with seed {seed}, data in {dataDir}{(options.Server is { } s ? $", server {s}" : "")}");
 
         world.Prefs = PlayerPrefs.Open(DataDirectory.ProfilePath(dataDir), world.Log);
+        world.PersistentDataPath = dataDir;
+        Game.Profile.SettingsFile.Load(world);
         // online play goes to --server, or to a room server this process starts on loopback at the first connect
         using var rooms = new GameRoomService(options.Server?.Host, options.Server?.Port ?? GameRoomService.DefaultPort,
             (level, line) => world.Log.Write(level == Rooms.Server.ServerLogLevel.Info ? LogLevel.Info : LogLevel.Warning, "[server] " + line));

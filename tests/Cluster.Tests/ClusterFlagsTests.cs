@@ -20,10 +20,10 @@ public class ClusterFlagsTests
         var (_, member, _) = Parse("--cluster", "127.0.0.1:6390", "--port", "47801");
         Assert.Equal("127.0.0.1:6390", member!.Cluster);
         Assert.Equal("127.0.0.1:47801", member.AdvertiseFor(47801)); // bound to every interface: loopback is advertised
-        var (_, told, _) = Parse("--cluster", "redis:6379", "--advertise", "game.example:5000", "--bind", "10.0.0.5");
+        var (_, told, _) = Parse("--cluster", "redis:6379", "--advertise", "game.example:5000", "--bind", "203.0.113.5");
         Assert.Equal("game.example:5000", told!.AdvertiseFor(47800));
-        var (_, bound, _) = Parse("--cluster", "redis:6379", "--bind", "10.0.0.5");
-        Assert.Equal("10.0.0.5:47800", bound!.AdvertiseFor(47800));
+        var (_, bound, _) = Parse("--cluster", "redis:6379", "--bind", "203.0.113.5");
+        Assert.Equal("203.0.113.5:47800", bound!.AdvertiseFor(47800));
     }
 
     [Theory]
@@ -44,12 +44,12 @@ public class ClusterFlagsTests
     public void The_settings_file_names_the_cluster_too()
     {
         string file = Path.Combine(Path.GetTempPath(), $"wreckyard-cluster-{Guid.NewGuid():N}.json");
-        File.WriteAllText(file, """{ "cluster": "127.0.0.1:6390", "advertise": "10.1.2.3:47800", "siloPort": 11111 }""");
+        File.WriteAllText(file, """{ "cluster": "127.0.0.1:6390", "advertise": "203.0.113.3:47800", "siloPort": 11111 }""");
         try
         {
             var (code, s, _) = Parse("--config", file);
             Assert.Equal(0, code);
-            Assert.Equal(("127.0.0.1:6390", "10.1.2.3:47800", 11111), (s!.Cluster, s.Advertise, s.SiloPort));
+            Assert.Equal(("127.0.0.1:6390", "203.0.113.3:47800", 11111), (s!.Cluster, s.Advertise, s.SiloPort));
         }
         finally { File.Delete(file); }
     }

@@ -50,7 +50,7 @@ public sealed class AudioMirror : IDisposable
                 voice = null;
             }
             if (voice == null) _voices[source] = voice = new Voice(asset, source.Loop);
-            voice.Sync(source, audio.MasterVolume);
+            voice.Sync(source, audio.GroupVolume(source));
         }
         // sources disabled or destroyed since last frame fall silent
         _gone.Clear();

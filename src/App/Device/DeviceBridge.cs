@@ -22,6 +22,7 @@ public sealed class DeviceBridge : IDisposable
         _log = log;
         device.Vibrated += Rumble;
         device.OpenUrl = Open;
+        device.NetworkReachable = HasNetwork;
         device.Quit = () => QuitRequested = true;
     }
 
@@ -39,10 +40,17 @@ public sealed class DeviceBridge : IDisposable
     void Open(string url)
     {
         if (!IsWebAddress(url)) { _log.Warn($"Not opening '{url}': only http and https addresses are opened."); return; }
-        Raylib.OpenURL(url);
+        BrowserLauncher.Open(url, _log);
     }
 
-    /// <summary>Only plain web addresses reach the shell that raylib opens them with.</summary>
+    /// <summary>A network is there when any interface other than loopback is up.</summary>
+    static bool HasNetwork()
+    {
+        try { return System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable(); }
+        catch (System.Net.NetworkInformation.NetworkInformationException) { return false; }
+    }
+
+    /// <summary>Only plain web addresses are handed to the browser.</summary>
     public static bool IsWebAddress(string url)
         => Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps)
            && url.IndexOfAny(new[] { '\'', '"', '`', '\\', ' ', '\n', '\r', '\t', '$', ';', '|', '&', '<', '>' }) < 0;
@@ -51,6 +59,7 @@ public sealed class DeviceBridge : IDisposable
     {
         _device.Vibrated -= Rumble;
         _device.OpenUrl = _ => { };
+        _device.NetworkReachable = () => true;
         _device.Quit = () => { };
     }
 }

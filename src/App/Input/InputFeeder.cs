@@ -21,6 +21,11 @@ public sealed class InputFeeder
     readonly Dictionary<int, Vector2> _touchLast = new();
     readonly HashSet<int> _seen = new();
     bool _padWasConnected;
+    int _padIndex = -1;
+    const int MaxPads = 4;
+
+    /// <summary>Hears a line when a controller is plugged in or pulled out.</summary>
+    public Action<string>? PadChanged { get; set; }
     bool _clicksTried;
     GlfwClicks? _clicks;
 
@@ -96,8 +101,13 @@ public sealed class InputFeeder
 
     void FeedPad(InputState input)
     {
-        const int pad = 0;
-        bool connected = Raylib.IsGamepadAvailable(pad);
+        // the first controller there is, looked for every frame, so one plugged in mid-game works at once
+        int pad = -1;
+        for (int i = 0; i < MaxPads && pad < 0; i++) if (Raylib.IsGamepadAvailable(i)) pad = i;
+        bool connected = pad >= 0;
+        if (connected != _padWasConnected || (connected && pad != _padIndex))
+            PadChanged?.Invoke(connected ? $"Controller connected: {Raylib.GetGamepadName_(pad)}" : "Controller disconnected");
+        _padIndex = pad;
         if (!connected)
         {
             if (_padWasConnected)

@@ -9,5 +9,6 @@ public sealed class GpuTexture
     internal TextureCache Owner { get; }
     public RlTexture Texture { get; internal set; }
     internal int Version;
+    internal int Limit;
     internal bool Unloaded;
 }

@@ -18,8 +18,16 @@ public sealed unsafe class TextureCache : IDisposable
 
     public int UploadCount { get; private set; }
 
+    /// <summary>Top mipmap levels dropped from every picture (0 full size, 1 half, ...); a change re-uploads each on its next use.</summary>
+    public int Limit { get; set; }
+
     public RlTexture Get(Texture2D texture)
     {
+        if (texture.HostData is GpuTexture old && old.Owner == this && !old.Unloaded && old.Limit != Limit)
+        {
+            Free(old);
+            texture.HostData = null;
+        }
         if (texture.HostData is GpuTexture gpu && gpu.Owner == this && !gpu.Unloaded)
         {
             if (gpu.Version != texture.Version)
@@ -33,20 +41,29 @@ public sealed unsafe class TextureCache : IDisposable
             }
             return gpu.Texture;
         }
-        gpu = new GpuTexture(this, Upload(texture), texture.Version);
+        gpu = new GpuTexture(this, Upload(texture, Limit), texture.Version) { Limit = Limit };
         texture.HostData = gpu;
         _all.Add((new WeakReference<Texture2D>(texture), gpu));
         UploadCount++;
         return gpu.Texture;
     }
 
-    static RlTexture Upload(Texture2D texture)
+    static RlTexture Upload(Texture2D texture, int limit)
     {
         RlTexture tex;
         fixed (Color32* p = texture.Pixels)
         {
             var image = new RlImage { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib.LoadTextureFromImage(image);
+            int w = Math.Max(1, texture.Width >> limit), h = Math.Max(1, texture.Height >> limit);
+            if (limit > 0 && (w != texture.Width || h != texture.Height))
+            {
+                // dropping the top levels: upload the picture at the size of the first level kept
+                var small = Raylib.ImageCopy(image);
+                Raylib.ImageResize(ref small, w, h);
+                tex = Raylib.LoadTextureFromImage(small);
+                Raylib.UnloadImage(small);
+            }
+            else tex = Raylib.LoadTextureFromImage(image);
         }
         Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);

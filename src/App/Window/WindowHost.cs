@@ -107,21 +107,68 @@ public sealed class WindowHost
 
     bool Open(bool antialias)
     {
-        var flags = ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow;
         if (antialias) flags |= ConfigFlags.Msaa4xHint;
-        if (_options.Windowed) flags |= ConfigFlags.ResizableWindow;
+        // --windowed is for this run only; otherwise the player's choice from the settings file
+        bool windowed = _options.Windowed || !_world.Screen.FullScreen;
         Raylib.SetConfigFlags(flags);
         if (!DisplayStillThere()) return false;
-        if (_options.Windowed) Raylib.InitWindow(GameOptions.WindowedWidth, GameOptions.WindowedHeight, Title);
+        if (windowed) Raylib.InitWindow(GameOptions.WindowedWidth, GameOptions.WindowedHeight, Title);
         else Raylib.InitWindow(0, 0, Title); // zero size: the monitor's
         if (!Raylib.IsWindowReady()) return false;
         // raylib keeps configuration flags across windows: the probe's hidden flag has to be undone
         if (Raylib.IsWindowState(ConfigFlags.HiddenWindow)) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        if (!_options.Windowed && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
-        if (_options.Windowed) Raylib.SetWindowMinSize(320, 180);
+        if (!windowed && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        Raylib.SetWindowMinSize(320, 180);
+        if (windowed) _world.Screen.SetFullScreenWithoutNotify(false);
+        _screenFlag = _world.Screen.FullScreen;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         if (_options.MaxFps > 0) Raylib.SetTargetFPS(_options.MaxFps);
         return true;
+    }
+
+    bool _screenFlag;
+    int _fpsApplied = -2;
+
+    static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Full screen is a borderless window at the monitor's size; leaving it gives a 1280 x 720 window.</summary>
+    static void SetFullScreen(bool on)
+    {
+        if (on == IsFullScreen) return;
+        Raylib.ToggleBorderlessWindowed();
+        if (on) return;
+        Raylib.SetWindowSize(GameOptions.WindowedWidth, GameOptions.WindowedHeight);
+        int m = Raylib.GetCurrentMonitor();
+        Raylib.SetWindowPosition(Math.Max(0, (Raylib.GetMonitorWidth(m) - GameOptions.WindowedWidth) / 2),
+            Math.Max(0, (Raylib.GetMonitorHeight(m) - GameOptions.WindowedHeight) / 2));
+    }
+
+    /// <summary>F11 and Alt+Enter switch full screen; the game's own switch (the settings panel) is followed too.</summary>
+    void SyncScreen()
+    {
+        var screen = _world.Screen;
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            bool want = !IsFullScreen;
+            SetFullScreen(want);
+            screen.FullScreen = want;
+            _screenFlag = want;
+        }
+        else if (screen.FullScreen != _screenFlag)
+        {
+            _screenFlag = screen.FullScreen;
+            SetFullScreen(_screenFlag);
+        }
+        // the frame rate the game asks for, unless --max-fps says otherwise
+        int fps = _options.MaxFps > 0 ? _options.MaxFps : Math.Max(0, screen.TargetFrameRate);
+        if (fps != _fpsApplied)
+        {
+            _fpsApplied = fps;
+            Raylib.SetTargetFPS(fps);
+            if (screen.VSyncCount == 0 && Raylib.IsWindowState(ConfigFlags.VSyncHint)) Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
     }
 
     /// <summary>
@@ -158,7 +205,7 @@ public sealed class WindowHost
         using var painter = new UiPainter(fonts, renderer.Textures, GameOptions.WindowedWidth, GameOptions.WindowedHeight);
         using var audio = new AudioMirror(log);
         using var device = new DeviceBridge(_world.Device, log);
-        var input = new InputFeeder();
+        var input = new InputFeeder { PadChanged = line => log.Info(line) };
         var stats = _options.Stats ? new FrameStats(_out, warmupSeconds: 3) : null;
         string? shotPath = _options.ScreenshotPath;
         bool firstFrame = true;
@@ -169,6 +216,8 @@ public sealed class WindowHost
         {
             float dt = Raylib.GetFrameTime();
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), painter.Width, painter.Height);
+            SyncScreen();
+            renderer.Textures.Limit = _world.Quality.MasterTextureLimit;
             input.Feed(_world.Input, box);
             _world.RunFrame(dt);
             audio.Sync(_world.Audio);

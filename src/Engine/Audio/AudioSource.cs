@@ -13,6 +13,8 @@ public sealed class AudioSource : Behaviour
     public float Volume { get; set; } = 1f;
     public float Pitch { get; set; } = 1f;
     public bool PlayOnAwake { get; set; }
+    /// <summary>Music follows the music volume; everything else the effects volume.</summary>
+    public bool IsMusic { get; set; }
     /// <summary>Seconds of the clip played so far.</summary>
     public float PlaybackTime { get; internal set; }
     public bool IsPlaying { get; private set; }

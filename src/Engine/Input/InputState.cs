@@ -8,6 +8,11 @@ public enum Key
 {
     None, W, A, S, D, Up, Down, Left, Right, Space, Escape, Enter, Backspace, Delete, Tab, Home, End,
     R, F1, F2, F3, LeftShift, RightShift, LeftControl, RightControl,
+    // the rest of the keyboard, so that any driving control can be moved to any key
+    B, C, E, F, G, H, I, J, K, L, M, N, O, P, Q, T, U, V, X, Y, Z,
+    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    F4, F5, F6, F7, F8, F9, F10, F11, F12, LeftAlt, RightAlt, Insert, PageUp, PageDown,
+    Comma, Period, Slash, Semicolon, Minus, Equal, LeftBracket, RightBracket,
 }
 
 /// <summary>Game controller buttons, named by position (south is A on most pads).</summary>

@@ -19,6 +19,8 @@ public sealed class SceneManager
     internal SceneManager(GameWorld world) { _world = world; }
 
     internal int ActiveSceneHandle => _handle;
+    /// <summary>Scenes loaded so far; it rises with every load, so a behaviour can tell that its scene has gone.</summary>
+    public int LoadCount => _handle;
     public int ActiveSceneIndex { get; private set; } = -1;
     public string ActiveSceneName { get; private set; } = "";
     public bool LoadPending => _pending != null;

@@ -25,7 +25,14 @@ public abstract class Graphic : Behaviour, IUiDrawable
 
     bool IUiDrawable.IsRaycastTarget => RaycastTarget && IsActiveAndEnabled;
     bool IUiDrawable.IsDrawn => IsActiveAndEnabled;
-    bool IUiDrawable.HitTest(UiRect rect, Vector2 point) => HitTest(rect, point);
+    bool IUiDrawable.HitTest(UiRect rect, Vector2 point) => HitTest(rect, point) && PassesFilters(point);
+
+    bool PassesFilters(Vector2 point)
+    {
+        foreach (var c in GameObject.Components)
+            if (c is ICanvasRaycastFilter f && !c.IsDestroyed && !f.IsRaycastLocationValid(point, World.Render.MainCamera)) return false;
+        return true;
+    }
     void IUiDrawable.Paint(in UiPaintContext ctx) => Paint(ctx);
 
     /// <summary>Whether a point on the canvas is on this graphic; the whole rectangle unless a shape says otherwise.</summary>

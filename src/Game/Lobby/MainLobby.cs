@@ -23,10 +23,11 @@ public sealed partial class MainLobby : Behaviour
     public const int NameLength = 12;
 
     /// <summary>
-    /// Whether the social login has finished starting on this device. Until the login service is wired into
-    /// the game it never has, and only a guest flag skips the login panel.
+    /// Whether the social login has started on this device with someone logged in. The splash starts it, so
+    /// a returning player's login is known when the lobby starts: their balance is not reset to the starting
+    /// 5000, and a player who never logged in is still offered the login panel.
     /// </summary>
-    public static Func<GameWorld, bool> SocialLoginInitialised { get; set; } = _ => false;
+    public static Func<GameWorld, bool> SocialLoginInitialised { get; set; } = w => w.Social.IsInitialized && w.Social.IsLoggedIn;
 
     public GameObject? PlayPanel, customizationPanel, settingsPanel;
     public GameObject? MainPanel;

@@ -14,9 +14,10 @@ public static class GameScenes
     public static void Register(GameWorld world)
     {
         CarTemplates.Register(world);
+        Services.ShellSettings.Use(world, Services.ShellSettings.For(world));
         OnlineEnemies.Register(world);
         var s = world.Scenes;
-        s.Register(0, "splash", SplashScreen.Build);
+        s.Register(0, "splash", SplashScene.Build);
         s.Register(Services.GameMenu.BuildIndex, LobbyScene.Name, LobbyScene.Build);
         s.Register(-1, DemolitionScene.Name, DemolitionScene.Build);
         s.Register(OnlineMatchScene.BuildIndex, OnlineMatchScene.Name, OnlineMatchScene.Build);

@@ -19,6 +19,8 @@ public sealed class LobbyBackKey : Behaviour
     protected override void Update()
     {
         if (!World.Ui.BackPressed) return;
+        // an advert or the login's own screen answers back itself (skip, cancel)
+        if (World.Ads.Showing != null || World.Social.Dialog != null) return;
         if (quit is { IsOpen: true }) { quit.No(); return; }
         DialogBack? top = null;
         foreach (var d in World.FindObjectsOfType<DialogBack>())

@@ -38,8 +38,6 @@ public static partial class LobbyScene
         Button(garage, "OpenUpgrade", "UPGRADE", new Vector2(0, -110), MenuButton, l.UpgradePanel);
         l.customizationPanel = garage;
 
-        var settings = SubPanel(main, SettingsPanelName, "SETTINGS");
-        l.settingsPanel = settings;
 
         // the current car's name and character, under the car
         var detail = Note(main, "carDetail", "", new Vector2(800, 170), new Vector2(640, 70), UiTheme.HeadingSize, TextAnchor.MiddleCenter, UiTheme.Text);

@@ -45,6 +45,7 @@ public static partial class LobbyScene
         BuildUpgrades(ui, models);
         BuildPaint(ui, models);
         BuildDialogs(ui);
+        BuildShell(ui);
         // the garage screens' back buttons show with their screens
         foreach (var b in new[] { lobby.closeNewCarsButton, lobby.closeUpgradeButton, lobby.closeBodyPanel, lobby.closePaintButton }) b?.SetActive(false);
 

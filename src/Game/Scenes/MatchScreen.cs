@@ -22,11 +22,11 @@ public static class MatchScreen
         var root = canvas.GameObject;
 
         var accel = UiBuilder.AddTouchButton(root, "accelerate", "GO", new Vector2(1170, 150), new Vector2(150, 190));
-        accel.GameObject.AddComponent<KeyPress>().Bind(Key.W, Key.Up).Bind(PadTrigger.Right);
+        BoundControl.Add(accel.GameObject, GameAction.Accelerate);
         var move = accel.GameObject.AddComponent<CarMove>();
 
         var brake = UiBuilder.AddTouchButton(root, "brake", "BRAKE", new Vector2(1000, 120), new Vector2(150, 130));
-        brake.GameObject.AddComponent<KeyPress>().Bind(Key.S, Key.Down).Bind(PadTrigger.Left);
+        BoundControl.Add(brake.GameObject, GameAction.Brake);
         var stop = brake.GameObject.AddComponent<CarStop>();
 
         // both controls show until the player picks one in the settings, so they must not overlap
@@ -35,9 +35,9 @@ public static class MatchScreen
 
         var respawn = UiBuilder.AddButton(root, "respawn", "RESPAWN", new Vector2(1170, 660), new Vector2(170, 56), primary: false);
         respawn.Interactable = false;
-        // R or the controller's north button presses it; the arrow keys are for steering, not for a focus
+        // R or the controller's north button by default; the arrow keys are for steering, not for a focus
         respawn.Navigable = false;
-        respawn.GameObject.AddComponent<KeyPress>().Bind(Key.R).Bind(PadButton.North);
+        BoundControl.Add(respawn.GameObject, GameAction.Respawn);
 
         var speed = UiBuilder.AddLabel(root, "speedText", "0 mph", new Vector2(640, 40), new Vector2(300, 50),
             UiTheme.HeadingSize, TextAnchor.MiddleCenter);

@@ -6,7 +6,7 @@ public sealed class SettingsTests
 {
     [Theory]
     [InlineData("localhost:5055", "localhost", 5055)]
-    [InlineData(" 10.0.0.2:1 ", "10.0.0.2", 1)]
+    [InlineData(" 203.0.113.2:1 ", "203.0.113.2", 1)]
     [InlineData("[::1]:65535", "::1", 65535)]
     public void Reads_server_addresses(string text, string host, int port)
     {

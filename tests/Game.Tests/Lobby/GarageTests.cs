@@ -200,8 +200,12 @@ public class GarageTests
         Assert.Same(DecalTextures.Get(2), BodyTexture(r, "xtret"));
         Assert.Equal(0, r.Prefs.GetInt("DecalNo")); // a preview only
         Assert.False(r.Ui.Shown("purchase")); // the free cars' decals ask for no money
+        r.Ui.Frame(50); // the advert button waits for its advert to load
         r.Ui.Click("BuyPaintNew/watchAD");
         Assert.Equal((2, 0), (r.Prefs.GetInt("DecalNo"), r.Prefs.GetInt("DecalNoEvater")));
+        Assert.NotNull(r.World.Ads.Showing);
+        r.World.Ads.Showing!.Skip();
+        r.Ui.Frame();
 
         r.Ui.Click("PaintPanel/default");
         r.Ui.Frame();

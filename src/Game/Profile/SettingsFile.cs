@@ -1,0 +1,171 @@
+using System.Text;
+using System.Text.Json;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Input;
+
+namespace Wreckyard.Game.Profile;
+
+/// <summary>
+/// The settings file "gamesettings.json" in the data folder: the texture quality and anti-aliasing that Apply
+/// writes, and beside them, under their own keys, the desktop's own settings (full screen, the three volumes,
+/// the driving controls' bindings). The file is replaced whole on every write. At start the desktop settings
+/// are read back and put in force; a file that cannot be read is set aside and the defaults used. A write
+/// that fails is logged and the game goes on with the settings in force.
+/// </summary>
+public sealed class SettingsFile
+{
+    public const string FileName = "gamesettings.json";
+    const string FullScreenKey = "fullScreen", MasterKey = "masterVolume", MusicKey = "musicVolume", EffectsKey = "effectsVolume", ControlsKey = "controls";
+
+    readonly GameWorld _world;
+    bool _fullScreen = true;
+    bool _attached;
+
+    SettingsFile(GameWorld world) { _world = world; }
+
+    /// <summary>The values last written by Apply (or read from the file), kept so that other writes leave them be.</summary>
+    public GameSettings Written { get; private set; } = new();
+    /// <summary>The player's full-screen choice, as it will be written (a one-run --windowed does not change it).</summary>
+    public bool FullScreen => _fullScreen;
+    public int WriteFailures { get; private set; }
+
+    public string? FilePath => _world.PersistentDataPath is { } dir ? Path.Combine(dir, FileName) : null;
+
+    /// <summary>The world's settings file, made (with defaults, not read) on first use.</summary>
+    public static SettingsFile Of(GameWorld world)
+    {
+        var f = world.GetService<SettingsFile>();
+        if (f == null) world.SetService(f = new SettingsFile(world));
+        return f;
+    }
+
+    /// <summary>Reads the file and puts the desktop settings in force; then every later change is written.</summary>
+    public static SettingsFile Load(GameWorld world)
+    {
+        var f = Of(world);
+        f.Read();
+        f.Attach();
+        return f;
+    }
+
+    void Read()
+    {
+        string? path = FilePath;
+        if (path == null || !File.Exists(path)) { ApplyBindings(null); return; }
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the file does not hold one object");
+            Written = new GameSettings { textureQuality = Int(root, "textureQuality"), antialising = Int(root, "antialising") };
+            if (root.TryGetProperty(FullScreenKey, out var fs) && fs.ValueKind is JsonValueKind.True or JsonValueKind.False) _fullScreen = fs.GetBoolean();
+            var audio = _world.Audio;
+            audio.MasterVolume = Volume(root, MasterKey, 1f);
+            audio.MusicVolume = Volume(root, MusicKey, 1f);
+            audio.EffectsVolume = Volume(root, EffectsKey, 1f);
+            Dictionary<string, ActionBinding>? controls = null;
+            if (root.TryGetProperty(ControlsKey, out var c) && c.ValueKind == JsonValueKind.Object)
+                controls = c.Deserialize<Dictionary<string, ActionBinding>>(Json);
+            ApplyBindings(controls);
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
+        {
+            _world.Log.Warn($"The settings file {path} cannot be read ({e.Message}); setting it aside and using the defaults");
+            SetAside(path);
+            Written = new GameSettings();
+            _fullScreen = true;
+            _world.Audio.MasterVolume = _world.Audio.MusicVolume = _world.Audio.EffectsVolume = 1f;
+            ApplyBindings(null);
+        }
+        _world.Screen.FullScreen = _fullScreen;
+    }
+
+    void ApplyBindings(Dictionary<string, ActionBinding>? names) => _world.Bindings.LoadNames(names);
+
+    void Attach()
+    {
+        if (_attached) return;
+        _attached = true;
+        _world.Screen.Changed += () => { _fullScreen = _world.Screen.FullScreen; Save(); };
+        _world.Bindings.Changed += () => Save();
+    }
+
+    /// <summary>The player chose full screen or a window (from the settings panel or the host's keys).</summary>
+    public void SetFullScreen(bool on)
+    {
+        _fullScreen = on;
+        if (_world.Screen.FullScreen == on) Save();
+        else _world.Screen.FullScreen = on; // the change event writes
+    }
+
+    public void SetVolumes(float master, float music, float effects)
+    {
+        var a = _world.Audio;
+        a.MasterVolume = Math.Clamp(master, 0f, 1f);
+        a.MusicVolume = Math.Clamp(music, 0f, 1f);
+        a.EffectsVolume = Math.Clamp(effects, 0f, 1f);
+        Save();
+    }
+
+    /// <summary>Apply: writes the panel's record with the desktop settings in force; false when the write failed.</summary>
+    public bool Save(GameSettings applied)
+    {
+        Written = new GameSettings { textureQuality = applied.textureQuality, antialising = applied.antialising };
+        return Save();
+    }
+
+    public bool Save()
+    {
+        string? path = FilePath;
+        if (path == null) { _world.Log.Warn("No data folder: the settings are not saved"); return false; }
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            string temp = path + ".tmp";
+            File.WriteAllText(temp, Serialise(), new UTF8Encoding(false));
+            File.Move(temp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            WriteFailures++;
+            _world.Log.Error($"Cannot write the settings file {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>The file's text: one member per line, the two Apply values first.</summary>
+    public string Serialise()
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("textureQuality", Written.textureQuality);
+            w.WriteNumber("antialising", Written.antialising);
+            w.WriteBoolean(FullScreenKey, _fullScreen);
+            w.WriteNumber(MasterKey, Math.Round(_world.Audio.MasterVolume, 2));
+            w.WriteNumber(MusicKey, Math.Round(_world.Audio.MusicVolume, 2));
+            w.WriteNumber(EffectsKey, Math.Round(_world.Audio.EffectsVolume, 2));
+            w.WritePropertyName(ControlsKey);
+            JsonSerializer.Serialize(w, _world.Bindings.ToNames(), Json);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(ms.ToArray());
+    }
+
+    static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = true };
+
+    static int Int(JsonElement root, string name)
+        => root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i) ? i : 0;
+
+    static float Volume(JsonElement root, string name, float fallback)
+        => root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out double d) && double.IsFinite(d)
+            ? (float)Math.Clamp(d, 0, 1) : fallback;
+
+    void SetAside(string path)
+    {
+        try { File.Move(path, path + ".unreadable", overwrite: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _world.Log.Warn($"Cannot set {path} aside: {e.Message}"); }
+    }
+}

@@ -1,0 +1,237 @@
+using System.Text.Json;
+using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Input;
+using Wreckyard.Game.Profile;
+using Wreckyard.Game.Scenes;
+using Wreckyard.Game.Services;
+using Wreckyard.Game.Tests.Services;
+
+namespace Wreckyard.Game.Tests.Profile;
+
+public class SettingsPanelTests
+{
+    sealed class Lobby : IDisposable
+    {
+        public readonly TestWorld T = new();
+        public SettingsPanelBuilder.Parts Parts = null!;
+        public GameObject Music = null!;
+
+        public Lobby(string dataDir, bool load = true)
+        {
+            T.World.PersistentDataPath = dataDir;
+            if (load) SettingsFile.Load(T.World);
+            T.World.Scenes.Register(1, "lobby", w =>
+            {
+                Music = MusicManager.Create(w);
+                Parts = SettingsPanelBuilder.Build(w, Music);
+            });
+            T.World.Scenes.LoadNow("1");
+            T.Host.RunFrames(1);
+        }
+
+        public Settings S => Parts.Settings;
+        public void Open() { Parts.Panel.SetActive(true); T.Host.RunFrames(1); }
+        public void Close() { Parts.Panel.SetActive(false); T.Host.RunFrames(1); }
+        public void Dispose() => T.Dispose();
+    }
+
+    static JsonElement ReadFile(string dir) => JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, SettingsFile.FileName))).RootElement;
+
+    [Fact]
+    public void The_first_opening_writes_the_defaults_and_shows_arrow_buttons_and_music_on()
+    {
+        using var dir = new TempDir();
+        using var l = new Lobby(dir.Path);
+        Assert.Equal(0, l.T.Prefs.GetInt(ProfileKeys.ControlDefault)); // nothing until the panel starts
+        l.Open();
+        Assert.Equal(2, l.T.Prefs.GetInt(ProfileKeys.ControlType));
+        Assert.Equal(1, l.T.Prefs.GetInt(ProfileKeys.Music));
+        Assert.Equal(1, l.T.Prefs.GetInt(ProfileKeys.ControlDefault));
+        Assert.True(l.S.normal!.IsOn);
+        Assert.False(l.S.steering!.IsOn);
+        Assert.True(l.S.musicOnn!.IsOn);
+        Assert.False(l.Parts.Credits.ActiveSelf);
+        Assert.True(l.Music.ActiveSelf);
+    }
+
+    [Fact]
+    public void Choosing_the_steering_wheel_and_music_off_is_in_the_profile_from_the_next_frame()
+    {
+        using var dir = new TempDir();
+        using var l = new Lobby(dir.Path);
+        l.Open();
+        Widgets.Click(l.T.Host, l.S.steering!);
+        Widgets.Click(l.T.Host, l.S.musicOff!);
+        Assert.Equal(1, l.T.Prefs.GetInt(ProfileKeys.ControlType));
+        Assert.Equal(0, l.T.Prefs.GetInt(ProfileKeys.Music));
+        Assert.Contains("steering selected ", l.T.World.Log.Recent);
+        Assert.False(l.Music.ActiveSelf);
+        l.S.MusicOn();
+        Assert.True(l.Music.ActiveSelf);
+        Assert.True(l.Music.GetComponent<Engine.Audio.AudioSource>()!.IsPlaying);
+    }
+
+    [Fact]
+    public void Music_switched_off_stays_off_when_the_lobby_opens_again()
+    {
+        using var dir = new TempDir();
+        using var l = new Lobby(dir.Path);
+        l.Open();
+        l.S.MusicOff();
+        l.T.Host.RunFrames(1);
+        l.T.World.Scenes.LoadNow("1");
+        l.T.Host.RunFrames(1);
+        Assert.False(l.Music.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(2, true, 2)]   // option 2, then Apply
+    [InlineData(2, false, 0)]  // the panel opened afresh starts a new record: Apply writes 0
+    public void Apply_writes_the_chosen_texture_quality_and_no_anti_aliasing(int option, bool sameOpening, int written)
+    {
+        using var dir = new TempDir();
+        using var l = new Lobby(dir.Path);
+        l.Open();
+        l.S.textureDropdown!.Value = option;
+        Assert.Equal(option, l.T.World.Quality.MasterTextureLimit); // in force at once
+        if (!sameOpening) { l.Close(); l.Open(); }
+        Widgets.Click(l.T.Host, l.S.Apply!);
+        var file = ReadFile(dir.Path);
+        Assert.Equal(written, file.GetProperty("textureQuality").GetInt32());
+        Assert.Equal(0, file.GetProperty("antialising").GetInt32());
+        var names = file.EnumerateObject().Select(p => p.Name).ToList();
+        Assert.Equal(["textureQuality", "antialising"], names.Take(2));
+        Assert.Equal(option, l.T.World.Quality.MasterTextureLimit);
+        string text = File.ReadAllText(Path.Combine(dir.Path, SettingsFile.FileName));
+        Assert.Contains("\n  \"antialising\": 0,", text.Replace("\r", "")); // one member a line
+    }
+
+    [Fact]
+    public void Pressing_Apply_right_after_opening_writes_texture_quality_0_once_per_press()
+    {
+        using var dir = new TempDir();
+        using var l = new Lobby(dir.Path);
+        l.Open(); l.Close(); l.Open(); // the handlers are not stacked up by reopening
+        Assert.Equal(1, l.S.Apply!.OnClick.ListenerCount);
+        Widgets.Click(l.T.Host, l.S.Apply!);
+        Assert.Equal(0, ReadFile(dir.Path).GetProperty("textureQuality").GetInt32());
+    }
+
+    [Fact]
+    public void In_the_lobby_back_steps_out_of_the_controls_then_the_panel()
+    {
+        using var r = new Wreckyard.Game.Tests.Lobby.LobbyRig(p => { p.SetInt(ProfileKeys.GuestLogged, 1); p.SetString(ProfileKeys.CarName, "evater"); });
+        r.Start();
+        r.Ui.Click("Settings");
+        Assert.True(r.Ui.Shown(SettingsPanelBuilder.PanelName));
+        r.Ui.Click("SettingsPanel/Box/OpenControls");
+        Assert.True(r.Ui.Shown(SettingsPanelBuilder.ControlsName));
+        Back(r.World);
+        Assert.False(r.Ui.Shown(SettingsPanelBuilder.ControlsName));
+        Assert.True(r.Ui.Shown(SettingsPanelBuilder.PanelName));
+        Back(r.World);
+        Assert.False(r.Ui.Shown(SettingsPanelBuilder.PanelName));
+        Assert.False(r.World.FindObjectOfType<QuitDialog>()!.IsOpen);
+    }
+
+    static void Back(GameWorld w)
+    {
+        w.Input.SetKey(Key.Escape, true);
+        w.RunFrame(0.02f);
+        w.Input.SetKey(Key.Escape, false);
+        w.RunFrame(0.02f);
+    }
+
+    [Fact]
+    public void The_credits_panel_opens_and_closes()
+    {
+        using var dir = new TempDir();
+        using var l = new Lobby(dir.Path);
+        l.Open();
+        l.S.CreditsPage();
+        Assert.True(l.Parts.Credits.ActiveSelf);
+        Widgets.Click(l.T.Host, l.Parts.Credits.Transform.Find("CloseCredits")!.GameObject);
+        Assert.False(l.Parts.Credits.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_settings_file_that_cannot_be_read_is_set_aside_and_the_defaults_used()
+    {
+        using var dir = new TempDir();
+        string path = Path.Combine(dir.Path, SettingsFile.FileName);
+        File.WriteAllText(path, "{\"textureQuality\": 2, \"masterVolume\": 0.3, \"controls\": [oops");
+        using var l = new Lobby(dir.Path);
+        Assert.True(File.Exists(path + ".unreadable"));
+        Assert.False(File.Exists(path));
+        Assert.Equal(1f, l.T.World.Audio.MasterVolume);
+        Assert.Equal(Key.W, l.T.World.Bindings.KeyOf(GameAction.Accelerate, 0));
+        l.Open();
+        Widgets.Click(l.T.Host, l.S.Apply!);
+        Assert.Equal(0, ReadFile(dir.Path).GetProperty("textureQuality").GetInt32());
+    }
+
+    [Fact]
+    public void A_settings_file_that_cannot_be_written_is_logged_and_the_game_goes_on()
+    {
+        using var dir = new TempDir();
+        string notAFolder = Path.Combine(dir.Path, "file");
+        File.WriteAllText(notAFolder, "");
+        using var l = new Lobby(notAFolder);
+        l.Open();
+        Widgets.Click(l.T.Host, l.S.Apply!);
+        Assert.Contains(l.T.World.Log.Recent, line => line.StartsWith("Cannot write the settings file"));
+        Assert.True(SettingsFile.Of(l.T.World).WriteFailures > 0);
+        l.T.Host.RunFrames(5);
+        Assert.Equal(0, l.T.World.ErrorCount);
+    }
+
+    [Fact]
+    public void Volumes_full_screen_and_a_rebinding_survive_a_restart()
+    {
+        using var dir = new TempDir();
+        using (var l = new Lobby(dir.Path))
+        {
+            l.Open();
+            var file = SettingsFile.Of(l.T.World);
+            file.SetVolumes(0.5f, 0.2f, 0.8f);
+            Widgets.Click(l.T.Host, l.Parts.FullScreen);
+            l.Parts.Controls.SetActive(true);
+            l.T.Host.RunFrames(1);
+            Widgets.Click(l.T.Host, l.Parts.Controls.Transform.Find("brake0")!.GameObject);
+            Assert.True(l.Parts.ControlsScreen.IsWaiting);
+            l.T.World.Input.SetKey(Key.K, true);
+            l.T.Host.RunFrames(1);
+            l.T.World.Input.SetKey(Key.K, false);
+            l.T.Host.RunFrames(1);
+            Assert.False(l.Parts.ControlsScreen.IsWaiting);
+            Assert.Equal(Key.K, l.T.World.Bindings.KeyOf(GameAction.Brake, 0));
+        }
+        using (var l = new Lobby(dir.Path))
+        {
+            var w = l.T.World;
+            Assert.Equal(Key.K, w.Bindings.KeyOf(GameAction.Brake, 0));
+            Assert.Equal(Key.Down, w.Bindings.KeyOf(GameAction.Brake, 1));
+            Assert.Equal(0.5f, w.Audio.MasterVolume, 3);
+            Assert.Equal(0.2f, w.Audio.MusicVolume, 3);
+            Assert.Equal(0.8f, w.Audio.EffectsVolume, 3);
+            Assert.False(w.Screen.FullScreen);
+            Assert.False(SettingsFile.Of(w).FullScreen);
+        }
+    }
+
+    [Fact]
+    public void In_a_match_the_brake_follows_the_key_it_was_moved_to()
+    {
+        using var t = new TestWorld();
+        var controls = t.World.Build(() => MatchScreen.Build(t.World));
+        t.World.Bindings.SetKey(GameAction.Brake, 0, Key.K);
+        t.Host.RunFrames(1);
+        t.World.Input.SetKey(Key.K, true);
+        t.Host.RunFrames(2);
+        Assert.True(controls.Brake.GetComponent<Engine.UI.Button>()!.IsPressed);
+        t.World.Input.SetKey(Key.K, false);
+        t.World.Input.SetKey(Key.S, true);
+        t.Host.RunFrames(2);
+        Assert.False(controls.Brake.GetComponent<Engine.UI.Button>()!.IsPressed); // S is no longer the brake
+    }
+}

@@ -1,0 +1,99 @@
+using Wreckyard.Game.Scenes;
+using Wreckyard.Game.Services;
+
+namespace Wreckyard.Game.Tests.Services;
+
+public class SplashTests
+{
+    static TestWorld Splash(bool network)
+    {
+        var t = new TestWorld();
+        t.World.Device.NetworkReachable = () => network;
+        t.World.Scenes.Register(0, "splash", SplashScene.Build);
+        t.World.Scenes.Register(1, "lobby", w => w.CreateObject("lobby"));
+        t.World.Scenes.LoadNow("0");
+        return t;
+    }
+
+    [Fact]
+    public void With_a_network_the_lobby_follows_after_four_seconds_of_game_time()
+    {
+        using var t = Splash(network: true);
+        t.Host.RunSeconds(3.9f);
+        Assert.Equal(0, t.World.Scenes.ActiveSceneIndex);
+        Assert.False(Widgets.Named(t.World, "SplashCanvas").Transform.Find(SplashScene.InternetPanelName)!.GameObject.ActiveSelf);
+        Assert.True(t.World.FindObjectOfType<SplashAnimation>()!.Elapsed > 3f, "the title animation did not play");
+        t.Host.RunSeconds(0.2f);
+        Assert.Equal(1, t.World.Scenes.ActiveSceneIndex);
+    }
+
+    [Fact]
+    public void At_time_scale_zero_the_splash_stands_still()
+    {
+        using var t = Splash(network: true);
+        t.Host.RunFrames(1);
+        t.World.Time.TimeScale = 0f;
+        t.Host.RunSeconds(10f);
+        Assert.Equal(0, t.World.Scenes.ActiveSceneIndex);
+        float pose = t.World.FindObjectOfType<SplashAnimation>()!.Elapsed;
+        Assert.True(pose < 0.1f, $"the animation ran on to {pose} s");
+        t.World.Time.TimeScale = 1f;
+        t.Host.RunSeconds(4.1f);
+        Assert.Equal(1, t.World.Scenes.ActiveSceneIndex);
+    }
+
+    [Fact]
+    public void Without_a_network_the_no_internet_panel_stays_and_its_button_quits()
+    {
+        using var t = Splash(network: false);
+        t.Host.RunSeconds(10f);
+        Assert.Equal(0, t.World.Scenes.ActiveSceneIndex);
+        var anim = t.World.Objects.SelectMany(o => o.GetComponents<SplashAnimation>()).Single();
+        Assert.False(anim.Enabled);
+        Assert.Equal(0f, anim.Elapsed);
+        var panel = Widgets.Named(t.World, SplashScene.InternetPanelName);
+        Widgets.Click(t.Host, panel.Transform.Find("Box")!.Find("Quit")!.GameObject);
+        Assert.True(t.World.Device.QuitRequested);
+    }
+
+    [Fact]
+    public void The_game_starts_at_the_splash_and_the_display_settings_ask_for_thirty_frames_and_no_sleep()
+    {
+        using var t = new TestWorld();
+        GameScenes.Register(t.World);
+        t.World.Scenes.LoadNow("0");
+        t.Host.RunFrames(1);
+        Assert.Equal(0, t.World.Scenes.ActiveSceneIndex);
+        Assert.Equal(30, t.World.Screen.TargetFrameRate);
+        Assert.Equal(0, t.World.Screen.VSyncCount);
+        Assert.Equal(Engine.Device.ScreenSettings.NeverSleep, t.World.Screen.SleepTimeout);
+        Assert.Equal(2f, t.World.Render.MainCamera!.Aspect);
+    }
+
+    [Fact]
+    public void The_touch_filter_lets_the_pointer_through_only_to_an_active_element()
+    {
+        using var t = new TestWorld();
+        var canvas = Engine.UI.UiBuilder.CreateCanvas(t.World, "c").GameObject;
+        var img = Engine.UI.UiBuilder.AddImage(canvas, "target", new System.Numerics.Vector2(100, 100), new System.Numerics.Vector2(50, 50), Engine.Rendering.Color32.White);
+        var filter = img.GameObject.AddComponent<IgnoreUiRaycastWhenInactive>();
+        Assert.True(filter.IsRaycastLocationValid(new System.Numerics.Vector2(-500, -500), null)); // wherever the point is
+        Assert.Same(img.GameObject, t.World.Ui.RaycastTop(new System.Numerics.Vector2(100, 100)));
+        img.GameObject.SetActive(false);
+        Assert.False(filter.IsRaycastLocationValid(new System.Numerics.Vector2(100, 100), null));
+        Assert.Null(t.World.Ui.RaycastTop(new System.Numerics.Vector2(100, 100)));
+    }
+
+    [Fact]
+    public void The_credit_links_open_their_six_addresses_from_the_settings()
+    {
+        using var t = new TestWorld();
+        var opened = new List<string>();
+        t.World.Device.OpenUrl = opened.Add;
+        var s = ShellSettings.Default with { ZapSplatUrl = "https://a.example/", TarqMusicDownloadUrl = "https://f.example/" };
+        ShellSettings.Use(t.World, s);
+        var links = t.Object("credits").AddComponent<OpeLinkURL>();
+        links.ZapSplat(); links.FacebookPage(); links.YoutubePage(); links.TarqMusic(); links.TarqMusicWatch(); links.TarqMusicDownload();
+        Assert.Equal([s.ZapSplatUrl, s.FacebookPageUrl, s.YoutubePageUrl, s.TarqMusicUrl, s.TarqMusicWatchUrl, s.TarqMusicDownloadUrl], opened);
+    }
+}
