@@ -44,7 +44,7 @@ public sealed class ShardedRoomServer : IDisposable
                 new ShardLocator(_map, i, matchmaker), budget);
         }
         _front = new RoomServerHost(port, _bind, options, new ShardMetrics(metrics, totals), (level, line) => log(level, "[front] " + line),
-            new InProcessRoomDirectory(), new InProcessMatchmaker(), new ShardLocator(_map, -1, matchmaker), budget);
+            new InProcessRoomDirectory(), new InProcessMatchmaker(), new ShardLocator(_map, -1, matchmaker), budget.Lookout());
     }
 
     /// <summary>The front port clients connect to.</summary>
