@@ -79,6 +79,8 @@ public class ShardedServerTests
         var names = Enumerable.Range(0, 40).Select(i => $"arena{i}").GroupBy(n => Three.ShardOf(new RoomKey("1.0", n))).Select(g => g.First()).ToArray();
         Assert.Equal(3, names.Length);
         var pairs = names.Select(n => (room: n, a: rig.InRoom($"a-{n}", n), b: rig.InRoom($"b-{n}", n))).ToArray();
+        // the first player of a room hears of the second a moment after the second is in
+        Assert.True(rig.StepUntil(() => pairs.All(p => p.a.Actors.SequenceEqual(new[] { 1, 2 }))));
 
         foreach (var (room, a, b) in pairs)
         {
