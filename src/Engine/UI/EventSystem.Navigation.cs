@@ -36,6 +36,8 @@ public sealed partial class EventSystem
     {
         BackPressed = false;
         if (input.MouseInside && (_mouseHover.Delta != Vector2.Zero || input.Pointers.Count > 0)) ShowsFocus = false;
+        // the field being typed into has the focus, so the ring never stays on a widget under its dialog
+        if (FocusedField is { IsDestroyed: false } typing) Selected = typing;
         // the Enter or Escape that ended the typing is spent
         if (IsEditingText || wasEditing) { _heldDirection = Vector2.Zero; return; }
 
@@ -171,6 +173,8 @@ public sealed partial class EventSystem
     void PaintFocus(UiDrawList list)
     {
         if (!ShowsFocus || Selected is not { } sel || sel.IsDestroyed || !sel.IsInteractive) return;
+        // a field being typed into shows that by its own outline
+        if (sel == FocusedField) return;
         if (!UiLayout.TryLocate(sel.GameObject, out var r, out var node)) return;
         float s = node.UniformScale;
         float pad = 5f * s;

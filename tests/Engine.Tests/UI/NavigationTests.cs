@@ -192,4 +192,25 @@ public sealed class NavigationTests
         m.S.Hover(new(650, 110));
         Assert.Equal(0, Rings());
     }
+    [Fact]
+    public void A_dialog_typing_into_its_field_takes_the_focus_and_no_ring_is_left_under_it()
+    {
+        using var m = new Menu();
+        int Rings() => m.S.Draw().Commands.Count(c => c.Kind == UiCommandKind.RoundedRectOutline && c.Color == UiTheme.Focus);
+        m.S.Tap(Key.Down);
+        Assert.Same(m.Top, m.Focus);
+        var dialog = UiBuilder.CreateCanvas(m.S.World, "Dialog", sortOrder: 10);
+        var name = UiBuilder.AddInputField(dialog.GameObject, "name", "Your name", new(640, 360), Size);
+        m.S.Frame();
+        m.S.World.Ui.SetFocus(name); // the dialog starts typing into its field
+        m.S.Frame();
+        Assert.Same(name, m.Focus);
+        Assert.Equal(0, Rings()); // the field's own outline shows the typing, not a ring over the widget below
+        m.S.Type("Ada");
+        m.S.Tap(Key.Escape); // ends the typing
+        Assert.False(m.S.World.Ui.IsEditingText);
+        Assert.Same(name, m.Focus);
+        Assert.Equal(1, Rings());
+    }
 }
+
