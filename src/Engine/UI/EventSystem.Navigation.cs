@@ -52,6 +52,8 @@ public sealed partial class EventSystem
         }
         // the Escape that closed an open list is spent
         BackPressed = back && !popupWasOpen;
+        // a player going back on the keys is on the keys: the dialog that opens shows its focus at once
+        if (back) ShowsFocus = true;
 
         CollectCandidates();
         if (_candidates.Count == 0) { Selected = null; return; }

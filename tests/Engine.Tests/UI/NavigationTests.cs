@@ -193,6 +193,22 @@ public sealed class NavigationTests
         Assert.Equal(0, Rings());
     }
     [Fact]
+    public void A_dialog_opened_by_escape_shows_its_focus_so_the_first_arrow_moves()
+    {
+        using var m = new Menu();
+        m.S.Hover(new(640, 100));
+        m.S.Hover(new(650, 110)); // came here with the mouse: no focus shown
+        m.S.Input.SetKey(Key.Escape, true);
+        m.S.Frame();
+        m.S.World.Ui.SetSelected(m.Top); // the dialog that answers back puts its focus on its first button
+        m.S.Input.SetKey(Key.Escape, false);
+        m.S.Frame();
+        Assert.True(m.S.World.Ui.ShowsFocus);
+        m.S.Tap(Key.Down);
+        Assert.Same(m.Middle, m.Focus);
+    }
+
+    [Fact]
     public void A_dialog_typing_into_its_field_takes_the_focus_and_no_ring_is_left_under_it()
     {
         using var m = new Menu();
