@@ -178,6 +178,24 @@ public class LobbyKeyboardTests
     }
 
     [Fact]
+    public void After_the_starter_car_is_picked_on_the_keys_the_focus_waits_on_play()
+    {
+        using var r = new LobbyRig();
+        void Tap(Wreckyard.Engine.Input.Key k) { r.World.Input.SetKey(k, true); r.Ui.Frame(); r.World.Input.SetKey(k, false); r.Ui.Frame(); }
+        r.Ui.Click("facebookPanel/Card/inputField");
+        r.Ui.Type("Keys");
+        r.Ui.Click("facebookPanel/Card/join");
+        Assert.True(r.Ui.Shown("welcome"));
+        Tap(Wreckyard.Engine.Input.Key.Right); // shows the focus on the first starter
+        Tap(Wreckyard.Engine.Input.Key.Right);
+        Tap(Wreckyard.Engine.Input.Key.Enter);
+        Assert.Equal("xtret", r.Prefs.GetString("CarName"));
+        Assert.Same(r.Ui.Find("Play").GetComponent<Button>(), r.World.Ui.Selected);
+        Tap(Wreckyard.Engine.Input.Key.Down); // GARAGE, not the widget that happens to read first
+        Assert.Same(r.Ui.Find("Customize").GetComponent<Button>(), r.World.Ui.Selected);
+    }
+
+    [Fact]
     public void Escape_on_the_login_panel_asks_to_quit_and_never_skips_it()
     {
         using var r = new LobbyRig();
