@@ -58,7 +58,13 @@ public sealed partial class EventSystem
         CollectCandidates();
         if (_candidates.Count == 0) { Selected = null; return; }
         int current = _candidates.FindIndex(c => c.sel == Selected);
-        if (current < 0 && Selected != null) Selected = null;
+        if (current < 0 && Selected != null)
+        {
+            // the focused widget went away (its panel closed, a dialog opened over it): a player on the keys
+            // keeps a focus they can see, on the first widget of what is now on top
+            Selected = ShowsFocus ? _candidates[0].sel : null;
+            current = Selected == null ? -1 : 0;
+        }
         if (step == Vector2.Zero && !tab && !submit) return;
 
         _navigateFrame = _world.Time.FrameCount;

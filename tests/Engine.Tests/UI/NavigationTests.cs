@@ -162,9 +162,10 @@ public sealed class NavigationTests
         Assert.Same(yes, m.Focus);
         dialog.GameObject.SetActive(false);
         m.S.Frame();
-        Assert.Null(m.Focus); // the dialog's button went away with it
+        Assert.Same(m.Top, m.Focus); // the dialog's button went away with it: the focus is back on the menu, in sight
+        Assert.True(m.S.World.Ui.ShowsFocus);
         m.S.Tap(Key.Tab);
-        Assert.Same(m.Top, m.Focus);
+        Assert.Same(m.Toggle, m.Focus);
     }
 
     [Fact]

@@ -219,7 +219,7 @@ public class LobbyKeyboardTests
         Tap(Wreckyard.Engine.Input.Key.Right); // over to START A MATCH
         Tap(Wreckyard.Engine.Input.Key.Enter);
         Assert.True(r.Ui.Shown("scenesPanel"));
-        Tap(Wreckyard.Engine.Input.Key.Down); // the first key shows the focus on the online match
+        Assert.Same(r.Ui.Find("scenesPanel/Card/OnlineDemolition").GetComponent<Button>(), r.World.Ui.Selected); // the focus came along, on the online match
         Tap(Wreckyard.Engine.Input.Key.Down);
         Tap(Wreckyard.Engine.Input.Key.Down); // past the match against the computer to the race
         Tap(Wreckyard.Engine.Input.Key.Enter);
