@@ -16,6 +16,8 @@ public sealed partial class EventSystem
     const float RepeatDelay = 0.4f, RepeatInterval = 0.13f, StickThreshold = 0.55f;
 
     readonly List<(Selectable sel, UiRect rect, int canvasOrder)> _candidates = new();
+    // the widgets focused lately, latest last: where the focus goes back to when a dialog or panel closes
+    readonly List<Selectable> _focusHistory = new();
     Vector2 _heldDirection;
     float _repeatIn;
     int _navigateFrame = -1;
@@ -61,9 +63,15 @@ public sealed partial class EventSystem
         if (current < 0 && Selected != null)
         {
             // the focused widget went away (its panel closed, a dialog opened over it): a player on the keys
-            // keeps a focus they can see, on the first widget of what is now on top
-            Selected = ShowsFocus ? _candidates[0].sel : null;
-            current = Selected == null ? -1 : 0;
+            // keeps a focus they can see, back where they were before or on the first widget of what is on top
+            current = ShowsFocus ? FocusToReturnTo() : -1;
+            Selected = current < 0 ? null : _candidates[current].sel;
+        }
+        if (Selected != null && (_focusHistory.Count == 0 || _focusHistory[^1] != Selected))
+        {
+            _focusHistory.RemoveAll(w => w == Selected || w.IsDestroyed);
+            _focusHistory.Add(Selected);
+            if (_focusHistory.Count > 8) _focusHistory.RemoveAt(0);
         }
         if (step == Vector2.Zero && !tab && !submit) return;
 
@@ -147,6 +155,17 @@ public sealed partial class EventSystem
             float ay = MathF.Round(a.rect.Center.Y), by = MathF.Round(b.rect.Center.Y);
             return ay != by ? by.CompareTo(ay) : a.rect.Center.X.CompareTo(b.rect.Center.X);
         });
+    }
+
+    /// <summary>The latest focused widget that is on top again, else the first one on top.</summary>
+    int FocusToReturnTo()
+    {
+        for (int h = _focusHistory.Count - 1; h >= 0; h--)
+        {
+            int i = _candidates.FindIndex(c => c.sel == _focusHistory[h]);
+            if (i >= 0) return i;
+        }
+        return 0;
     }
 
     /// <summary>The closest widget in a direction, nearer the line of travel counting for more; none past the edge.</summary>

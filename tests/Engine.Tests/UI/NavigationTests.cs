@@ -169,6 +169,25 @@ public sealed class NavigationTests
     }
 
     [Fact]
+    public void Closing_a_dialog_on_the_keys_puts_the_focus_back_where_the_player_was()
+    {
+        using var m = new Menu();
+        m.S.Tap(Key.Down);
+        m.S.Tap(Key.Down);
+        Assert.Same(m.Middle, m.Focus);
+        var dialog = UiBuilder.CreateCanvas(m.S.World, "Dialog", sortOrder: 10);
+        var ok = UiBuilder.AddButton(dialog.GameObject, "ok", "OK", new(640, 360), new(200, 60));
+        ok.OnClick.AddListener(() => dialog.GameObject.SetActive(false));
+        m.S.Frame();
+        Assert.Same(ok, m.Focus); // the dialog on top has the focus at once
+        m.S.Tap(Key.Enter);
+        m.S.Frame();
+        Assert.Same(m.Middle, m.Focus);
+        m.S.Tap(Key.Down);
+        Assert.Same(m.Bottom, m.Focus);
+    }
+
+    [Fact]
     public void Driving_controls_and_widgets_off_the_canvas_never_take_the_focus()
     {
         using var s = new UiTestScene();
