@@ -196,6 +196,20 @@ public class LobbyKeyboardTests
     }
 
     [Fact]
+    public void The_lobby_dialog_cards_and_the_pause_panel_hide_what_is_under_them()
+    {
+        using var r = LobbyRig.Guest("evater", 100);
+        r.Start();
+        r.Ui.Click("Play");
+        r.Ui.Click("PlayPanel/StartMatch");
+        Assert.Equal(255, r.Ui.Find("scenesPanel/Card").GetComponent<Image>()!.Color.A); // every dialog's card is made alike
+        r.Ui.Click("scenesPanel/Card/OfflineDemolition");
+        r.Ui.Frame(2);
+        r.World.FindObjectOfType<Wreckyard.Game.Services.GoTOMain>()!.OpenExitPanel();
+        Assert.Equal(255, r.World.Find("PausePanel")!.GetComponent<Image>()!.Color.A);
+    }
+
+    [Fact]
     public void Escape_on_the_login_panel_asks_to_quit_and_never_skips_it()
     {
         using var r = new LobbyRig();
