@@ -78,10 +78,12 @@ public sealed partial class EventSystem
         _navigateFrame = _world.Time.FrameCount;
         if (Selected == null || !ShowsFocus && step != Vector2.Zero)
         {
-            // the first key shows where the focus is before it moves anything
+            // the first key shows where the focus is before it moves anything; with nothing focused yet, not
+            // even Enter presses a button the player has not seen chosen ("press Enter to start" on the title)
+            bool unchosen = Selected == null;
             Selected ??= _candidates[0].sel;
             ShowsFocus = true;
-            if (!submit) return;
+            if (!submit || unchosen) return;
         }
         ShowsFocus = true;
         if (tab) Selected = _candidates[(current + (backwards ? _candidates.Count - 1 : 1)) % _candidates.Count].sel;

@@ -210,6 +210,21 @@ public class LobbyKeyboardTests
     }
 
     [Fact]
+    public void Enter_on_the_sign_in_panel_shows_the_focus_before_it_presses_anything()
+    {
+        using var r = new LobbyRig();
+        r.Ui.Frame(2); // the social login binds to its button
+        void Tap(Wreckyard.Engine.Input.Key k) { r.World.Input.SetKey(k, true); r.Ui.Frame(); r.World.Input.SetKey(k, false); r.Ui.Frame(); }
+        Tap(Wreckyard.Engine.Input.Key.Enter); // the title's prompt asks for Enter
+        Assert.Null(r.World.Social.Dialog);
+        Assert.True(r.World.Ui.ShowsFocus);
+        var facebook = r.World.Ui.Selected;
+        Assert.NotNull(facebook);
+        Tap(Wreckyard.Engine.Input.Key.Enter); // now the player has seen what Enter presses
+        Assert.NotNull(r.World.Social.Dialog);
+    }
+
+    [Fact]
     public void Escape_on_the_login_panel_asks_to_quit_and_never_skips_it()
     {
         using var r = new LobbyRig();
