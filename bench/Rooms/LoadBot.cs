@@ -39,6 +39,10 @@ public sealed class LoadBot : IClientTransportListener
 
     public void Start() => Link.Connect();
 
+    /// <summary>When (on the load clock) its polling thread starts it.</summary>
+    public double StartAt;
+    public bool Started;
+
     public void OnLinkUp()
     {
         if (_echo)
@@ -50,7 +54,14 @@ public sealed class LoadBot : IClientTransportListener
         Link.Send(_w.Start(Op.Hello).U8(Limits.ProtocolVersion).Str("load").Str("bot").Bool(false).Span, Delivery.ReliableOrdered);
     }
 
-    public void OnLinkDown(LinkLoss loss, DropCause cause) => Failed = true;
+    public void OnLinkDown(LinkLoss loss, DropCause cause)
+    {
+        if (!Failed) FailedWhy = $"{loss} {cause}{(Ready ? " in the room" : Moves > 0 ? " after a move" : " before a move")}";
+        Failed = true;
+    }
+
+    /// <summary>How the link went, for the run's summary of failures.</summary>
+    public string? FailedWhy;
 
     public void OnLinkData(ReadOnlySpan<byte> m)
     {

@@ -12,7 +12,7 @@ namespace Wreckyard.Bench.Rooms;
 /// process, so a latency stamp is read on the clock that wrote it). Prints one JSON line.
 ///
 ///   dotnet run -c Release --project bench -- rooms-load --rooms 1000 --seconds 60 [--procs 4] [--state-hz 10]
-///                                                         [--echo] [--garbage N]
+///                                                         [--echo] [--garbage N] [--shards N]
 /// </summary>
 public static class RoomsLoad
 {
@@ -24,8 +24,9 @@ public static class RoomsLoad
         long garbage = Math.Clamp(Arg(args, "--garbage", 0L), 0, 10_000_000);
         bool echo = args.Contains("--echo");
         int procs = Math.Clamp(Arg(args, "--procs", 1), 1, 16);
+        int shards = Math.Clamp(Arg(args, "--shards", 1), 1, 64);
 
-        using var server = StartServer(echo, out int port);
+        using var server = StartServer(echo, shards, out int port);
         try
         {
             // every process connects its bots, then all measure over the same window
@@ -45,7 +46,7 @@ public static class RoomsLoad
                 stop.Cancel();
                 garbageSent = noise.Result;
             });
-            if (procs == 1) results.Add(Swarm(port, 0, rooms, seconds, stateHz, echo, Workers(1), measureAt));
+            if (procs == 1) results.Add(Swarm(port, 0, rooms, seconds, stateHz, echo, Workers(1), measureAt, WaveMs(1)));
             else
             {
                 var children = Enumerable.Range(0, procs).Select(p =>
@@ -54,7 +55,8 @@ public static class RoomsLoad
                     return StartSelf("rooms-bots", "--port", port.ToString(CultureInfo.InvariantCulture), "--first", first.ToString(CultureInfo.InvariantCulture),
                         "--rooms", count.ToString(CultureInfo.InvariantCulture), "--seconds", seconds.ToString(CultureInfo.InvariantCulture),
                         "--state-hz", stateHz.ToString(CultureInfo.InvariantCulture), "--threads", Workers(procs).ToString(CultureInfo.InvariantCulture),
-                        "--at", measureAt.Ticks.ToString(CultureInfo.InvariantCulture), echo ? "--echo" : "--no-echo");
+                        "--at", measureAt.Ticks.ToString(CultureInfo.InvariantCulture), "--wave-ms", WaveMs(procs).ToString(CultureInfo.InvariantCulture),
+                        echo ? "--echo" : "--no-echo");
                 }).ToList();
                 foreach (var c in children)
                 {
@@ -72,6 +74,7 @@ public static class RoomsLoad
             var report = new Dictionary<string, object>
             {
                 ["server"] = echo ? "echo relay" : "room server",
+                ["shards"] = shards,
                 ["rooms"] = rooms,
                 ["clients"] = results.Sum(r => r.Clients),
                 ["botProcesses"] = procs,
@@ -105,7 +108,8 @@ public static class RoomsLoad
     public static int RunBots(string[] args)
     {
         var r = Swarm(Arg(args, "--port", 0), Arg(args, "--first", 0), Arg(args, "--rooms", 1), Arg(args, "--seconds", 60.0),
-            Arg(args, "--state-hz", 10.0), args.Contains("--echo"), Arg(args, "--threads", 2), new DateTime(Arg(args, "--at", 0L), DateTimeKind.Utc));
+            Arg(args, "--state-hz", 10.0), args.Contains("--echo"), Arg(args, "--threads", 2), new DateTime(Arg(args, "--at", 0L), DateTimeKind.Utc),
+            Arg(args, "--wave-ms", 20));
         Console.WriteLine(JsonSerializer.Serialize(r));
         return 0;
     }
@@ -115,13 +119,23 @@ public static class RoomsLoad
 
     static int Workers(int procs) => Math.Max(2, (Environment.ProcessorCount - 3) / procs);
 
-    static SwarmResult Swarm(int port, int firstRoom, int rooms, double seconds, double stateHz, bool echo, int workers, DateTime measureAt)
+    /// <summary>
+    /// Bots arrive in waves of 100 per process; the pause keeps the whole swarm at about 5,000 new clients a second
+    /// however many processes there are (players arrive over time, not ten thousand within a second).
+    /// </summary>
+    static int WaveMs(int procs) => 20 * procs;
+
+    static SwarmResult Swarm(int port, int firstRoom, int rooms, double seconds, double stateHz, bool echo, int workers, DateTime measureAt, int waveMs)
     {
         var clock = new LoadClock();
         var hist = Enumerable.Range(0, workers).Select(_ => new LatencyHistogram()).ToArray();
         var bots = new List<LoadBot>();
         for (int i = 0; i < rooms * 3; i++)
             bots.Add(new LoadBot("127.0.0.1", port, $"load{firstRoom + i / 3}", clock, hist[i % workers], stateHz, echo));
+        // connect in waves so the server's accept queue is not one burst of thousands; each bot is started by the
+        // thread that polls it, as a LiteNetLib manager is not to be touched from two threads at once
+        double first = clock.Seconds + 0.05;
+        for (int i = 0; i < bots.Count; i++) bots[i].StartAt = first + i / 100 * waveMs / 1000.0;
         var slices = Enumerable.Range(0, workers).Select(w => bots.Where((_, i) => i % workers == w).ToArray()).ToArray();
         bool running = true;
         var threads = slices.Select(slice => new Thread(() =>
@@ -131,6 +145,12 @@ public static class RoomsLoad
                 double now = clock.Seconds;
                 foreach (var b in slice)
                 {
+                    if (!b.Started)
+                    {
+                        if (now < b.StartAt) continue;
+                        b.Started = true;
+                        b.Start();
+                    }
                     b.Link.Poll(b);
                     if (b.Tick(now)) b.Link.Flush();
                 }
@@ -139,12 +159,6 @@ public static class RoomsLoad
         }) { IsBackground = true }).ToArray();
         foreach (var t in threads) t.Start();
 
-        // connect in waves so the server's accept queue is not one burst of thousands
-        for (int i = 0; i < bots.Count; i += 100)
-        {
-            foreach (var b in bots.Skip(i).Take(100)) b.Start();
-            Thread.Sleep(20);
-        }
         Wait(measureAt.AddSeconds(-1.5));
         // calls count from here: the rooms are full, nothing of before is still on its way
         foreach (var b in bots) b.SendingCalls = false;
@@ -176,6 +190,8 @@ public static class RoomsLoad
         var all = new LatencyHistogram();
         foreach (var h in hist) all.Merge(h);
         foreach (var b in bots) b.Link.Dispose();
+        foreach (var g in bots.Where(b => b.Failed).GroupBy(b => b.FailedWhy))
+            Console.Error.WriteLine($"rooms-bots: {g.Count()} failed: {g.Key}");
         return new SwarmResult(bots.Count, ready, bots.Count(b => b.Failed), statesRelayed, expected, received, lost, measured, all.Sparse());
     }
 
@@ -193,7 +209,7 @@ public static class RoomsLoad
         return Process.Start(start)!;
     }
 
-    static Process StartServer(bool echo, out int port)
+    static Process StartServer(bool echo, int shards, out int port)
     {
         string self = typeof(RoomsLoad).Assembly.Location;
         var start = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -201,10 +217,11 @@ public static class RoomsLoad
         else
         {
             start.ArgumentList.Add(Path.Combine(Path.GetDirectoryName(self)!, "Wreckyard.Server.dll"));
-            foreach (var a in new[] { "--port", "0", "--bind", "127.0.0.1", "--max-clients", "20000" }) start.ArgumentList.Add(a);
+            foreach (var a in new[] { "--port", "0", "--bind", "127.0.0.1", "--max-clients", "20000", "--shards", shards.ToString(CultureInfo.InvariantCulture) })
+                start.ArgumentList.Add(a);
         }
         var p = Process.Start(start)!;
-        p.ErrorDataReceived += (_, e) => { if (e.Data != null && !e.Data.Contains(" WARN ")) Console.Error.WriteLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null && (Environment.GetEnvironmentVariable("ROOMS_LOAD_WARN") == "1" || !e.Data.Contains(" WARN "))) Console.Error.WriteLine(e.Data); };
         p.BeginErrorReadLine();
         var until = DateTime.UtcNow.AddSeconds(30);
         while (DateTime.UtcNow < until)

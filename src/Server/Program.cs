@@ -17,7 +17,7 @@ public static class Program
 
     static int Serve(ServerSettings settings)
     {
-        var log = new ServerLog();
+        using var log = new ServerLog();
         using var stop = new ManualResetEventSlim();
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; stop.Set(); });
         using var intr = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; stop.Set(); });
@@ -36,23 +36,34 @@ public static class Program
 
         // one of many processes: the rooms are found through the cluster (no silo starts without --cluster)
         var cluster = settings.Cluster != null ? ClusterPart.Create(log) : null;
-        var server = new RoomServerHost(settings.Port, settings.BindAddress, settings.ToRoomOptions(), new PrometheusRoomMetrics(), log.Write,
-            cluster?.Directory, cluster?.Matchmaker, cluster?.Locator);
-        try { server.Start(); }
+        // several shards: the relay spread over as many threads and ports, behind one front port
+        RoomServerHost? single = null;
+        ShardedRoomServer? sharded = null;
+        if (settings.Shards > 1)
+            sharded = new ShardedRoomServer(settings.Shards, settings.Port, settings.BindAddress, settings.ToRoomOptions(), new PrometheusRoomMetrics(),
+                log.Write, settings.AdvertiseHost);
+        else
+            single = new RoomServerHost(settings.Port, settings.BindAddress, settings.ToRoomOptions(), new PrometheusRoomMetrics(), log.Write,
+                cluster?.Directory, cluster?.Matchmaker, cluster?.Locator);
+        try { if (sharded != null) sharded.Start(); else single!.Start(); }
         catch (SocketException e)
         {
-            Console.Error.WriteLine($"wreckyard-server: UDP port {settings.Port} on {settings.Bind} cannot be opened: {e.Message}");
+            string ports = sharded != null && settings.Port != 0 ? $"{settings.Port}-{settings.Port + settings.Shards}" : $"{settings.Port}";
+            Console.Error.WriteLine($"wreckyard-server: UDP port {ports} on {settings.Bind} cannot be opened: {e.Message}");
             metricServer?.Stop();
             return ExitFailed;
         }
-        log.Info($"listening on udp {settings.Bind}:{server.Port} ({settings})");
+        int port = sharded?.Port ?? single!.Port;
+        log.Info($"listening on udp {settings.Bind}:{port} ({settings})");
+        if (sharded != null) log.Info($"shards on {string.Join(", ", sharded.ShardEndpoints)}");
         if (metricServer != null) log.Info($"metrics on http://{settings.Bind}:{settings.MetricsPort}/metrics");
-        if (cluster != null) ClusterPart.Start(cluster, settings, server.Port, log);
+        if (cluster != null) ClusterPart.Start(cluster, settings, port, log);
 
         stop.Wait();
-        log.Info($"stopping: {server.Rooms} rooms, {server.Players} players");
+        log.Info($"stopping: {sharded?.Rooms ?? single!.Rooms} rooms, {sharded?.Players ?? single!.Players} players");
         if (cluster != null) ClusterPart.Leave(cluster);
-        server.Stop();
+        sharded?.Stop();
+        single?.Stop();
         if (cluster != null) ClusterPart.Stop(cluster);
         metricServer?.Stop();
         log.Info("stopped");

@@ -22,8 +22,9 @@ public static class ServerCommandLine
         var cluster = Make(ServerSettings.ClusterSetting, "REDIS");
         var advertise = Make(ServerSettings.AdvertiseSetting, "HOST:PORT");
         var siloPort = Make(ServerSettings.SiloPortSetting, "PORT");
+        var shards = Make(ServerSettings.ShardsSetting, "N");
         var config = Make(ServerSettings.ConfigSetting, "FILE");
-        foreach (var o in new Option[] { port, bind, metrics, maxClients, rejoin, floodRate, floodBurst, versions, cluster, advertise, siloPort, config }) root.Add(o);
+        foreach (var o in new Option[] { port, bind, metrics, maxClients, rejoin, floodRate, floodBurst, versions, cluster, advertise, siloPort, shards, config }) root.Add(o);
 
         root.SetAction(parse =>
         {
@@ -53,6 +54,7 @@ public static class ServerCommandLine
                 Cluster = PickText(cluster, file.Cluster),
                 Advertise = PickText(advertise, file.Advertise),
                 SiloPort = Pick(siloPort, file.SiloPort, ServerSettings.SiloPortSetting.Default),
+                Shards = Pick(shards, file.Shards, ServerSettings.ShardsSetting.Default),
             };
             if (settings.Validate() is { } problem) return Fail(errors, problem);
             return serve(settings);

@@ -23,8 +23,9 @@ public sealed record ServerSettings
     public static readonly ServerSetting<double> FloodBurstSetting = new("--flood-burst", "floodBurst", "messages a client may send in one burst", 600);
     public static readonly ServerSetting<string[]> GameVersionsSetting = new("--game-version", "gameVersions", "game versions let in (repeat the flag; none: every version, each meeting only its own)", Array.Empty<string>());
     public static readonly ServerSetting<string?> ClusterSetting = new("--cluster", "cluster", "Redis HOST:PORT holding the membership of a service of many server processes (none: this process is the whole service)", null);
-    public static readonly ServerSetting<string?> AdvertiseSetting = new("--advertise", "advertise", "HOST:PORT players are sent to for this process's rooms, in a cluster (default: the bind address, 127.0.0.1 for 0.0.0.0, and the port)", null);
+    public static readonly ServerSetting<string?> AdvertiseSetting = new("--advertise", "advertise", "HOST:PORT players are sent to for this process's rooms, in a cluster; with --shards, its host is where players are sent for a shard (default: the bind address, 127.0.0.1 for 0.0.0.0, and the port)", null);
     public static readonly ServerSetting<int> SiloPortSetting = new("--silo-port", "siloPort", "TCP port the processes of a cluster talk to each other on (0 picks a free one)", 0);
+    public static readonly ServerSetting<int> ShardsSetting = new("--shards", "shards", "relay threads, each with its own UDP port after --port (the ports after it, or free ones for 0) and its share of the rooms; clients connect to --port and are sent on to their room's shard (1: one thread, one port)", 1);
     public static readonly ServerSetting<string?> ConfigSetting = new("--config", "", "JSON settings file whose keys are the file keys above; flags override it", null);
 
     public int Port { get; init; } = PortSetting.Default;
@@ -38,6 +39,10 @@ public sealed record ServerSettings
     public string? Cluster { get; init; } = ClusterSetting.Default;
     public string? Advertise { get; init; } = AdvertiseSetting.Default;
     public int SiloPort { get; init; } = SiloPortSetting.Default;
+    public int Shards { get; init; } = ShardsSetting.Default;
+
+    /// <summary>The host players are sent to for a shard: --advertise's, else the bind address (127.0.0.1 for 0.0.0.0).</summary>
+    public string AdvertiseHost => Advertise is { } a ? a[..a.LastIndexOf(':')].Trim('[', ']') : Bind == "0.0.0.0" ? "127.0.0.1" : Bind;
 
     /// <summary>Where players reach this process, once its port is known.</summary>
     public string AdvertiseFor(int boundPort) => Advertise ?? $"{(Bind == "0.0.0.0" ? "127.0.0.1" : Bind)}:{boundPort}";
@@ -57,7 +62,10 @@ public sealed record ServerSettings
         foreach (var v in GameVersions)
             if (v.Length is 0 or > Rooms.Protocol.Limits.GameVersionLength) return $"{GameVersionsSetting.Flag} '{v}' must be 1 to {Rooms.Protocol.Limits.GameVersionLength} characters";
         if (Cluster != null && !IsEndpoint(Cluster)) return $"{ClusterSetting.Flag} '{Cluster}' is not HOST:PORT";
-        if (Advertise != null && Cluster == null) return $"{AdvertiseSetting.Flag} needs {ClusterSetting.Flag}";
+        if (Shards is < 1 or > 64) return $"{ShardsSetting.Flag} must be from 1 to 64 (got {Shards})";
+        if (Shards > 1 && Cluster != null) return $"{ShardsSetting.Flag} above 1 cannot be used with {ClusterSetting.Flag} yet: run more processes instead";
+        if (Shards > 1 && Port != 0 && Port + Shards > 65535) return $"{ShardsSetting.Flag} {Shards} needs the ports after {PortSetting.Flag} {Port}";
+        if (Advertise != null && Cluster == null && Shards == 1) return $"{AdvertiseSetting.Flag} needs {ClusterSetting.Flag} or {ShardsSetting.Flag}";
         if (Advertise != null && !IsEndpoint(Advertise)) return $"{AdvertiseSetting.Flag} '{Advertise}' is not HOST:PORT";
         if (SiloPort is < 0 or > 65535) return $"{SiloPortSetting.Flag} must be from 0 to 65535 (got {SiloPort})";
         return null;
@@ -80,7 +88,7 @@ public sealed record ServerSettings
     };
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"port {Port}, bind {Bind}, metrics {(MetricsPort == 0 ? "off" : MetricsPort.ToString(CultureInfo.InvariantCulture))}, max clients {MaxClients}, rejoin {RejoinGraceSeconds} s, flood {FloodRate}/s (burst {FloodBurst}), versions {(GameVersions.Count == 0 ? "any" : string.Join(",", GameVersions))}{(Cluster == null ? "" : $", cluster {Cluster}")}");
+        $"port {Port}, bind {Bind}, metrics {(MetricsPort == 0 ? "off" : MetricsPort.ToString(CultureInfo.InvariantCulture))}, max clients {MaxClients}, rejoin {RejoinGraceSeconds} s, flood {FloodRate}/s (burst {FloodBurst}), versions {(GameVersions.Count == 0 ? "any" : string.Join(",", GameVersions))}{(Cluster == null ? "" : $", cluster {Cluster}")}{(Shards == 1 ? "" : $", {Shards} shards")}");
 }
 
 /// <summary>The settings file: every key optional, unknown keys refused so a typo is not silently ignored.</summary>
@@ -98,6 +106,7 @@ public sealed record ServerSettingsFile
     [JsonPropertyName("cluster")] public string? Cluster { get; init; }
     [JsonPropertyName("advertise")] public string? Advertise { get; init; }
     [JsonPropertyName("siloPort")] public int? SiloPort { get; init; }
+    [JsonPropertyName("shards")] public int? Shards { get; init; }
 
     static readonly JsonSerializerOptions Json = new() { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 

@@ -43,12 +43,14 @@ public class ServerProcessTests
         return Process.Start(start)!;
     }
 
-    [Fact]
-    public void The_standalone_server_serves_rooms_shows_them_in_its_metrics_and_stops_cleanly_on_sigterm()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void The_standalone_server_serves_rooms_shows_them_in_its_metrics_and_stops_cleanly_on_sigterm(int shards)
     {
         if (!OperatingSystem.IsLinux()) return;
         int metricsPort = FreeTcpPort();
-        using var server = Start("--port", "0", "--bind", "127.0.0.1", "--metrics-port", metricsPort.ToString());
+        using var server = Start("--port", "0", "--bind", "127.0.0.1", "--metrics-port", metricsPort.ToString(), "--shards", shards.ToString());
         var output = new List<string>();
         var listening = new TaskCompletionSource<int>();
         server.OutputDataReceived += (_, e) =>

@@ -47,11 +47,33 @@ public class ServerSettingsTests
     [InlineData("--flood-rate", "-1")]
     [InlineData("--rejoin-seconds", "NaN")]
     [InlineData("--config", "/no/such/file.json")]
+    [InlineData("--shards", "0")]
+    [InlineData("--shards", "65")]
+    [InlineData("--shards", "2", "--cluster", "127.0.0.1:6390")]
+    [InlineData("--port", "65534", "--shards", "4")]
     public void Settings_that_cannot_run_are_refused(params string[] args)
     {
         var (code, s, errors) = Parse(args);
         Assert.Equal(ServerCommandLine.UsageError, code);
         Assert.Null(s);
         Assert.StartsWith("wreckyard-server: ", errors);
+    }
+
+    [Fact]
+    public void Shards_come_from_the_flag_or_the_file_and_are_reached_at_the_advertised_host()
+    {
+        var (_, alone, _) = Parse();
+        Assert.Equal(1, alone!.Shards);
+        var (_, local, _) = Parse("--shards", "4");
+        Assert.Equal((4, "127.0.0.1"), (local!.Shards, local.AdvertiseHost)); // every interface: loopback is where the shards are
+        var (_, bound, _) = Parse("--shards", "2", "--bind", "10.0.0.5");
+        Assert.Equal("10.0.0.5", bound!.AdvertiseHost);
+        var (code, told, _) = Parse("--shards", "2", "--advertise", "game.example:47800");
+        Assert.Equal((0, "game.example"), (code, told!.AdvertiseHost));
+
+        string file = Path.Combine(Path.GetTempPath(), $"wreckyard-server-{Guid.NewGuid():N}.json");
+        File.WriteAllText(file, """{ "shards": 6 }""");
+        try { Assert.Equal(6, Parse("--config", file).settings!.Shards); }
+        finally { File.Delete(file); }
     }
 }

@@ -20,11 +20,11 @@ public sealed class RoomServerHost : IDisposable
 
     public RoomServerHost(int port, IPAddress? bind = null, RoomServerOptions? options = null, IRoomMetrics? metrics = null,
         Action<ServerLogLevel, string>? log = null, IRoomDirectory? directory = null, IMatchmaker? matchmaker = null,
-        IRoomLocator? locator = null)
+        IRoomLocator? locator = null, ConnectionBudget? budget = null)
     {
         _port = port;
         _bind = bind ?? IPAddress.Loopback;
-        _core = new RoomServer(_transport, options, SystemClock.Instance, directory, matchmaker, metrics, log) { Locator = locator };
+        _core = new RoomServer(_transport, options, SystemClock.Instance, directory, matchmaker, metrics, log) { Locator = locator, Budget = budget };
     }
 
     /// <summary>The bound port (the one asked for, or the free one picked for 0).</summary>

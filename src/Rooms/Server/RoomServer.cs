@@ -40,6 +40,8 @@ public sealed partial class RoomServer
     /// <summary>Messages taken from clients so far.</summary>
     public long MessagesIn { get; private set; }
     public bool Stopped { get; private set; }
+    /// <summary>Connections shared with other servers of this process (its shards); null when this one stands alone.</summary>
+    public ConnectionBudget? Budget { get; init; }
 
     void Info(string line) => _log(ServerLogLevel.Info, line);
     void Warn(string line) => _log(ServerLogLevel.Warn, line);
@@ -50,12 +52,13 @@ public sealed partial class RoomServer
     public void OnConnected(int peer)
     {
         if (Stopped) { _transport.Disconnect(peer, DropCause.ServerShutdown); return; }
-        if (_sessions.Count >= Options.MaxClients)
+        if (_sessions.Count >= Options.MaxClients || Budget?.TryTake() == false)
         {
             Metrics.Dropped(DropCause.ServerFull);
             _transport.Disconnect(peer, DropCause.ServerFull);
             return;
         }
+        if (_sessions.ContainsKey(peer)) Budget?.Give(); // a peer number again: its session is replaced, not added
         _sessions[peer] = new Session(peer, new FloodGate(Options.FloodRate, Options.FloodBurst, _clock.Now));
     }
 
@@ -63,6 +66,7 @@ public sealed partial class RoomServer
     public void OnDisconnected(int peer, bool timedOut)
     {
         if (!_sessions.Remove(peer, out var s)) return;
+        Budget?.Give();
         Metrics.Dropped(timedOut ? DropCause.Timeout : DropCause.ClientClosed);
         if (s.Room == null || s.Seat == null) return;
         if (timedOut && Options.RejoinGraceSeconds > 0) SeatGoesInactive(s.Room, s.Seat);
@@ -138,6 +142,7 @@ public sealed partial class RoomServer
         Stopped = true;
         Info($"stopping: telling {_sessions.Count} clients in {Directory.Count} rooms");
         foreach (var s in _sessions.Values.ToList()) _transport.Disconnect(s.Peer, DropCause.ServerShutdown);
+        for (int i = _sessions.Count; i > 0; i--) Budget?.Give();
         _sessions.Clear();
         foreach (var room in Directory.Rooms.ToList()) { Matchmaker.Withdraw(room.Key); Directory.Remove(room.Key); }
         PlayerCount = 0;
@@ -149,7 +154,7 @@ public sealed partial class RoomServer
     {
         Warn($"dropping {s}: {cause}: {why}");
         Metrics.Dropped(cause);
-        _sessions.Remove(s.Peer);
+        if (_sessions.Remove(s.Peer)) Budget?.Give();
         if (s.Room != null && s.Seat != null) RemoveSeat(s.Room, s.Seat, $"dropped ({cause})");
         _transport.Disconnect(s.Peer, cause);
     }
