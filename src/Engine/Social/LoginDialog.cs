@@ -57,7 +57,12 @@ public sealed class LoginDialog : Behaviour
         ContinueButton.OnClick.AddListener(Continue);
         CancelButton.OnClick.AddListener(Cancel);
         NameField.OnValueChanged.AddListener(t => ContinueButton.Interactable = t.Trim().Length > 0);
-        NameField.OnEndEdit.AddListener(_ => { if (World.Input.GetKeyDown(Key.Enter)) Continue(); });
+        NameField.OnEndEdit.AddListener(_ =>
+        {
+            if (World.Input.GetKeyDown(Key.Enter)) Continue();
+            // the dialog starts typing at once, so its Escape would otherwise only end the typing
+            else if (World.Input.GetKeyDown(Key.Escape)) Cancel();
+        });
     }
 
     static string Describe(string permission) => permission == SocialLogin.PublicProfile ? "your public profile (name and picture)" : permission;

@@ -16,6 +16,8 @@ public sealed partial class EventSystem
     const float RepeatDelay = 0.4f, RepeatInterval = 0.13f, StickThreshold = 0.55f;
 
     readonly List<(Selectable sel, UiRect rect, int canvasOrder)> _candidates = new();
+    // the widgets focused lately, latest last: where the focus goes back to when a dialog or panel closes
+    readonly List<Selectable> _focusHistory = new();
     Vector2 _heldDirection;
     float _repeatIn;
     int _navigateFrame = -1;
@@ -36,6 +38,8 @@ public sealed partial class EventSystem
     {
         BackPressed = false;
         if (input.MouseInside && (_mouseHover.Delta != Vector2.Zero || input.Pointers.Count > 0)) ShowsFocus = false;
+        // the field being typed into has the focus, so the ring never stays on a widget under its dialog
+        if (FocusedField is { IsDestroyed: false } typing) Selected = typing;
         // the Enter or Escape that ended the typing is spent
         if (IsEditingText || wasEditing) { _heldDirection = Vector2.Zero; return; }
 
@@ -50,20 +54,36 @@ public sealed partial class EventSystem
         }
         // the Escape that closed an open list is spent
         BackPressed = back && !popupWasOpen;
+        // a player going back on the keys is on the keys: the dialog that opens shows its focus at once
+        if (back) ShowsFocus = true;
 
         CollectCandidates();
         if (_candidates.Count == 0) { Selected = null; return; }
         int current = _candidates.FindIndex(c => c.sel == Selected);
-        if (current < 0 && Selected != null) Selected = null;
+        if (current < 0 && Selected != null)
+        {
+            // the focused widget went away (its panel closed, a dialog opened over it): a player on the keys
+            // keeps a focus they can see, back where they were before or on the first widget of what is on top
+            current = ShowsFocus ? FocusToReturnTo() : -1;
+            Selected = current < 0 ? null : _candidates[current].sel;
+        }
+        if (Selected != null && (_focusHistory.Count == 0 || _focusHistory[^1] != Selected))
+        {
+            _focusHistory.RemoveAll(w => w == Selected || w.IsDestroyed);
+            _focusHistory.Add(Selected);
+            if (_focusHistory.Count > 8) _focusHistory.RemoveAt(0);
+        }
         if (step == Vector2.Zero && !tab && !submit) return;
 
         _navigateFrame = _world.Time.FrameCount;
         if (Selected == null || !ShowsFocus && step != Vector2.Zero)
         {
-            // the first key shows where the focus is before it moves anything
+            // the first key shows where the focus is before it moves anything; with nothing focused yet, not
+            // even Enter presses a button the player has not seen chosen ("press Enter to start" on the title)
+            bool unchosen = Selected == null;
             Selected ??= _candidates[0].sel;
             ShowsFocus = true;
-            if (!submit) return;
+            if (!submit || unchosen) return;
         }
         ShowsFocus = true;
         if (tab) Selected = _candidates[(current + (backwards ? _candidates.Count - 1 : 1)) % _candidates.Count].sel;
@@ -139,6 +159,17 @@ public sealed partial class EventSystem
         });
     }
 
+    /// <summary>The latest focused widget that is on top again, else the first one on top.</summary>
+    int FocusToReturnTo()
+    {
+        for (int h = _focusHistory.Count - 1; h >= 0; h--)
+        {
+            int i = _candidates.FindIndex(c => c.sel == _focusHistory[h]);
+            if (i >= 0) return i;
+        }
+        return 0;
+    }
+
     /// <summary>The closest widget in a direction, nearer the line of travel counting for more; none past the edge.</summary>
     Selectable? Nearest(int from, Vector2 dir)
     {
@@ -171,6 +202,8 @@ public sealed partial class EventSystem
     void PaintFocus(UiDrawList list)
     {
         if (!ShowsFocus || Selected is not { } sel || sel.IsDestroyed || !sel.IsInteractive) return;
+        // a field being typed into shows that by its own outline
+        if (sel == FocusedField) return;
         if (!UiLayout.TryLocate(sel.GameObject, out var r, out var node)) return;
         float s = node.UniformScale;
         float pad = 5f * s;

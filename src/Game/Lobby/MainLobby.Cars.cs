@@ -1,5 +1,6 @@
 using System.Globalization;
 using Wreckyard.Engine.Core;
+using Wreckyard.Engine.UI;
 
 namespace Wreckyard.Game.Lobby;
 
@@ -17,6 +18,8 @@ public sealed partial class MainLobby
         car2?.SetActive(false);
         World.Prefs.SetInt(ProfileKeys.CarSelected, 1);
         SetCar();
+        // the starter button went with the welcome; a player on the keys goes on from PLAY
+        if (Play?.GetComponent<Button>() is { } play) World.Ui.SetSelected(play);
     }
 
     public void PlayASGuest()

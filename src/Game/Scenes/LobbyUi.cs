@@ -36,7 +36,8 @@ static class LobbyUi
             Dim with { A = where.Dim });
         RectTransform.Of(backdrop.GameObject).Pivot = Vector2.Zero;
         backdrop.RaycastTarget = where.Blocks;
-        var card = UiBuilder.AddPanel(root, "Card", where.At, size).GameObject;
+        // opaque: the menu's texts under a see-through card read through the dialog's own
+        var card = UiBuilder.AddPanel(root, "Card", where.At, size, UiTheme.Surface with { A = 255 }).GameObject;
         card.GetComponent<Image>()!.OutlineThickness = 1.5f;
         Heading(card, title, size.Y * 0.5f - 42f, size.X - 40f);
         return (root, card);

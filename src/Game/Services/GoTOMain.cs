@@ -26,6 +26,7 @@ public sealed class GoTOMain : Behaviour
     public bool pausesGame = true;
 
     float _timeScaleBefore = 1f;
+    System.Numerics.Vector3? _menuHome;
 
     public bool IsOpen => exitPanel != null && exitPanel.ActiveSelf;
 
@@ -57,6 +58,12 @@ public sealed class GoTOMain : Behaviour
     {
         if (exitPanel == null || IsOpen) return;
         restartButton?.GameObject.SetActive(RestartMatch != null);
+        if (restartButton != null && menuButton != null)
+        {
+            // without a restart the menu button moves up into its place instead of leaving a gap
+            _menuHome ??= menuButton.Transform.LocalPosition;
+            menuButton.Transform.LocalPosition = RestartMatch != null ? _menuHome.Value : restartButton.Transform.LocalPosition;
+        }
         exitPanel.SetActive(true);
         if (pausesGame)
         {

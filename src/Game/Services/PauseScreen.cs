@@ -22,7 +22,8 @@ public static class PauseScreen
         // the dimmed game behind the dialog also keeps clicks off the driving controls
         var shade = UiBuilder.AddImage(canvas.GameObject, "exitPanel", new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight) * 0.5f,
             new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), new Color32(6, 8, 12, 150));
-        var panel = UiBuilder.AddPanel(shade.GameObject, "PausePanel", Vector2.Zero, PanelSize).GameObject;
+        // opaque: name tags and cars behind a see-through panel showed through its buttons
+        var panel = UiBuilder.AddPanel(shade.GameObject, "PausePanel", Vector2.Zero, PanelSize, UiTheme.Surface with { A = 255 }).GameObject;
         var title = UiBuilder.AddLabel(panel, "pausedText", "PAUSED", new Vector2(0f, 150f), new Vector2(360f, 64f), UiTheme.TitleSize);
         title.Shadow = true;
         UiBuilder.AddImage(panel, "Rule", new Vector2(0f, 112f), new Vector2(340f, 4f), UiTheme.Accent, 2f).RaycastTarget = false;

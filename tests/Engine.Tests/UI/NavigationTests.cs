@@ -162,9 +162,29 @@ public sealed class NavigationTests
         Assert.Same(yes, m.Focus);
         dialog.GameObject.SetActive(false);
         m.S.Frame();
-        Assert.Null(m.Focus); // the dialog's button went away with it
+        Assert.Same(m.Top, m.Focus); // the dialog's button went away with it: the focus is back on the menu, in sight
+        Assert.True(m.S.World.Ui.ShowsFocus);
         m.S.Tap(Key.Tab);
-        Assert.Same(m.Top, m.Focus);
+        Assert.Same(m.Toggle, m.Focus);
+    }
+
+    [Fact]
+    public void Closing_a_dialog_on_the_keys_puts_the_focus_back_where_the_player_was()
+    {
+        using var m = new Menu();
+        m.S.Tap(Key.Down);
+        m.S.Tap(Key.Down);
+        Assert.Same(m.Middle, m.Focus);
+        var dialog = UiBuilder.CreateCanvas(m.S.World, "Dialog", sortOrder: 10);
+        var ok = UiBuilder.AddButton(dialog.GameObject, "ok", "OK", new(640, 360), new(200, 60));
+        ok.OnClick.AddListener(() => dialog.GameObject.SetActive(false));
+        m.S.Frame();
+        Assert.Same(ok, m.Focus); // the dialog on top has the focus at once
+        m.S.Tap(Key.Enter);
+        m.S.Frame();
+        Assert.Same(m.Middle, m.Focus);
+        m.S.Tap(Key.Down);
+        Assert.Same(m.Bottom, m.Focus);
     }
 
     [Fact]
@@ -192,4 +212,41 @@ public sealed class NavigationTests
         m.S.Hover(new(650, 110));
         Assert.Equal(0, Rings());
     }
+    [Fact]
+    public void A_dialog_opened_by_escape_shows_its_focus_so_the_first_arrow_moves()
+    {
+        using var m = new Menu();
+        m.S.Hover(new(640, 100));
+        m.S.Hover(new(650, 110)); // came here with the mouse: no focus shown
+        m.S.Input.SetKey(Key.Escape, true);
+        m.S.Frame();
+        m.S.World.Ui.SetSelected(m.Top); // the dialog that answers back puts its focus on its first button
+        m.S.Input.SetKey(Key.Escape, false);
+        m.S.Frame();
+        Assert.True(m.S.World.Ui.ShowsFocus);
+        m.S.Tap(Key.Down);
+        Assert.Same(m.Middle, m.Focus);
+    }
+
+    [Fact]
+    public void A_dialog_typing_into_its_field_takes_the_focus_and_no_ring_is_left_under_it()
+    {
+        using var m = new Menu();
+        int Rings() => m.S.Draw().Commands.Count(c => c.Kind == UiCommandKind.RoundedRectOutline && c.Color == UiTheme.Focus);
+        m.S.Tap(Key.Down);
+        Assert.Same(m.Top, m.Focus);
+        var dialog = UiBuilder.CreateCanvas(m.S.World, "Dialog", sortOrder: 10);
+        var name = UiBuilder.AddInputField(dialog.GameObject, "name", "Your name", new(640, 360), Size);
+        m.S.Frame();
+        m.S.World.Ui.SetFocus(name); // the dialog starts typing into its field
+        m.S.Frame();
+        Assert.Same(name, m.Focus);
+        Assert.Equal(0, Rings()); // the field's own outline shows the typing, not a ring over the widget below
+        m.S.Type("Ada");
+        m.S.Tap(Key.Escape); // ends the typing
+        Assert.False(m.S.World.Ui.IsEditingText);
+        Assert.Same(name, m.Focus);
+        Assert.Equal(1, Rings());
+    }
 }
+

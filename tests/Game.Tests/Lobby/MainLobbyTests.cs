@@ -178,6 +178,53 @@ public class LobbyKeyboardTests
     }
 
     [Fact]
+    public void After_the_starter_car_is_picked_on_the_keys_the_focus_waits_on_play()
+    {
+        using var r = new LobbyRig();
+        void Tap(Wreckyard.Engine.Input.Key k) { r.World.Input.SetKey(k, true); r.Ui.Frame(); r.World.Input.SetKey(k, false); r.Ui.Frame(); }
+        r.Ui.Click("facebookPanel/Card/inputField");
+        r.Ui.Type("Keys");
+        r.Ui.Click("facebookPanel/Card/join");
+        Assert.True(r.Ui.Shown("welcome"));
+        Tap(Wreckyard.Engine.Input.Key.Right); // shows the focus on the first starter
+        Tap(Wreckyard.Engine.Input.Key.Right);
+        Tap(Wreckyard.Engine.Input.Key.Enter);
+        Assert.Equal("xtret", r.Prefs.GetString("CarName"));
+        Assert.Same(r.Ui.Find("Play").GetComponent<Button>(), r.World.Ui.Selected);
+        Tap(Wreckyard.Engine.Input.Key.Down); // GARAGE, not the widget that happens to read first
+        Assert.Same(r.Ui.Find("Customize").GetComponent<Button>(), r.World.Ui.Selected);
+    }
+
+    [Fact]
+    public void The_lobby_dialog_cards_and_the_pause_panel_hide_what_is_under_them()
+    {
+        using var r = LobbyRig.Guest("evater", 100);
+        r.Start();
+        r.Ui.Click("Play");
+        r.Ui.Click("PlayPanel/StartMatch");
+        Assert.Equal(255, r.Ui.Find("scenesPanel/Card").GetComponent<Image>()!.Color.A); // every dialog's card is made alike
+        r.Ui.Click("scenesPanel/Card/OfflineDemolition");
+        r.Ui.Frame(2);
+        r.World.FindObjectOfType<Wreckyard.Game.Services.GoTOMain>()!.OpenExitPanel();
+        Assert.Equal(255, r.World.Find("PausePanel")!.GetComponent<Image>()!.Color.A);
+    }
+
+    [Fact]
+    public void Enter_on_the_sign_in_panel_shows_the_focus_before_it_presses_anything()
+    {
+        using var r = new LobbyRig();
+        r.Ui.Frame(2); // the social login binds to its button
+        void Tap(Wreckyard.Engine.Input.Key k) { r.World.Input.SetKey(k, true); r.Ui.Frame(); r.World.Input.SetKey(k, false); r.Ui.Frame(); }
+        Tap(Wreckyard.Engine.Input.Key.Enter); // the title's prompt asks for Enter
+        Assert.Null(r.World.Social.Dialog);
+        Assert.True(r.World.Ui.ShowsFocus);
+        var facebook = r.World.Ui.Selected;
+        Assert.NotNull(facebook);
+        Tap(Wreckyard.Engine.Input.Key.Enter); // now the player has seen what Enter presses
+        Assert.NotNull(r.World.Social.Dialog);
+    }
+
+    [Fact]
     public void Escape_on_the_login_panel_asks_to_quit_and_never_skips_it()
     {
         using var r = new LobbyRig();
@@ -201,7 +248,7 @@ public class LobbyKeyboardTests
         Tap(Wreckyard.Engine.Input.Key.Right); // over to START A MATCH
         Tap(Wreckyard.Engine.Input.Key.Enter);
         Assert.True(r.Ui.Shown("scenesPanel"));
-        Tap(Wreckyard.Engine.Input.Key.Down); // the first key shows the focus on the online match
+        Assert.Same(r.Ui.Find("scenesPanel/Card/OnlineDemolition").GetComponent<Button>(), r.World.Ui.Selected); // the focus came along, on the online match
         Tap(Wreckyard.Engine.Input.Key.Down);
         Tap(Wreckyard.Engine.Input.Key.Down); // past the match against the computer to the race
         Tap(Wreckyard.Engine.Input.Key.Enter);

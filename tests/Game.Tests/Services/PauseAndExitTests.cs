@@ -117,9 +117,11 @@ public sealed class PauseAndExitTests
         Assert.Equal(1f, s.T.World.Time.TimeScale);
         Assert.False(s.Dialog.IsOpen);
 
+        var restartAt = s.Dialog.restartButton!.Transform.LocalPosition;
         s.Dialog.RestartMatch = null;
         s.Dialog.OpenExitPanel();
         Assert.False(s.Dialog.restartButton!.GameObject.ActiveSelf);
+        Assert.Equal(restartAt, s.Dialog.menuButton!.Transform.LocalPosition); // no gap where restart was
     }
 
     [Fact]

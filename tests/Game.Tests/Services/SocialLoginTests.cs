@@ -62,8 +62,10 @@ public class SocialLoginTests
         }
     }
 
-    [Fact]
-    public void A_cancelled_login_is_logged_and_changes_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // Escape while the name is being typed cancels the dialog, not only the typing
+    public void A_cancelled_login_is_logged_and_changes_nothing(bool byEscape)
     {
         using var dir = new TempDir();
         using var t = Run(dir);
@@ -72,7 +74,15 @@ public class SocialLoginTests
         t.Host.RunFrames(1);
         TypeName(t, "Nobody");
         int loads = t.World.Scenes.LoadCount;
-        Widgets.Click(t.Host, t.World.Social.Dialog!.CancelButton!);
+        if (byEscape)
+        {
+            Assert.True(t.World.Ui.IsEditingText);
+            t.World.Input.SetKey(Wreckyard.Engine.Input.Key.Escape, true);
+            t.Host.RunFrames(1);
+            t.World.Input.SetKey(Wreckyard.Engine.Input.Key.Escape, false);
+            Assert.Null(t.World.Social.Dialog);
+        }
+        else Widgets.Click(t.Host, t.World.Social.Dialog!.CancelButton!);
         t.Host.RunFrames(2);
         Assert.Contains("User cancelled login", t.World.Log.Recent);
         Assert.Equal(loads, t.World.Scenes.LoadCount);
