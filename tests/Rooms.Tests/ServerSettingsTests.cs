@@ -66,8 +66,8 @@ public class ServerSettingsTests
         Assert.Equal(1, alone!.Shards);
         var (_, local, _) = Parse("--shards", "4");
         Assert.Equal((4, "127.0.0.1"), (local!.Shards, local.AdvertiseHost)); // every interface: loopback is where the shards are
-        var (_, bound, _) = Parse("--shards", "2", "--bind", "10.0.0.5");
-        Assert.Equal("10.0.0.5", bound!.AdvertiseHost);
+        var (_, bound, _) = Parse("--shards", "2", "--bind", "203.0.113.5");
+        Assert.Equal("203.0.113.5", bound!.AdvertiseHost);
         var (code, told, _) = Parse("--shards", "2", "--advertise", "game.example:47800");
         Assert.Equal((0, "game.example"), (code, told!.AdvertiseHost));
 
