@@ -122,7 +122,7 @@ public sealed class MemoryRig : Rig
     }
 }
 
-public sealed class UdpRig : Rig
+public sealed class UdpRig : RealTimeRig
 {
     public readonly LiteNetServerTransport Transport = new();
 
@@ -143,6 +143,17 @@ public sealed class UdpRig : Rig
     }
 
     protected override void PollServer() { if (Transport.IsRunning) Transport.Poll(); }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        Transport.Dispose();
+    }
+}
+
+/// <summary>A rig over real sockets: time is the wall clock, so a wait is bounded in seconds, not steps.</summary>
+public abstract class RealTimeRig : Rig
+{
     protected override void AdvanceTime() => Thread.Sleep(1);
 
     public override bool StepUntil(Func<bool> condition, double seconds = 5)
@@ -154,11 +165,5 @@ public sealed class UdpRig : Rig
             Step();
         }
         return condition();
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        Transport.Dispose();
     }
 }

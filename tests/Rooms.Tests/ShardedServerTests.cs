@@ -9,7 +9,7 @@ using Wreckyard.Rooms.Transport;
 namespace Wreckyard.Rooms.Tests;
 
 /// <summary>A sharded server on its own threads, its clients stepped on the test's thread over UDP.</summary>
-public sealed class ShardRig : Rig
+public sealed class ShardRig : RealTimeRig
 {
     public readonly ShardedRoomServer Sharded;
 
@@ -37,18 +37,6 @@ public sealed class ShardRig : Rig
     }
 
     protected override void PollServer() { }
-    protected override void AdvanceTime() => Thread.Sleep(1);
-
-    public override bool StepUntil(Func<bool> condition, double seconds = 5)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < until)
-        {
-            if (condition()) return true;
-            Step();
-        }
-        return condition();
-    }
 
     public override void Dispose()
     {
