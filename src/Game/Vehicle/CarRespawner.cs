@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Maths;
 using Wreckyard.Engine.Physics;
 using Wreckyard.Engine.UI;
 
@@ -8,7 +9,7 @@ namespace Wreckyard.Game.Vehicle;
 /// <summary>
 /// On the player's car: driving through a respawn point remembers it and enables the respawn button, which puts
 /// the car back there. A car that drops into a fall zone (shoved out through a gap in the walls, say) is put back
-/// by itself after the same wait as an enemy car, level and at rest: without that, a player who does not press the
+/// by itself after the same wait as an enemy car, level, at rest and facing away from the drop: without that, a player who does not press the
 /// button watches the car fall below the world for the rest of the match.
 /// </summary>
 public sealed class CarRespawner : Behaviour
@@ -25,6 +26,7 @@ public sealed class CarRespawner : Behaviour
 
     bool _passedRespawnPoint;
     Vector3 _startPosition;
+    Vector3 _fellFrom;
     Rigidbody? _body;
 
     /// <summary>How many times the car was put back after a fall without the button.</summary>
@@ -51,6 +53,7 @@ public sealed class CarRespawner : Behaviour
     {
         // another player's copy (moved by its owner, its body kinematic) and a switched-off respawner wait for nothing
         if (!IsActiveAndEnabled || _body is { IsKinematic: true }) return;
+        if (!fallen) _fellFrom = Transform.Position;
         fallen = true;
     }
 
@@ -60,9 +63,18 @@ public sealed class CarRespawner : Behaviour
         fallWaitTime += World.Time.DeltaTime;
         if (fallWaitTime < FallWaitSeconds) return;
         // before any respawn point the car goes back where it started, not to the middle of the world
-        CarFlipRecovery.PutDownLevel(GameObject, _passedRespawnPoint ? newPosition : _startPosition);
+        PutBack(_passedRespawnPoint ? newPosition : _startPosition);
         ClearFall();
         FallRecoveries++;
+    }
+
+    void PutBack(Vector3 at)
+    {
+        // turned away from the edge it went over: still facing it, the first press of the throttle goes over again
+        var away = at - _fellFrom;
+        away.Y = 0f;
+        if (away.LengthSquared() > 1f) Transform.Rotation = Rot.Heading(away);
+        CarFlipRecovery.PutDownLevel(GameObject, at);
     }
 
     void ClearFall()

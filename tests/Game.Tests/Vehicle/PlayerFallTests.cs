@@ -47,6 +47,7 @@ public class PlayerFallTests
         Assert.InRange(t.World.Time.Time - fellAt, 2.98f, 3.05f);
         Assert.Equal(EastGapRespawnPoint, car.Transform.Position);
         Assert.True(car.Transform.Up.Y > 0.999f, "put back tilted");
+        Assert.True(car.Transform.Forward.X < -0.9f, $"put back facing {car.Transform.Forward}, not away from the drop");
         Assert.True(rb.Velocity.Length() < 1e-3f, $"put back moving at {rb.Velocity}");
         Assert.False(respawner.fallen);
 
