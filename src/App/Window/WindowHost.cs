@@ -199,6 +199,9 @@ public sealed class WindowHost
     int Loop()
     {
         var log = _world.Log;
+        // the game's code compiles in the background while the first screens show, not at the first crash
+        CodeWarmer.Start(new[] { typeof(GameWorld).Assembly, typeof(Wreckyard.Game.Combat.CarHealth).Assembly, typeof(Jitter2.World).Assembly,
+            typeof(WindowHost).Assembly, typeof(Wreckyard.Rooms.Client.RoomClient).Assembly }, log);
         // light per pixel everywhere unless told otherwise: the world shader is cheap enough for a software
         // rasteriser now, and lit at the vertices the car bodies show dark blotches
         bool vertexLit = _options.Lighting == "vertex";
