@@ -79,11 +79,9 @@ public sealed unsafe class LitShader : IDisposable
         Rlgl.ActiveTextureSlot(0);
     }
 
-    /// <summary>Points the material at one game material: colour, base map, emission and surface kind.</summary>
-    public void SetSurface(Material m, RlTexture baseMap)
+    /// <summary>The emission and surface kind of one game material (its colour and base map go with the draw).</summary>
+    public void SetSurface(Material m)
     {
-        _material.Maps[0].Texture = baseMap;
-        _material.Maps[0].Color = new Raylib_cs.Color(m.Color.R, m.Color.G, m.Color.B, m.Color.A);
         if (!IsValid) return;
         var emission = Rgb(m.Emission);
         if (emission != _lastEmission) { Set(_emission, emission); _lastEmission = emission; }
@@ -92,6 +90,9 @@ public sealed unsafe class LitShader : IDisposable
         var surface = new Vector3(m.Unlit ? 1f : 0f, kind, m.Glossiness);
         if (surface != _lastSurface) { Set(_surface, surface); _lastSurface = surface; }
     }
+
+    /// <summary>A material's colour as the shader's colDiffuse takes it.</summary>
+    public static Vector4 Colour(Color32 c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
 
     public static Vector3 Rgb(Color32 c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
 

@@ -18,19 +18,24 @@ public sealed class SceneRenderer : IDisposable
     readonly SkyPainter _sky;
     readonly ParticlePainter _particles;
     readonly ShadowMap? _shadows;
+    readonly MeshDrawer _drawer;
     readonly bool _vertexLit;
     readonly List<(float Distance, MeshRenderer Renderer, GpuMesh Mesh, Matrix4x4 Model)> _opaque = new();
     readonly List<(float Distance, MeshRenderer Renderer, GpuMesh Mesh, Matrix4x4 Model)> _transparent = new();
     readonly List<(GpuMesh Mesh, Matrix4x4 Model, Vector3 Centre, float Radius)> _casters = new();
 
     /// <param name="vertexLit">Light at the vertices, without shadows: for software rasterisers.</param>
-    public SceneRenderer(Log log, bool shadows = true, bool vertexLit = false)
+    /// <param name="feedRasteriser">Flush every few thousand triangles, so a software rasteriser works while the frame is still being drawn.</param>
+    public SceneRenderer(Log log, bool shadows = true, bool vertexLit = false, bool feedRasteriser = false)
     {
         _lit = new LitShader(log, vertexLit);
+        var feed = feedRasteriser ? RasterFeed.Open() : null;
+        if (feedRasteriser && feed == null) log.Warn("The GL library's flush was not found: the frame goes to the rasteriser in one piece.");
+        _drawer = new MeshDrawer(_lit.Material.Shader, feed);
         _vertexLit = vertexLit;
         _sky = new SkyPainter(log);
         _particles = new ParticlePainter();
-        if (shadows && !vertexLit) _shadows = new ShadowMap(log);
+        if (shadows && !vertexLit) _shadows = new ShadowMap(log, feed);
     }
 
     public MeshCache Meshes { get; } = new();
@@ -64,7 +69,9 @@ public sealed class SceneRenderer : IDisposable
         Begin3D(view);
         _lit.SetFrame(GlSpace.ToGl(sunTravel), sunColor, settings, GlSpace.ToGl(view.Eye));
         _lit.SetShadows(shadows ? _shadows : null);
+        _drawer.Begin();
         foreach (var (_, r, gpu, model) in _opaque) Draw(r.Material, gpu, model);
+        _drawer.End();
         if (!_vertexLit) _sky.Paint(view, settings, -sunTravel, sunColor, width, height);
         var tint = WorldTint.From(settings, sunColor, view.Eye);
         TrailPainter.Paint(registry.Trails, tint);
@@ -137,7 +144,9 @@ public sealed class SceneRenderer : IDisposable
         _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        _drawer.Begin();
         foreach (var (_, r, gpu, model) in _transparent) Draw(r.Material, gpu, model);
+        _drawer.End();
         Rlgl.EnableDepthMask();
         _transparent.Clear();
     }
@@ -145,8 +154,9 @@ public sealed class SceneRenderer : IDisposable
     void Draw(Material material, GpuMesh gpu, in Matrix4x4 model)
     {
         var texture = material.BaseMap is { } map ? Textures.Get(map) : _lit.DefaultTexture;
-        _lit.SetSurface(material, texture);
-        foreach (var (m, _) in gpu.Chunks) Raylib.DrawMesh(m, _lit.Material, model);
+        _lit.SetSurface(material);
+        _drawer.SetSurface(texture.Id, LitShader.Colour(material.Color));
+        foreach (var (m, _) in gpu.Chunks) _drawer.Draw(m, model);
     }
 
     /// <summary>A sphere around a mesh's bounds placed in the world (scaled by the largest axis scale).</summary>

@@ -24,10 +24,11 @@ public sealed unsafe class ShadowMap : IDisposable
     const int CullFront = 0, CullBack = 1;
 
     readonly uint _fbo;
+    readonly MeshDrawer _drawer;
     readonly RlShader _shader;
     RlMaterial _material;
 
-    public ShadowMap(Log log)
+    public ShadowMap(Log log, RasterFeed? feed = null)
     {
         _shader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _fbo = Rlgl.LoadFramebuffer();
@@ -42,6 +43,7 @@ public sealed unsafe class ShadowMap : IDisposable
         if (!IsValid) log.Warn("Shadows are off: the depth target could not be made.");
         _material = Raylib.LoadMaterialDefault();
         if (Raylib.IsShaderValid(_shader)) _material.Shader = _shader;
+        _drawer = new MeshDrawer(_material.Shader, feed);
     }
 
     public bool IsValid { get; }
@@ -88,12 +90,14 @@ public sealed unsafe class ShadowMap : IDisposable
         Rlgl.EnableBackfaceCulling();
         // the far sides of closed shapes go into the map, so lit faces do not shadow themselves
         Rlgl.SetCullFace(CullFront);
+        _drawer.Begin();
         foreach (var (mesh, model, centre, radius) in casters)
         {
             Vector3 d = GlSpace.ToGl(centre) - focus;
             if (MathF.Abs(Vector3.Dot(d, right)) > Reach + radius || MathF.Abs(Vector3.Dot(d, top)) > Reach + radius) continue;
-            foreach (var (m, _) in mesh.Chunks) Raylib.DrawMesh(m, _material, model);
+            foreach (var (m, _) in mesh.Chunks) _drawer.Draw(m, model);
         }
+        _drawer.End();
         Rlgl.SetCullFace(CullBack);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();

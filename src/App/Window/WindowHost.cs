@@ -84,7 +84,9 @@ public sealed class WindowHost
         bool? gpu = _options.Antialias ?? ProbeForGpu();
         // a display that refused the hidden window refuses the real one too: one attempt, one clear reason
         if (gpu is not { } antialias || !Open(antialias)) return false;
-        _world.Log.Info($"OpenGL renderer: {GlInfo.Renderer() ?? "unknown"}, multisampling {(antialias ? "on" : "off")}");
+        string? renderer = GlInfo.Renderer();
+        _softwareGl = GlInfo.IsSoftware(renderer);
+        _world.Log.Info($"OpenGL renderer: {renderer ?? "unknown"}, multisampling {(antialias ? "on" : "off")}");
         return true;
     }
 
@@ -128,6 +130,7 @@ public sealed class WindowHost
     }
 
     bool _screenFlag;
+    bool _softwareGl;
     int _fpsApplied = -2;
 
     static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
@@ -196,10 +199,13 @@ public sealed class WindowHost
     int Loop()
     {
         var log = _world.Log;
+        // the game's code compiles in the background while the first screens show, not at the first crash
+        CodeWarmer.Start(new[] { typeof(GameWorld).Assembly, typeof(Wreckyard.Game.Combat.CarHealth).Assembly, typeof(Jitter2.World).Assembly,
+            typeof(WindowHost).Assembly, typeof(Wreckyard.Rooms.Client.RoomClient).Assembly }, log);
         // light per pixel everywhere unless told otherwise: the world shader is cheap enough for a software
         // rasteriser now, and lit at the vertices the car bodies show dark blotches
         bool vertexLit = _options.Lighting == "vertex";
-        using var renderer = new SceneRenderer(log, _options.Shadows, vertexLit);
+        using var renderer = new SceneRenderer(log, _options.Shadows, vertexLit, feedRasteriser: _softwareGl);
         if (vertexLit) log.Info("Lighting at the vertices, no shadows (--lighting pixel for the full look)");
         using var fonts = new UiFonts(FontLocator.Find(), log);
         using var painter = new UiPainter(fonts, renderer.Textures, GameOptions.WindowedWidth, GameOptions.WindowedHeight);
