@@ -38,8 +38,6 @@ public sealed unsafe class MeshDrawer
         _needsNormal = _normal >= 0;
     }
 
-    public int Draws { get; private set; }
-
     /// <summary>Binds the shader and takes the view and projection rlgl holds now (set them first).</summary>
     public void Begin()
     {
@@ -55,7 +53,6 @@ public sealed unsafe class MeshDrawer
         _texture = uint.MaxValue;
         _lastColour = new Vector4(float.NaN);
         _active = true;
-        Draws = 0;
     }
 
     /// <summary>The base map and colour for the meshes drawn next; unchanged values cost nothing.</summary>
@@ -84,7 +81,6 @@ public sealed unsafe class MeshDrawer
         if (!Rlgl.EnableVertexArray(mesh.VaoId)) return;
         if (mesh.Indices != null) Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
         else Rlgl.DrawVertexArray(0, mesh.VertexCount);
-        Draws++;
         _feed?.Drew(mesh.TriangleCount);
     }
 

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Wreckyard.App.Rendering;
 
 /// <summary>
@@ -21,22 +19,9 @@ public sealed unsafe class RasterFeed
     public static RasterFeed? Open(int everyTriangles = DefaultTriangles)
     {
         if (everyTriangles <= 0) throw new ArgumentOutOfRangeException(nameof(everyTriangles));
-        string lib = OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
-            : "libGL.so.1";
-        try
-        {
-            if (!NativeLibrary.TryLoad(lib, out var handle)) return null;
-            if (!NativeLibrary.TryGetExport(handle, "glFlush", out var fn)) return null;
-            return new RasterFeed((delegate* unmanaged<void>)fn, everyTriangles);
-        }
-        catch (Exception e) when (e is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
-        {
-            return null;
-        }
+        var fn = GlLibrary.Export("glFlush");
+        return fn == 0 ? null : new RasterFeed((delegate* unmanaged<void>)fn, everyTriangles);
     }
-
-    public int Flushes { get; private set; }
 
     /// <summary>Counts what was just drawn and flushes once enough has gathered.</summary>
     public void Drew(int triangles)
@@ -47,10 +32,9 @@ public sealed unsafe class RasterFeed
     }
 
     /// <summary>Starts the rasteriser on everything drawn so far.</summary>
-    public void Flush()
+    void Flush()
     {
         _since = 0;
         _flush();
-        Flushes++;
     }
 }

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Wreckyard.App.Rendering;
 
 namespace Wreckyard.App.Window;
 
@@ -13,21 +14,10 @@ public static unsafe class GlInfo
     /// <summary>GL_RENDERER of the current context, or null when it cannot be asked.</summary>
     public static string? Renderer()
     {
-        string lib = OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
-            : "libGL.so.1";
-        try
-        {
-            if (!NativeLibrary.TryLoad(lib, out var handle)) return null;
-            if (!NativeLibrary.TryGetExport(handle, "glGetString", out var fn)) return null;
-            var getString = (delegate* unmanaged<uint, byte*>)fn;
-            byte* s = getString(GlRenderer);
-            return s == null ? null : Marshal.PtrToStringUTF8((nint)s);
-        }
-        catch (Exception e) when (e is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
-        {
-            return null;
-        }
+        var fn = GlLibrary.Export("glGetString");
+        if (fn == 0) return null;
+        byte* s = ((delegate* unmanaged<uint, byte*>)fn)(GlRenderer);
+        return s == null ? null : Marshal.PtrToStringUTF8((nint)s);
     }
 
     public static bool IsSoftware(string? renderer)
