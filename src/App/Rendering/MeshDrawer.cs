@@ -11,18 +11,16 @@ namespace Wreckyard.App.Rendering;
 /// <summary>
 /// Draws uploaded meshes through one shader, bound once for a whole pass. raylib's DrawMesh unbinds the shader,
 /// the textures and the vertex array after every mesh, and a software rasteriser then validates all of that state
-/// again on the next draw: about half of what a small mesh cost to draw. The matrices are the ones DrawMesh sends.
+/// again on the next draw: nearly all of what a small mesh cost to draw. The matrices are the ones DrawMesh sends.
 /// </summary>
 public sealed unsafe class MeshDrawer
 {
     readonly uint _program;
     readonly int _mvp, _model, _normal, _colour, _sampler;
-    readonly bool _needsNormal;
     Matrix4x4 _view, _projection;
     uint _texture;
     Vector4 _lastColour;
     bool _active;
-
     readonly RasterFeed? _feed;
 
     public MeshDrawer(RlShader shader, RasterFeed? feed = null)
@@ -35,7 +33,6 @@ public sealed unsafe class MeshDrawer
         _normal = Loc(ShaderLocationIndex.MatrixNormal);
         _colour = Loc(ShaderLocationIndex.ColorDiffuse);
         _sampler = Loc(ShaderLocationIndex.MapAlbedo);
-        _needsNormal = _normal >= 0;
     }
 
     /// <summary>Binds the shader and takes the view and projection rlgl holds now (set them first).</summary>
@@ -75,7 +72,7 @@ public sealed unsafe class MeshDrawer
     {
         if (!_active) throw new InvalidOperationException("Begin a pass before drawing.");
         if (_model >= 0) Rlgl.SetUniformMatrix(_model, model);
-        if (_needsNormal) Rlgl.SetUniformMatrix(_normal, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+        if (_normal >= 0) Rlgl.SetUniformMatrix(_normal, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
         var mvp = Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, _view), _projection);
         Rlgl.SetUniformMatrix(_mvp, mvp);
         if (!Rlgl.EnableVertexArray(mesh.VaoId)) return;
