@@ -55,7 +55,8 @@ public class GameRoomServiceTests
         b.Host.RunFrames(1);
         Assert.True(b.Net.OfflineMode);
         Assert.True(b.Net.IsMasterClient); // offline scenes run as the master again
-        Assert.Equal(1, rooms.Embedded!.Players);
+        // the server publishes its count after its poll, which may be just after the leave reached a
+        Assert.True(Run(() => rooms.Embedded!.Players == 1, new[] { a }));
     }
 
     [Fact]

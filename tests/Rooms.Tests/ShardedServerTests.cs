@@ -79,8 +79,8 @@ public class ShardedServerTests
             Assert.Equal(new[] { 1, 2 }, b.Actors);
             Assert.Equal(1, a.Listener.Events.Count(e => e == "joined"));
         }
-        Assert.Equal(3, rig.Sharded.Rooms);
-        Assert.Equal(6, rig.Sharded.Players);
+        // each shard publishes its counts after its poll, which may be just after its replies went out
+        Assert.True(rig.StepUntil(() => rig.Sharded.Rooms == 3 && rig.Sharded.Players == 6));
 
         // each room's state and calls reach its own members and nobody else's (every car here has the same view id)
         var cars = pairs.Select((p, i) =>
