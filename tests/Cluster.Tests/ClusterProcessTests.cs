@@ -61,12 +61,26 @@ public sealed class ClusterProcessTests : IDisposable
     string Story => string.Join("\n", _players.Select(p => $"{p.Net.NickName} in {p.Room}: {string.Join(", ", p.Listener.Events)}"))
         + "\n" + string.Join("\n", _servers.Select(s => $"--- {s.Name}\n{s.Output}"));
 
+    /// <summary>
+    /// Joins any open room, or makes one of this name. The cluster lists a new room a moment after it is made,
+    /// and under load a random join in that moment finds nothing while creating the same name is refused:
+    /// then the player asks again, as a player pressing the button again would.
+    /// </summary>
     void EnterRandomOrCreate(Player p, string room, int size)
     {
-        p.Net.JoinRandomRoom();
-        Assert.True(StepUntil(() => p.Net.InRoom || p.Listener.Events.Contains("random failed")), Story);
-        if (!p.Net.InRoom) p.Net.CreateRoom(room, new RoomOptions { MaxPlayers = size });
-        Assert.True(StepUntil(() => p.Net.InRoom), Story);
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (!p.Net.InRoom && DateTime.UtcNow < until)
+        {
+            int seen = p.Listener.Events.Count;
+            bool Said(string e) => p.Listener.Events.Skip(seen).Contains(e);
+            p.Net.JoinRandomRoom();
+            Assert.True(StepUntil(() => p.Net.InRoom || Said("random failed")), Story);
+            if (p.Net.InRoom) break;
+            seen = p.Listener.Events.Count;
+            p.Net.CreateRoom(room, new RoomOptions { MaxPlayers = size });
+            Assert.True(StepUntil(() => p.Net.InRoom || Said("create failed")), Story);
+        }
+        Assert.True(p.Net.InRoom, Story);
     }
 
     ServerUnderTest HostOf(string room) => _servers.Single(s => s.Said($"room {room} (v1.0) created"));
