@@ -83,7 +83,13 @@ public sealed class ClusterProcessTests : IDisposable
         Assert.True(p.Net.InRoom, Story);
     }
 
-    ServerUnderTest HostOf(string room) => _servers.Single(s => s.Said($"room {room} (v1.0) created"));
+    /// <summary>The server that made the room; its log line is read from a pipe and may come just after the player is in.</summary>
+    ServerUnderTest HostOf(string room)
+    {
+        string line = $"room {room} (v1.0) created";
+        Assert.True(StepUntil(() => _servers.Any(s => s.Said(line)), 5), Story);
+        return _servers.Single(s => s.Said(line));
+    }
 
     /// <summary>Every player of these rooms calls "Hit" on its car this many times; every copy must get each one.</summary>
     void Hits(Player[] players, int times, int already)
