@@ -71,14 +71,13 @@ public sealed class ClusterProcessTests : IDisposable
         var until = DateTime.UtcNow.AddSeconds(30);
         while (!p.Net.InRoom && DateTime.UtcNow < until)
         {
-            int seen = p.Listener.Events.Count;
-            bool Said(string e) => p.Listener.Events.Skip(seen).Contains(e);
+            int randomFailed = p.Listener.Events.Count(e => e == "random failed");
             p.Net.JoinRandomRoom();
-            Assert.True(StepUntil(() => p.Net.InRoom || Said("random failed")), Story);
+            Assert.True(StepUntil(() => p.Net.InRoom || p.Listener.Events.Count(e => e == "random failed") > randomFailed), Story);
             if (p.Net.InRoom) break;
-            seen = p.Listener.Events.Count;
+            int createFailed = p.Listener.Events.Count(e => e == "create failed");
             p.Net.CreateRoom(room, new RoomOptions { MaxPlayers = size });
-            Assert.True(StepUntil(() => p.Net.InRoom || Said("create failed")), Story);
+            Assert.True(StepUntil(() => p.Net.InRoom || p.Listener.Events.Count(e => e == "create failed") > createFailed), Story);
         }
         Assert.True(p.Net.InRoom, Story);
     }
