@@ -110,6 +110,13 @@ public sealed partial class RoomServer
         if (op is Op.Rpc or Op.State) Metrics.Relayed(Stopwatch.GetElapsedTime(t0).TotalSeconds);
     }
 
+    /// <summary>The transport caught a connection breaking the rules below the messages (a fragmented one).</summary>
+    public void Refuse(int peer, DropCause cause, string why)
+    {
+        if (_sessions.TryGetValue(peer, out var s)) Drop(s, cause, why);
+        else _transport.Disconnect(peer, cause);
+    }
+
     /// <summary>Why a well-formed message costs its sender the connection.</summary>
     readonly record struct Refusal(DropCause Cause, string Why);
     static Refusal Forged(string why) => new(DropCause.Forged, why);
