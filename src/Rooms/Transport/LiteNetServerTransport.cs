@@ -108,7 +108,14 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
 
     public void Dispose() { if (_net.IsRunning) Stop(); }
 
-    void INetEventListener.OnConnectionRequest(ConnectionRequest request) => request.AcceptIfKey(LiteNetSettings.ConnectionKey);
+    void INetEventListener.OnConnectionRequest(ConnectionRequest request)
+    {
+        // an address over its share is turned away before a peer is made for it
+        if (_core?.MayConnect(request.RemoteEndPoint.Address) == false) { request.Reject(AddressLimit); return; }
+        request.AcceptIfKey(LiteNetSettings.ConnectionKey);
+    }
+
+    static readonly byte[] AddressLimit = { (byte)DropCause.AddressLimit };
 
     void INetEventListener.OnPeerConnected(NetPeer peer)
     {
@@ -116,7 +123,7 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
         peer.Tag = id;
         _peers[id] = peer;
         _byAddress[Key(peer)] = id;
-        _core?.OnConnected(id);
+        _core?.OnConnected(id, peer.Address);
     }
 
     void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
