@@ -3,6 +3,7 @@ using System.Numerics;
 using Wreckyard.Engine.Audio;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.UI;
+using Wreckyard.Game.Profile;
 
 namespace Wreckyard.Game.Lobby;
 
