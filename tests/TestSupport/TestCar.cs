@@ -42,7 +42,7 @@ public sealed class TestCar : Behaviour, IStreamObserver
         w.Templates.Register("pickup", world =>
         {
             var go = world.CreateObject("pickup");
-            go.AddComponent<NetworkIdentity>();
+            go.AddComponent<NetworkIdentity>().Takeable = true;
             return go;
         });
     }

@@ -71,6 +71,8 @@ internal sealed class NetObject
     public int ViewId;
     /// <summary>Owning actor; 0 for a room object, which the master controls.</summary>
     public int Owner;
+    /// <summary>A room object any player may take, once (a heal pick-up); the others are the master's alone.</summary>
+    public bool Takeable;
     /// <summary>Template name; null for an object placed in the scene.</summary>
     public string? Resource;
     public Vector3 Position;

@@ -137,8 +137,17 @@ public sealed partial class RoomServer
     {
         bool open = r.Bool("open");
         if (!r.End()) return null;
-        if (s.Room is not { } room) return null;
+        if (s.Room is not { } room || s.Seat is not { } seat) return null;
         if (room.IsOpen == open) return null;
+        if (room.MasterActor != seat.Actor)
+        {
+            // the room's state is the master's; the asker is told how it stands (it may have been the master a
+            // moment ago)
+            Metrics.Refused("not the master");
+            Info($"room {room.Key}: {s}, not the master, asked to {(open ? "open" : "close")} it; refused");
+            Send(s, _out.Start(Op.RoomOpenChanged).Bool(room.IsOpen));
+            return null;
+        }
         room.IsOpen = open;
         Info($"room {room.Key} {(open ? "opened" : "closed")} by {s}");
         Broadcast(room, s.Seat, _out.Start(Op.RoomOpenChanged).Bool(open));
