@@ -1,4 +1,6 @@
+using System.Numerics;
 using System.Reflection;
+using Wreckyard.Contract;
 using Wreckyard.Engine.Core;
 
 namespace Wreckyard.Engine.Net;
@@ -7,7 +9,7 @@ namespace Wreckyard.Engine.Net;
 /// Makes an object networked: a view id shared by all its copies in the room, an owner (a player, or the room
 /// itself for room objects), the behaviours whose state travels on its stream (in this order), and remote calls.
 /// </summary>
-public sealed class NetworkIdentity : Behaviour
+public sealed class NetworkIdentity : Behaviour, INetworkView
 {
     static readonly Dictionary<(Type, string), MethodInfo?> RemoteMethods = new();
     // receivers of each call on this object, bound once, so a call costs a delegate call and no reflection
@@ -23,6 +25,8 @@ public sealed class NetworkIdentity : Behaviour
     /// <summary>Template the object was created from, for creating it on the other clients.</summary>
     public string? ResourceName { get; internal set; }
     public bool IsRoomObject => OwnerActor == 0;
+    Vector3 INetworkView.Position => Transform.Position;
+    Quaternion INetworkView.Rotation => Transform.Rotation;
 
     /// <summary>True on the client that controls this object: its owner, or the master client for a room object.</summary>
     public bool IsMine => World.Network.IsMine(this);
