@@ -1,4 +1,3 @@
-using System.Reflection;
 using Wreckyard.Engine.Core;
 
 namespace Wreckyard.Engine.Net;
@@ -9,7 +8,6 @@ namespace Wreckyard.Engine.Net;
 /// </summary>
 public sealed class NetworkIdentity : Behaviour
 {
-    static readonly Dictionary<(Type, string), MethodInfo?> RemoteMethods = new();
     // receivers of each call on this object, bound once, so a call costs a delegate call and no reflection
     readonly Dictionary<string, Action[]> _receivers = new();
     int _componentCount = -1;
@@ -63,22 +61,10 @@ public sealed class NetworkIdentity : Behaviour
         foreach (var c in comps)
         {
             if (c is not Behaviour b || b.IsDestroyed) continue;
-            var m = Lookup(b.GetType(), methodName);
+            var m = b.RemoteCall(methodName);
             if (m != null) list.Add(m.CreateDelegate<Action>(b));
         }
         return _receivers[methodName] = list.ToArray();
-    }
-
-    static MethodInfo? Lookup(Type t, string name)
-    {
-        lock (RemoteMethods)
-        {
-            if (RemoteMethods.TryGetValue((t, name), out var m)) return m;
-            m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
-            if (m != null && m.GetCustomAttribute<RemoteCallAttribute>() == null) m = null;
-            RemoteMethods[(t, name)] = m;
-            return m;
-        }
     }
 
     /// <summary>Writes the observed behaviours' state (owner side) into the given stream.</summary>
