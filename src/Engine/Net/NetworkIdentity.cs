@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Wreckyard.Contract;
 using Wreckyard.Engine.Core;
 
@@ -11,7 +10,6 @@ namespace Wreckyard.Engine.Net;
 /// </summary>
 public sealed class NetworkIdentity : Behaviour, INetworkView
 {
-    static readonly Dictionary<(Type, string), MethodInfo?> RemoteMethods = new();
     // receivers of each call on this object, bound once, so a call costs a delegate call and no reflection
     readonly Dictionary<string, Action[]> _receivers = new();
     int _componentCount = -1;
@@ -67,22 +65,10 @@ public sealed class NetworkIdentity : Behaviour, INetworkView
         foreach (var c in comps)
         {
             if (c is not Behaviour b || b.IsDestroyed) continue;
-            var m = Lookup(b.GetType(), methodName);
+            var m = b.RemoteCall(methodName);
             if (m != null) list.Add(m.CreateDelegate<Action>(b));
         }
         return _receivers[methodName] = list.ToArray();
-    }
-
-    static MethodInfo? Lookup(Type t, string name)
-    {
-        lock (RemoteMethods)
-        {
-            if (RemoteMethods.TryGetValue((t, name), out var m)) return m;
-            m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
-            if (m != null && m.GetCustomAttribute<RemoteCallAttribute>() == null) m = null;
-            RemoteMethods[(t, name)] = m;
-            return m;
-        }
     }
 
     /// <summary>Writes the observed behaviours' state (owner side) into the given stream.</summary>
