@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wreckyard.Engine.Net;
+namespace Wreckyard.Contract;
 
 /// <summary>
 /// What carries the room service: the offline stand-in, or a connection to a room server. The service calls
@@ -8,7 +8,7 @@ namespace Wreckyard.Engine.Net;
 /// </summary>
 public interface INetworkBackend
 {
-    void Connect(NetworkService service, string gameVersion, string nickName);
+    void Connect(INetworkService service, string gameVersion, string nickName);
     void Disconnect();
     void JoinRandomRoom();
     void CreateRoom(string name, RoomOptions options);
@@ -25,7 +25,7 @@ public interface INetworkBackend
     void SendDestroy(int viewId);
     /// <summary>
     /// Asks the room for a takeable object on behalf of the taker; true when the room will say which taker got it
-    /// (<see cref="NetworkService.OnTaken"/>), false when this backend only destroys it and the taker has it now.
+    /// (<see cref="INetworkService.OnTaken"/>), false when this backend only destroys it and the taker has it now.
     /// </summary>
     bool SendTake(int viewId, int takerViewId)
     {
