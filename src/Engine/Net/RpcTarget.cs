@@ -32,4 +32,6 @@ public enum DisconnectCause
     Flooding,
     /// <summary>The connection dropped and the seat in the room was gone when this client came back.</summary>
     RejoinRefused,
+    /// <summary>The server proved another key than the one pinned for it; the connection was refused.</summary>
+    ServerKeyMismatch,
 }

@@ -2,30 +2,39 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using LiteNetLib;
-using LiteNetLib.Layers;
 using Wreckyard.Rooms.Protocol;
+using Wreckyard.Rooms.Sealing;
 using Wreckyard.Rooms.Server;
 
 namespace Wreckyard.Rooms.Transport;
 
 /// <summary>
 /// The room server on a UDP socket, LiteNetLib in manual mode: the server's one thread calls <see cref="Poll"/>,
-/// which reads the socket, hands everything to the core and sends what the core queued. Every datagram carries
-/// a CRC-32C, so noise and stray packets die in the transport.
+/// which reads the socket, hands everything to the core and sends what the core queued. Every connection is
+/// sealed (<see cref="ServerSealLayer"/>), so noise, stray packets and forgeries die in the transport; the core
+/// hears of a connection only once a datagram sealed with its keys has opened, so a recorded connection played
+/// back opens no session.
 /// </summary>
 public sealed class LiteNetServerTransport : IServerTransport, INetEventListener, IDisposable
 {
     readonly NetManager _net;
+    readonly ServerSealLayer _seal;
     readonly Dictionary<int, NetPeer> _peers = new();
+    /// <summary>Connections whose client has not yet shown it holds the keys; the core does not know them.</summary>
+    readonly HashSet<int> _unproven = new();
+    /// <summary>Each connection's keys in the seal layer, to let go of those (not a newer connection's) when it ends.</summary>
+    readonly Dictionary<int, object> _keys = new();
     readonly byte[] _cause = new byte[1];
     readonly Stopwatch _clock = Stopwatch.StartNew();
     RoomServer? _core;
     int _nextPeer = 1;
     long _lastUpdate;
 
-    public LiteNetServerTransport()
+    /// <param name="identity">the key the server proves itself with; a new one for this process when none is given</param>
+    public LiteNetServerTransport(ServerIdentity? identity = null)
     {
-        _net = new NetManager(this, new Crc32cLayer())
+        _seal = new ServerSealLayer(identity ?? ServerIdentity.Ephemeral(), drop => _core?.Metrics.SealDropped(drop));
+        _net = new NetManager(this, _seal)
         {
             DisconnectTimeout = LiteNetSettings.DisconnectTimeoutMs,
             PingInterval = LiteNetSettings.PingIntervalMs,
@@ -35,6 +44,7 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
     }
 
     public int Port => _net.LocalPort;
+    public ServerIdentity Identity => _seal.Identity;
     public bool IsRunning => _net.IsRunning;
 
     /// <summary>Binds the port (0 picks a free one); loopback only unless told otherwise.</summary>
@@ -55,6 +65,7 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
     {
         _net.PollEvents();
         _core?.Tick();
+        _seal.Sweep(_clock.ElapsedMilliseconds);
         if (_clock.ElapsedTicks - _lastUpdate >= System.Diagnostics.Stopwatch.Frequency / 1000) Update();
     }
 
@@ -74,6 +85,7 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
     public void Disconnect(int peer, DropCause cause)
     {
         if (!_peers.Remove(peer, out var p)) return;
+        _unproven.Remove(peer);
         _cause[0] = (byte)cause;
         p.Disconnect(_cause);
     }
@@ -90,20 +102,32 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
 
     public void Dispose() { if (_net.IsRunning) Stop(); }
 
-    void INetEventListener.OnConnectionRequest(ConnectionRequest request) => request.AcceptIfKey(LiteNetSettings.ConnectionKey);
+    void INetEventListener.OnConnectionRequest(ConnectionRequest request)
+    {
+        // the request names this program and carries the client's half of the key agreement
+        var data = request.Data;
+        if (data.TryGetString(out var key) && key == LiteNetSettings.ConnectionKey && _seal.Admit(request.RemoteEndPoint, data.GetRemainingBytesSpan()))
+        {
+            if (request.Accept() == null) _seal.Forget(request.RemoteEndPoint);
+        }
+        else request.Reject();
+    }
 
     void INetEventListener.OnPeerConnected(NetPeer peer)
     {
         int id = _nextPeer++;
         peer.Tag = id;
         _peers[id] = peer;
-        _core?.OnConnected(id);
+        _unproven.Add(id);
+        if (_seal.Ticket(peer) is { } keys) _keys[id] = keys;
     }
 
     void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
     {
         if (peer.Tag is not int id) return;
         peer.Tag = null;
+        if (_keys.Remove(id, out var keys)) _seal.Retire(peer, keys, _clock.ElapsedMilliseconds, 2 * LiteNetSettings.DisconnectTimeoutMs);
+        if (_unproven.Remove(id)) { _peers.Remove(id); return; }
         // only a client's own goodbye is a leave; a timeout, a network error or the same client connecting
         // again from its address (LiteNetLib's Reconnect) is a dropped link, whose seat waits for the rejoin
         if (_peers.Remove(id)) _core?.OnDisconnected(id, timedOut: info.Reason is not DisconnectReason.RemoteConnectionClose);
@@ -111,7 +135,10 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
 
     void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
     {
-        if (peer.Tag is int id && _peers.ContainsKey(id)) _core?.OnMessage(id, reader.GetRemainingBytesSpan());
+        if (peer.Tag is not int id || !_peers.ContainsKey(id)) return;
+        // the first message to open is the client's hello: only now is it a session (and may be refused as one)
+        if (_unproven.Remove(id)) { _core?.OnConnected(id); if (!_peers.ContainsKey(id)) return; }
+        _core?.OnMessage(id, reader.GetRemainingBytesSpan());
     }
 
     void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) { }
