@@ -48,7 +48,7 @@ public class ServerProcessTests
     [Theory]
     [InlineData(1)]
     [InlineData(3)]
-    public void The_standalone_server_serves_rooms_shows_them_in_its_metrics_and_stops_cleanly_on_sigterm(int shards)
+    public async Task The_standalone_server_serves_rooms_shows_them_in_its_metrics_and_stops_cleanly_on_sigterm(int shards)
     {
         if (!OperatingSystem.IsLinux()) return;
         int metricsPort = FreeTcpPort();
@@ -70,13 +70,13 @@ public class ServerProcessTests
         var errors = server.StandardError.ReadToEndAsync();
         try
         {
-            Assert.True(listening.Task.Wait(TimeSpan.FromSeconds(20)), "the server did not start: " + string.Join("\n", output));
-            int port = listening.Task.Result;
+            Assert.True(await Task.WhenAny(listening.Task, Task.Delay(TimeSpan.FromSeconds(20))) == listening.Task, "the server did not start: " + string.Join("\n", output));
+            int port = await listening.Task;
             // the key was made at first start, for its owner's eyes only, and players pin it by the fingerprint printed
             Assert.True(fingerprint.Task.IsCompleted, "no fingerprint printed: " + string.Join("\n", output));
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(keyFile));
-            using (var again = ServerIdentity.LoadOrCreate(keyFile, out bool made)) { Assert.False(made); Assert.Equal(fingerprint.Task.Result, again.Fingerprint); }
-            var pinned = new ServerKeys().Pin($"127.0.0.1:{port}", fingerprint.Task.Result);
+            using (var again = ServerIdentity.LoadOrCreate(keyFile, out bool made)) { Assert.False(made); Assert.Equal(await fingerprint.Task, again.Fingerprint); }
+            var pinned = new ServerKeys().Pin($"127.0.0.1:{port}", await fingerprint.Task);
             using var a = new Peer("a", new RoomClient(new LiteNetClientTransport("127.0.0.1", port, keys: pinned)));
             a.Net.ConnectUsingSettings();
             var until = DateTime.UtcNow.AddSeconds(5);
@@ -94,7 +94,7 @@ public class ServerProcessTests
             while (DateTime.UtcNow < until && !metrics.Contains("wreckyard_players 1"))
             {
                 a.Host.RunFrames(1);
-                metrics = http.GetStringAsync($"http://127.0.0.1:{metricsPort}/metrics").Result;
+                metrics = await http.GetStringAsync($"http://127.0.0.1:{metricsPort}/metrics");
             }
             Assert.Contains("wreckyard_rooms 1", metrics);
             Assert.Contains("wreckyard_players 1", metrics);

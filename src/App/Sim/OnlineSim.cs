@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Prefs;
 using Wreckyard.Game.Scenes;
+using Wreckyard.Game.Sim;
 using Wreckyard.Rooms.Hosting;
 using Wreckyard.Rooms.Server;
 

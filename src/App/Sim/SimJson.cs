@@ -1,5 +1,5 @@
 using System.Text.Json.Serialization;
-using Wreckyard.Game.Scenes;
+using Wreckyard.Game.Sim;
 
 namespace Wreckyard.App.Sim;
 

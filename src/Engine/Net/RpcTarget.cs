@@ -32,6 +32,8 @@ public enum DisconnectCause
     Flooding,
     /// <summary>The connection dropped and the seat in the room was gone when this client came back.</summary>
     RejoinRefused,
+    /// <summary>The server lets a connection wait only a few seconds for a room, and this one had none.</summary>
+    NoRoomInTime,
     /// <summary>The server proved another key than the one pinned for it; the connection was refused.</summary>
     ServerKeyMismatch,
 }

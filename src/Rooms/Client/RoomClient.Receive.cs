@@ -59,11 +59,12 @@ public sealed partial class RoomClient
     static DisconnectCause Map(DropCause cause) => cause switch
     {
         DropCause.VersionRefused => DisconnectCause.VersionRefused,
-        DropCause.ServerFull => DisconnectCause.ServerFull,
+        DropCause.ServerFull or DropCause.AddressLimit => DisconnectCause.ServerFull,
         DropCause.ServerShutdown => DisconnectCause.ServerShutdown,
         DropCause.Malformed or DropCause.Forged => DisconnectCause.InvalidMessage,
         DropCause.Flooding => DisconnectCause.Flooding,
         DropCause.RejoinRefused => DisconnectCause.RejoinRefused,
+        DropCause.Idle => DisconnectCause.NoRoomInTime,
         _ => DisconnectCause.ServerRefused,
     };
 

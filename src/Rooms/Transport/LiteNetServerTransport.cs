@@ -11,17 +11,17 @@ namespace Wreckyard.Rooms.Transport;
 /// <summary>
 /// The room server on a UDP socket, LiteNetLib in manual mode: the server's one thread calls <see cref="Poll"/>,
 /// which reads the socket, hands everything to the core and sends what the core queued. Every connection is
-/// sealed (<see cref="ServerSealLayer"/>), so noise, stray packets and forgeries die in the transport; the core
-/// hears of a connection only once a datagram sealed with its keys has opened, so a recorded connection played
-/// back opens no session.
+/// sealed (<see cref="ServerSealLayer"/>), so noise, stray packets and forgeries die in the transport, and a
+/// recorded connection played back hands the core nothing: its datagrams do not open under the new keys. A
+/// client's fragmented message is refused here too (see <see cref="FragmentGuard"/>), its connection ended.
 /// </summary>
 public sealed class LiteNetServerTransport : IServerTransport, INetEventListener, IDisposable
 {
     readonly NetManager _net;
     readonly ServerSealLayer _seal;
+    readonly FragmentGuard _guard;
     readonly Dictionary<int, NetPeer> _peers = new();
-    /// <summary>Connections whose client has not yet shown it holds the keys; the core does not know them.</summary>
-    readonly HashSet<int> _unproven = new();
+    readonly Dictionary<IPEndPoint, int> _byAddress = new();
     /// <summary>Each connection's keys in the seal layer, to let go of those (not a newer connection's) when it ends.</summary>
     readonly Dictionary<int, object> _keys = new();
     readonly byte[] _cause = new byte[1];
@@ -34,7 +34,8 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
     public LiteNetServerTransport(ServerIdentity? identity = null)
     {
         _seal = new ServerSealLayer(identity ?? ServerIdentity.Ephemeral(), drop => _core?.Metrics.SealDropped(drop));
-        _net = new NetManager(this, _seal)
+        _guard = new FragmentGuard(_seal);
+        _net = new NetManager(this, _guard)
         {
             DisconnectTimeout = LiteNetSettings.DisconnectTimeoutMs,
             PingInterval = LiteNetSettings.PingIntervalMs,
@@ -45,6 +46,8 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
 
     public int Port => _net.LocalPort;
     public ServerIdentity Identity => _seal.Identity;
+    /// <summary>Datagrams carrying a piece of a fragmented message, refused so far.</summary>
+    public long FragmentsRefused => _guard.Refused;
     public bool IsRunning => _net.IsRunning;
 
     /// <summary>Binds the port (0 picks a free one); loopback only unless told otherwise.</summary>
@@ -64,10 +67,22 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
     public void Poll()
     {
         _net.PollEvents();
+        DropFragmentSenders();
         _core?.Tick();
         _seal.Sweep(_clock.ElapsedMilliseconds);
         if (_clock.ElapsedTicks - _lastUpdate >= System.Diagnostics.Stopwatch.Frequency / 1000) Update();
     }
+
+    void DropFragmentSenders()
+    {
+        while (_guard.TryTakeSender(out var sender))
+        {
+            // a sender that is no connection of ours has nothing here to drop; its pieces were thrown away
+            if (_byAddress.TryGetValue(sender, out int id)) _core?.Refuse(id, DropCause.Malformed, "a fragmented message");
+        }
+    }
+
+    static IPEndPoint Key(NetPeer peer) => new(peer.Address, peer.Port);
 
     void Update()
     {
@@ -85,7 +100,7 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
     public void Disconnect(int peer, DropCause cause)
     {
         if (!_peers.Remove(peer, out var p)) return;
-        _unproven.Remove(peer);
+        _byAddress.Remove(Key(p));
         _cause[0] = (byte)cause;
         p.Disconnect(_cause);
     }
@@ -104,6 +119,8 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
 
     void INetEventListener.OnConnectionRequest(ConnectionRequest request)
     {
+        // an address over its share is turned away before a peer is made for it, or any key work is done
+        if (_core?.MayConnect(request.RemoteEndPoint.Address) == false) { request.Reject(AddressLimit); return; }
         // the request names this program and carries the client's half of the key agreement
         var data = request.Data;
         if (data.TryGetString(out var key) && key == LiteNetSettings.ConnectionKey && _seal.Admit(request.RemoteEndPoint, data.GetRemainingBytesSpan()))
@@ -113,13 +130,16 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
         else request.Reject();
     }
 
+    static readonly byte[] AddressLimit = { (byte)DropCause.AddressLimit };
+
     void INetEventListener.OnPeerConnected(NetPeer peer)
     {
         int id = _nextPeer++;
         peer.Tag = id;
         _peers[id] = peer;
-        _unproven.Add(id);
         if (_seal.Ticket(peer) is { } keys) _keys[id] = keys;
+        _byAddress[Key(peer)] = id;
+        _core?.OnConnected(id, peer.Address);
     }
 
     void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
@@ -127,18 +147,15 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
         if (peer.Tag is not int id) return;
         peer.Tag = null;
         if (_keys.Remove(id, out var keys)) _seal.Retire(peer, keys, _clock.ElapsedMilliseconds, 2 * LiteNetSettings.DisconnectTimeoutMs);
-        if (_unproven.Remove(id)) { _peers.Remove(id); return; }
         // only a client's own goodbye is a leave; a timeout, a network error or the same client connecting
         // again from its address (LiteNetLib's Reconnect) is a dropped link, whose seat waits for the rejoin
+        if (_byAddress.TryGetValue(Key(peer), out int known) && known == id) _byAddress.Remove(Key(peer));
         if (_peers.Remove(id)) _core?.OnDisconnected(id, timedOut: info.Reason is not DisconnectReason.RemoteConnectionClose);
     }
 
     void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
     {
-        if (peer.Tag is not int id || !_peers.ContainsKey(id)) return;
-        // the first message to open is the client's hello: only now is it a session (and may be refused as one)
-        if (_unproven.Remove(id)) { _core?.OnConnected(id); if (!_peers.ContainsKey(id)) return; }
-        _core?.OnMessage(id, reader.GetRemainingBytesSpan());
+        if (peer.Tag is int id && _peers.ContainsKey(id)) _core?.OnMessage(id, reader.GetRemainingBytesSpan());
     }
 
     void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) { }

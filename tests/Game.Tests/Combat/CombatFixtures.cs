@@ -10,8 +10,8 @@ using Wreckyard.Engine.Prefs;
 using Wreckyard.Engine.Rendering;
 using Wreckyard.Engine.UI;
 using Wreckyard.Game.Combat;
+using Wreckyard.Game.Profile;
 using Wreckyard.Game.Scenes;
-using Wreckyard.Game.Vehicle;
 
 namespace Wreckyard.Game.Tests.Combat;
 

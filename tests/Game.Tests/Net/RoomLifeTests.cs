@@ -7,6 +7,7 @@ using Wreckyard.Game.Combat;
 using Wreckyard.Game.Net;
 using Wreckyard.Game.Race;
 using Wreckyard.Game.Scenes;
+using Wreckyard.Game.Sim;
 
 namespace Wreckyard.Game.Tests.Net;
 

@@ -124,7 +124,7 @@ public class SealedLinkTests
     }
 
     [Fact]
-    public void A_recorded_session_played_back_to_the_server_opens_no_session_and_takes_no_seat()
+    public void A_recorded_session_played_back_to_the_server_hands_it_nothing_and_takes_no_seat()
     {
         using var rig = new SealedRig();
         var a = rig.InRoom("a", "Room1");
@@ -136,15 +136,17 @@ public class SealedLinkTests
         b.Client.Shutdown();
         Assert.True(rig.StepUntil(() => a.Net.PlayerList.Any(p => p.IsInactive), 6));
         int clients = rig.Server.ClientCount;
-
+        long before = rig.Server.MessagesIn; // a, with no car, sends the server nothing meanwhile
         using (var thief = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp))
         {
             thief.Bind(new IPEndPoint(IPAddress.Loopback, 0));
             var server = new IPEndPoint(IPAddress.Loopback, rig.Transport.Port);
             foreach (var d in recording) { thief.SendTo(d, server); rig.Step(); }
-            rig.Steps(200);
+            // the played-back connect request got a connection, but nothing that opens: no hello, no token
+            Assert.Equal(before, rig.Server.MessagesIn);
         }
-        Assert.Equal(clients, rig.Server.ClientCount);
+        // and that connection, having shown no key, is let go like any silent one
+        Assert.True(rig.StepUntil(() => rig.Server.ClientCount == clients, 6));
         Assert.True(rig.Drops[SealDrop.BadSeal] > 0, "the played-back datagrams were not refused");
         Assert.Single(a.Net.PlayerList, p => p.IsInactive);
         Assert.Equal(2, a.Net.PlayerList.Count);
@@ -165,7 +167,7 @@ public class SealedLinkTests
         Assert.Equal(connects, p.Net.IsConnected);
         if (connects) return;
         Assert.Equal(DisconnectCause.ServerKeyMismatch, p.Listener.Disconnected);
-        Assert.Equal(0, rig.Server.ClientCount);
+        Assert.Equal(0, rig.Server.MessagesIn); // not even its hello went to a server it could not trust
         Assert.Equal((other.Fingerprint, identity.Fingerprint), ((LiteNetClientTransport)p.Client.Link).KeyRefusal);
     }
 

@@ -5,9 +5,10 @@ using Wreckyard.Engine.Net;
 using Wreckyard.Engine.Prefs;
 using Wreckyard.Game.Combat;
 using Wreckyard.Game.Net;
-using Wreckyard.Game.Vehicle;
+using Wreckyard.Game.Profile;
+using Wreckyard.Game.Scenes;
 
-namespace Wreckyard.Game.Scenes;
+namespace Wreckyard.Game.Sim;
 
 /// <summary>
 /// One headless client of the online match: a world of its own with its own connection, the scene at build
