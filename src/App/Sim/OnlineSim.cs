@@ -23,7 +23,7 @@ public static class OnlineSim
 
     public static bool IsPrivateMatch(string scene) => scene == PrivateMatchScene.Name || scene == PrivateMatchScene.BuildIndex.ToString();
 
-    public static int Run(SimOptions options, PlayerPrefs prefs, Log log, TextWriter output, JsonSerializerOptions json, TextWriter? notices = null)
+    public static int Run(SimOptions options, PlayerPrefs prefs, Log log, TextWriter output, SimJson json, TextWriter? notices = null)
     {
         bool isPrivate = IsPrivateMatch(options.Scene!);
         using var rooms = new GameRoomService(options.Server?.Host, options.Server?.Port ?? GameRoomService.DefaultPort,
@@ -35,7 +35,7 @@ public static class OnlineSim
             : w => PrivateRoomChoice.Join(w, options.Join!);
         string scene = isPrivate ? PrivateMatchScene.Name : OnlineMatchScene.Name;
         var report = OnlineClient.Run(backend, options.Seconds, options.Seed, options.Autopilot, prefs, log, scene, setup);
-        var node = JsonSerializer.SerializeToNode(report.Match, json)!.AsObject();
+        var node = JsonSerializer.SerializeToNode(report.Match, json.SimReport)!.AsObject();
         node["scene"] = scene;
         node["room"] = report.Room;
         node["players"] = report.Players;
@@ -46,7 +46,7 @@ public static class OnlineSim
             node["disconnected"] = true;
             node["disconnectCause"] = report.DisconnectCause;
         }
-        output.WriteLine(node.ToJsonString(json));
+        output.WriteLine(node.ToJsonString(json.Options));
         return 0;
     }
 }

@@ -9,4 +9,4 @@ namespace Wreckyard.App.Sim;
 /// </summary>
 [JsonSerializable(typeof(SimReport))]
 [JsonSerializable(typeof(Dictionary<string, string>))]
-internal sealed partial class SimJson : JsonSerializerContext;
+public sealed partial class SimJson : JsonSerializerContext;

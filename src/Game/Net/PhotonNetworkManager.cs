@@ -1,5 +1,5 @@
+using Wreckyard.Contract;
 using Wreckyard.Engine.Core;
-using Wreckyard.Engine.Net;
 using Wreckyard.Engine.UI;
 
 namespace Wreckyard.Game.Net;

@@ -1,4 +1,4 @@
-namespace Wreckyard.Engine.Net;
+namespace Wreckyard.Contract;
 
 /// <summary>Who runs a remote call: every client (the sender's own copy at once), the others, or the master.</summary>
 public enum RpcTarget { All, Others, MasterClient }
