@@ -40,6 +40,8 @@ public sealed partial class NetworkService : INetworkService
     public const float DefaultSerializationRate = 10f;
 
     public bool OfflineMode => _backend is OfflineBackend;
+    /// <summary>The last warning about the server's key in this run, for a screen opened after it came.</summary>
+    public string? ServerKeyWarning { get; private set; }
     public bool IsConnected { get; private set; }
     public bool InRoom => CurrentRoom != null;
     public RoomInfo? CurrentRoom { get; private set; }

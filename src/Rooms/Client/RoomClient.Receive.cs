@@ -17,6 +17,12 @@ public sealed partial class RoomClient
     {
         if (_phase is Phase.Idle or Phase.Closed) return;
         if (MoveFailed()) return;
+        if (loss == LinkLoss.KeyRefused)
+        {
+            var (required, shown) = _link.KeyRefusal ?? ("?", "?");
+            GiveUp(DisconnectCause.ServerKeyMismatch, $"the server's key {shown} is not the key {required} required of it; refused");
+            return;
+        }
         if (_phase == Phase.Rejoining)
         {
             if (loss == LinkLoss.Refused) GiveUp(Map(cause), $"the server refused the rejoin ({cause})");
@@ -41,6 +47,13 @@ public sealed partial class RoomClient
             _ => DisconnectCause.ClientTimeout,
         };
         GiveUp(why, $"link lost: {loss}{(cause != DropCause.None ? $" ({cause})" : "")}");
+    }
+
+    public void OnServerKeyChanged(string before, string now)
+    {
+        var target = _link.Target is { } t ? $"{t.Host}:{t.Port}" : "the server";
+        _svc?.OnServerKeyChanged($"The server at {target} shows another key than when you last played there. "
+            + "If its owners did not change it, someone may be between you and it.", $"{before} -> {now}");
     }
 
     static DisconnectCause Map(DropCause cause) => cause switch
