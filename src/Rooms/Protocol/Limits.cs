@@ -4,7 +4,7 @@ namespace Wreckyard.Rooms.Protocol;
 public static class Limits
 {
     /// <summary>Version of this wire format; a server refuses clients of another.</summary>
-    public const byte ProtocolVersion = 1;
+    public const byte ProtocolVersion = 2;
     public const int GameVersionLength = 16;
     public const int NickNameLength = 32;
     /// <summary>Room names: random rooms are "Room" + up to four digits, private codes are at most 10 characters.</summary>
@@ -16,6 +16,9 @@ public static class Limits
     public static bool IsRoomCode(string name)
         => name.Length is > 0 and <= RoomCodeLength && name.All(c => c is >= 'a' and <= 'z' or >= '0' and <= '9');
     public const int ResourceNameLength = 64;
+    /// <summary>A room's mode ("demolition") and arena, which random joins ask for.</summary>
+    public const int ModeLength = 16;
+    public const int ArenaLength = 32;
     /// <summary>"host:port" of another process of the service.</summary>
     public const int EndpointLength = 128;
     public const int MethodNameLength = 32;
