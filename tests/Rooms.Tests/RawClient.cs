@@ -66,6 +66,27 @@ public sealed class RawClient : IDisposable, INetEventListener
     /// <summary>The ops of the messages received so far.</summary>
     public IEnumerable<Op> Ops => Received.Select(m => (Op)m[0]);
 
+    /// <summary>The actor number of the last room entered, read from its snapshot; 0 before.</summary>
+    public int Actor
+    {
+        get
+        {
+            var joined = Received.LastOrDefault(m => (Op)m[0] is Op.Joined or Op.Rejoined);
+            if (joined == null) return 0;
+            var r = new WireReader(joined.AsSpan(1));
+            r.Str("room", Limits.RoomNameLength);
+            r.U8("flags");
+            r.U8("limit");
+            return r.Var("actor");
+        }
+    }
+
+    public int Count(Op op) => Received.Count(m => (Op)m[0] == op);
+
+    /// <summary>Creates an object from the resource, as the player's own or the room's.</summary>
+    public void Create(int view, string resource = "car", bool roomObject = false)
+        => Send(new WireWriter().Start(Op.Instantiate).Var(view).Bool(roomObject).Str(resource).Vec3(default).Quat(System.Numerics.Quaternion.Identity));
+
     public void Dispose() => _net.Stop(sendDisconnectMessages: false);
 
     void INetEventListener.OnPeerConnected(NetPeer peer) => _connected = true;

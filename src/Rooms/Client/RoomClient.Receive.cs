@@ -198,6 +198,15 @@ public sealed partial class RoomClient
                 svc.OnRemoteDestroy(view);
                 break;
             }
+            case Op.Taken:
+            {
+                int view = r.Var("view id");
+                int taker = r.Var("taker");
+                string resource = r.Str("resource", Limits.ResourceNameLength);
+                if (!r.End() || !_inRoom) return;
+                svc.OnTaken(view, taker, resource);
+                break;
+            }
             case Op.RpcCall:
             {
                 int view = r.Var("view id");
@@ -302,7 +311,7 @@ public sealed partial class RoomClient
             int v = id.ViewId;
             if (!IsOwn(v) || _seenViews.Contains(v) || queued.Contains(v) || id.ResourceName == null || id.IsDestroyed) continue;
             if (id.IsRoomObject && _master != _actor) { svc.OnRemoteDestroy(v); continue; }
-            SendReliable(_w.Start(Op.Instantiate).Var(v).Bool(id.IsRoomObject).Str(id.ResourceName).Vec3(id.Position).Quat(id.Rotation));
+            SendReliable(_w.Start(Op.Instantiate).Var(v).U8(ObjectKind.Of(id.IsRoomObject, id.Takeable)).Str(id.ResourceName).Vec3(id.Position).Quat(id.Rotation));
         }
         foreach (int v in _seenViews)
             if (IsOwn(v) && svc.Find(v) == null && !queued.Contains(v)) SendReliable(_w.Start(Op.Destroy).Var(v));
@@ -329,6 +338,6 @@ public sealed partial class RoomClient
     {
         var r = new WireReader(message.AsSpan(1));
         r.Var("view id");
-        return r.Bool("room object");
+        return (r.U8("object kind") & ObjectKind.Room) != 0;
     }
 }
