@@ -43,17 +43,15 @@ public static class CarTemplates
         var healthTemp = car.AddComponent<CarHealthTemp>();
         healthTemp.Enabled = false;
         var identity = car.AddComponent<NetworkIdentity>();
-        identity.ObservedComponents.Add(car.AddComponent<NetworkCharacter>());
+        car.AddComponent<NetworkCharacter>();
         car.AddComponent<RemoteCarHud>();
-        identity.ObservedComponents.Add(health);
-        identity.ObservedComponents.Add(healthTemp);
         CarHud.Add(car).WireTo(car);
         // the player's garage: bought parts and the paint decal show on their car in every match
         CarDressing.Dress(car, CarCatalogue.ById(carId)!);
         // ... and other players see them as the owner bought them
         var dressing = car.AddComponent<DressingSync>();
         dressing.carId = carId;
-        identity.ObservedComponents.Add(dressing);
+        identity.Observe(StateLayouts.PlayerCar);
         return car;
     }
 
@@ -81,7 +79,7 @@ public static class CarTemplates
         {
             var health = car.AddComponent<EnemyCarHealth>();
             health.aiDriver = ai;
-            identity.ObservedComponents.Add(health);
+            identity.Observe(StateLayouts.Enemy);
         }
         var hud = CarHud.Add(car);
         hud.WireTo(car);
