@@ -36,6 +36,11 @@ public sealed class NetworkIdentity : Behaviour, INetworkView
     /// <summary>Template the object was created from, for creating it on the other clients.</summary>
     public string? ResourceName { get; internal set; }
     public bool IsRoomObject => OwnerActor == 0;
+    /// <summary>
+    /// A room object any player's car may take (a heal pick-up), set by its template: the room gives it to the
+    /// first taker only, and tells that car's <see cref="ITakeReceiver"/> behaviours.
+    /// </summary>
+    public bool Takeable { get; set; }
     Vector3 INetworkView.Position => Transform.Position;
     Quaternion INetworkView.Rotation => Transform.Rotation;
 

@@ -111,6 +111,7 @@ public sealed partial class MainLobby : Behaviour
             World.Prefs.SetInt(ProfileKeys.RP, 0);
         }
         SetCar();
+        if (World.GetService<TitlePassed>() != null) ShowMenu();
     }
 
     protected override void Update()
@@ -120,16 +121,10 @@ public sealed partial class MainLobby : Behaviour
         // a player on the keyboard or a controller starts with a key press too
         touched |= !World.Ui.IsEditingText && (input.GetKeyDown(Engine.Input.Key.Enter) || input.GetKeyDown(Engine.Input.Key.Space)
             || input.GetPadButtonDown(Engine.Input.PadButton.South));
-        if (touched)
-        {
-            if (startText != null) startText.GameObject.SetActive(false);
-            MainPanel?.SetActive(true);
-            if (money != null) money.Enabled = true;
-            if (rep != null) rep.Enabled = true;
-            moneyRepPanel?.SetActive(true);
-            // a player on the keys starts from PLAY rather than from whatever widget reads first
-            if (World.Ui.Selected == null && Play?.GetComponent<Button>() is { } play) World.Ui.SetSelected(play);
-        }
+        if (touched) ShowMenu();
+        // the title's prompt is for the title alone, not to be read through the sign-in or welcome card
+        else if (startText != null && World.GetService<TitlePassed>() == null)
+            startText.GameObject.SetActive(facebookPanel is not { ActiveSelf: true } && welcome is not { ActiveSelf: true });
 
         if (inputField != null && inputField.Text.Length > 0 && join != null) join.Interactable = true;
 
@@ -137,6 +132,18 @@ public sealed partial class MainLobby : Behaviour
         if (money != null) money.Value = moneyAmt.ToString(CultureInfo.InvariantCulture);
         Rp = World.Prefs.GetInt(ProfileKeys.RP);
         if (rep != null) rep.Value = Rp.ToString(CultureInfo.InvariantCulture);
+    }
+
+    void ShowMenu()
+    {
+        if (World.GetService<TitlePassed>() == null) World.SetService(new TitlePassed());
+        if (startText != null) startText.GameObject.SetActive(false);
+        MainPanel?.SetActive(true);
+        if (money != null) money.Enabled = true;
+        if (rep != null) rep.Enabled = true;
+        moneyRepPanel?.SetActive(true);
+        // a player on the keys starts from PLAY rather than from whatever widget reads first
+        if (World.Ui.Selected == null && Play?.GetComponent<Button>() is { } play) World.Ui.SetSelected(play);
     }
 
     void Click() => clickSound?.Play();
