@@ -45,6 +45,8 @@ public static class OnlineMatchScene
         lobby.arena = GameScenes.ArenaName;
         for (int n = 1; n <= layout.SpawnPoints.Count; n++) lobby.spawnPoint.Add(MatchSetup.SpawnPoint(world, n));
 
+        network.AddComponent<ServerKeyNotice>().warningText = screen.KeyWarning;
+
         var status = network.AddComponent<MatchmakingStatus>();
         status.waitingText = screen.WaitingText;
         status.roomText = screen.RoomText;
