@@ -43,6 +43,7 @@ public static class Program
             (level, line) => world.Log.Write(level == Rooms.Server.ServerLogLevel.Info ? LogLevel.Info : LogLevel.Warning, "[server] " + line));
         world.Network.OnlineBackend = rooms.NewBackend;
         SceneCatalog.Register(world);
+        world.Render.Drawn = true;
         if (SceneCatalog.Problem(world, options.Scene) is { } problem)
         {
             Console.Error.WriteLine($"wreckyard: {problem}");

@@ -118,7 +118,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (var r in registry.Renderers)
         {
             if (!r.IsActiveAndEnabled) continue;
-            var mesh = r.Filter?.Mesh;
+            var mesh = r.DrawnMesh;
             if (mesh == null || mesh.TriangleCount == 0) continue;
             var gpu = Meshes.Get(mesh);
             if (gpu.IsEmpty) continue;
