@@ -66,12 +66,20 @@ public sealed class CarSkin : Behaviour
     protected override void LateUpdate()
     {
         if (skin == null || _mesh == null || _shell == null || _filter == null) return;
-        // a body swapped for another mesh has no skin to match: it is drawn as it is
-        if (_filter.Mesh != _shell || _shell.VertexCount != skin.BaseVertexCount)
+        if (_filter.Mesh != _shell)
         {
-            if (_renderer != null) _renderer.DisplayMesh = null;
-            Enabled = false;
-            return;
+            // the dents take a private copy of the shell when the car starts: follow it, its shape now the rest shape
+            var shell = _filter.Mesh;
+            if (shell == null || shell.VertexCount != skin.BaseVertexCount)
+            {
+                // a body of another shape has no skin to match: it is drawn as it is
+                if (_renderer != null) _renderer.DisplayMesh = null;
+                Enabled = false;
+                return;
+            }
+            _shell = shell;
+            _rest = (Vector3[])shell.Vertices.Clone();
+            _seenVersion = -1;
         }
         bool moved = _shell.Version != _seenVersion;
         if (!moved && burnt == _seenBurnt) return;
