@@ -3,7 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
-using Wreckyard.Engine.Net;
+using Wreckyard.Contract;
 using Wreckyard.Rooms.Client;
 
 namespace Wreckyard.Rooms.Tests;
@@ -46,7 +46,7 @@ public class ServerProcessTests
     [Theory]
     [InlineData(1)]
     [InlineData(3)]
-    public void The_standalone_server_serves_rooms_shows_them_in_its_metrics_and_stops_cleanly_on_sigterm(int shards)
+    public async Task The_standalone_server_serves_rooms_shows_them_in_its_metrics_and_stops_cleanly_on_sigterm(int shards)
     {
         if (!OperatingSystem.IsLinux()) return;
         int metricsPort = FreeTcpPort();
@@ -64,8 +64,8 @@ public class ServerProcessTests
         var errors = server.StandardError.ReadToEndAsync();
         try
         {
-            Assert.True(listening.Task.Wait(TimeSpan.FromSeconds(20)), "the server did not start: " + string.Join("\n", output));
-            int port = listening.Task.Result;
+            Assert.True(await Task.WhenAny(listening.Task, Task.Delay(TimeSpan.FromSeconds(20))) == listening.Task, "the server did not start: " + string.Join("\n", output));
+            int port = await listening.Task;
 
             using var a = new Peer("a", RoomClient.Udp("127.0.0.1", port));
             a.Net.ConnectUsingSettings();
@@ -84,7 +84,7 @@ public class ServerProcessTests
             while (DateTime.UtcNow < until && !metrics.Contains("wreckyard_players 1"))
             {
                 a.Host.RunFrames(1);
-                metrics = http.GetStringAsync($"http://127.0.0.1:{metricsPort}/metrics").Result;
+                metrics = await http.GetStringAsync($"http://127.0.0.1:{metricsPort}/metrics");
             }
             Assert.Contains("wreckyard_rooms 1", metrics);
             Assert.Contains("wreckyard_players 1", metrics);

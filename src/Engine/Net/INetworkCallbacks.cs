@@ -1,3 +1,5 @@
+using Wreckyard.Contract;
+
 namespace Wreckyard.Engine.Net;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckyard.Contract;
 using Wreckyard.Engine.Core;
 
 namespace Wreckyard.Engine.Net;
@@ -8,7 +9,7 @@ namespace Wreckyard.Engine.Net;
 /// and destruction, remote calls by name and per-object state streams. Without a server it runs offline:
 /// one player who is the master, every object is theirs, remote calls run at once on the local copy.
 /// </summary>
-public sealed partial class NetworkService
+public sealed partial class NetworkService : INetworkService
 {
     readonly GameWorld _world;
     readonly Dictionary<int, NetworkIdentity> _views = new();
@@ -46,6 +47,8 @@ public sealed partial class NetworkService
     public NetPlayer? LocalPlayer => PlayerByActor(_localActor);
     /// <summary>The world's log, where a backend writes what happens to the connection.</summary>
     public Log Log => _world.Log;
+    void INetworkService.LogInfo(string line) => Log.Info(line);
+    void INetworkService.LogWarning(string line) => Log.Warn(line);
     public NetPlayer? MasterClient => PlayerByActor(_masterActor);
     /// <summary>Offline, this client is always the master; in a room, when the room says so.</summary>
     public bool IsMasterClient => OfflineMode || (InRoom && _masterActor == _localActor);
@@ -160,9 +163,11 @@ public sealed partial class NetworkService
     }
 
     public NetworkIdentity? Find(int viewId) => _views.TryGetValue(viewId, out var v) ? v : null;
+    INetworkView? INetworkService.Find(int viewId) => Find(viewId);
 
     /// <summary>Every networked object this client has, scene objects included.</summary>
     public IEnumerable<NetworkIdentity> Views => _views.Values;
+    IEnumerable<INetworkView> INetworkService.Views => Views;
 
     /// <summary>The backend this service talks through.</summary>
     public INetworkBackend Backend => _backend;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Rendering;
-using Wreckyard.Game.Content;
+using Wreckyard.Game.Content.Cars;
 
 namespace Wreckyard.Game.Combat;
 

@@ -1,4 +1,4 @@
-using Wreckyard.Engine.Net;
+using Wreckyard.Contract;
 using Wreckyard.Rooms.Protocol;
 using Wreckyard.Rooms.Transport;
 
@@ -46,11 +46,12 @@ public sealed partial class RoomClient
     static DisconnectCause Map(DropCause cause) => cause switch
     {
         DropCause.VersionRefused => DisconnectCause.VersionRefused,
-        DropCause.ServerFull => DisconnectCause.ServerFull,
+        DropCause.ServerFull or DropCause.AddressLimit => DisconnectCause.ServerFull,
         DropCause.ServerShutdown => DisconnectCause.ServerShutdown,
         DropCause.Malformed or DropCause.Forged => DisconnectCause.InvalidMessage,
         DropCause.Flooding => DisconnectCause.Flooding,
         DropCause.RejoinRefused => DisconnectCause.RejoinRefused,
+        DropCause.Idle => DisconnectCause.NoRoomInTime,
         _ => DisconnectCause.ServerRefused,
     };
 
@@ -288,7 +289,7 @@ public sealed partial class RoomClient
             int v = id.ViewId;
             if (!IsOwn(v) || _seenViews.Contains(v) || queued.Contains(v) || id.ResourceName == null || id.IsDestroyed) continue;
             if (id.IsRoomObject && _master != _actor) { svc.OnRemoteDestroy(v); continue; }
-            SendReliable(_w.Start(Op.Instantiate).Var(v).Bool(id.IsRoomObject).Str(id.ResourceName).Vec3(id.Transform.Position).Quat(id.Transform.Rotation));
+            SendReliable(_w.Start(Op.Instantiate).Var(v).Bool(id.IsRoomObject).Str(id.ResourceName).Vec3(id.Position).Quat(id.Rotation));
         }
         foreach (int v in _seenViews)
             if (IsOwn(v) && svc.Find(v) == null && !queued.Contains(v)) SendReliable(_w.Start(Op.Destroy).Var(v));

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Wreckyard.Engine.Net;
+using Wreckyard.Contract;
 using Wreckyard.Rooms.Protocol;
 using Wreckyard.Rooms.Server;
 using Wreckyard.Rooms.Transport;
@@ -23,7 +23,7 @@ public sealed partial class RoomClient : INetworkBackend, IClientTransportListen
     readonly NetStream _readStream = new(false);
     readonly Queue<Action> _deferred = new();
     readonly List<(byte[] message, int view)> _away = new();
-    NetworkService? _svc;
+    INetworkService? _svc;
     string _version = "", _nick = "";
     Phase _phase;
 
@@ -56,12 +56,12 @@ public sealed partial class RoomClient : INetworkBackend, IClientTransportListen
     internal byte[]? SessionToken => _token;
     internal string? RoomName => _room;
 
-    void Log(string line) => _svc?.Log.Info($"[rooms] {line}");
-    void Warn(string line) => _svc?.Log.Warn($"[rooms] {line}");
+    void Log(string line) => _svc?.LogInfo($"[rooms] {line}");
+    void Warn(string line) => _svc?.LogWarning($"[rooms] {line}");
 
     // ---- operations from the service ----
 
-    public void Connect(NetworkService service, string gameVersion, string nickName)
+    public void Connect(INetworkService service, string gameVersion, string nickName)
     {
         _svc = service;
         if (_phase is not (Phase.Idle or Phase.Closed)) { Warn("connect asked while already connected"); return; }

@@ -20,11 +20,14 @@ public sealed class RoomServerHost : IDisposable
 
     public RoomServerHost(int port, IPAddress? bind = null, RoomServerOptions? options = null, IRoomMetrics? metrics = null,
         Action<ServerLogLevel, string>? log = null, IRoomDirectory? directory = null, IMatchmaker? matchmaker = null,
-        IRoomLocator? locator = null, ConnectionBudget? budget = null)
+        IRoomLocator? locator = null, ConnectionBudget? budget = null, AddressBook? addresses = null)
     {
         _port = port;
         _bind = bind ?? IPAddress.Loopback;
-        _core = new RoomServer(_transport, options, SystemClock.Instance, directory, matchmaker, metrics, log) { Locator = locator, Budget = budget };
+        _core = new RoomServer(_transport, options, SystemClock.Instance, directory, matchmaker, metrics, log)
+        {
+            Locator = locator, Budget = budget, Addresses = addresses ?? AddressBook.From(options ?? new RoomServerOptions()),
+        };
     }
 
     /// <summary>The bound port (the one asked for, or the free one picked for 0).</summary>

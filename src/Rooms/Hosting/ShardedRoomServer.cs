@@ -8,7 +8,7 @@ namespace Wreckyard.Rooms.Hosting;
 /// One process's rooms spread over several shards, each a room server with its own UDP socket and thread, so
 /// the relay uses as many cores as there are shards. Clients connect to the front port; their first room
 /// request is moved to the shard that holds (or is to hold) the room, where they stay, rejoins included.
-/// Every shard checks everything a lone server checks; they share only the matchmaker and the connection limit.
+/// Every shard checks everything a lone server checks; they share only the matchmaker and the connection limits.
 /// </summary>
 public sealed class ShardedRoomServer : IDisposable
 {
@@ -32,6 +32,7 @@ public sealed class ShardedRoomServer : IDisposable
         metrics ??= NoMetrics.Instance;
         log ??= (_, _) => { };
         var budget = new ConnectionBudget(options.MaxClients);
+        var addresses = AddressBook.From(options);
         var matchmaker = new SharedMatchmaker();
         var totals = new ShardMetrics.Totals();
         _shards = new RoomServerHost[shards];
@@ -41,10 +42,10 @@ public sealed class ShardedRoomServer : IDisposable
             var shardLog = log;
             _shards[i] = new RoomServerHost(port == 0 ? 0 : port + 1 + i, _bind, options, new ShardMetrics(metrics, totals),
                 (level, line) => shardLog(level, tag + line), new InProcessRoomDirectory(), matchmaker,
-                new ShardLocator(_map, i, matchmaker), budget);
+                new ShardLocator(_map, i, matchmaker), budget, addresses);
         }
         _front = new RoomServerHost(port, _bind, options, new ShardMetrics(metrics, totals), (level, line) => log(level, "[front] " + line),
-            new InProcessRoomDirectory(), new InProcessMatchmaker(), new ShardLocator(_map, -1, matchmaker), budget.Lookout());
+            new InProcessRoomDirectory(), new InProcessMatchmaker(), new ShardLocator(_map, -1, matchmaker), budget.Lookout(), addresses);
     }
 
     /// <summary>The front port clients connect to.</summary>

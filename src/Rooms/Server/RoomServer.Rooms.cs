@@ -159,7 +159,7 @@ public sealed partial class RoomServer
     void RemoveSeat(Room room, Seat seat, string why)
     {
         if (!room.Seats.Remove(seat)) return;
-        if (seat.Session is { } s) { s.Room = null; s.Seat = null; }
+        if (seat.Session is { } s) { s.Room = null; s.Seat = null; s.IdleSince = _clock.Now; }
         seat.Session = null;
         PlayerCount--;
         Metrics.Players(PlayerCount);

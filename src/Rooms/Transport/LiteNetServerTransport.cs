@@ -11,12 +11,15 @@ namespace Wreckyard.Rooms.Transport;
 /// <summary>
 /// The room server on a UDP socket, LiteNetLib in manual mode: the server's one thread calls <see cref="Poll"/>,
 /// which reads the socket, hands everything to the core and sends what the core queued. Every datagram carries
-/// a CRC-32C, so noise and stray packets die in the transport.
+/// a CRC-32C, so noise and stray packets die in the transport, and a client's fragmented message is refused
+/// there (see <see cref="FragmentGuard"/>), its connection ended.
 /// </summary>
 public sealed class LiteNetServerTransport : IServerTransport, INetEventListener, IDisposable
 {
     readonly NetManager _net;
+    readonly FragmentGuard _guard = new(new Crc32cLayer());
     readonly Dictionary<int, NetPeer> _peers = new();
+    readonly Dictionary<IPEndPoint, int> _byAddress = new();
     readonly byte[] _cause = new byte[1];
     readonly Stopwatch _clock = Stopwatch.StartNew();
     RoomServer? _core;
@@ -25,7 +28,7 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
 
     public LiteNetServerTransport()
     {
-        _net = new NetManager(this, new Crc32cLayer())
+        _net = new NetManager(this, _guard)
         {
             DisconnectTimeout = LiteNetSettings.DisconnectTimeoutMs,
             PingInterval = LiteNetSettings.PingIntervalMs,
@@ -35,6 +38,8 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
     }
 
     public int Port => _net.LocalPort;
+    /// <summary>Datagrams carrying a piece of a fragmented message, refused so far.</summary>
+    public long FragmentsRefused => _guard.Refused;
     public bool IsRunning => _net.IsRunning;
 
     /// <summary>Binds the port (0 picks a free one); loopback only unless told otherwise.</summary>
@@ -54,9 +59,21 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
     public void Poll()
     {
         _net.PollEvents();
+        DropFragmentSenders();
         _core?.Tick();
         if (_clock.ElapsedTicks - _lastUpdate >= System.Diagnostics.Stopwatch.Frequency / 1000) Update();
     }
+
+    void DropFragmentSenders()
+    {
+        while (_guard.TryTakeSender(out var sender))
+        {
+            // a sender that is no connection of ours has nothing here to drop; its pieces were thrown away
+            if (_byAddress.TryGetValue(sender, out int id)) _core?.Refuse(id, DropCause.Malformed, "a fragmented message");
+        }
+    }
+
+    static IPEndPoint Key(NetPeer peer) => new(peer.Address, peer.Port);
 
     void Update()
     {
@@ -74,6 +91,7 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
     public void Disconnect(int peer, DropCause cause)
     {
         if (!_peers.Remove(peer, out var p)) return;
+        _byAddress.Remove(Key(p));
         _cause[0] = (byte)cause;
         p.Disconnect(_cause);
     }
@@ -90,14 +108,22 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
 
     public void Dispose() { if (_net.IsRunning) Stop(); }
 
-    void INetEventListener.OnConnectionRequest(ConnectionRequest request) => request.AcceptIfKey(LiteNetSettings.ConnectionKey);
+    void INetEventListener.OnConnectionRequest(ConnectionRequest request)
+    {
+        // an address over its share is turned away before a peer is made for it
+        if (_core?.MayConnect(request.RemoteEndPoint.Address) == false) { request.Reject(AddressLimit); return; }
+        request.AcceptIfKey(LiteNetSettings.ConnectionKey);
+    }
+
+    static readonly byte[] AddressLimit = { (byte)DropCause.AddressLimit };
 
     void INetEventListener.OnPeerConnected(NetPeer peer)
     {
         int id = _nextPeer++;
         peer.Tag = id;
         _peers[id] = peer;
-        _core?.OnConnected(id);
+        _byAddress[Key(peer)] = id;
+        _core?.OnConnected(id, peer.Address);
     }
 
     void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
@@ -106,6 +132,7 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
         peer.Tag = null;
         // only a client's own goodbye is a leave; a timeout, a network error or the same client connecting
         // again from its address (LiteNetLib's Reconnect) is a dropped link, whose seat waits for the rejoin
+        if (_byAddress.TryGetValue(Key(peer), out int known) && known == id) _byAddress.Remove(Key(peer));
         if (_peers.Remove(id)) _core?.OnDisconnected(id, timedOut: info.Reason is not DisconnectReason.RemoteConnectionClose);
     }
 

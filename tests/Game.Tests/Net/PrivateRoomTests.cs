@@ -4,6 +4,7 @@ using Wreckyard.Engine.UI;
 using Wreckyard.Game.Combat;
 using Wreckyard.Game.Net;
 using Wreckyard.Game.Scenes;
+using Wreckyard.Game.Sim;
 using Wreckyard.Game.Vehicle;
 
 namespace Wreckyard.Game.Tests.Net;

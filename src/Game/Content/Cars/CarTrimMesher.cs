@@ -1,7 +1,7 @@
 using System.Numerics;
 using Wreckyard.Engine.Rendering;
 
-namespace Wreckyard.Game.Content;
+namespace Wreckyard.Game.Content.Cars;
 
 /// <summary>The small fixed parts every car carries: door mirrors on stalks, and roof rails where the car has them.</summary>
 internal static class CarTrimMesher

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wreckyard.Game.Content;
+namespace Wreckyard.Game.Content.Cars;
 
 /// <summary>
 /// One colour edge on a car's skin: where <see cref="Edge"/> (of a point on the shell and its normal) crosses

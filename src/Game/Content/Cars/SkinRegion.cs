@@ -1,4 +1,4 @@
-namespace Wreckyard.Game.Content;
+namespace Wreckyard.Game.Content.Cars;
 
 /// <summary>What one part of a car's skin is: it decides the colour, and how scrapes and fire show on it.</summary>
 public enum SkinRegion : byte

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wreckyard.Engine.Net;
+namespace Wreckyard.Contract;
 
 /// <summary>
 /// What carries the room service: the offline stand-in, or a connection to a room server. The service calls
@@ -8,7 +8,7 @@ namespace Wreckyard.Engine.Net;
 /// </summary>
 public interface INetworkBackend
 {
-    void Connect(NetworkService service, string gameVersion, string nickName);
+    void Connect(INetworkService service, string gameVersion, string nickName);
     void Disconnect();
     void JoinRandomRoom();
     void CreateRoom(string name, RoomOptions options);
