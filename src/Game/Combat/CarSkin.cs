@@ -116,6 +116,8 @@ public sealed class CarSkin : Behaviour
         if (painted && bare > 0f)
         {
             var metal = Color32.Lerp(MetalDark, MetalBright, speckle);
+            // scratched rather than stripped: some paint clings on in the dent
+            bare *= 0.35f + 0.65f * Fraction(speckle * 7.31f);
             colour = Color32.Lerp(colour, metal, bare);
             // bare metal takes no decal
             if (bare > 0.5f) colour = colour.WithAlpha(250);
@@ -126,10 +128,12 @@ public sealed class CarSkin : Behaviour
         {
             SkinRegion.Glass or SkinRegion.Glint => new Color32(8, 8, 8, 250),
             SkinRegion.Trim or SkinRegion.Grille or SkinRegion.Intake or SkinRegion.Cladding => new Color32(14, 13, 12, 250),
-            _ => Color32.Lerp(Soot, Rust, speckle * speckle).WithAlpha(250),
+            _ => Color32.Lerp(Soot, Rust, speckle * speckle * speckle).WithAlpha(250),
         };
         return Color32.Lerp(colour, charred, burn);
     }
+
+    static float Fraction(float x) => x - MathF.Floor(x);
 
     static float Smooth(float a, float b, float x)
     {

@@ -44,6 +44,7 @@ public sealed class DamageLook : Behaviour
             _fire.Spread = 0.45f;
             _fire.BaseVelocity = new Vector3(0, 2.2f, 0);
             _fire.EmissionRate = 36f;
+            _fire.Glow = true;
         }
         foreach (var r in GameObject.GetComponentsInChildren<MeshRenderer>())
             if (r.GameObject.Name is "Tyre" or "Trim" or "HeadLights" or "BrakeLights")

@@ -144,8 +144,8 @@ public static class CarFactory
     }
 
     /// <summary>
-    /// What only a window shows: the body drawn through its crisply painted skin, the mirrors and rails, and how
-    /// damage looks. A headless match builds none of it.
+    /// What only a window shows: the body drawn through its crisply painted skin, the mirrors and rails, how
+    /// damage looks, sparks and debris from hits, dust from the wheels. A headless match builds none of it.
     /// </summary>
     public static void AddLooks(GameWorld world, GameObject root, CarLook model)
     {
@@ -157,7 +157,10 @@ public static class CarFactory
             parts.AddComponent<MeshFilter>().Mesh = trim;
             parts.AddComponent<MeshRenderer>().Material = new Material(Color32.White, "trim") { Glossiness = 0.55f };
         }
-        if (root.GetComponent<Rigidbody>() != null) root.AddComponent<DamageLook>();
+        if (root.GetComponent<Rigidbody>() == null) return;
+        root.AddComponent<DamageLook>();
+        root.AddComponent<ImpactSparks>().paint = model.Paint;
+        root.AddComponent<WheelDust>();
     }
 
     /// <summary>The head lights, always lit (a car without them gets none).</summary>
@@ -210,6 +213,7 @@ public static class CarFactory
         follow.distanceSnapTime = 0.3f;
         follow.distanceMultiplier = 0.06f;
         camObj.AddComponent<CameraShake>();
+        if (world.Render.Drawn) car.AddComponent<HitShake>();
         camObj.Transform.LocalPosition = new Vector3(0, 2.8f, -7.5f);
         camObj.SetActive(false);
     }
