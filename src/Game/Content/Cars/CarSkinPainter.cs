@@ -14,7 +14,7 @@ internal static class CarSkinPainter
     static readonly Color32 GlintDark = new(118, 138, 162, 250), GlintSky = new(188, 204, 222, 250);
     static readonly Color32 TrimColour = new(22, 22, 24, 250), CladdingColour = new(48, 50, 54, 250);
     static readonly Color32 GrilleColour = new(24, 24, 28, 250), SlatColour = new(168, 172, 178, 250);
-    static readonly Color32 FrontPlate = new(228, 228, 218, 250), RearPlate = new(232, 196, 40, 250);
+    static readonly Color32 Plate = new(230, 230, 222, 250);
     static readonly Color32 IntakeColour = new(14, 14, 16, 250);
 
     const float Seam = 0.012f;
@@ -248,7 +248,7 @@ internal static class CarSkinPainter
                 SkinRegion.Cladding => CladdingColour,
                 SkinRegion.Grille => GrilleColour,
                 SkinRegion.Slat => SlatColour,
-                SkinRegion.Plate => p.Z > 0 ? FrontPlate : RearPlate,
+                SkinRegion.Plate => Plate,
                 SkinRegion.Seam => new Color32((byte)(s.Paint.R * 0.3f), (byte)(s.Paint.G * 0.3f), (byte)(s.Paint.B * 0.3f), 250),
                 SkinRegion.Intake => IntakeColour,
                 _ => s.Paint,
