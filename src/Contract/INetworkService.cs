@@ -33,8 +33,12 @@ public interface INetworkService
     void OnRemoteDestroy(int viewId);
     void OnRemoteRpc(int viewId, string method);
     void OnRemoteState(int viewId, NetStream state);
+    /// <summary>The room gave a taken object to this taker, whose device this is.</summary>
+    void OnTaken(int viewId, int takerViewId, string resource);
     /// <summary>A player's connection dropped (inactive: the room keeps the seat for a while) or came back.</summary>
     void OnPlayerInactive(int actor, bool inactive);
+    /// <summary>The server's key is not the one first seen at its address; <paramref name="detail"/> (the keys) is for the log only.</summary>
+    void OnServerKeyChanged(string warning, string detail);
 
     /// <summary>Writes to the game's log what happens to the connection.</summary>
     void LogInfo(string line);

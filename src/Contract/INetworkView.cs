@@ -7,6 +7,8 @@ public interface INetworkView
 {
     int ViewId { get; }
     bool IsRoomObject { get; }
+    /// <summary>A room object any player may take, once.</summary>
+    bool Takeable { get; }
     /// <summary>Template the object was created from; null for an object of the scene.</summary>
     string? ResourceName { get; }
     bool IsDestroyed { get; }

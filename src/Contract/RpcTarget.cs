@@ -34,4 +34,6 @@ public enum DisconnectCause
     RejoinRefused,
     /// <summary>The server lets a connection wait only a few seconds for a room, and this one had none.</summary>
     NoRoomInTime,
+    /// <summary>The server proved another key than the one pinned for it; the connection was refused.</summary>
+    ServerKeyMismatch,
 }

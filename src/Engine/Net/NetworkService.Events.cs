@@ -83,6 +83,14 @@ public sealed partial class NetworkService
         Tell(l => l.OnDisconnected(cause));
     }
 
+    /// <summary>The backend met a server whose key changed; <paramref name="detail"/> (the keys) goes to the log only.</summary>
+    public void OnServerKeyChanged(string warning, string detail)
+    {
+        ServerKeyWarning = warning;
+        _world.Log.Warn($"{warning} ({detail})");
+        Tell(l => l.OnServerKeyChanged(warning));
+    }
+
     public void OnRemoteInstantiate(string resource, Vector3 position, Quaternion rotation, int viewId, int ownerActor)
     {
         if (_views.ContainsKey(viewId)) return;

@@ -151,15 +151,25 @@ public sealed partial class RoomClient : INetworkBackend, IClientTransportListen
     }
 
     public void SendInstantiate(string resource, Vector3 position, Quaternion rotation, int viewId, bool roomObject)
+        => SendInstantiate(resource, position, rotation, viewId, roomObject, takeable: false);
+
+    public void SendInstantiate(string resource, Vector3 position, Quaternion rotation, int viewId, bool roomObject, bool takeable)
     {
         if (!_inRoom) return;
         if (resource.Length == 0 || resource.Length > Limits.ResourceNameLength) { Warn($"'{resource}' is not a resource name the server takes; not created for the others"); return; }
-        SendRoom(_w.Start(Op.Instantiate).Var(viewId).Bool(roomObject).Str(resource).Vec3(position).Quat(rotation), viewId);
+        SendRoom(_w.Start(Op.Instantiate).Var(viewId).U8(ObjectKind.Of(roomObject, takeable)).Str(resource).Vec3(position).Quat(rotation), viewId);
     }
 
     public void SendDestroy(int viewId)
     {
         if (_inRoom) SendRoom(_w.Start(Op.Destroy).Var(viewId), viewId);
+    }
+
+    public bool SendTake(int viewId, int takerViewId)
+    {
+        if (!_inRoom) return false;
+        SendRoom(_w.Start(Op.Take).Var(viewId).Var(takerViewId), viewId);
+        return true;
     }
 
     public void SendRpc(int viewId, string method, RpcTarget target)
