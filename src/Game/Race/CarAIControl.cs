@@ -55,6 +55,7 @@ public sealed class CarAIControl : Behaviour
 
     CarController? _car;
     WaypointProgressTrackerBase? _tracker;
+    CarScrape? _scrape;
     float _wheelbase = 2.6f;
     float _stuckFor, _circlingFor, _reverseLeft, _reversedFor, _reverseSteer;
     bool _reverseForReach;
@@ -80,6 +81,7 @@ public sealed class CarAIControl : Behaviour
         }
         _wheelbase = Wheelbase(_car);
         _tracker = GetComponent<WaypointProgressTrackerBase>();
+        _scrape = GetComponent<CarScrape>();
     }
 
     protected override void OnEnable()
@@ -126,8 +128,9 @@ public sealed class CarAIControl : Behaviour
         }
         car.Move(steer, accel, foot, 0f);
 
-        // pushing without getting anywhere, or circling a target too close to reach on full lock: back out
-        if (accel > 0.25f && car.CurrentSpeed < stuckSpeed) _stuckFor += dt;
+        // pushing without getting anywhere, or circling a target too close to reach on full lock: back out; a car
+        // turning itself off a wall it was pinned against is getting somewhere
+        if (accel > 0.25f && car.CurrentSpeed < stuckSpeed && _scrape is not { IsTurning: true }) _stuckFor += dt;
         else _stuckFor = 0f;
         if (outOfReach && car.CurrentSpeed < turnaroundSpeed + 3f) _circlingFor += dt;
         else _circlingFor = 0f;
