@@ -35,6 +35,8 @@ public abstract class CarHealthBehaviour : Behaviour, IStreamObserver
     /// <summary>Damage and heal calls this copy received, for match statistics.</summary>
     public int Damages { get; private set; }
     public int Heals { get; private set; }
+    /// <summary>Hard hits this copy turned into "Damage" that a player's car dealt, for match statistics.</summary>
+    public int HitsByPlayers { get; private set; }
     /// <summary>Game time of the first hard hit this copy turned into "Damage", for match statistics; null before it.</summary>
     public float? FirstHardHitTime { get; private set; }
     [RemoteCall] public void HideText() { if (healthDropText != null) healthDropText.Enabled = false; }
@@ -52,13 +54,23 @@ public abstract class CarHealthBehaviour : Behaviour, IStreamObserver
         int layer = collision.Layer;
         bool hard = collision.RelativeVelocity.Length() > ImpactThreshold;
         if (layer == CombatLayers.Impact && hard && SendsHere) HardHit();
-        if (layer == CombatLayers.Car && hard && SendsHere) HardHit();
+        if (layer == CombatLayers.Car && hard && SendsHere)
+        {
+            if (IsPlayersCar(collision.GameObject)) HitsByPlayers++;
+            HardHit();
+        }
         if (layer == CombatLayers.HealPickup)
         {
             // every copy asks; the room keeps the first request
             World.Network.Destroy(collision.GameObject);
             if (SendsHere) { Send("Heal"); Send("HideText"); }
         }
+    }
+
+    static bool IsPlayersCar(GameObject car)
+    {
+        foreach (var h in car.GetComponents<PlayerCarHealth>()) if (h.Enabled) return true;
+        return false;
     }
 
     void HardHit()

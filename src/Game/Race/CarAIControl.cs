@@ -165,7 +165,8 @@ public sealed class CarAIControl : Behaviour
     float RouteSpeedLimit(CarController car)
     {
         var route = _tracker?.circuit;
-        if (route == null || route.WaypointCount < 2) return float.PositiveInfinity;
+        // driving for something off the circuit (a car it goes for), the circuit's bends are not its own
+        if (route == null || route.WaypointCount < 2 || _tracker!.target != target) return float.PositiveInfinity;
         float v = car.Body!.Velocity.Length();
         float reach = MathF.Min(MathF.Min(maxPreview, route.Length), v * v / (2f * brakeDecel) + 20f);
         float from = _tracker!.progressDistance;
