@@ -57,10 +57,10 @@ public static class Program
         }
 
         if (options.Autopilot && world.FindObjectOfType<Game.Vehicle.CarUserControl>()?.GameObject is { } player)
-            Game.Scenes.HeadlessMatch.EngageAutopilot(world, player);
+            Game.Sim.HeadlessMatch.EngageAutopilot(world, player);
         // an online match creates the car once in a room
         if (options.Autopilot && world.FindObjectOfType<Game.Net.RandomMatchmaking>() is { } matchmaking)
-            matchmaking.GameObject.AddComponent<Game.Net.AutopilotOnArrival>();
+            matchmaking.GameObject.AddComponent<Game.Sim.AutopilotOnArrival>();
         var hostCheck = HostCheckUi.Hook(world);
         var host = new WindowHost(world, options, env)
         {

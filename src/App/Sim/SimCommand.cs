@@ -4,6 +4,7 @@ using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Hosting;
 using Wreckyard.Engine.Prefs;
 using Wreckyard.Game.Scenes;
+using Wreckyard.Game.Sim;
 
 namespace Wreckyard.App.Sim;
 
@@ -48,23 +49,22 @@ public static class SimCommand
         if (OnlineSim.IsOnlineScene(options.Scene!)) return OnlineSim.Run(options, prefs, log, output, ReportJson);
         if (options.Server != null) return Error(output, $"--server is for the online match (scene {OnlineMatchScene.BuildIndex}); '{options.Scene}' is played offline");
         var report = HeadlessMatch.Run(options.Scene!, options.Seconds, options.Seed, options.Autopilot, prefs, log);
-        output.WriteLine(JsonSerializer.Serialize(report, ReportJson));
+        output.WriteLine(JsonSerializer.Serialize(report, ReportJson.SimReport));
         return 0;
     }
 
-    static readonly JsonSerializerOptions ReportJson = new()
+    static readonly SimJson ReportJson = new(new JsonSerializerOptions
     {
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull,
-        TypeInfoResolver = SimJson.Default,
-    };
+    });
 
-    static readonly JsonSerializerOptions Json = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, TypeInfoResolver = SimJson.Default };
+    static readonly SimJson Json = new(new JsonSerializerOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
 
     static int Error(TextWriter output, string message)
     {
-        output.WriteLine(JsonSerializer.Serialize(new Dictionary<string, string> { ["error"] = message }, Json));
+        output.WriteLine(JsonSerializer.Serialize(new Dictionary<string, string> { ["error"] = message }, Json.DictionaryStringString));
         return 1;
     }
 }

@@ -1,5 +1,6 @@
 using Wreckyard.Engine.Core;
-using Wreckyard.Game.Scenes;
+using Wreckyard.Game.Profile;
+using Wreckyard.Game.Services;
 
 namespace Wreckyard.Game.Lobby;
 
@@ -58,7 +59,7 @@ public sealed partial class MainLobby
     public void CloseNewCarsPanel()
     {
         Click();
-        foreach (var car in ParkOrder) Park(car);
+        foreach (var car in CarCatalogue.Lineup) Park(car);
         BackToMenu();
         NewCarsPanel?.SetActive(false);
         closeNewCarsButton?.SetActive(false);
@@ -126,14 +127,14 @@ public sealed partial class MainLobby
     public void StartDemolution()
     {
         Click();
-        if (World.Device.NetworkReachable()) World.Scenes.LoadScene(GameScenes.OnlineDemolitionScene);
+        if (World.Device.NetworkReachable()) World.Scenes.LoadScene(MatchScenes.Online);
         else internetPanel?.SetActive(true);
     }
 
     /// <summary>The demolition against computer cars on this machine: no network needed.</summary>
-    public void StartOfflineDemolition() { Click(); World.Scenes.LoadScene(DemolitionScene.Name); }
+    public void StartOfflineDemolition() { Click(); World.Scenes.LoadScene(MatchScenes.Demolition); }
 
-    public void StartCircuitRace() { Click(); World.Scenes.LoadScene(CircuitScene.Name); }
+    public void StartCircuitRace() { Click(); World.Scenes.LoadScene(MatchScenes.Circuit); }
 
     public void CloseInternetPanel() => internetPanel?.SetActive(false);
 }

@@ -2,8 +2,10 @@ using System.Numerics;
 using Wreckyard.Engine.Audio;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.UI;
-using Wreckyard.Game.Content;
+using Wreckyard.Game.Content.Sounds;
 using Wreckyard.Game.Lobby;
+using Wreckyard.Game.Profile;
+using Wreckyard.Game.Services;
 using static Wreckyard.Game.Scenes.LobbyUi;
 
 namespace Wreckyard.Game.Scenes;
@@ -35,8 +37,7 @@ public static partial class LobbyScene
         // the car models come before the lobby object: their decals start (and find the paint screen) before
         // the lobby parks them
         var models = CarCatalogue.Lineup.ToDictionary(c => c.Id, c => LobbyCars.Build(world, c));
-        (lobby.xtret, lobby.evater, lobby.fezo, lobby.velto, lobby.corsa) =
-            (models["xtret"], models["evater"], models["fezar"], models["velto"], models["corsa"]);
+        foreach (var car in CarCatalogue.Lineup) lobby.Slot(car).Model = models[car.Id];
 
         BuildTitle(ui);
         BuildCounters(ui);
@@ -63,11 +64,11 @@ public static partial class LobbyScene
     sealed record Parts(GameWorld World, GameObject Canvas, MainLobby Lobby)
     {
         /// <summary>The quit question; the lobby's back key asks it at the outermost layer.</summary>
-        public Services.QuitDialog Quit { get; } = MakeQuit(World);
+        public QuitDialog Quit { get; } = MakeQuit(World);
 
-        static Services.QuitDialog MakeQuit(GameWorld world)
+        static QuitDialog MakeQuit(GameWorld world)
         {
-            var q = Services.QuitDialog.Build(world);
+            var q = QuitDialog.Build(world);
             q.AnswersBack = false;
             return q;
         }

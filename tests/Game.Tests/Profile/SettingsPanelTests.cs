@@ -71,6 +71,25 @@ public class SettingsPanelTests
         Assert.True(l.Music.GetComponent<Engine.Audio.AudioSource>()!.IsPlaying);
     }
 
+    [Theory]
+    [InlineData("musicOnn")]
+    [InlineData("normal")]
+    public void Clicking_the_chosen_option_again_keeps_it_chosen(string option)
+    {
+        using var dir = new TempDir();
+        using var l = new Lobby(dir.Path);
+        l.Open();
+        var chosen = l.Parts.Panel.Transform.Find("Box")!.GameObject.GetComponentsInChildren<Engine.UI.Toggle>().Single(x => x.GameObject.Name == option);
+        Assert.True(chosen.IsOn);
+        Widgets.Click(l.T.Host, chosen);
+        Assert.True(chosen.IsOn);
+        Assert.True(l.S.musicOnn!.IsOn ^ l.S.musicOff!.IsOn);
+        Assert.True(l.S.normal!.IsOn ^ l.S.steering!.IsOn);
+        Assert.Equal(2, l.T.Prefs.GetInt(ProfileKeys.ControlType));
+        Assert.Equal(1, l.T.Prefs.GetInt(ProfileKeys.Music));
+        Assert.True(l.Music.ActiveSelf);
+    }
+
     [Fact]
     public void Music_switched_off_stays_off_when_the_lobby_opens_again()
     {
