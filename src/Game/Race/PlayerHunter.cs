@@ -45,6 +45,8 @@ public sealed class PlayerHunter : Behaviour
     protected override void FixedUpdate()
     {
         if (_ai == null || _aim == null) return;
+        // a wreck, or a car whose driver is off, goes for nobody
+        if (!_ai.IsActiveAndEnabled) { if (_hunting != null) StopHunting(rest: false); return; }
         float now = World.Time.Time;
         if (_hunting != null)
         {
