@@ -47,6 +47,9 @@ public static class CarFactory
         rb.InertiaTensor = new Vector3(tuning.Mass / 12f * (h * h + l * l) * 1.5f, tuning.Mass / 12f * (w * w + l * l),
             tuning.Mass / 12f * (w * w + h * h) * 2.5f);
         root.AddComponent<CarFlipRecovery>();
+        var scrape = root.AddComponent<CarScrape>();
+        scrape.reach = l / 2f + 0.5f;
+        scrape.halfWidth = MathF.Abs(model.WheelCentres[0].X) + 0.1f;
 
         var car = root.AddComponent<CarController>();
         car.m_CarDriveType = tuning.DriveType;

@@ -214,10 +214,11 @@ public static class ArenaPlan
             var c = centres[i];
             if (MathF.Abs(c.Y) < 1f)
             {
-                // a ring of tyre stacks round a container on end
-                for (int k = 0; k < 6; k++)
+                // a ring of tyre stacks round a tall one, too close together for a car to get in between and wedge
+                const int ring = 10;
+                for (int k = 0; k < ring; k++)
                 {
-                    float a = k * 60f * Mathf.Deg2Rad;
+                    float a = k * (360f / ring) * Mathf.Deg2Rad;
                     yield return new PlacedPiece(PieceKind.TyreStack, new Vector3(c.X + 4.2f * MathF.Sin(a), 0, c.Y + 4.2f * MathF.Cos(a)), 0f, TyreStackSize);
                 }
                 yield return new PlacedPiece(PieceKind.TyreStack, new Vector3(c.X, 0, c.Y), 0f, TyreStackSize with { Y = 2.4f });
