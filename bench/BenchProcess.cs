@@ -33,6 +33,9 @@ static class BenchProcess
         var start = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Wreckyard.Server.dll"));
         foreach (var a in new[] { "--port", "0", "--bind", "127.0.0.1", "--max-clients", "20000", "--max-per-address", "0", "--connects-per-address", "0" }) start.ArgumentList.Add(a);
+        // a key of the bench's own, not the one in the user's data folder
+        start.ArgumentList.Add("--key-file");
+        start.ArgumentList.Add(Path.Combine(Path.GetTempPath(), "wreckyard-bench-server-key.pem"));
         return start;
     }
 

@@ -26,8 +26,9 @@ public static class ServerCommandLine
         var advertise = Make(ServerSettings.AdvertiseSetting, "HOST:PORT");
         var siloPort = Make(ServerSettings.SiloPortSetting, "PORT");
         var shards = Make(ServerSettings.ShardsSetting, "N");
+        var keyFile = Make(ServerSettings.KeyFileSetting, "FILE");
         var config = Make(ServerSettings.ConfigSetting, "FILE");
-        foreach (var o in new Option[] { port, bind, metrics, maxClients, perAddress, connectsPerAddress, idle, rejoin, floodRate, floodBurst, versions, cluster, advertise, siloPort, shards, config }) root.Add(o);
+        foreach (var o in new Option[] { port, bind, metrics, maxClients, perAddress, connectsPerAddress, idle, rejoin, floodRate, floodBurst, versions, cluster, advertise, siloPort, shards, keyFile, config }) root.Add(o);
 
         root.SetAction(parse =>
         {
@@ -61,6 +62,7 @@ public static class ServerCommandLine
                 Advertise = PickText(advertise, file.Advertise),
                 SiloPort = Pick(siloPort, file.SiloPort, ServerSettings.SiloPortSetting.Default),
                 Shards = Pick(shards, file.Shards, ServerSettings.ShardsSetting.Default),
+                KeyFile = PickText(keyFile, file.KeyFile),
             };
             if (settings.Validate() is { } problem) return Fail(errors, problem);
             return serve(settings);

@@ -29,6 +29,7 @@ public sealed record ServerSettings
     public static readonly ServerSetting<string?> AdvertiseSetting = new("--advertise", "advertise", "HOST:PORT players are sent to for this process's rooms, in a cluster; with --shards, its host is where players are sent for a shard (default: the bind address, 127.0.0.1 for 0.0.0.0, and the port)", null);
     public static readonly ServerSetting<int> SiloPortSetting = new("--silo-port", "siloPort", "TCP port the processes of a cluster talk to each other on (0 picks a free one)", 0);
     public static readonly ServerSetting<int> ShardsSetting = new("--shards", "shards", "relay threads, each with its own UDP port after --port (the ports after it, or free ones for 0) and its share of the rooms; clients connect to --port and are sent on to their room's shard (1: one thread, one port)", 1);
+    public static readonly ServerSetting<string?> KeyFileSetting = new("--key-file", "keyFile", "file of the server's long-term key, which it proves itself with to players (made at first start, readable by its owner only; default: server-key.pem in the server's data folder)", null);
     public static readonly ServerSetting<string?> ConfigSetting = new("--config", "", "JSON settings file whose keys are the file keys above; flags override it", null);
 
     public int Port { get; init; } = PortSetting.Default;
@@ -46,6 +47,13 @@ public sealed record ServerSettings
     public string? Advertise { get; init; } = AdvertiseSetting.Default;
     public int SiloPort { get; init; } = SiloPortSetting.Default;
     public int Shards { get; init; } = ShardsSetting.Default;
+    public string? KeyFile { get; init; } = KeyFileSetting.Default;
+
+    /// <summary>The key file in use: --key-file's, else server-key.pem in the user's data folder for the server.</summary>
+    public string KeyPath => Path.GetFullPath(KeyFile ?? Path.Combine(DataFolder, "server-key.pem"));
+
+    /// <summary>$XDG_DATA_HOME/wreckyard-server, or ~/.local/share/wreckyard-server.</summary>
+    public static string DataFolder => Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "wreckyard-server");
 
     /// <summary>The host players are sent to for a shard: --advertise's, else the bind address (127.0.0.1 for 0.0.0.0).</summary>
     public string AdvertiseHost => Advertise is { } a ? a[..a.LastIndexOf(':')].Trim('[', ']') : Bind == "0.0.0.0" ? "127.0.0.1" : Bind;
@@ -77,6 +85,7 @@ public sealed record ServerSettings
         if (Advertise != null && Cluster == null && Shards == 1) return $"{AdvertiseSetting.Flag} needs {ClusterSetting.Flag} or {ShardsSetting.Flag}";
         if (Advertise != null && !IsEndpoint(Advertise)) return $"{AdvertiseSetting.Flag} '{Advertise}' is not HOST:PORT";
         if (SiloPort is < 0 or > 65535) return $"{SiloPortSetting.Flag} must be from 0 to 65535 (got {SiloPort})";
+        if (KeyFile != null && (string.IsNullOrWhiteSpace(KeyFile) || Directory.Exists(KeyFile))) return $"{KeyFileSetting.Flag} '{KeyFile}' is not a file name";
         return null;
     }
 
@@ -122,6 +131,7 @@ public sealed record ServerSettingsFile
     [JsonPropertyName("advertise")] public string? Advertise { get; init; }
     [JsonPropertyName("siloPort")] public int? SiloPort { get; init; }
     [JsonPropertyName("shards")] public int? Shards { get; init; }
+    [JsonPropertyName("keyFile")] public string? KeyFile { get; init; }
 
     static readonly JsonSerializerOptions Json = new() { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Numerics;
+using Wreckyard.Contract;
 using Wreckyard.Engine.Net;
 using Wreckyard.Rooms.Protocol;
 using Wreckyard.Rooms.Server;

@@ -157,10 +157,10 @@ public sealed class WindowHost
     void SyncScreen()
     {
         var screen = _world.Screen;
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        if (FullScreenKeys.Pressed(_world.Input) is { } key)
         {
             bool want = !IsFullScreen;
+            _world.Log.Info($"Full screen {(want ? "on" : "off")} ({key})");
             SetFullScreen(want);
             screen.FullScreen = want;
             _screenFlag = want;
@@ -228,9 +228,9 @@ public sealed class WindowHost
         {
             float dt = Raylib.GetFrameTime();
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), painter.Width, painter.Height);
+            input.Feed(_world.Input, box);
             SyncScreen();
             renderer.Textures.Limit = _world.Quality.MasterTextureLimit;
-            input.Feed(_world.Input, box);
             _world.RunFrame(dt);
             audio.Sync(_world.Audio);
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Wreckyard.Contract;
 using Wreckyard.Engine.Core;
 
 namespace Wreckyard.Engine.Net;
@@ -6,7 +8,7 @@ namespace Wreckyard.Engine.Net;
 /// Makes an object networked: a view id shared by all its copies in the room, an owner (a player, or the room
 /// itself for room objects), the behaviours whose state travels on its stream (in this order), and remote calls.
 /// </summary>
-public sealed class NetworkIdentity : Behaviour
+public sealed class NetworkIdentity : Behaviour, INetworkView
 {
     // receivers of each call on this object, bound once, so a call costs a delegate call and no reflection
     readonly Dictionary<string, Action[]> _receivers = new();
@@ -15,12 +17,32 @@ public sealed class NetworkIdentity : Behaviour
     /// <summary>Behaviours whose state is written by the owner and read by the other copies, in stream order.</summary>
     public List<Behaviour> ObservedComponents { get; } = new();
 
+    /// <summary>The declared layout of the object's state (see <see cref="Observe"/>); null when none was declared.</summary>
+    public StateLayout? Layout { get; private set; }
+
+    /// <summary>Streams the behaviours the layout names, in its order; each must be on this object.</summary>
+    public void Observe(StateLayout layout)
+    {
+        ObservedComponents.Clear();
+        foreach (var part in layout.Parts)
+            ObservedComponents.Add(part.FindOn(GameObject)
+                ?? throw new InvalidOperationException($"{GameObject.Name} has no {part.Behaviour.Name} for its {layout.Name} state."));
+        Layout = layout;
+    }
+
     public int ViewId { get; internal set; }
     /// <summary>Actor number of the owning player; 0 for a room object (the master client controls it).</summary>
     public int OwnerActor { get; internal set; }
     /// <summary>Template the object was created from, for creating it on the other clients.</summary>
     public string? ResourceName { get; internal set; }
     public bool IsRoomObject => OwnerActor == 0;
+    /// <summary>
+    /// A room object any player's car may take (a heal pick-up), set by its template: the room gives it to the
+    /// first taker only, and tells that car's <see cref="ITakeReceiver"/> behaviours.
+    /// </summary>
+    public bool Takeable { get; set; }
+    Vector3 INetworkView.Position => Transform.Position;
+    Quaternion INetworkView.Rotation => Transform.Rotation;
 
     /// <summary>True on the client that controls this object: its owner, or the master client for a room object.</summary>
     public bool IsMine => World.Network.IsMine(this);

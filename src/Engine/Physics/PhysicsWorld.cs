@@ -367,6 +367,7 @@ public sealed partial class PhysicsWorld : IDisposable
         Mark("sync-in");
         foreach (var pb in _withWheels) WheelSolver.Step(this, pb, dt);
         Mark("wheels");
+        NoteStepVelocities();
         _w.Step(dt, false);
         Mark("jitter");
 
@@ -384,6 +385,23 @@ public sealed partial class PhysicsWorld : IDisposable
         DispatchContacts();
         _triggers.Dispatch();
         Mark("events");
+    }
+
+    /// <summary>
+    /// A fast body's continuous collision resolves its impacts inside the library's step, before the touch is
+    /// reported: by then a car that hit another at 25 m/s is down to a couple. So the velocities of every moving
+    /// body as the step begins are kept, and a touch that a fast body takes part in is measured with them.
+    /// </summary>
+    void NoteStepVelocities()
+    {
+        foreach (var pb in _moving)
+        {
+            var jb = pb.Body;
+            if (jb.MotionType != MotionType.Dynamic) continue;
+            pb.StepLinear = jb.Velocity.V();
+            pb.StepAngular = jb.AngularVelocity.V();
+            if (jb.EnableCcd) pb.FastStep = StepCount;
+        }
     }
 
     public void Dispose() => _w.Dispose();

@@ -1,3 +1,4 @@
+using Wreckyard.Contract;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Net;
 using Wreckyard.Engine.Physics;
@@ -11,7 +12,7 @@ namespace Wreckyard.Game.Combat;
 /// smoke shows while the car is badly hurt. Only the copy that controls the car turns contacts into
 /// "Damage"/"Heal"/"HideText"; every copy applies them when they arrive.
 /// </summary>
-public abstract class CarHealthBehaviour : Behaviour, IStreamObserver
+public abstract class CarHealthBehaviour : Behaviour, IStreamObserver, ITakeReceiver
 {
     public const float HealPerPickup = 0.1f;
     /// <summary>The smoke shows while health is at or below this.</summary>
@@ -28,6 +29,8 @@ public abstract class CarHealthBehaviour : Behaviour, IStreamObserver
     public abstract float DamagePerHit { get; }
     /// <summary>A hit counts when the relative speed is strictly above this.</summary>
     public abstract float ImpactThreshold { get; }
+    /// <summary>At or below this health the car is a wreck.</summary>
+    public virtual float WreckedAtOrBelow => 0f;
 
     [RemoteCall] public void Damage() { health = health - DamagePerHit; Damages++; }
     [RemoteCall] public void Heal() { health = health + HealPerPickup; Heals++; }
@@ -35,6 +38,8 @@ public abstract class CarHealthBehaviour : Behaviour, IStreamObserver
     /// <summary>Damage and heal calls this copy received, for match statistics.</summary>
     public int Damages { get; private set; }
     public int Heals { get; private set; }
+    /// <summary>Hard hits this copy turned into "Damage" that a player's car dealt, for match statistics.</summary>
+    public int HitsByPlayers { get; private set; }
     /// <summary>Game time of the first hard hit this copy turned into "Damage", for match statistics; null before it.</summary>
     public float? FirstHardHitTime { get; private set; }
     [RemoteCall] public void HideText() { if (healthDropText != null) healthDropText.Enabled = false; }
@@ -52,13 +57,25 @@ public abstract class CarHealthBehaviour : Behaviour, IStreamObserver
         int layer = collision.Layer;
         bool hard = collision.RelativeVelocity.Length() > ImpactThreshold;
         if (layer == CombatLayers.Impact && hard && SendsHere) HardHit();
-        if (layer == CombatLayers.Car && hard && SendsHere) HardHit();
-        if (layer == CombatLayers.HealPickup)
+        if (layer == CombatLayers.Car && hard && SendsHere)
         {
-            // every copy asks; the room keeps the first request
-            World.Network.Destroy(collision.GameObject);
-            if (SendsHere) { Send("Heal"); Send("HideText"); }
+            if (IsPlayersCar(collision.GameObject)) HitsByPlayers++;
+            HardHit();
         }
+        // every copy asks; the room gives the pick-up to the first, and only that car's own device heals it
+        if (layer == CombatLayers.HealPickup) World.Network.Take(collision.GameObject, GameObject);
+    }
+
+    /// <summary>What a car takes is a heal pick-up (it takes only what lies on the pick-up layer).</summary>
+    public void OnTook(string resource)
+    {
+        if (SendsHere) { Send("Heal"); Send("HideText"); }
+    }
+
+    static bool IsPlayersCar(GameObject car)
+    {
+        foreach (var h in car.GetComponents<PlayerCarHealth>()) if (h.Enabled) return true;
+        return false;
     }
 
     void HardHit()

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Wreckyard.Contract;
 using Wreckyard.Engine.Audio;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Net;

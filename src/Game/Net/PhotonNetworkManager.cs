@@ -1,5 +1,5 @@
+using Wreckyard.Contract;
 using Wreckyard.Engine.Core;
-using Wreckyard.Engine.Net;
 using Wreckyard.Engine.UI;
 
 namespace Wreckyard.Game.Net;
@@ -34,6 +34,7 @@ public sealed class PhotonNetworkManager : ConnectionBehaviour
         DisconnectCause.InvalidMessage or DisconnectCause.Flooding => "The server turned this game away.",
         DisconnectCause.ServerRefused => "The server could not be reached or turned the connection down.",
         DisconnectCause.DisconnectByClientLogic => "You left the server.",
+        DisconnectCause.ServerKeyMismatch => "The server's key does not match the key pinned for it, so the connection was refused.",
         _ => "The connection to the server was lost.",
     };
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Wreckyard.Contract;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Hosting;
 using Wreckyard.Engine.Net;

@@ -1,4 +1,4 @@
-using Wreckyard.Engine.Net;
+using Wreckyard.Contract;
 using Wreckyard.Rooms.Protocol;
 using Wreckyard.Rooms.Transport;
 
@@ -16,7 +16,13 @@ public sealed partial class RoomClient
     public void OnLinkDown(LinkLoss loss, DropCause cause)
     {
         if (_phase is Phase.Idle or Phase.Closed) return;
-        if (MoveFailed()) return;
+        if (MoveFailed(loss)) return;
+        if (loss == LinkLoss.KeyRefused)
+        {
+            var (required, shown) = _link.KeyRefusal ?? ("?", "?");
+            GiveUp(DisconnectCause.ServerKeyMismatch, $"the server's key {shown} is not the key {required} required of it; refused");
+            return;
+        }
         if (_phase == Phase.Rejoining)
         {
             if (loss == LinkLoss.Refused) GiveUp(Map(cause), $"the server refused the rejoin ({cause})");
@@ -41,6 +47,13 @@ public sealed partial class RoomClient
             _ => DisconnectCause.ClientTimeout,
         };
         GiveUp(why, $"link lost: {loss}{(cause != DropCause.None ? $" ({cause})" : "")}");
+    }
+
+    public void OnServerKeyChanged(string before, string now)
+    {
+        var target = _link.Target is { } t ? $"{t.Host}:{t.Port}" : "the server";
+        _svc?.OnServerKeyChanged($"The server at {target} shows another key than when you last played there. "
+            + "If its owners did not change it, someone may be between you and it.", $"{before} -> {now}");
     }
 
     static DisconnectCause Map(DropCause cause) => cause switch
@@ -185,6 +198,15 @@ public sealed partial class RoomClient
                 svc.OnRemoteDestroy(view);
                 break;
             }
+            case Op.Taken:
+            {
+                int view = r.Var("view id");
+                int taker = r.Var("taker");
+                string resource = r.Str("resource", Limits.ResourceNameLength);
+                if (!r.End() || !_inRoom) return;
+                svc.OnTaken(view, taker, resource);
+                break;
+            }
             case Op.RpcCall:
             {
                 int view = r.Var("view id");
@@ -289,7 +311,7 @@ public sealed partial class RoomClient
             int v = id.ViewId;
             if (!IsOwn(v) || _seenViews.Contains(v) || queued.Contains(v) || id.ResourceName == null || id.IsDestroyed) continue;
             if (id.IsRoomObject && _master != _actor) { svc.OnRemoteDestroy(v); continue; }
-            SendReliable(_w.Start(Op.Instantiate).Var(v).Bool(id.IsRoomObject).Str(id.ResourceName).Vec3(id.Transform.Position).Quat(id.Transform.Rotation));
+            SendReliable(_w.Start(Op.Instantiate).Var(v).U8(ObjectKind.Of(id.IsRoomObject, id.Takeable)).Str(id.ResourceName).Vec3(id.Position).Quat(id.Rotation));
         }
         foreach (int v in _seenViews)
             if (IsOwn(v) && svc.Find(v) == null && !queued.Contains(v)) SendReliable(_w.Start(Op.Destroy).Var(v));
@@ -316,6 +338,6 @@ public sealed partial class RoomClient
     {
         var r = new WireReader(message.AsSpan(1));
         r.Var("view id");
-        return r.Bool("room object");
+        return (r.U8("object kind") & ObjectKind.Room) != 0;
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net;
+using Wreckyard.Rooms.Sealing;
 using Wreckyard.Rooms.Server;
 
 namespace Wreckyard.Rooms.Hosting;
@@ -22,12 +23,14 @@ public sealed class ShardedRoomServer : IDisposable
     /// <param name="advertiseHost">the host clients are sent to for a shard (default: the bind address, or
     /// 127.0.0.1 when binding every interface)</param>
     public ShardedRoomServer(int shards, int port, IPAddress? bind = null, RoomServerOptions? options = null,
-        IRoomMetrics? metrics = null, Action<ServerLogLevel, string>? log = null, string? advertiseHost = null)
+        IRoomMetrics? metrics = null, Action<ServerLogLevel, string>? log = null, string? advertiseHost = null, ServerIdentity? identity = null)
     {
+        // one process, one key: a client sent on to a shard finds the key it met at the front
+        identity ??= ServerIdentity.Ephemeral();
         if (port != 0 && port + shards > 65535) throw new ArgumentOutOfRangeException(nameof(port), $"no room for {shards} shard ports after {port}");
         _bind = bind ?? IPAddress.Loopback;
         _advertiseHost = advertiseHost ?? (_bind.Equals(IPAddress.Any) ? "127.0.0.1" : _bind.ToString());
-        _map = new ShardMap(shards);
+        _map = new ShardMap(shards) { Key = identity.Fingerprint };
         options ??= new RoomServerOptions();
         metrics ??= NoMetrics.Instance;
         log ??= (_, _) => { };
@@ -42,10 +45,10 @@ public sealed class ShardedRoomServer : IDisposable
             var shardLog = log;
             _shards[i] = new RoomServerHost(port == 0 ? 0 : port + 1 + i, _bind, options, new ShardMetrics(metrics, totals),
                 (level, line) => shardLog(level, tag + line), new InProcessRoomDirectory(), matchmaker,
-                new ShardLocator(_map, i, matchmaker), budget, addresses);
+                new ShardLocator(_map, i, matchmaker), budget, addresses, identity);
         }
         _front = new RoomServerHost(port, _bind, options, new ShardMetrics(metrics, totals), (level, line) => log(level, "[front] " + line),
-            new InProcessRoomDirectory(), new InProcessMatchmaker(), new ShardLocator(_map, -1, matchmaker), budget.Lookout(), addresses);
+            new InProcessRoomDirectory(), new InProcessMatchmaker(), new ShardLocator(_map, -1, matchmaker), budget.Lookout(), addresses, identity);
     }
 
     /// <summary>The front port clients connect to.</summary>

@@ -124,6 +124,7 @@ public sealed partial class RoomServer
             Op.SetOpen => SetOpen(s, ref r),
             Op.Instantiate => Instantiate(s, ref r),
             Op.Destroy => Destroy(s, ref r),
+            Op.Take => Take(s, ref r),
             Op.Rpc => Rpc(s, ref r),
             Op.State => State(s, ref r),
             _ => Unknown(ref r, op),

@@ -16,6 +16,14 @@ public sealed record RoomServerOptions
     public double ConnectsPerAddressPerSecond { get; init; } = 10;
     /// <summary>A connection in no room this long after it came (or left its room) is dropped (0: never).</summary>
     public double IdleSeconds { get; init; } = 10;
+    /// <summary>Objects one player has in its room at once (its car is one).</summary>
+    public int MaxObjectsPerPlayer { get; init; } = 64;
+    /// <summary>Objects one player may create over its seat's life (a match creates a handful).</summary>
+    public int MaxCreationsPerPlayer { get; init; } = 1_000;
+    /// <summary>Room objects (the master's: enemies, pick-ups, objects of the scene) a room holds at once.</summary>
+    public int MaxRoomObjects { get; init; } = 512;
+    /// <summary>Objects a room keeps after their owners left (rooms made to keep them); past it, the oldest go.</summary>
+    public int MaxLeftBehind { get; init; } = 256;
     /// <summary>Game versions let in; empty lets every version in (each meets only its own).</summary>
     public IReadOnlyList<string> GameVersions { get; init; } = Array.Empty<string>();
 }

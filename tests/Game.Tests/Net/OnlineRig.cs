@@ -1,5 +1,4 @@
 using Wreckyard.Engine.Core;
-using Wreckyard.Engine.Net;
 using Wreckyard.Game.Net;
 using Wreckyard.Game.Scenes;
 using Wreckyard.Game.Sim;
