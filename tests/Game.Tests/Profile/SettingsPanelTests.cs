@@ -105,7 +105,7 @@ public class SettingsPanelTests
 
     [Theory]
     [InlineData(2, true, 2)]   // option 2, then Apply
-    [InlineData(2, false, 0)]  // the panel opened afresh starts a new record: Apply writes 0
+    [InlineData(2, false, 2)]  // the panel opened afresh starts from the quality in force: Apply keeps it
     public void Apply_writes_the_chosen_texture_quality_and_no_anti_aliasing(int option, bool sameOpening, int written)
     {
         using var dir = new TempDir();
@@ -123,6 +123,34 @@ public class SettingsPanelTests
         Assert.Equal(option, l.T.World.Quality.MasterTextureLimit);
         string text = File.ReadAllText(Path.Combine(dir.Path, SettingsFile.FileName));
         Assert.Contains("\n  \"antialising\": 0,", text.Replace("\r", "")); // one member a line
+    }
+
+    [Fact]
+    public void The_texture_quality_applied_is_in_force_and_shown_at_the_next_start()
+    {
+        using var dir = new TempDir();
+        using (var l = new Lobby(dir.Path))
+        {
+            l.Open();
+            Widgets.Click(l.T.Host, l.S.textureDropdown!);
+            Assert.True(l.S.textureDropdown!.IsExpanded);
+            var input = l.T.World.Input;
+            foreach (var k in new[] { Key.Down, Key.Down, Key.Down, Key.Enter }) // down the open list to "Eighth"
+            {
+                input.SetKey(k, true); l.T.Host.RunFrames(1); input.SetKey(k, false); l.T.Host.RunFrames(1);
+            }
+            Assert.Equal("Eighth", l.S.textureDropdown.CaptionText);
+            Widgets.Click(l.T.Host, l.S.Apply!);
+            Assert.Equal(3, ReadFile(dir.Path).GetProperty("textureQuality").GetInt32());
+        }
+        using (var l = new Lobby(dir.Path))
+        {
+            Assert.Equal(3, l.T.World.Quality.MasterTextureLimit); // in force from the start, before the panel opens
+            l.Open();
+            Assert.Equal("Eighth", l.S.textureDropdown!.CaptionText);
+            Widgets.Click(l.T.Host, l.S.Apply!); // an Apply now keeps what is stored
+            Assert.Equal(3, ReadFile(dir.Path).GetProperty("textureQuality").GetInt32());
+        }
     }
 
     [Fact]
