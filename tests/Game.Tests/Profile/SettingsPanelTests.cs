@@ -266,6 +266,65 @@ public class SettingsPanelTests
         }
     }
 
+    static void TapKey(GameWorld w, Key k) { w.Input.SetKey(k, true); w.RunFrame(0.02f); w.Input.SetKey(k, false); w.RunFrame(0.02f); }
+
+    [Theory]
+    [InlineData("swap")]
+    [InlineData("cancel")]
+    [InlineData("escape")]
+    public void A_key_another_control_has_is_asked_about_then_swapped_or_left_where_it_was(string answer)
+    {
+        using var r = new Wreckyard.Game.Tests.Lobby.LobbyRig(p => { p.SetInt(ProfileKeys.GuestLogged, 1); p.SetString(ProfileKeys.CarName, "evater"); });
+        var w = r.World;
+        r.Start();
+        r.Ui.Click("Settings");
+        r.Ui.Click("SettingsPanel/Box/OpenControls");
+        r.Ui.Click("SettingsPanel/ControlsPanel/respawn0");
+        TapKey(w, Key.W);
+        string said = r.Ui.TextOf("SettingsPanel/ControlsPanel/Hint");
+        Assert.Contains("W already drives Accelerate", said);
+        Assert.Contains("Respawn W and Accelerate R", said);
+        Assert.Equal([Key.W, Key.Up], w.Bindings.KeysOf(GameAction.Accelerate)); // nothing taken before the answer
+        Assert.True(r.Ui.Shown("Clash"));
+
+        if (answer == "swap") r.Ui.Click("SettingsPanel/ControlsPanel/Clash/Swap");
+        else if (answer == "cancel") r.Ui.Click("SettingsPanel/ControlsPanel/Clash/CancelSwap");
+        else TapKey(w, Key.Escape);
+
+        Assert.False(r.Ui.Shown("Clash"));
+        Assert.True(r.Ui.Shown(SettingsPanelBuilder.ControlsName)); // Escape answered the question, it did not close the screen
+        if (answer == "swap")
+        {
+            Assert.Equal([Key.W], w.Bindings.KeysOf(GameAction.Respawn));
+            Assert.Equal([Key.R, Key.Up], w.Bindings.KeysOf(GameAction.Accelerate));
+            Assert.Equal("Respawn: W. Accelerate: R and Up.", r.Ui.TextOf("SettingsPanel/ControlsPanel/Hint"));
+        }
+        else
+        {
+            Assert.Equal([Key.R], w.Bindings.KeysOf(GameAction.Respawn));
+            Assert.Equal([Key.W, Key.Up], w.Bindings.KeysOf(GameAction.Accelerate));
+            Assert.Contains("W stays with Accelerate", r.Ui.TextOf("SettingsPanel/ControlsPanel/Hint"));
+        }
+    }
+
+    [Fact]
+    public void A_controller_input_another_control_has_is_asked_about_and_a_trigger_is_never_swapped_onto_steering()
+    {
+        using var r = new Wreckyard.Game.Tests.Lobby.LobbyRig(p => { p.SetInt(ProfileKeys.GuestLogged, 1); p.SetString(ProfileKeys.CarName, "evater"); });
+        var w = r.World;
+        r.Start();
+        r.Ui.Click("Settings");
+        r.Ui.Click("SettingsPanel/Box/OpenControls");
+        r.Ui.Click("SettingsPanel/ControlsPanel/accelerate2");
+        w.Input.SetPad(true);
+        w.Input.SetPadButton(PadButton.DpadLeft, true); w.RunFrame(0.02f); w.Input.SetPadButton(PadButton.DpadLeft, false); w.RunFrame(0.02f);
+        Assert.Contains("D-pad left already drives Steer left", r.Ui.TextOf("SettingsPanel/ControlsPanel/Hint"));
+        Assert.Equal(PadInput.DpadLeft, w.Bindings.PadOf(GameAction.SteerLeft));
+        r.Ui.Click("SettingsPanel/ControlsPanel/Clash/Swap");
+        Assert.Equal(PadInput.DpadLeft, w.Bindings.PadOf(GameAction.Accelerate));
+        Assert.Equal(PadInput.None, w.Bindings.PadOf(GameAction.SteerLeft)); // the right trigger cannot steer
+    }
+
     [Fact]
     public void In_a_match_the_brake_follows_the_key_it_was_moved_to()
     {
