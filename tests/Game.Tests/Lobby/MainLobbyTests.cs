@@ -132,6 +132,24 @@ public class MainLobbyTests
         Assert.DoesNotContain("Log in with Facebook", said);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    public void Guest_play_goes_off_again_when_the_name_is_cleared_and_stores_no_empty_name(string left)
+    {
+        using var r = new LobbyRig();
+        const string field = "facebookPanel/Card/inputField";
+        r.Ui.Click(field);
+        r.Ui.Type("Rusty");
+        var join = r.Ui.Find("facebookPanel/Card/join").GetComponent<Button>()!;
+        Assert.True(join.Interactable);
+        r.Ui.ClearField(field);
+        r.Ui.Type(left);
+        Assert.False(join.Interactable);
+        r.Ui.Click(join.GameObject);
+        Assert.True(r.Ui.Shown("facebookPanel"));
+        Assert.Equal((0, ""), (r.Prefs.GetInt("GuestLogged"), r.Prefs.GetString("MyUserName")));
+    }
     [Fact]
     public void Yes_before_any_buy_request_buys_nothing()
     {
