@@ -9,7 +9,7 @@ namespace Wreckyard.Game.Lobby;
 
 /// <summary>
 /// The main lobby: the title, the login panel and guest play, the two free starter cars, the main menu with its
-/// play, garage and settings sub-panels, the new-cars screen with the five car panels and the buy dialogs, the
+/// play, garage and settings sub-panels, the new-cars screen with a panel per car and the buy dialogs, the
 /// upgrade, body and paint screens, the match choice and the money and rank-point counters. The garage
 /// behaviours live on panels this opens and closes and meet it only in the profile.
 /// </summary>
@@ -38,17 +38,12 @@ public sealed partial class MainLobby : Behaviour
     public GameObject? PaintPanel, PaintPanelBuy;
     public GameObject? NewCarsPanel;
     public GameObject? upgradePanel;
-    public GameObject? enginePanel;
-    public GameObject? UpgradeDisplayPanel, UpgradeDisplayPanelISER, UpgradeDisplayPanelSUV, UpgradeDisplayPanelCorsa, UpgradeDisplayPanelXtret;
     public GameObject? bodyPanel;
     public GameObject? Play, Customize, Settings;
     public GameObject? closePaintButton, closeNewCarsButton, closeUpgradeButton;
-    public GameObject? enginePanelSuv, enginePanelCorsa, enginePanelIser, enginePanelXtret;
     public AudioSource? clickSound;
     public Text? startText;
     public Text? money, rep;
-    public GameObject? corsaPanel, evaterPanel, fezoPanel, veltoPanel, xtretPanel;
-    public GameObject? corsa, evater, fezo, velto, xtret;
     public GameObject? facebookPanel;
     public GameObject? purchase;
     public GameObject? purchaseTwo;
@@ -79,7 +74,7 @@ public sealed partial class MainLobby : Behaviour
         if (join != null) join.Interactable = false;
         if (inputField != null) inputField.CharacterLimit = NameLength;
 
-        foreach (var car in ParkOrder) Park(car);
+        foreach (var car in CarCatalogue.Lineup) Park(car);
         clickSound = GetComponent<AudioSource>();
 
         foreach (var p in new[] { MainPanel, PlayPanel, customizationPanel, settingsPanel, NewCarsPanel }) p?.SetActive(false);

@@ -5,8 +5,8 @@ using Wreckyard.Game.Content.Cars;
 namespace Wreckyard.Game.Profile;
 
 /// <summary>
-/// The five cars, each defined once: a sixth car is one more entry here. The entries are listed in the order
-/// the game compares a stored car id with them.
+/// The cars, each defined once: a sixth car is one more entry here, with its row of garage classes. The entries
+/// are listed in the order the game compares a stored car id with them.
 /// </summary>
 public static class CarCatalogue
 {
@@ -70,7 +70,7 @@ public static class CarCatalogue
     public static CarInfo Fezar { get; } = new()
     {
         Id = "fezar", Description = "A heavy muscle saloon: long bonnet, hard hitter.",
-        KeyWord = "Fezar", PurchaseNumber = 3, Price = 52000,
+        KeyWord = "Fezar", LobbyWord = "fezo", PurchaseNumber = 3, Price = 52000,
         BaseDrive = new(75f, 0.6f),
         EngineOffers = new Offer[] { new(4500, 4), new(6700, 9), new(9500, 15), new(12400, 20), new(15300, 30) },
         StockBars = new(0.15f, 0.23f, 0.35f),
@@ -153,14 +153,18 @@ public static class CarCatalogue
         },
     };
 
-    /// <summary>Every car, in the order a stored car id is compared with them.</summary>
-    public static IReadOnlyList<CarInfo> Lineup { get; } = new[] { Evater, Xtret, Fezar, Velto, Corsa };
+    static readonly Cars BuiltIn = new(new[] { Evater, Xtret, Fezar, Velto, Corsa });
+    static readonly AsyncLocal<Cars?> Scoped = new();
+    static Cars Current => Scoped.Value ?? BuiltIn;
 
-    /// <summary>All five, by purchase number (1 first).</summary>
-    public static IReadOnlyList<CarInfo> All { get; } = Lineup.OrderBy(c => c.PurchaseNumber).ToArray();
+    /// <summary>Every car, in the order a stored car id is compared with them.</summary>
+    public static IReadOnlyList<CarInfo> Lineup => Current.Lineup;
+
+    /// <summary>Every car by purchase number (1 first).</summary>
+    public static IReadOnlyList<CarInfo> All => Current.All;
 
     /// <summary>The free starter cars in the order the lobby offers them.</summary>
-    public static IReadOnlyList<CarInfo> Starters { get; } = Lineup.Where(c => c.IsStarter).OrderBy(c => c.StarterOffer).ToArray();
+    public static IReadOnlyList<CarInfo> Starters => Current.Starters;
 
     /// <summary>The car with this id (case-sensitive, as stored under "CarName"), or null: "" and unknown ids have none.</summary>
     public static CarInfo? ById(string? id)
@@ -176,5 +180,29 @@ public static class CarCatalogue
         foreach (var car in Lineup)
             if (car.PurchaseNumber == purchaseNumber) return car;
         return null;
+    }
+
+    /// <summary>
+    /// Until the scope is disposed, and only on the flow of execution that made it (tests run side by side), the
+    /// catalogue holds one more car after its own: what a new entry here gives the rest of the game.
+    /// </summary>
+    internal static IDisposable With(CarInfo car)
+    {
+        if (Lineup.Any(c => c.Id == car.Id || c.KeyWord == car.KeyWord || c.PurchaseNumber == car.PurchaseNumber))
+            throw new ArgumentException($"The catalogue has a car like '{car.Id}' already.", nameof(car));
+        var before = Scoped.Value;
+        Scoped.Value = new Cars(Lineup.Append(car).ToArray());
+        return new Restore(() => Scoped.Value = before);
+    }
+
+    sealed record Cars(IReadOnlyList<CarInfo> Lineup)
+    {
+        public IReadOnlyList<CarInfo> All { get; } = Lineup.OrderBy(c => c.PurchaseNumber).ToArray();
+        public IReadOnlyList<CarInfo> Starters { get; } = Lineup.Where(c => c.IsStarter).OrderBy(c => c.StarterOffer).ToArray();
+    }
+
+    sealed class Restore(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
     }
 }

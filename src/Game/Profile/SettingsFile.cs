@@ -15,11 +15,12 @@ namespace Wreckyard.Game.Profile;
 public sealed class SettingsFile
 {
     public const string FileName = "gamesettings.json";
-    const string FullScreenKey = "fullScreen", MasterKey = "masterVolume", MusicKey = "musicVolume", EffectsKey = "effectsVolume", ControlsKey = "controls";
+    const string FullScreenKey = "fullScreen", MasterKey = "masterVolume", MusicKey = "musicVolume", EffectsKey = "effectsVolume", ControlsKey = "controls", ServerKeysKey = "serverKeys";
 
     readonly GameWorld _world;
     bool _fullScreen = true;
     bool _attached;
+    readonly Dictionary<string, string> _serverKeys = new(StringComparer.OrdinalIgnoreCase);
 
     SettingsFile(GameWorld world) { _world = world; }
 
@@ -28,6 +29,20 @@ public sealed class SettingsFile
     /// <summary>The player's full-screen choice, as it will be written (a one-run --windowed does not change it).</summary>
     public bool FullScreen => _fullScreen;
     public int WriteFailures { get; private set; }
+
+    /// <summary>
+    /// Keys the player pinned, by server address ("host:port"): the fingerprint that server must prove. Checked
+    /// by the room service, not here; an entry that is not a fingerprint is refused when the game starts online.
+    /// </summary>
+    public IReadOnlyDictionary<string, string> ServerKeys => _serverKeys;
+
+    /// <summary>Pins a key for a server's address, or with null takes the pin away; written at once.</summary>
+    public void SetServerKey(string address, string? fingerprint)
+    {
+        if (fingerprint == null) _serverKeys.Remove(address);
+        else _serverKeys[address] = fingerprint;
+        Save();
+    }
 
     public string? FilePath => _world.PersistentDataPath is { } dir ? Path.Combine(dir, FileName) : null;
 
@@ -68,6 +83,10 @@ public sealed class SettingsFile
             if (root.TryGetProperty(ControlsKey, out var c) && c.ValueKind == JsonValueKind.Object)
                 controls = c.Deserialize(SettingsJson.Default.DictionaryStringActionBinding);
             ApplyBindings(controls);
+            _serverKeys.Clear();
+            if (root.TryGetProperty(ServerKeysKey, out var keys) && keys.ValueKind == JsonValueKind.Object)
+                foreach (var k in keys.EnumerateObject())
+                    if (k.Value.ValueKind == JsonValueKind.String) _serverKeys[k.Name] = k.Value.GetString()!;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
         {
@@ -151,6 +170,12 @@ public sealed class SettingsFile
             w.WriteNumber(EffectsKey, Math.Round(_world.Audio.EffectsVolume, 2));
             w.WritePropertyName(ControlsKey);
             JsonSerializer.Serialize(w, _world.Bindings.ToNames(), SettingsJson.Default.DictionaryStringActionBinding);
+            if (_serverKeys.Count > 0)
+            {
+                w.WriteStartObject(ServerKeysKey);
+                foreach (var (address, key) in _serverKeys.OrderBy(k => k.Key, StringComparer.Ordinal)) w.WriteString(address, key);
+                w.WriteEndObject();
+            }
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(ms.ToArray());

@@ -7,7 +7,7 @@ using Wreckyard.Game.Profile;
 
 namespace Wreckyard.Game.Scenes;
 
-/// <summary>The five lobby car models: the looks of a match car (body, wheels, lights, the garage parts) without its physics.</summary>
+/// <summary>The lobby car models: the looks of a match car (body, wheels, lights, the garage parts) without its physics.</summary>
 static class LobbyCars
 {
     /// <summary>The way a shown car faces: its nose toward the camera's left, three quarters on.</summary>
