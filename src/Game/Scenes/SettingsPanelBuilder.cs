@@ -84,8 +84,17 @@ public static class SettingsPanelBuilder
         s.Apply = UiBuilder.AddButton(box, "Apply", "APPLY", new Vector2(0, -255), new Vector2(230, UiTheme.ButtonHeight));
         var close = UiBuilder.AddButton(box, "Close", "CLOSE", new Vector2(330, -255), new Vector2(230, UiTheme.ButtonHeight), primary: false);
         close.OnClick.AddListener(() => panel.SetActive(false));
-        UiBuilder.AddLabel(box, "ApplyNote", "Apply saves the texture quality; the rest is saved as you change it.", new Vector2(0, -190),
+        var applyNote = UiBuilder.AddLabel(box, "ApplyNote", "Apply saves the texture quality; the rest is saved as you change it.", new Vector2(0, -190),
             new Vector2(900, 30), UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+
+        // across the bottom: the key the room server of this run (--server) must prove
+        UiBuilder.AddLabel(box, "ServerKeyLabel", "Server key", new Vector2(-365, -152), new Vector2(170, 40), UiTheme.BodySize, TextAnchor.MiddleLeft);
+        var keyField = UiBuilder.AddInputField(box, "serverKey", "", new Vector2(90, -152), new Vector2(720, 40), characterLimit: 96);
+        keyField.FontSize = UiTheme.SmallSize;
+        var pin = keyField.GameObject.AddComponent<ServerKeyPin>();
+        pin.field = keyField;
+        pin.note = applyNote;
+        keyField.OnEndEdit.AddListener(pin.Take);
 
         var creditPanel = BuildCredits(panel, s);
         s.creditPanel = creditPanel;
