@@ -47,6 +47,7 @@ public static class Program
             keys, dataDir);
         world.Network.OnlineBackend = rooms.NewBackend;
         SceneCatalog.Register(world);
+        world.Render.Drawn = true;
         if (SceneCatalog.Problem(world, options.Scene) is { } problem)
         {
             Console.Error.WriteLine($"wreckyard: {problem}");

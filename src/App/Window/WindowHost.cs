@@ -97,6 +97,12 @@ public sealed class WindowHost
     bool? ProbeForGpu()
     {
         if (!DisplayStillThere()) return null;
+        // an X server with no way to a graphics card gives software OpenGL: no need to open a window to ask
+        if (_env.IsLinuxLike && DisplayProbe.OffersHardwareGl() == false)
+        {
+            _world.Log.Info("Software OpenGL (the display offers no direct rendering): drawing without multisampling.");
+            return false;
+        }
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(64, 64, Title);
         if (!Raylib.IsWindowReady()) return null;

@@ -8,14 +8,15 @@ namespace Wreckyard.Game.Profile;
 /// <summary>
 /// The settings file "gamesettings.json" in the data folder: the texture quality and anti-aliasing that Apply
 /// writes, and beside them, under their own keys, the desktop's own settings (full screen, the three volumes,
-/// the driving controls' bindings). The file is replaced whole on every write. At start the desktop settings
+/// the camera shake on hits, the driving controls' bindings). The file is replaced whole on every write. At start the desktop settings
 /// are read back and put in force; a file that cannot be read is set aside and the defaults used. A write
 /// that fails is logged and the game goes on with the settings in force.
 /// </summary>
 public sealed class SettingsFile
 {
     public const string FileName = "gamesettings.json";
-    const string FullScreenKey = "fullScreen", MasterKey = "masterVolume", MusicKey = "musicVolume", EffectsKey = "effectsVolume", ControlsKey = "controls", ServerKeysKey = "serverKeys";
+    const string FullScreenKey = "fullScreen", MasterKey = "masterVolume", MusicKey = "musicVolume", EffectsKey = "effectsVolume", ControlsKey = "controls", ServerKeysKey = "serverKeys",
+        CameraShakeKey = "cameraShake";
 
     readonly GameWorld _world;
     bool _fullScreen = true;
@@ -29,6 +30,8 @@ public sealed class SettingsFile
     /// <summary>The player's full-screen choice, as it will be written (a one-run --windowed does not change it).</summary>
     public bool FullScreen => _fullScreen;
     public int WriteFailures { get; private set; }
+    /// <summary>Whether the chase camera shakes when the player's car is hit (on unless the player turned it off).</summary>
+    public bool CameraShake { get; private set; } = true;
 
     /// <summary>
     /// Keys the player pinned, by server address ("host:port"): the fingerprint that server must prove. Checked
@@ -77,6 +80,7 @@ public sealed class SettingsFile
             if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the file does not hold one object");
             Written = new GameSettings { textureQuality = Int(root, "textureQuality"), antialising = Int(root, "antialising") };
             if (root.TryGetProperty(FullScreenKey, out var fs) && fs.ValueKind is JsonValueKind.True or JsonValueKind.False) _fullScreen = fs.GetBoolean();
+            if (root.TryGetProperty(CameraShakeKey, out var shake) && shake.ValueKind is JsonValueKind.True or JsonValueKind.False) CameraShake = shake.GetBoolean();
             var audio = _world.Audio;
             audio.MasterVolume = Volume(root, MasterKey, 1f);
             audio.MusicVolume = Volume(root, MusicKey, 1f);
@@ -96,6 +100,7 @@ public sealed class SettingsFile
             SetAside(path);
             Written = new GameSettings();
             _fullScreen = true;
+            CameraShake = true;
             _world.Audio.MasterVolume = _world.Audio.MusicVolume = _world.Audio.EffectsVolume = 1f;
             ApplyBindings(null);
         }
@@ -118,6 +123,12 @@ public sealed class SettingsFile
         _fullScreen = on;
         if (_world.Screen.FullScreen == on) Save();
         else _world.Screen.FullScreen = on; // the change event writes
+    }
+
+    public void SetCameraShake(bool on)
+    {
+        CameraShake = on;
+        Save();
     }
 
     public void SetVolumes(float master, float music, float effects)
@@ -166,6 +177,7 @@ public sealed class SettingsFile
             w.WriteNumber("textureQuality", Written.textureQuality);
             w.WriteNumber("antialising", Written.antialising);
             w.WriteBoolean(FullScreenKey, _fullScreen);
+            w.WriteBoolean(CameraShakeKey, CameraShake);
             w.WriteNumber(MasterKey, Math.Round(_world.Audio.MasterVolume, 2));
             w.WriteNumber(MusicKey, Math.Round(_world.Audio.MusicVolume, 2));
             w.WriteNumber(EffectsKey, Math.Round(_world.Audio.EffectsVolume, 2));

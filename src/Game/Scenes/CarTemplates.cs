@@ -62,6 +62,7 @@ public static class CarTemplates
     public static GameObject BuildEnemy(GameWorld world, string carId, int circuit, int driverIndex, bool wreckable = true)
     {
         var car = CarFactory.Build(world, CarLook.For(carId), CarTuning.For(carId), Sounds);
+        car.GetComponent<CarController>()!.m_ComputerCarId = carId;
         var target = world.CreateObject(car.Name + " Waypoint Target");
         WaypointProgressTrackerBase tracker = circuit switch
         {

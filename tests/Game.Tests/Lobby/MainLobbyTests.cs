@@ -311,7 +311,7 @@ public class LobbyKeyboardTests
         r.Ui.Click("Settings");
         r.Ui.Frame();
         var first = Walk();
-        Assert.Equal(["steering", "normal", "musicOnn", "musicOff", "textureDropdown", "fullScreen"], first.Take(6));
+        Assert.Equal(["steering", "normal", "musicOnn", "musicOff", "textureDropdown", "cameraShake", "fullScreen"], first.Take(7));
         Tap(r, Wreckyard.Engine.Input.Key.Escape);
         Assert.False(r.Ui.Shown("SettingsPanel"));
         r.Ui.Click("Settings");

@@ -239,6 +239,27 @@ public class SettingsPanelTests
     }
 
     [Fact]
+    public void Camera_shake_is_on_at_first_and_switched_off_it_stays_off_after_a_restart()
+    {
+        using var dir = new TempDir();
+        using (var l = new Lobby(dir.Path))
+        {
+            l.Open();
+            Assert.True(l.Parts.CameraShake.IsOn);
+            Assert.True(SettingsFile.Of(l.T.World).CameraShake);
+            Widgets.Click(l.T.Host, l.Parts.CameraShake);
+            Assert.False(SettingsFile.Of(l.T.World).CameraShake);
+            Assert.False(ReadFile(dir.Path).GetProperty("cameraShake").GetBoolean());
+        }
+        using (var l = new Lobby(dir.Path))
+        {
+            Assert.False(SettingsFile.Of(l.T.World).CameraShake);
+            l.Open();
+            Assert.False(l.Parts.CameraShake.IsOn);
+        }
+    }
+
+    [Fact]
     public void In_a_match_the_brake_follows_the_key_it_was_moved_to()
     {
         using var t = new TestWorld();
