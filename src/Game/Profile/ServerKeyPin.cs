@@ -25,6 +25,7 @@ public sealed class ServerKeyPin : Behaviour
         field.Interactable = server != null;
         field.Placeholder = server == null ? NoServer : $"fingerprint of {server}'s key";
         field.SetTextWithoutNotify(server != null ? file.ServerKeys.GetValueOrDefault(server) ?? "" : "");
+        Say(server == null ? "" : $"For {server}, the server this game plays on.");
     }
 
     /// <summary>What the player typed, taken when the field is left.</summary>

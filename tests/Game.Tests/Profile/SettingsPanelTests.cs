@@ -282,14 +282,17 @@ public class SettingsPanelTests
         using var l = new Lobby(dir.Path);
         var field = l.Parts.Panel.GetComponentsInChildren<Engine.UI.InputField>(includeInactive: true).Single(f => f.GameObject.Name == "serverKey");
         var pin = field.GameObject.GetComponent<ServerKeyPin>()!;
+        var dialog = l.Parts.ServerKey;
+        void OpenDialog(bool open) { dialog.SetActive(open); l.T.Host.RunFrames(1); }
         l.Open();
+        OpenDialog(true);
         Assert.False(field.Interactable); // the game's own server: nothing to pin
         Assert.Equal(ServerKeyPin.NoServer, field.Placeholder);
-        l.Close();
+        OpenDialog(false);
 
         var file = SettingsFile.Of(l.T.World);
         file.CurrentServer = "203.0.113.20:47800";
-        l.Open();
+        OpenDialog(true);
         Assert.True(field.Interactable);
         string fp = "61caf1dc64b70e9a4b9f85bb8f72d70c15c5e9ff8dc82e3c81853588f232d0c0";
         pin.Take("61CA F1DC 64b7:0e9a4b9f85bb8f72d70c15c5e9ff8dc82e3c81853588f232d0c0");
