@@ -77,12 +77,16 @@ public static class GameCommandLine
         var size = Make(SimOptions.SizeSetting);
         var join = Make(SimOptions.JoinSetting);
         var dataDir = Make(SimOptions.DataDirSetting);
-        foreach (var o in new Option[] { scene, seconds, seed, autopilot, server, create, size, join, dataDir }) sim.Add(o);
+        var record = Make(SimOptions.RecordSetting);
+        var replay = Make(SimOptions.ReplaySetting);
+        var matchFlags = new Option[] { scene, seconds, seed, autopilot, server, create, size, join, record };
+        foreach (var o in matchFlags.Append(dataDir).Append(replay)) sim.Add(o);
         create.HelpName = join.HelpName = "CODE";
         scene.HelpName = "N|NAME";
         seconds.HelpName = "SECONDS";
         seed.HelpName = size.HelpName = "N";
         dataDir.HelpName = "DIR";
+        record.HelpName = replay.HelpName = "FILE";
 
         sim.SetAction(parse =>
         {
@@ -97,6 +101,9 @@ public static class GameCommandLine
                 Size = parse.GetValue(size),
                 Join = parse.GetValue(join),
                 DataDir = parse.GetValue(dataDir),
+                Record = parse.GetValue(record),
+                Replay = parse.GetValue(replay),
+                GivenWithReplay = matchFlags.Where(o => parse.GetResult(o) is { Implicit: false }).Select(o => o.Name).ToList(),
             };
             return runSim(options);
         });
