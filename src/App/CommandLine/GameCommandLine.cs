@@ -29,10 +29,11 @@ public static class GameCommandLine
         var shadows = Make(GameOptions.ShadowsSetting);
         var autopilot = Make(GameOptions.AutopilotSetting);
         var lighting = Make(GameOptions.LightingSetting);
-        foreach (var o in new Option[] { scene, windowed, dataDir, server, screenshot, at, seed, stats, maxFps, antialias, shadows, autopilot, lighting }) root.Add(o);
+        var replay = Make(GameOptions.ReplaySetting);
+        foreach (var o in new Option[] { scene, windowed, dataDir, server, screenshot, at, seed, stats, maxFps, antialias, shadows, autopilot, lighting, replay }) root.Add(o);
         scene.HelpName = "N|NAME";
         dataDir.HelpName = "DIR";
-        screenshot.HelpName = "FILE";
+        screenshot.HelpName = replay.HelpName = "FILE";
         at.HelpName = "SECONDS";
         seed.HelpName = maxFps.HelpName = "N";
 
@@ -53,6 +54,7 @@ public static class GameCommandLine
                 MaxFps = parse.GetValue(maxFps),
                 Antialias = parse.GetValue(antialias),
                 Shadows = parse.GetValue(shadows),
+                Replay = parse.GetValue(replay),
             };
             string? problem = options.Validate();
             if (problem == null && options.Screenshot == null && parse.GetResult(at) is { Implicit: false })

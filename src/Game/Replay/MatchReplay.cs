@@ -46,5 +46,5 @@ public sealed record MatchReplay
 
     /// <summary>Why this replay cannot be played by the build <paramref name="build"/>, or null when it can.</summary>
     public string? Unplayable(string build) => Build == build ? null
-        : $"it was recorded by another build of the game ({Build}; this one is {build}) and cannot be played";
+        : $"it was recorded by another build of the game ({Build}; this one is {build})";
 }
