@@ -5,8 +5,8 @@ using Wreckyard.Engine.Maths;
 using Wreckyard.Engine.Physics;
 using Wreckyard.Engine.Rendering;
 using Wreckyard.Game.Combat;
+using Wreckyard.Game.Profile;
 using Wreckyard.Game.Scenes;
-using Wreckyard.Game.Vehicle;
 
 namespace Wreckyard.Bench;
 

@@ -4,6 +4,7 @@ using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Maths;
 using Wreckyard.Game.Race;
 using Wreckyard.Game.Scenes;
+using Wreckyard.Game.Sim;
 using Wreckyard.Game.Vehicle;
 
 namespace Wreckyard.Bench;

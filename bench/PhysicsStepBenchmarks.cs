@@ -1,14 +1,15 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Jitter2;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Maths;
 using Wreckyard.Engine.Physics;
 using Wreckyard.Engine.Rendering;
+using Wreckyard.Game.Profile;
 using Wreckyard.Game.Scenes;
 using Wreckyard.Game.Vehicle;
 

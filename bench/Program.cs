@@ -23,7 +23,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "echo-relay") { Environment.ExitCode = Rooms.EchoRelay.Run(args[1..]); return; }
         if (args.Length > 0 && args[0] == "profile-match")
         {
-            var r = Wreckyard.Game.Scenes.HeadlessMatch.Run("demolition", args.Length > 1 ? float.Parse(args[1]) : 600f, 1, true);
+            var r = Wreckyard.Game.Sim.HeadlessMatch.Run("demolition", args.Length > 1 ? float.Parse(args[1]) : 600f, 1, true);
             Console.WriteLine($"{r.PhysicsSteps / r.WallSeconds:F0} steps/s over {r.SimSeconds} s");
             return;
         }

@@ -4,6 +4,7 @@ using Jitter2.Collision.Shapes;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Physics;
 using Wreckyard.Game.Scenes;
+using Wreckyard.Game.Sim;
 using Wreckyard.Game.Vehicle;
 
 namespace Wreckyard.Bench;

@@ -34,7 +34,8 @@ public static class ClusterJoins
             for (int i = 0; i < servers; i++)
             {
                 var dll = Path.Combine(AppContext.BaseDirectory, "Wreckyard.Server.dll");
-                var p = Start("dotnet", $"{dll} --port 0 --bind 127.0.0.1 --cluster 127.0.0.1:{redisPort}", out var lines);
+                var key = Path.Combine(Path.GetTempPath(), $"wreckyard-bench-cluster-key-{i}.pem");
+                var p = Start("dotnet", $"{dll} --port 0 --bind 127.0.0.1 --cluster 127.0.0.1:{redisPort} --key-file {key}", out var lines);
                 procs.Add(p);
                 ports.Add(WaitFor(lines, @"listening on udp 127\.0\.0\.1:(\d+)"));
                 WaitFor(lines, "cluster: member as()");

@@ -1,3 +1,4 @@
+using Wreckyard.Contract;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Hosting;
 using Wreckyard.Engine.Net;

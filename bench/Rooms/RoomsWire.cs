@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
-using Wreckyard.Engine.Net;
+using Wreckyard.Contract;
 using Wreckyard.Rooms.Hosting;
 
 namespace Wreckyard.Bench.Rooms;

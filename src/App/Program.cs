@@ -8,6 +8,7 @@ using Wreckyard.Engine.Hosting;
 using Wreckyard.Engine.Prefs;
 using Wreckyard.Game.Replay;
 using Wreckyard.Game.Scenes;
+using Wreckyard.Game.Sim;
 using Wreckyard.Rooms.Hosting;
 
 namespace Wreckyard.App;
@@ -77,7 +78,7 @@ public static class Program
         }
         // an online match creates the car once in a room
         if (options.Autopilot && world.FindObjectOfType<Game.Net.RandomMatchmaking>() is { } matchmaking)
-            matchmaking.GameObject.AddComponent<Game.Net.AutopilotOnArrival>();
+            matchmaking.GameObject.AddComponent<Game.Sim.AutopilotOnArrival>();
         var hostCheck = HostCheckUi.Hook(world);
         var own = new Engine.UI.UiDrawList();
         var host = new WindowHost(world, options, env)

@@ -2,6 +2,7 @@ using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using Prometheus;
 using Wreckyard.Rooms.Hosting;
+using Wreckyard.Rooms.Sealing;
 
 namespace Wreckyard.Server;
 
@@ -22,6 +23,20 @@ public static class Program
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; stop.Set(); });
         using var intr = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; stop.Set(); });
 
+        // the key players know this server by; only its fingerprint is ever shown
+        ServerIdentity identity;
+        bool made;
+        try { identity = ServerIdentity.LoadOrCreate(settings.KeyPath, out made); }
+        catch (ServerKeyFileException e)
+        {
+            Console.Error.WriteLine($"wreckyard-server: {e.Message}");
+            return ExitFailed;
+        }
+        using var _ = identity;
+        log.Info($"server key {(made ? "made in" : "from")} {settings.KeyPath}; fingerprint {identity.Fingerprint}");
+        if (ServerIdentity.IsOpenToOthers(settings.KeyPath))
+            log.Write(Rooms.Server.ServerLogLevel.Warn, $"the server key file {settings.KeyPath} can be read by other users than its owner: chmod 600 it");
+
         IMetricServer? metricServer = null;
         if (settings.MetricsPort > 0)
         {
@@ -41,10 +56,10 @@ public static class Program
         ShardedRoomServer? sharded = null;
         if (settings.Shards > 1)
             sharded = new ShardedRoomServer(settings.Shards, settings.Port, settings.BindAddress, settings.ToRoomOptions(), new PrometheusRoomMetrics(),
-                log.Write, settings.AdvertiseHost);
+                log.Write, settings.AdvertiseHost, identity);
         else
             single = new RoomServerHost(settings.Port, settings.BindAddress, settings.ToRoomOptions(), new PrometheusRoomMetrics(), log.Write,
-                cluster?.Directory, cluster?.Matchmaker, cluster?.Locator);
+                cluster?.Directory, cluster?.Matchmaker, cluster?.Locator, identity: identity);
         try { if (sharded != null) sharded.Start(); else single!.Start(); }
         catch (SocketException e)
         {

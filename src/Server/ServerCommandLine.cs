@@ -14,6 +14,9 @@ public static class ServerCommandLine
         var bind = Make(ServerSettings.BindSetting, "ADDRESS");
         var metrics = Make(ServerSettings.MetricsPortSetting, "PORT");
         var maxClients = Make(ServerSettings.MaxClientsSetting, "N");
+        var perAddress = Make(ServerSettings.MaxPerAddressSetting, "N");
+        var connectsPerAddress = Make(ServerSettings.ConnectsPerAddressSetting, "N");
+        var idle = Make(ServerSettings.IdleSetting, "SECONDS");
         var rejoin = Make(ServerSettings.RejoinGraceSetting, "SECONDS");
         var floodRate = Make(ServerSettings.FloodRateSetting, "N");
         var floodBurst = Make(ServerSettings.FloodBurstSetting, "N");
@@ -23,8 +26,9 @@ public static class ServerCommandLine
         var advertise = Make(ServerSettings.AdvertiseSetting, "HOST:PORT");
         var siloPort = Make(ServerSettings.SiloPortSetting, "PORT");
         var shards = Make(ServerSettings.ShardsSetting, "N");
+        var keyFile = Make(ServerSettings.KeyFileSetting, "FILE");
         var config = Make(ServerSettings.ConfigSetting, "FILE");
-        foreach (var o in new Option[] { port, bind, metrics, maxClients, rejoin, floodRate, floodBurst, versions, cluster, advertise, siloPort, shards, config }) root.Add(o);
+        foreach (var o in new Option[] { port, bind, metrics, maxClients, perAddress, connectsPerAddress, idle, rejoin, floodRate, floodBurst, versions, cluster, advertise, siloPort, shards, keyFile, config }) root.Add(o);
 
         root.SetAction(parse =>
         {
@@ -47,6 +51,9 @@ public static class ServerCommandLine
                 Bind = PickRef(bind, file.Bind, ServerSettings.BindSetting.Default),
                 MetricsPort = Pick(metrics, file.MetricsPort, ServerSettings.MetricsPortSetting.Default),
                 MaxClients = Pick(maxClients, file.MaxClients, ServerSettings.MaxClientsSetting.Default),
+                MaxPerAddress = Pick(perAddress, file.MaxPerAddress, ServerSettings.MaxPerAddressSetting.Default),
+                ConnectsPerAddress = Pick(connectsPerAddress, file.ConnectsPerAddress, ServerSettings.ConnectsPerAddressSetting.Default),
+                IdleSeconds = Pick(idle, file.IdleSeconds, ServerSettings.IdleSetting.Default),
                 RejoinGraceSeconds = Pick(rejoin, file.RejoinGraceSeconds, ServerSettings.RejoinGraceSetting.Default),
                 FloodRate = Pick(floodRate, file.FloodRate, ServerSettings.FloodRateSetting.Default),
                 FloodBurst = Pick(floodBurst, file.FloodBurst, ServerSettings.FloodBurstSetting.Default),
@@ -55,6 +62,7 @@ public static class ServerCommandLine
                 Advertise = PickText(advertise, file.Advertise),
                 SiloPort = Pick(siloPort, file.SiloPort, ServerSettings.SiloPortSetting.Default),
                 Shards = Pick(shards, file.Shards, ServerSettings.ShardsSetting.Default),
+                KeyFile = PickText(keyFile, file.KeyFile),
             };
             if (settings.Validate() is { } problem) return Fail(errors, problem);
             return serve(settings);

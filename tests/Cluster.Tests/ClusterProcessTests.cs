@@ -1,4 +1,4 @@
-using Wreckyard.Engine.Net;
+using Wreckyard.Contract;
 
 namespace Wreckyard.Cluster.Tests;
 

@@ -1,4 +1,4 @@
-using Wreckyard.Engine.Net;
+using Wreckyard.Contract;
 using Wreckyard.Rooms.Client;
 using Wreckyard.Rooms.Server;
 using Wreckyard.Rooms.Transport;

@@ -11,6 +11,7 @@ public sealed class ServerUnderTest : IDisposable
     static extern int kill(int pid, int sig);
 
     readonly Process _process;
+    readonly string _keyDir;
     readonly List<string> _output = [];
     readonly TaskCompletionSource<int> _listening = new(TaskCreationOptions.RunContinuationsAsynchronously);
     readonly TaskCompletionSource _member = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -21,6 +22,10 @@ public sealed class ServerUnderTest : IDisposable
         var start = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Wreckyard.Server.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
+        // each process its own key, as separate machines would have, kept out of the user's data folder
+        _keyDir = Directory.CreateTempSubdirectory("wreckyard-key-").FullName;
+        start.ArgumentList.Add("--key-file");
+        start.ArgumentList.Add(Path.Combine(_keyDir, "server-key.pem"));
         _process = Process.Start(start)!;
         _process.OutputDataReceived += (_, e) => Took(e.Data);
         _process.ErrorDataReceived += (_, e) => Took(e.Data);
@@ -59,6 +64,7 @@ public sealed class ServerUnderTest : IDisposable
         try { if (!_process.HasExited) { _process.Kill(); _process.WaitForExit(5000); } }
         catch (InvalidOperationException) { }
         _process.Dispose();
+        try { Directory.Delete(_keyDir, recursive: true); } catch (IOException) { }
     }
 
     static string DotnetHost()

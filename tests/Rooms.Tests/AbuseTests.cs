@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Numerics;
+using Wreckyard.Contract;
 using Wreckyard.Engine.Net;
 using Wreckyard.Rooms.Protocol;
 using Wreckyard.Rooms.Server;

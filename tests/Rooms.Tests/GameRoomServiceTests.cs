@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckyard.Contract;
 using Wreckyard.Engine.Net;
 using Wreckyard.Rooms.Hosting;
 

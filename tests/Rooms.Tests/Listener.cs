@@ -1,5 +1,6 @@
-using Wreckyard.Engine.Net;
+using Wreckyard.Contract;
 using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Net;
 
 namespace Wreckyard.Rooms.Tests;
 

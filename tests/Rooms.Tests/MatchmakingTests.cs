@@ -1,5 +1,5 @@
 using System.Numerics;
-using Wreckyard.Engine.Net;
+using Wreckyard.Contract;
 using Wreckyard.Rooms.Protocol;
 
 namespace Wreckyard.Rooms.Tests;

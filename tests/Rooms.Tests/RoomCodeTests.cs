@@ -1,4 +1,4 @@
-using Wreckyard.Engine.Net;
+using Wreckyard.Contract;
 using Wreckyard.Rooms.Protocol;
 
 namespace Wreckyard.Rooms.Tests;

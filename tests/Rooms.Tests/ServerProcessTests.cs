@@ -3,8 +3,10 @@ using System.Net;
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
-using Wreckyard.Engine.Net;
+using Wreckyard.Contract;
 using Wreckyard.Rooms.Client;
+using Wreckyard.Rooms.Sealing;
+using Wreckyard.Rooms.Transport;
 
 namespace Wreckyard.Rooms.Tests;
 
@@ -46,28 +48,36 @@ public class ServerProcessTests
     [Theory]
     [InlineData(1)]
     [InlineData(3)]
-    public void The_standalone_server_serves_rooms_shows_them_in_its_metrics_and_stops_cleanly_on_sigterm(int shards)
+    public async Task The_standalone_server_serves_rooms_shows_them_in_its_metrics_and_stops_cleanly_on_sigterm(int shards)
     {
         if (!OperatingSystem.IsLinux()) return;
         int metricsPort = FreeTcpPort();
-        using var server = Start("--port", "0", "--bind", "127.0.0.1", "--metrics-port", metricsPort.ToString(), "--shards", shards.ToString());
+        string keyFile = Path.Combine(Path.GetTempPath(), $"wreckyard-key-{Guid.NewGuid():N}", "server-key.pem");
+        using var server = Start("--port", "0", "--bind", "127.0.0.1", "--metrics-port", metricsPort.ToString(), "--shards", shards.ToString(), "--key-file", keyFile);
         var output = new List<string>();
         var listening = new TaskCompletionSource<int>();
+        var fingerprint = new TaskCompletionSource<string>();
         server.OutputDataReceived += (_, e) =>
         {
             if (e.Data == null) return;
             lock (output) output.Add(e.Data);
             var m = Regex.Match(e.Data, @"listening on udp 127\.0\.0\.1:(\d+)");
             if (m.Success) listening.TrySetResult(int.Parse(m.Groups[1].Value));
+            var f = Regex.Match(e.Data, @"server key made in .*; fingerprint ([0-9a-f]{64})$");
+            if (f.Success) fingerprint.TrySetResult(f.Groups[1].Value);
         };
         server.BeginOutputReadLine();
         var errors = server.StandardError.ReadToEndAsync();
         try
         {
-            Assert.True(listening.Task.Wait(TimeSpan.FromSeconds(20)), "the server did not start: " + string.Join("\n", output));
-            int port = listening.Task.Result;
-
-            using var a = new Peer("a", RoomClient.Udp("127.0.0.1", port));
+            Assert.True(await Task.WhenAny(listening.Task, Task.Delay(TimeSpan.FromSeconds(20))) == listening.Task, "the server did not start: " + string.Join("\n", output));
+            int port = await listening.Task;
+            // the key was made at first start, for its owner's eyes only, and players pin it by the fingerprint printed
+            Assert.True(fingerprint.Task.IsCompleted, "no fingerprint printed: " + string.Join("\n", output));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(keyFile));
+            using (var again = ServerIdentity.LoadOrCreate(keyFile, out bool made)) { Assert.False(made); Assert.Equal(await fingerprint.Task, again.Fingerprint); }
+            var pinned = new ServerKeys().Pin($"127.0.0.1:{port}", await fingerprint.Task);
+            using var a = new Peer("a", new RoomClient(new LiteNetClientTransport("127.0.0.1", port, keys: pinned)));
             a.Net.ConnectUsingSettings();
             var until = DateTime.UtcNow.AddSeconds(5);
             while (!a.Net.InRoom && DateTime.UtcNow < until)
@@ -84,13 +94,14 @@ public class ServerProcessTests
             while (DateTime.UtcNow < until && !metrics.Contains("wreckyard_players 1"))
             {
                 a.Host.RunFrames(1);
-                metrics = http.GetStringAsync($"http://127.0.0.1:{metricsPort}/metrics").Result;
+                metrics = await http.GetStringAsync($"http://127.0.0.1:{metricsPort}/metrics");
             }
             Assert.Contains("wreckyard_rooms 1", metrics);
             Assert.Contains("wreckyard_players 1", metrics);
             Assert.Matches(@"wreckyard_messages_in_total [1-9]", metrics);
             Assert.Contains("wreckyard_relay_seconds_bucket", metrics);
             Assert.Contains("wreckyard_drops_total{cause=\"Forged\"}", metrics);
+            Assert.Contains("wreckyard_sealed_drops_total{cause=\"BadSeal\"}", metrics);
 
             Assert.Equal(0, kill(server.Id, SIGTERM));
             Assert.True(server.WaitForExit(10_000), "the server did not stop on SIGTERM");
@@ -98,6 +109,7 @@ public class ServerProcessTests
             Assert.Equal(0, server.ExitCode);
             lock (output) Assert.Contains(output, l => l.EndsWith("stopped"));
             lock (output) Assert.Contains(output, l => l.Contains("room Room5 (v1.0) created"));
+            lock (output) Assert.DoesNotContain(output, l => l.Contains("PRIVATE KEY"));
 
             until = DateTime.UtcNow.AddSeconds(5);
             while (a.Listener.Disconnected == null && DateTime.UtcNow < until) { a.Host.RunFrames(1); Thread.Sleep(2); }
@@ -106,6 +118,7 @@ public class ServerProcessTests
         finally
         {
             if (!server.HasExited) server.Kill();
+            Directory.Delete(Path.GetDirectoryName(keyFile)!, recursive: true);
         }
     }
 

@@ -20,6 +20,7 @@ public class ServerSettingsTests
         File.WriteAllText(file, """
             { // comments are fine
               "port": 5000, "metricsPort": 9100, "rejoinSeconds": 30, "gameVersions": ["1.0"],
+              "maxPerAddress": 4, "idleSeconds": 5,
             }
             """);
         try
@@ -30,6 +31,8 @@ public class ServerSettingsTests
             Assert.Equal(9100, s.MetricsPort);
             Assert.Equal(30, s.RejoinGraceSeconds);
             Assert.Equal(new[] { "1.0" }, s.GameVersions);
+            Assert.Equal((4, 5.0), (s.MaxPerAddress, s.IdleSeconds));
+            Assert.Equal(ServerSettings.ConnectsPerAddressSetting.Default, s.ConnectsPerAddress);
             Assert.Equal(ServerSettings.FloodRateSetting.Default, s.FloodRate);
             Assert.Equal("0.0.0.0", s.Bind);
 
@@ -46,6 +49,8 @@ public class ServerSettingsTests
     [InlineData("--max-clients", "0")]
     [InlineData("--flood-rate", "-1")]
     [InlineData("--rejoin-seconds", "NaN")]
+    [InlineData("--max-per-address", "-1")]
+    [InlineData("--idle-seconds", "-2")]
     [InlineData("--config", "/no/such/file.json")]
     [InlineData("--shards", "0")]
     [InlineData("--shards", "65")]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckyard.Contract;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Net;
 
@@ -8,12 +9,18 @@ namespace Wreckyard.TestSupport;
 /// A networked car as the game builds one: position, rotation and health on the stream, and the calls.
 /// Shared by the room tests and the room load runs.
 /// </summary>
-public sealed class TestCar : Behaviour, IStreamObserver
+public sealed class TestCar : Behaviour, IStreamObserver, ITakeReceiver
 {
     public float health = 1f;
     public int Damages, Heals;
     [RemoteCall] public void Damage() { health -= 0.005f; Damages++; }
     [RemoteCall] public void Heal() { health += 0.1f; Heals++; }
+
+    /// <summary>A pick-up the room gave this car heals it, as the game's cars do.</summary>
+    public void OnTook(string resource)
+    {
+        if (GetComponent<NetworkIdentity>()!.IsMine) GetComponent<NetworkIdentity>()!.RPC("Heal", RpcTarget.All);
+    }
 
     public void OnSerializeView(NetStream s)
     {
@@ -42,7 +49,7 @@ public sealed class TestCar : Behaviour, IStreamObserver
         w.Templates.Register("pickup", world =>
         {
             var go = world.CreateObject("pickup");
-            go.AddComponent<NetworkIdentity>();
+            go.AddComponent<NetworkIdentity>().Takeable = true;
             return go;
         });
     }

@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Prefs;
 using Wreckyard.Game.Scenes;
+using Wreckyard.Game.Sim;
 using Wreckyard.Rooms.Hosting;
 using Wreckyard.Rooms.Server;
 
@@ -22,7 +23,7 @@ public static class OnlineSim
 
     public static bool IsPrivateMatch(string scene) => scene == PrivateMatchScene.Name || scene == PrivateMatchScene.BuildIndex.ToString();
 
-    public static int Run(SimOptions options, PlayerPrefs prefs, Log log, TextWriter output, JsonSerializerOptions json, TextWriter? notices = null)
+    public static int Run(SimOptions options, PlayerPrefs prefs, Log log, TextWriter output, SimJson json, TextWriter? notices = null)
     {
         bool isPrivate = IsPrivateMatch(options.Scene!);
         using var rooms = new GameRoomService(options.Server?.Host, options.Server?.Port ?? GameRoomService.DefaultPort,
@@ -34,7 +35,7 @@ public static class OnlineSim
             : w => PrivateRoomChoice.Join(w, options.Join!);
         string scene = isPrivate ? PrivateMatchScene.Name : OnlineMatchScene.Name;
         var report = OnlineClient.Run(backend, options.Seconds, options.Seed, options.Autopilot, prefs, log, scene, setup);
-        var node = JsonSerializer.SerializeToNode(report.Match, json)!.AsObject();
+        var node = JsonSerializer.SerializeToNode(report.Match, json.SimReport)!.AsObject();
         node["scene"] = scene;
         node["room"] = report.Room;
         node["players"] = report.Players;
@@ -45,7 +46,7 @@ public static class OnlineSim
             node["disconnected"] = true;
             node["disconnectCause"] = report.DisconnectCause;
         }
-        output.WriteLine(node.ToJsonString(json));
+        output.WriteLine(node.ToJsonString(json.Options));
         return 0;
     }
 }

@@ -5,6 +5,7 @@ using Wreckyard.Engine.Hosting;
 using Wreckyard.Engine.Prefs;
 using Wreckyard.Game.Replay;
 using Wreckyard.Game.Scenes;
+using Wreckyard.Game.Sim;
 
 namespace Wreckyard.App.Sim;
 
@@ -62,7 +63,7 @@ public static class SimCommand
                 return Error(output, $"the replay could not be written to {options.Record}: {e.Message}");
             }
         }
-        output.WriteLine(JsonSerializer.Serialize(report, ReportJson));
+        output.WriteLine(JsonSerializer.Serialize(report, ReportJson.SimReport));
         return 0;
     }
 
@@ -77,23 +78,22 @@ public static class SimCommand
         SimReport report;
         try { report = HeadlessMatch.Replay(replay, log); }
         catch (InvalidOperationException e) { return Error(output, $"the replay {file} cannot be played: {e.Message}"); }
-        output.WriteLine(JsonSerializer.Serialize(report, ReportJson));
+        output.WriteLine(JsonSerializer.Serialize(report, ReportJson.SimReport));
         return 0;
     }
 
-    static readonly JsonSerializerOptions ReportJson = new()
+    static readonly SimJson ReportJson = new(new JsonSerializerOptions
     {
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull,
-        TypeInfoResolver = SimJson.Default,
-    };
+    });
 
-    static readonly JsonSerializerOptions Json = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, TypeInfoResolver = SimJson.Default };
+    static readonly SimJson Json = new(new JsonSerializerOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
 
     static int Error(TextWriter output, string message)
     {
-        output.WriteLine(JsonSerializer.Serialize(new Dictionary<string, string> { ["error"] = message }, Json));
+        output.WriteLine(JsonSerializer.Serialize(new Dictionary<string, string> { ["error"] = message }, Json.DictionaryStringString));
         return 1;
     }
 }

@@ -1,5 +1,5 @@
 using System.Text.Json.Serialization;
-using Wreckyard.Game.Scenes;
+using Wreckyard.Game.Sim;
 
 namespace Wreckyard.App.Sim;
 
@@ -9,4 +9,4 @@ namespace Wreckyard.App.Sim;
 /// </summary>
 [JsonSerializable(typeof(SimReport))]
 [JsonSerializable(typeof(Dictionary<string, string>))]
-internal sealed partial class SimJson : JsonSerializerContext;
+public sealed partial class SimJson : JsonSerializerContext;

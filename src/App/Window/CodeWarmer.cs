@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Wreckyard.Engine.Core;
@@ -8,7 +9,8 @@ namespace Wreckyard.App.Window;
 /// Compiles the game's code on a background thread while the first screens show. The runtime compiles each
 /// method fully optimised the first time it runs (tiered compilation is off, for the headless sim's sake), so the
 /// first crash of a match used to stall its frame 30-40 ms while the collision, damage and dent code compiled.
-/// Methods of generic types and generic methods are left to compile when first used.
+/// Methods of generic types and generic methods are left to compile when first used. The native build has
+/// nothing left to compile and starts no thread.
 /// </summary>
 public static class CodeWarmer
 {
@@ -16,8 +18,10 @@ public static class CodeWarmer
         | BindingFlags.Instance | BindingFlags.Static;
 
     /// <summary>Starts the background compile of these assemblies; the thread ends by itself and never holds the program open.</summary>
-    public static Thread Start(IEnumerable<Assembly> assemblies, Log log)
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "only runs where code is compiled at run time, whose builds are never trimmed")]
+    public static Thread? Start(IEnumerable<Assembly> assemblies, Log log)
     {
+        if (!RuntimeFeature.IsDynamicCodeCompiled) return null;
         var list = assemblies.Distinct().ToArray();
         var thread = new Thread(() =>
         {
@@ -39,6 +43,7 @@ public static class CodeWarmer
     }
 
     /// <summary>Compiles every method that can be compiled without knowing type arguments; returns how many.</summary>
+    [RequiresUnreferencedCode("walks every type and method of the assemblies")]
     public static int Warm(IEnumerable<Assembly> assemblies)
     {
         int count = 0;
@@ -69,6 +74,7 @@ public static class CodeWarmer
         }
     }
 
+    [RequiresUnreferencedCode("lists every type of the assembly")]
     static IEnumerable<Type> TypesOf(Assembly assembly)
     {
         try { return assembly.GetTypes(); }

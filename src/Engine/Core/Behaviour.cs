@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Wreckyard.Engine.Physics;
 
 namespace Wreckyard.Engine.Core;
@@ -7,7 +8,10 @@ namespace Wreckyard.Engine.Core;
 /// A component with a lifecycle. Awake runs once when its object is first active; OnEnable/OnDisable on every
 /// switch; Start once, before the first frame in which it is enabled; then Update, LateUpdate and FixedUpdate
 /// while it is enabled and its object active. Collision and trigger messages reach it whether enabled or not.
+/// Every behaviour type keeps its methods in the published native build: which hooks it overrides and which
+/// remote calls it takes are found from them.
 /// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Behaviour : Component
 {
     bool _enabled = true;
@@ -17,6 +21,11 @@ public abstract class Behaviour : Component
     internal bool Running; // OnEnable delivered and not yet disabled
     internal int UpdateSlot = -1, LateSlot = -1, FixedSlot = -1;
     internal BehaviourHooks Hooks;
+
+    internal void FindHooks() => Hooks = BehaviourHookCache.For(GetType());
+
+    /// <summary>This behaviour's remote call of that name, or null.</summary>
+    internal System.Reflection.MethodInfo? RemoteCall(string name) => Net.RemoteMethods.Find(GetType(), name);
 
     public bool Enabled
     {

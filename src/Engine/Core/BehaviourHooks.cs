@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Wreckyard.Engine.Core;
@@ -20,9 +21,15 @@ internal static class BehaviourHookCache
 {
     static readonly ConcurrentDictionary<Type, BehaviourHooks> Cache = new();
 
-    public static BehaviourHooks For(Type t) => Cache.GetOrAdd(t, Compute);
+    const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
 
-    static BehaviourHooks Compute(Type t)
+    public static BehaviourHooks For([DynamicallyAccessedMembers(Methods)] Type t)
+    {
+        if (Cache.TryGetValue(t, out var hooks)) return hooks;
+        return Cache[t] = Compute(t);
+    }
+
+    static BehaviourHooks Compute([DynamicallyAccessedMembers(Methods)] Type t)
     {
         var h = BehaviourHooks.None;
         if (Overrides(t, "Update")) h |= BehaviourHooks.Update;
@@ -34,7 +41,7 @@ internal static class BehaviourHookCache
         return h;
     }
 
-    static bool Overrides(Type t, string name)
+    static bool Overrides([DynamicallyAccessedMembers(Methods)] Type t, string name)
     {
         foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public))
             if (m.Name == name && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour))

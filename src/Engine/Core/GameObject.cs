@@ -53,7 +53,7 @@ public sealed class GameObject
         c.Attach(this);
         _components.Add(c);
         c.OnAttached();
-        if (c is Behaviour b) b.Hooks = BehaviourHookCache.For(b.GetType());
+        if (c is Behaviour b) b.FindHooks();
         if (_activeInHierarchy)
         {
             c.OnObjectActivated();

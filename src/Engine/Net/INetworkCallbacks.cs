@@ -1,3 +1,5 @@
+using Wreckyard.Contract;
+
 namespace Wreckyard.Engine.Net;
 
 /// <summary>
@@ -13,6 +15,8 @@ public interface INetworkCallbacks
     void OnJoinRoomFailed(short returnCode, string message) { }
     void OnCreateRoomFailed(short returnCode, string message) { }
     void OnDisconnected(DisconnectCause cause) { }
+    /// <summary>The server's key differs from the one first seen at its address; the connection goes on.</summary>
+    void OnServerKeyChanged(string warning) { }
     void OnPlayerEnteredRoom(NetPlayer player) { }
     void OnPlayerLeftRoom(NetPlayer player) { }
     void OnMasterClientSwitched(NetPlayer newMaster) { }

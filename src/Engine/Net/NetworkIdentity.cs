@@ -1,4 +1,5 @@
-using System.Reflection;
+using System.Numerics;
+using Wreckyard.Contract;
 using Wreckyard.Engine.Core;
 
 namespace Wreckyard.Engine.Net;
@@ -7,9 +8,8 @@ namespace Wreckyard.Engine.Net;
 /// Makes an object networked: a view id shared by all its copies in the room, an owner (a player, or the room
 /// itself for room objects), the behaviours whose state travels on its stream (in this order), and remote calls.
 /// </summary>
-public sealed class NetworkIdentity : Behaviour
+public sealed class NetworkIdentity : Behaviour, INetworkView
 {
-    static readonly Dictionary<(Type, string), MethodInfo?> RemoteMethods = new();
     // receivers of each call on this object, bound once, so a call costs a delegate call and no reflection
     readonly Dictionary<string, Action[]> _receivers = new();
     int _componentCount = -1;
@@ -23,6 +23,13 @@ public sealed class NetworkIdentity : Behaviour
     /// <summary>Template the object was created from, for creating it on the other clients.</summary>
     public string? ResourceName { get; internal set; }
     public bool IsRoomObject => OwnerActor == 0;
+    /// <summary>
+    /// A room object any player's car may take (a heal pick-up), set by its template: the room gives it to the
+    /// first taker only, and tells that car's <see cref="ITakeReceiver"/> behaviours.
+    /// </summary>
+    public bool Takeable { get; set; }
+    Vector3 INetworkView.Position => Transform.Position;
+    Quaternion INetworkView.Rotation => Transform.Rotation;
 
     /// <summary>True on the client that controls this object: its owner, or the master client for a room object.</summary>
     public bool IsMine => World.Network.IsMine(this);
@@ -63,22 +70,10 @@ public sealed class NetworkIdentity : Behaviour
         foreach (var c in comps)
         {
             if (c is not Behaviour b || b.IsDestroyed) continue;
-            var m = Lookup(b.GetType(), methodName);
+            var m = b.RemoteCall(methodName);
             if (m != null) list.Add(m.CreateDelegate<Action>(b));
         }
         return _receivers[methodName] = list.ToArray();
-    }
-
-    static MethodInfo? Lookup(Type t, string name)
-    {
-        lock (RemoteMethods)
-        {
-            if (RemoteMethods.TryGetValue((t, name), out var m)) return m;
-            m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
-            if (m != null && m.GetCustomAttribute<RemoteCallAttribute>() == null) m = null;
-            RemoteMethods[(t, name)] = m;
-            return m;
-        }
     }
 
     /// <summary>Writes the observed behaviours' state (owner side) into the given stream.</summary>

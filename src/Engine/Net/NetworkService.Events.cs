@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckyard.Contract;
 using Wreckyard.Engine.Core;
 
 namespace Wreckyard.Engine.Net;
@@ -80,6 +81,14 @@ public sealed partial class NetworkService
         _world.Log.Info($"Disconnected ({cause}){(wasInRoom ? " while in a room" : "")}");
         if (OnlineBackend != null && !OfflineMode) _backToOffline = true;
         Tell(l => l.OnDisconnected(cause));
+    }
+
+    /// <summary>The backend met a server whose key changed; <paramref name="detail"/> (the keys) goes to the log only.</summary>
+    public void OnServerKeyChanged(string warning, string detail)
+    {
+        ServerKeyWarning = warning;
+        _world.Log.Warn($"{warning} ({detail})");
+        Tell(l => l.OnServerKeyChanged(warning));
     }
 
     public void OnRemoteInstantiate(string resource, Vector3 position, Quaternion rotation, int viewId, int ownerActor)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckyard.Contract;
 using Wreckyard.Engine.Core;
 
 namespace Wreckyard.Engine.Net;
@@ -8,7 +9,7 @@ namespace Wreckyard.Engine.Net;
 /// and destruction, remote calls by name and per-object state streams. Without a server it runs offline:
 /// one player who is the master, every object is theirs, remote calls run at once on the local copy.
 /// </summary>
-public sealed partial class NetworkService
+public sealed partial class NetworkService : INetworkService
 {
     readonly GameWorld _world;
     readonly Dictionary<int, NetworkIdentity> _views = new();
@@ -39,6 +40,8 @@ public sealed partial class NetworkService
     public const float DefaultSerializationRate = 10f;
 
     public bool OfflineMode => _backend is OfflineBackend;
+    /// <summary>The last warning about the server's key in this run, for a screen opened after it came.</summary>
+    public string? ServerKeyWarning { get; private set; }
     public bool IsConnected { get; private set; }
     public bool InRoom => CurrentRoom != null;
     public RoomInfo? CurrentRoom { get; private set; }
@@ -46,6 +49,8 @@ public sealed partial class NetworkService
     public NetPlayer? LocalPlayer => PlayerByActor(_localActor);
     /// <summary>The world's log, where a backend writes what happens to the connection.</summary>
     public Log Log => _world.Log;
+    void INetworkService.LogInfo(string line) => Log.Info(line);
+    void INetworkService.LogWarning(string line) => Log.Warn(line);
     public NetPlayer? MasterClient => PlayerByActor(_masterActor);
     /// <summary>Offline, this client is always the master; in a room, when the room says so.</summary>
     public bool IsMasterClient => OfflineMode || (InRoom && _masterActor == _localActor);
@@ -112,7 +117,8 @@ public sealed partial class NetworkService
     {
         int viewId = _backend.AllocateViewId(roomObject);
         var go = Spawn(resource, position, rotation, viewId, roomObject ? 0 : Math.Max(1, _localActor));
-        _backend.SendInstantiate(resource, position, rotation, viewId, roomObject);
+        bool takeable = roomObject && go.GetComponent<NetworkIdentity>()!.Takeable;
+        _backend.SendInstantiate(resource, position, rotation, viewId, roomObject, takeable);
         return go;
     }
 
@@ -134,6 +140,40 @@ public sealed partial class NetworkService
         var id = go.GetComponent<NetworkIdentity>();
         if (id != null && id.ViewId != 0 && !OfflineMode && InRoom) _backend.SendDestroy(id.ViewId);
         _world.Destroy(go);
+    }
+
+    /// <summary>
+    /// The taker (a car) touched a takeable room object: it goes here at once, and the room gives it to the first
+    /// taker of all its copies on every device, whose controlling device alone is told (<see cref="ITakeReceiver"/>).
+    /// Offline, or for an object that is not the room's to give, the taker has it at once.
+    /// </summary>
+    public void Take(GameObject taken, GameObject taker)
+    {
+        if (taken.IsDestroyed || taken.DestroyPending) return;
+        var id = taken.GetComponent<NetworkIdentity>();
+        var by = taker.GetComponent<NetworkIdentity>();
+        bool online = !OfflineMode && InRoom && id is { ViewId: not 0, Takeable: true } && by is { ViewId: not 0 };
+        if (online && _backend.SendTake(id!.ViewId, by!.ViewId)) { _world.Destroy(taken); return; }
+        if (!online) Destroy(taken);
+        else _world.Destroy(taken);
+        TellTaker(taker, id?.ResourceName ?? taken.Name);
+    }
+
+    /// <summary>The room gave a taken object to this taker, whose device this is.</summary>
+    public void OnTaken(int viewId, int takerViewId, string resource)
+    {
+        if (_views.TryGetValue(viewId, out var taken)) _world.Destroy(taken.GameObject);
+        if (_views.TryGetValue(takerViewId, out var taker)) TellTaker(taker.GameObject, resource);
+    }
+
+    void TellTaker(GameObject taker, string resource)
+    {
+        foreach (var c in taker.Components)
+        {
+            if (c is not ITakeReceiver receiver || c is Behaviour { IsDestroyed: true }) continue;
+            try { receiver.OnTook(resource); }
+            catch (Exception e) { _world.Log.Error($"Taking {resource} on '{taker.Name}' failed: {e}"); }
+        }
     }
 
     internal void SendRpc(NetworkIdentity id, string method, RpcTarget target)
@@ -160,9 +200,11 @@ public sealed partial class NetworkService
     }
 
     public NetworkIdentity? Find(int viewId) => _views.TryGetValue(viewId, out var v) ? v : null;
+    INetworkView? INetworkService.Find(int viewId) => Find(viewId);
 
     /// <summary>Every networked object this client has, scene objects included.</summary>
     public IEnumerable<NetworkIdentity> Views => _views.Values;
+    IEnumerable<INetworkView> INetworkService.Views => Views;
 
     /// <summary>The backend this service talks through.</summary>
     public INetworkBackend Backend => _backend;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckyard.Contract;
 
 namespace Wreckyard.Engine.Net;
 
@@ -9,12 +10,12 @@ namespace Wreckyard.Engine.Net;
 public sealed class OfflineBackend : INetworkBackend
 {
     readonly Queue<Action> _events = new();
-    NetworkService? _svc;
+    INetworkService? _svc;
     int _nextPlayerView = 1000, _nextRoomView = 500_000;
     RoomOptions _lastOptions = new();
     bool _leaving;
 
-    public void Connect(NetworkService service, string gameVersion, string nickName)
+    public void Connect(INetworkService service, string gameVersion, string nickName)
     {
         _svc = service;
         _events.Enqueue(() => service.OnConnected());

@@ -213,8 +213,6 @@ internal static class WheelSolver
         jb.AngularVelocity = Flush(av).J();
     }
 
-    public static void AfterStep(PhysicsBody pb) { }
-
     /// <summary>Velocities that decay toward zero at rest would become denormal floats, which are very slow.</summary>
     static Vector3 Flush(Vector3 v) => new(Flush(v.X), Flush(v.Y), Flush(v.Z));
     static float Flush(float x) => MathF.Abs(x) < 1e-9f ? 0f : x;

@@ -22,7 +22,7 @@ public sealed class SocialStore
         if (_path == null || !File.Exists(_path)) return null;
         try
         {
-            var user = JsonSerializer.Deserialize<SocialUser>(File.ReadAllText(_path));
+            var user = JsonSerializer.Deserialize(File.ReadAllText(_path), SocialJson.Default.SocialUser);
             if (user == null || string.IsNullOrWhiteSpace(user.UserId) || user.Name == null || user.Permissions == null)
                 throw new JsonException("the file does not hold a user");
             // a login made for another application is not this one's
@@ -44,7 +44,7 @@ public sealed class SocialStore
             if (user == null) { if (File.Exists(_path)) File.Delete(_path); return; }
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(_path))!);
             string temp = _path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(user, new JsonSerializerOptions { WriteIndented = true }));
+            File.WriteAllText(temp, JsonSerializer.Serialize(user, SocialJson.Default.SocialUser));
             File.Move(temp, _path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,3 +1,4 @@
+using Wreckyard.Contract;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Net;
 using Wreckyard.Engine.Physics;
@@ -11,7 +12,7 @@ namespace Wreckyard.Game.Combat;
 /// smoke shows while the car is badly hurt. Only the copy that controls the car turns contacts into
 /// "Damage"/"Heal"/"HideText"; every copy applies them when they arrive.
 /// </summary>
-public abstract class CarHealthBehaviour : Behaviour, IStreamObserver
+public abstract class CarHealthBehaviour : Behaviour, IStreamObserver, ITakeReceiver
 {
     public const float HealPerPickup = 0.1f;
     /// <summary>The smoke shows while health is at or below this.</summary>
@@ -53,12 +54,14 @@ public abstract class CarHealthBehaviour : Behaviour, IStreamObserver
         bool hard = collision.RelativeVelocity.Length() > ImpactThreshold;
         if (layer == CombatLayers.Impact && hard && SendsHere) HardHit();
         if (layer == CombatLayers.Car && hard && SendsHere) HardHit();
-        if (layer == CombatLayers.HealPickup)
-        {
-            // every copy asks; the room keeps the first request
-            World.Network.Destroy(collision.GameObject);
-            if (SendsHere) { Send("Heal"); Send("HideText"); }
-        }
+        // every copy asks; the room gives the pick-up to the first, and only that car's own device heals it
+        if (layer == CombatLayers.HealPickup) World.Network.Take(collision.GameObject, GameObject);
+    }
+
+    /// <summary>What a car takes is a heal pick-up (it takes only what lies on the pick-up layer).</summary>
+    public void OnTook(string resource)
+    {
+        if (SendsHere) { Send("Heal"); Send("HideText"); }
     }
 
     void HardHit()

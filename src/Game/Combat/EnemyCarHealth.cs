@@ -1,6 +1,6 @@
 using System.Collections;
+using Wreckyard.Contract;
 using Wreckyard.Engine.Core;
-using Wreckyard.Engine.Net;
 using Wreckyard.Game.Vehicle;
 
 namespace Wreckyard.Game.Combat;

@@ -31,7 +31,8 @@ public static class HealPickup
         rb.Mass = Mass;
         rb.AngularDrag = 0.5f;
         root.AddComponent<BoxCollider>().Size = new Vector3(Size);
-        root.AddComponent<NetworkIdentity>();
+        // any car may take it, once: the room gives it to the first one that touched it
+        root.AddComponent<NetworkIdentity>().Takeable = true;
 
         var model = world.CreateObject("Model", root);
         model.Layer = CombatLayers.HealPickup;

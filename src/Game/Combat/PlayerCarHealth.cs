@@ -1,9 +1,11 @@
 using System.Collections;
 using System.Numerics;
+using Wreckyard.Contract;
 using Wreckyard.Engine.Audio;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Net;
 using Wreckyard.Engine.UI;
+using Wreckyard.Game.Services;
 
 namespace Wreckyard.Game.Combat;
 
@@ -18,7 +20,7 @@ public abstract class PlayerCarHealth : CarHealthBehaviour, INetworkCallbacks
     public const int WinMoney = 1500;
     public const int WinRankPoints = 1;
     public const float DeathDelaySeconds = 3f;
-    public const int LobbyScene = Services.GameMenu.BuildIndex;
+    public const int LobbyScene = GameMenu.BuildIndex;
     public const string WonText = "YOU HAVE WON";
     public const string LostText = "YOU HAVE LOST";
     /// <summary>The end panel is hidden by moving it off the canvas, never by switching it off.</summary>

@@ -1,7 +1,8 @@
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Rendering;
 using Wreckyard.Engine.UI;
-using Wreckyard.Game.Content;
+using Wreckyard.Game.Content.Textures;
+using Wreckyard.Game.Net;
 
 namespace Wreckyard.Game.Lobby;
 

@@ -1,5 +1,6 @@
 using Wreckyard.Engine.Core;
-using Wreckyard.Game.Content;
+using Wreckyard.Game.Content.Textures;
+using Wreckyard.Game.Profile;
 
 namespace Wreckyard.Game.Lobby;
 

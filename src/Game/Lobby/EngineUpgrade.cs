@@ -1,6 +1,7 @@
 using Wreckyard.Engine.Audio;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.UI;
+using Wreckyard.Game.Profile;
 
 namespace Wreckyard.Game.Lobby;
 

@@ -1,5 +1,6 @@
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.UI;
+using Wreckyard.Game.Profile;
 
 namespace Wreckyard.Game.Lobby;
 

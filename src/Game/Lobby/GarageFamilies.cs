@@ -1,3 +1,5 @@
+using Wreckyard.Game.Profile;
+
 namespace Wreckyard.Game.Lobby;
 
 /// <summary>Which of the per-car garage classes serves which car: its three shops, three displays and engine panel.</summary>

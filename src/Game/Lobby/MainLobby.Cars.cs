@@ -1,6 +1,7 @@
 using System.Globalization;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.UI;
+using Wreckyard.Game.Profile;
 
 namespace Wreckyard.Game.Lobby;
 

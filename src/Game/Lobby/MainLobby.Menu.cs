@@ -1,5 +1,5 @@
 using Wreckyard.Engine.Core;
-using Wreckyard.Game.Scenes;
+using Wreckyard.Game.Services;
 
 namespace Wreckyard.Game.Lobby;
 
@@ -126,14 +126,14 @@ public sealed partial class MainLobby
     public void StartDemolution()
     {
         Click();
-        if (World.Device.NetworkReachable()) World.Scenes.LoadScene(GameScenes.OnlineDemolitionScene);
+        if (World.Device.NetworkReachable()) World.Scenes.LoadScene(MatchScenes.Online);
         else internetPanel?.SetActive(true);
     }
 
     /// <summary>The demolition against computer cars on this machine: no network needed.</summary>
-    public void StartOfflineDemolition() { Click(); World.Scenes.LoadScene(DemolitionScene.Name); }
+    public void StartOfflineDemolition() { Click(); World.Scenes.LoadScene(MatchScenes.Demolition); }
 
-    public void StartCircuitRace() { Click(); World.Scenes.LoadScene(CircuitScene.Name); }
+    public void StartCircuitRace() { Click(); World.Scenes.LoadScene(MatchScenes.Circuit); }
 
     public void CloseInternetPanel() => internetPanel?.SetActive(false);
 }

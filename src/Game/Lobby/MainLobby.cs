@@ -3,6 +3,7 @@ using System.Numerics;
 using Wreckyard.Engine.Audio;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.UI;
+using Wreckyard.Game.Profile;
 
 namespace Wreckyard.Game.Lobby;
 
@@ -27,7 +28,7 @@ public sealed partial class MainLobby : Behaviour
     /// a returning player's login is known when the lobby starts: their balance is not reset to the starting
     /// 5000, and a player who never logged in is still offered the login panel.
     /// </summary>
-    public static Func<GameWorld, bool> SocialLoginInitialised { get; set; } = w => w.Social.IsInitialized && w.Social.IsLoggedIn;
+    static bool SocialLoginInitialised(GameWorld w) => w.Social.IsInitialized && w.Social.IsLoggedIn;
 
     public GameObject? PlayPanel, customizationPanel, settingsPanel;
     public GameObject? MainPanel;

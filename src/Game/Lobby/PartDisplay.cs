@@ -1,4 +1,6 @@
 using Wreckyard.Engine.Core;
+using Wreckyard.Game.Net;
+using Wreckyard.Game.Profile;
 
 namespace Wreckyard.Game.Lobby;
 
@@ -21,7 +23,7 @@ public abstract class PartDisplay : Behaviour
     protected override void Start()
     {
         // another player's car shows what its owner bought, as it arrives (DressingSync)
-        if (Net.RemoteCopy.Is(GameObject)) return;
+        if (RemoteCopy.Is(GameObject)) return;
         purchase1 = World.Prefs.GetInt(Car.PartKey(Kind));
         Apply();
     }

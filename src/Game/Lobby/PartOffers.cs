@@ -1,3 +1,5 @@
+using Wreckyard.Game.Profile;
+
 namespace Wreckyard.Game.Lobby;
 
 /// <summary>What the parts shop asks for each item: the same for every car.</summary>

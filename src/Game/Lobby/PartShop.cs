@@ -1,5 +1,6 @@
 using Wreckyard.Engine.Audio;
 using Wreckyard.Engine.Core;
+using Wreckyard.Game.Profile;
 
 namespace Wreckyard.Game.Lobby;
 

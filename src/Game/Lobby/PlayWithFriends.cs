@@ -1,6 +1,7 @@
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.UI;
 using Wreckyard.Game.Net;
+using Wreckyard.Game.Services;
 
 namespace Wreckyard.Game.Lobby;
 
@@ -11,7 +12,7 @@ namespace Wreckyard.Game.Lobby;
 /// </summary>
 public sealed class PlayWithFriends : Behaviour
 {
-    public const int PrivateMatchScene = 3;
+    public const int PrivateMatchScene = MatchScenes.Private;
     public static readonly string[] SizeKeys = { "TwoP", "ThreeP", "FourP", "FiveP", "SixP" };
 
     public GameObject? FriendsPanel;

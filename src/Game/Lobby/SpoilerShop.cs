@@ -1,4 +1,5 @@
 using Wreckyard.Engine.Core;
+using Wreckyard.Game.Profile;
 
 namespace Wreckyard.Game.Lobby;
 

@@ -1,3 +1,5 @@
+using Wreckyard.Game.Profile;
+
 namespace Wreckyard.Game.Lobby;
 
 /// <summary>The corsa's engine panel.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckyard.Contract;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Maths;
 using Wreckyard.Engine.Net;
@@ -145,6 +146,8 @@ public sealed class CustomPlayerRoom : Behaviour, INetworkCallbacks
         if (net.PlayerList.Count != size) return;
         if (LobbyCam is { IsDestroyed: false } && PlayerCar != null) World.Destroy(LobbyCam);
         playersPanel?.SetActive(false);
-        if (net.CurrentRoom is { IsOpen: true }) net.SetRoomOpen(false);
+        // only the master closes the room, and at the room's own size: a joiner's flag may be left from a room
+        // it once made
+        if (net.IsMasterClient && net.CurrentRoom is { IsOpen: true } room && net.PlayerList.Count >= room.MaxPlayers) net.SetRoomOpen(false);
     }
 }

@@ -1,5 +1,5 @@
+using Wreckyard.Contract;
 using Wreckyard.Engine.Core;
-using Wreckyard.Engine.Net;
 using Wreckyard.Engine.UI;
 
 namespace Wreckyard.Game.Net;
@@ -30,9 +30,11 @@ public sealed class PhotonNetworkManager : ConnectionBehaviour
         DisconnectCause.ServerFull => "The server is full. Try again later.",
         DisconnectCause.VersionRefused => "The server runs another version of the game.",
         DisconnectCause.RejoinRefused => "The connection dropped and your place in the room was gone.",
+        DisconnectCause.NoRoomInTime => "No room was found in time, so the server let the connection go.",
         DisconnectCause.InvalidMessage or DisconnectCause.Flooding => "The server turned this game away.",
         DisconnectCause.ServerRefused => "The server could not be reached or turned the connection down.",
         DisconnectCause.DisconnectByClientLogic => "You left the server.",
+        DisconnectCause.ServerKeyMismatch => "The server's key does not match the key pinned for it, so the connection was refused.",
         _ => "The connection to the server was lost.",
     };
 }

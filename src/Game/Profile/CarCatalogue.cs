@@ -1,9 +1,8 @@
 using System.Numerics;
 using Wreckyard.Engine.Rendering;
-using Wreckyard.Game.Content;
-using Wreckyard.Game.Vehicle;
+using Wreckyard.Game.Content.Cars;
 
-namespace Wreckyard.Game;
+namespace Wreckyard.Game.Profile;
 
 /// <summary>
 /// The five cars, each defined once: a sixth car is one more entry here. The entries are listed in the order

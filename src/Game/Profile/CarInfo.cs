@@ -1,7 +1,6 @@
-using Wreckyard.Game.Content;
-using Wreckyard.Game.Vehicle;
+using Wreckyard.Game.Content.Cars;
 
-namespace Wreckyard.Game;
+namespace Wreckyard.Game.Profile;
 
 /// <summary>
 /// Everything that makes one car: its id and key word, its offer and price in the lobby, how it drives before

@@ -1,4 +1,4 @@
-namespace Wreckyard.Game;
+namespace Wreckyard.Game.Profile;
 
 /// <summary>The three parts the parts shop sells for every car.</summary>
 public enum CarPart

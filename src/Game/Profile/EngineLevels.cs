@@ -1,4 +1,4 @@
-namespace Wreckyard.Game;
+namespace Wreckyard.Game.Profile;
 
 /// <summary>The engine-upgrade levels: the same five for every car.</summary>
 public static class EngineLevels

@@ -1,7 +1,7 @@
 using Wreckyard.Engine.Prefs;
 
 
-namespace Wreckyard.Game;
+namespace Wreckyard.Game.Profile;
 
 /// <summary>
 /// Every key of the player's profile, spelled once. The strings are what is on the player's disk: renaming

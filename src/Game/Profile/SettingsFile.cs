@@ -65,7 +65,7 @@ public sealed class SettingsFile
             audio.EffectsVolume = Volume(root, EffectsKey, 1f);
             Dictionary<string, ActionBinding>? controls = null;
             if (root.TryGetProperty(ControlsKey, out var c) && c.ValueKind == JsonValueKind.Object)
-                controls = c.Deserialize<Dictionary<string, ActionBinding>>(Json);
+                controls = c.Deserialize(SettingsJson.Default.DictionaryStringActionBinding);
             ApplyBindings(controls);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
@@ -148,13 +148,11 @@ public sealed class SettingsFile
             w.WriteNumber(MusicKey, Math.Round(_world.Audio.MusicVolume, 2));
             w.WriteNumber(EffectsKey, Math.Round(_world.Audio.EffectsVolume, 2));
             w.WritePropertyName(ControlsKey);
-            JsonSerializer.Serialize(w, _world.Bindings.ToNames(), Json);
+            JsonSerializer.Serialize(w, _world.Bindings.ToNames(), SettingsJson.Default.DictionaryStringActionBinding);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(ms.ToArray());
     }
-
-    static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = true };
 
     static int Int(JsonElement root, string name)
         => root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i) ? i : 0;

@@ -10,7 +10,7 @@ namespace Wreckyard.Game.Race;
 /// car and the bend ahead allow, backs out when a wall or another car has it pinned, and turns round when it
 /// finds itself facing the wrong way. Without a target, or told not to drive, it stands on the brakes.
 /// </summary>
-public sealed class CarAIControl : Behaviour
+public sealed class CarAIControl : Behaviour, ICarDriver
 {
     const float MphPerMetrePerSecond = 2.2369363f;
 
@@ -18,6 +18,8 @@ public sealed class CarAIControl : Behaviour
     public Transform? target;
     /// <summary>Off, the car gives no throttle and holds its brakes.</summary>
     public bool driving = true;
+
+    public bool TryingToDrive => IsActiveAndEnabled && driving && target != null;
 
     /// <summary>Share of the car's top speed it drives at on the straight.</summary>
     public float topSpeedShare = 1f;

@@ -4,7 +4,9 @@ using Wreckyard.Engine.Maths;
 using Wreckyard.Engine.Physics;
 using Wreckyard.Engine.Rendering;
 using Wreckyard.Game.Combat;
-using Wreckyard.Game.Content;
+using Wreckyard.Game.Content.Arena;
+using Wreckyard.Game.Content.Layout;
+using Wreckyard.Game.Content.Textures;
 using Wreckyard.Game.Race;
 
 namespace Wreckyard.Game.Scenes;

@@ -4,7 +4,8 @@ using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Maths;
 using Wreckyard.Engine.Physics;
 using Wreckyard.Engine.Rendering;
-using Wreckyard.Game.Content;
+using Wreckyard.Game.Content.Cars;
+using Wreckyard.Game.Profile;
 using Wreckyard.Game.Vehicle;
 
 namespace Wreckyard.Game.Scenes;

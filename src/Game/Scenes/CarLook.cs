@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wreckyard.Engine.Rendering;
-using Wreckyard.Game.Content;
+using Wreckyard.Game.Content.Cars;
+using Wreckyard.Game.Profile;
 
 namespace Wreckyard.Game.Scenes;
 
@@ -30,7 +31,7 @@ public sealed record CarLook
     /// <summary>One of the five cars as the content builds it.</summary>
     public static CarLook For(string carId)
     {
-        var m = CarModels.Get(carId);
+        var m = CarModels.Get(CarDesigns.Get(carId));
         return new CarLook
         {
             Id = m.Id,

@@ -5,7 +5,10 @@ using Wreckyard.Engine.Physics;
 using Wreckyard.Engine.Rendering;
 using Wreckyard.Engine.UI;
 using Wreckyard.Game.Combat;
-using Wreckyard.Game.Content;
+using Wreckyard.Game.Content.Sounds;
+using Wreckyard.Game.Lobby;
+using Wreckyard.Game.Net;
+using Wreckyard.Game.Profile;
 using Wreckyard.Game.Race;
 using Wreckyard.Game.Vehicle;
 
@@ -40,15 +43,15 @@ public static class CarTemplates
         var healthTemp = car.AddComponent<CarHealthTemp>();
         healthTemp.Enabled = false;
         var identity = car.AddComponent<NetworkIdentity>();
-        identity.ObservedComponents.Add(car.AddComponent<Net.NetworkCharacter>());
-        car.AddComponent<Net.RemoteCarHud>();
+        identity.ObservedComponents.Add(car.AddComponent<NetworkCharacter>());
+        car.AddComponent<RemoteCarHud>();
         identity.ObservedComponents.Add(health);
         identity.ObservedComponents.Add(healthTemp);
         CarHud.Add(car).WireTo(car);
         // the player's garage: bought parts and the paint decal show on their car in every match
-        Lobby.CarDressing.Dress(car, CarCatalogue.ById(carId)!);
+        CarDressing.Dress(car, CarCatalogue.ById(carId)!);
         // ... and other players see them as the owner bought them
-        var dressing = car.AddComponent<Net.DressingSync>();
+        var dressing = car.AddComponent<DressingSync>();
         dressing.carId = carId;
         identity.ObservedComponents.Add(dressing);
         return car;

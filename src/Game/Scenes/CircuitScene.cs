@@ -4,8 +4,10 @@ using Wreckyard.Engine.Physics;
 using Wreckyard.Engine.Rendering;
 using Wreckyard.Engine.UI;
 using Wreckyard.Game.Combat;
-using Wreckyard.Game.Content;
+using Wreckyard.Game.Content.Circuit;
+using Wreckyard.Game.Content.Textures;
 using Wreckyard.Game.Race;
+using Wreckyard.Game.Services;
 
 namespace Wreckyard.Game.Scenes;
 
@@ -15,7 +17,7 @@ namespace Wreckyard.Game.Scenes;
 /// </summary>
 public static class CircuitScene
 {
-    public const string Name = "circuit";
+    public const string Name = MatchScenes.Circuit;
     static readonly int[] CheckpointLayers = { 11, 12, 13, 14, 20 };
     public const int FinishLayer = 15;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Maths;
 using Wreckyard.Game.Combat;
+using Wreckyard.Game.Content.Arena;
+using Wreckyard.Game.Services;
 
 namespace Wreckyard.Game.Scenes;
 
@@ -12,7 +14,7 @@ namespace Wreckyard.Game.Scenes;
 /// </summary>
 public static class DemolitionScene
 {
-    public const string Name = "demolition";
+    public const string Name = MatchScenes.Demolition;
 
     public static void Build(GameWorld world) => Build(world, enemies: true);
 
@@ -62,7 +64,7 @@ public static class DemolitionScene
         count.GameObject.AddComponent<EnemiesLeftCounter>().display = count;
     }
 
-    static void PlaceEnemies(GameWorld world, Content.ArenaLayout layout)
+    static void PlaceEnemies(GameWorld world, ArenaLayout layout)
     {
         string[] circuitNames = { "waypoint", "waypoint2", "waypoint3" };
         for (int i = 0; i < 9; i++)

@@ -2,7 +2,8 @@ using System.Numerics;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Rendering;
 using Wreckyard.Game.Combat;
-using Wreckyard.Game.Content;
+using Wreckyard.Game.Content.Layout;
+using Wreckyard.Game.Content.Textures;
 
 namespace Wreckyard.Game.Scenes;
 

@@ -1,4 +1,5 @@
 using Wreckyard.Engine.Core;
+using Wreckyard.Game.Services;
 
 
 namespace Wreckyard.Game.Scenes;
@@ -17,11 +18,11 @@ public static class GameScenes
     public static void Register(GameWorld world)
     {
         CarTemplates.Register(world);
-        Services.ShellSettings.Use(world, Services.ShellSettings.For(world));
+        ShellSettings.Use(world, ShellSettings.For(world));
         OnlineEnemies.Register(world);
         var s = world.Scenes;
         s.Register(0, "splash", SplashScene.Build);
-        s.Register(Services.GameMenu.BuildIndex, LobbyScene.Name, LobbyScene.Build);
+        s.Register(GameMenu.BuildIndex, LobbyScene.Name, LobbyScene.Build);
         s.Register(-1, DemolitionScene.Name, DemolitionScene.Build);
         s.Register(OnlineMatchScene.BuildIndex, OnlineMatchScene.Name, OnlineMatchScene.Build);
         s.Register(PrivateMatchScene.BuildIndex, PrivateMatchScene.Name, PrivateMatchScene.Build);

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Rendering;
-using Wreckyard.Game.Content;
+using Wreckyard.Game.Content.Layout;
+using Wreckyard.Game.Content.Textures;
 using Wreckyard.Game.Lobby;
 
 namespace Wreckyard.Game.Scenes;

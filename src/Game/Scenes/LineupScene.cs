@@ -3,7 +3,9 @@ using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Maths;
 using Wreckyard.Engine.Rendering;
 using Wreckyard.Engine.UI;
-using Wreckyard.Game.Content;
+using Wreckyard.Game.Content.Layout;
+using Wreckyard.Game.Content.Textures;
+using Wreckyard.Game.Profile;
 
 namespace Wreckyard.Game.Scenes;
 

@@ -3,6 +3,7 @@ using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Maths;
 using Wreckyard.Engine.Rendering;
 using Wreckyard.Game.Lobby;
+using Wreckyard.Game.Profile;
 
 namespace Wreckyard.Game.Scenes;
 

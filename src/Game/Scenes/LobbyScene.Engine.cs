@@ -3,8 +3,9 @@ using Wreckyard.Engine.Audio;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Rendering;
 using Wreckyard.Engine.UI;
-using Wreckyard.Game.Content;
+using Wreckyard.Game.Content.Sounds;
 using Wreckyard.Game.Lobby;
+using Wreckyard.Game.Profile;
 using static Wreckyard.Game.Scenes.LobbyUi;
 
 namespace Wreckyard.Game.Scenes;

@@ -3,6 +3,7 @@ using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Rendering;
 using Wreckyard.Engine.UI;
 using Wreckyard.Game.Lobby;
+using Wreckyard.Game.Profile;
 using static Wreckyard.Game.Scenes.LobbyUi;
 
 namespace Wreckyard.Game.Scenes;
@@ -103,8 +104,8 @@ public static partial class LobbyScene
 
     internal static string DriveName(CarInfo car) => car.Tuning.DriveType switch
     {
-        Vehicle.CarDriveType.FrontWheelDrive => "front-wheel drive",
-        Vehicle.CarDriveType.RearWheelDrive => "rear-wheel drive",
+        CarDriveType.FrontWheelDrive => "front-wheel drive",
+        CarDriveType.RearWheelDrive => "rear-wheel drive",
         _ => "four-wheel drive",
     };
 

@@ -3,8 +3,8 @@ using Wreckyard.Engine.Audio;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Rendering;
 using Wreckyard.Engine.UI;
-using Wreckyard.Game.Content;
 using Wreckyard.Game.Lobby;
+using Wreckyard.Game.Profile;
 using static Wreckyard.Game.Scenes.LobbyUi;
 
 namespace Wreckyard.Game.Scenes;

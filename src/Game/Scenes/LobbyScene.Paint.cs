@@ -3,7 +3,7 @@ using Wreckyard.Engine.Audio;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Rendering;
 using Wreckyard.Engine.UI;
-using Wreckyard.Game.Content;
+using Wreckyard.Game.Content.Textures;
 using Wreckyard.Game.Lobby;
 using static Wreckyard.Game.Scenes.LobbyUi;
 

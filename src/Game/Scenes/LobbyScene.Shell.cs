@@ -1,6 +1,5 @@
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.UI;
-using Wreckyard.Game.Lobby;
 using Wreckyard.Game.Services;
 
 namespace Wreckyard.Game.Scenes;

@@ -2,8 +2,10 @@ using System.Numerics;
 using Wreckyard.Engine.Audio;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.UI;
-using Wreckyard.Game.Content;
+using Wreckyard.Game.Content.Sounds;
 using Wreckyard.Game.Lobby;
+using Wreckyard.Game.Profile;
+using Wreckyard.Game.Services;
 using static Wreckyard.Game.Scenes.LobbyUi;
 
 namespace Wreckyard.Game.Scenes;
@@ -63,11 +65,11 @@ public static partial class LobbyScene
     sealed record Parts(GameWorld World, GameObject Canvas, MainLobby Lobby)
     {
         /// <summary>The quit question; the lobby's back key asks it at the outermost layer.</summary>
-        public Services.QuitDialog Quit { get; } = MakeQuit(World);
+        public QuitDialog Quit { get; } = MakeQuit(World);
 
-        static Services.QuitDialog MakeQuit(GameWorld world)
+        static QuitDialog MakeQuit(GameWorld world)
         {
-            var q = Services.QuitDialog.Build(world);
+            var q = QuitDialog.Build(world);
             q.AnswersBack = false;
             return q;
         }

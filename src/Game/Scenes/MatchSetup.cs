@@ -1,6 +1,8 @@
 using System.Numerics;
 using Wreckyard.Engine.Core;
 using Wreckyard.Game.Combat;
+using Wreckyard.Game.Profile;
+using Wreckyard.Game.Vehicle;
 
 namespace Wreckyard.Game.Scenes;
 
@@ -22,7 +24,7 @@ public static class MatchSetup
         if (againstEnemies) car.GetComponent<CarHealthTemp>()!.Enabled = true;
         else car.GetComponent<CarHealth>()!.Enabled = true;
         CarFactory.TakeControl(car, controls);
-        car.AddComponent<Vehicle.SteeringWheelFollower>().wheel = controls.Wheel;
+        car.AddComponent<SteeringWheelFollower>().wheel = controls.Wheel;
         return car;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wreckyard.Engine.Core;
 using Wreckyard.Game.Combat;
+using Wreckyard.Game.Content.Arena;
 using Wreckyard.Game.Net;
 using Wreckyard.Game.Race;
 using Wreckyard.Game.Services;
@@ -15,7 +16,7 @@ namespace Wreckyard.Game.Scenes;
 public static class OnlineMatchScene
 {
     public const string Name = "online";
-    public const int BuildIndex = 2;
+    public const int BuildIndex = MatchScenes.Online;
 
     public static void Build(GameWorld world)
     {
@@ -58,7 +59,7 @@ public static class OnlineMatchScene
     }
 
     /// <summary>Three spawners on each circuit: -90 degrees on the first, 126 on the other two.</summary>
-    static void PlaceSpawners(GameWorld world, Content.ArenaLayout layout)
+    static void PlaceSpawners(GameWorld world, ArenaLayout layout)
     {
         string[] circuits = { "waypoint", "waypoint2", "waypoint3" };
         for (int slot = 1; slot <= OnlineEnemies.Slots; slot++)

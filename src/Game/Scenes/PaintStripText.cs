@@ -1,6 +1,7 @@
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.UI;
 using Wreckyard.Game.Lobby;
+using Wreckyard.Game.Profile;
 
 namespace Wreckyard.Game.Scenes;
 

@@ -16,7 +16,7 @@ namespace Wreckyard.Game.Scenes;
 public static class PrivateMatchScene
 {
     public const string Name = "friends";
-    public const int BuildIndex = 3;
+    public const int BuildIndex = MatchScenes.Private;
     public const int MaxPlayers = 6;
 
     /// <summary>The spawn points: one column down the gauntlet facing west, far enough apart that no two cars touch.</summary>

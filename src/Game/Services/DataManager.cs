@@ -1,3 +1,5 @@
+using Wreckyard.Game.Profile;
+
 namespace Wreckyard.Game.Services;
 
 /// <summary>Adds to the player's money on request; one per world.</summary>

@@ -1,6 +1,7 @@
 using Wreckyard.Engine.Audio;
 using Wreckyard.Engine.Core;
-using Wreckyard.Game.Content;
+using Wreckyard.Game.Content.Sounds;
+using Wreckyard.Game.Profile;
 
 namespace Wreckyard.Game.Services;
 

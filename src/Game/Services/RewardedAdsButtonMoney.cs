@@ -1,3 +1,5 @@
+using Wreckyard.Game.Profile;
+
 namespace Wreckyard.Game.Services;
 
 /// <summary>

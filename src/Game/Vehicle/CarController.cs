@@ -3,6 +3,7 @@ using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Maths;
 using Wreckyard.Engine.Physics;
 using Wreckyard.Engine.Prefs;
+using Wreckyard.Game.Profile;
 
 namespace Wreckyard.Game.Vehicle;
 

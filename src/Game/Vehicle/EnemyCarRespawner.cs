@@ -1,7 +1,6 @@
 using System.Numerics;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Physics;
-using Wreckyard.Game.Race;
 
 namespace Wreckyard.Game.Vehicle;
 
@@ -22,14 +21,14 @@ public sealed class EnemyCarRespawner : Behaviour
     public float wedgedSeconds = 10f;
     public float wedgedDistance = 4f;
 
-    CarAIControl? _driver;
+    ICarDriver? _driver;
     Vector3 _wedgeCheckFrom;
     float _wedgedFor;
 
     /// <summary>How many times the car was freed after being wedged.</summary>
     public int Unwedged { get; private set; }
 
-    protected override void Start() => _driver = GetComponent<CarAIControl>();
+    protected override void Start() => _driver = GetComponent<ICarDriver>();
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -55,7 +54,7 @@ public sealed class EnemyCarRespawner : Behaviour
     protected override void FixedUpdate()
     {
         // only a car its driver is trying to move can be wedged: not a wreck, a held car or one already falling
-        bool trying = _driver is { IsActiveAndEnabled: true, driving: true, target: not null } && !startTimer;
+        bool trying = _driver is { TryingToDrive: true } && !startTimer;
         if (!trying || Vector3.Distance(Transform.Position, _wedgeCheckFrom) >= wedgedDistance)
         {
             _wedgeCheckFrom = Transform.Position;

@@ -1,4 +1,4 @@
-using Wreckyard.Engine.Net;
+using Wreckyard.Contract;
 using Wreckyard.Rooms.Protocol;
 using Wreckyard.Rooms.Transport;
 
@@ -17,6 +17,12 @@ public sealed partial class RoomClient
     {
         if (_phase is Phase.Idle or Phase.Closed) return;
         if (MoveFailed()) return;
+        if (loss == LinkLoss.KeyRefused)
+        {
+            var (required, shown) = _link.KeyRefusal ?? ("?", "?");
+            GiveUp(DisconnectCause.ServerKeyMismatch, $"the server's key {shown} is not the key {required} required of it; refused");
+            return;
+        }
         if (_phase == Phase.Rejoining)
         {
             if (loss == LinkLoss.Refused) GiveUp(Map(cause), $"the server refused the rejoin ({cause})");
@@ -43,14 +49,22 @@ public sealed partial class RoomClient
         GiveUp(why, $"link lost: {loss}{(cause != DropCause.None ? $" ({cause})" : "")}");
     }
 
+    public void OnServerKeyChanged(string before, string now)
+    {
+        var target = _link.Target is { } t ? $"{t.Host}:{t.Port}" : "the server";
+        _svc?.OnServerKeyChanged($"The server at {target} shows another key than when you last played there. "
+            + "If its owners did not change it, someone may be between you and it.", $"{before} -> {now}");
+    }
+
     static DisconnectCause Map(DropCause cause) => cause switch
     {
         DropCause.VersionRefused => DisconnectCause.VersionRefused,
-        DropCause.ServerFull => DisconnectCause.ServerFull,
+        DropCause.ServerFull or DropCause.AddressLimit => DisconnectCause.ServerFull,
         DropCause.ServerShutdown => DisconnectCause.ServerShutdown,
         DropCause.Malformed or DropCause.Forged => DisconnectCause.InvalidMessage,
         DropCause.Flooding => DisconnectCause.Flooding,
         DropCause.RejoinRefused => DisconnectCause.RejoinRefused,
+        DropCause.Idle => DisconnectCause.NoRoomInTime,
         _ => DisconnectCause.ServerRefused,
     };
 
@@ -184,6 +198,15 @@ public sealed partial class RoomClient
                 svc.OnRemoteDestroy(view);
                 break;
             }
+            case Op.Taken:
+            {
+                int view = r.Var("view id");
+                int taker = r.Var("taker");
+                string resource = r.Str("resource", Limits.ResourceNameLength);
+                if (!r.End() || !_inRoom) return;
+                svc.OnTaken(view, taker, resource);
+                break;
+            }
             case Op.RpcCall:
             {
                 int view = r.Var("view id");
@@ -288,7 +311,7 @@ public sealed partial class RoomClient
             int v = id.ViewId;
             if (!IsOwn(v) || _seenViews.Contains(v) || queued.Contains(v) || id.ResourceName == null || id.IsDestroyed) continue;
             if (id.IsRoomObject && _master != _actor) { svc.OnRemoteDestroy(v); continue; }
-            SendReliable(_w.Start(Op.Instantiate).Var(v).Bool(id.IsRoomObject).Str(id.ResourceName).Vec3(id.Transform.Position).Quat(id.Transform.Rotation));
+            SendReliable(_w.Start(Op.Instantiate).Var(v).U8(ObjectKind.Of(id.IsRoomObject, id.Takeable)).Str(id.ResourceName).Vec3(id.Position).Quat(id.Rotation));
         }
         foreach (int v in _seenViews)
             if (IsOwn(v) && svc.Find(v) == null && !queued.Contains(v)) SendReliable(_w.Start(Op.Destroy).Var(v));
@@ -315,6 +338,6 @@ public sealed partial class RoomClient
     {
         var r = new WireReader(message.AsSpan(1));
         r.Var("view id");
-        return r.Bool("room object");
+        return (r.U8("object kind") & ObjectKind.Room) != 0;
     }
 }

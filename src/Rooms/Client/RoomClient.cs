@@ -1,5 +1,5 @@
 using System.Numerics;
-using Wreckyard.Engine.Net;
+using Wreckyard.Contract;
 using Wreckyard.Rooms.Protocol;
 using Wreckyard.Rooms.Server;
 using Wreckyard.Rooms.Transport;
@@ -23,7 +23,7 @@ public sealed partial class RoomClient : INetworkBackend, IClientTransportListen
     readonly NetStream _readStream = new(false);
     readonly Queue<Action> _deferred = new();
     readonly List<(byte[] message, int view)> _away = new();
-    NetworkService? _svc;
+    INetworkService? _svc;
     string _version = "", _nick = "";
     Phase _phase;
 
@@ -56,12 +56,12 @@ public sealed partial class RoomClient : INetworkBackend, IClientTransportListen
     internal byte[]? SessionToken => _token;
     internal string? RoomName => _room;
 
-    void Log(string line) => _svc?.Log.Info($"[rooms] {line}");
-    void Warn(string line) => _svc?.Log.Warn($"[rooms] {line}");
+    void Log(string line) => _svc?.LogInfo($"[rooms] {line}");
+    void Warn(string line) => _svc?.LogWarning($"[rooms] {line}");
 
     // ---- operations from the service ----
 
-    public void Connect(NetworkService service, string gameVersion, string nickName)
+    public void Connect(INetworkService service, string gameVersion, string nickName)
     {
         _svc = service;
         if (_phase is not (Phase.Idle or Phase.Closed)) { Warn("connect asked while already connected"); return; }
@@ -151,15 +151,25 @@ public sealed partial class RoomClient : INetworkBackend, IClientTransportListen
     }
 
     public void SendInstantiate(string resource, Vector3 position, Quaternion rotation, int viewId, bool roomObject)
+        => SendInstantiate(resource, position, rotation, viewId, roomObject, takeable: false);
+
+    public void SendInstantiate(string resource, Vector3 position, Quaternion rotation, int viewId, bool roomObject, bool takeable)
     {
         if (!_inRoom) return;
         if (resource.Length == 0 || resource.Length > Limits.ResourceNameLength) { Warn($"'{resource}' is not a resource name the server takes; not created for the others"); return; }
-        SendRoom(_w.Start(Op.Instantiate).Var(viewId).Bool(roomObject).Str(resource).Vec3(position).Quat(rotation), viewId);
+        SendRoom(_w.Start(Op.Instantiate).Var(viewId).U8(ObjectKind.Of(roomObject, takeable)).Str(resource).Vec3(position).Quat(rotation), viewId);
     }
 
     public void SendDestroy(int viewId)
     {
         if (_inRoom) SendRoom(_w.Start(Op.Destroy).Var(viewId), viewId);
+    }
+
+    public bool SendTake(int viewId, int takerViewId)
+    {
+        if (!_inRoom) return false;
+        SendRoom(_w.Start(Op.Take).Var(viewId).Var(takerViewId), viewId);
+        return true;
     }
 
     public void SendRpc(int viewId, string method, RpcTarget target)

@@ -1,5 +1,5 @@
 using System.Net.Sockets;
-using Wreckyard.Engine.Net;
+using Wreckyard.Contract;
 using Wreckyard.Rooms.Client;
 using Wreckyard.Rooms.Server;
 

@@ -1,4 +1,5 @@
 using System.Net;
+using Wreckyard.Rooms.Sealing;
 using Wreckyard.Rooms.Server;
 using Wreckyard.Rooms.Transport;
 
@@ -10,7 +11,7 @@ namespace Wreckyard.Rooms.Hosting;
 /// </summary>
 public sealed class RoomServerHost : IDisposable
 {
-    readonly LiteNetServerTransport _transport = new();
+    readonly LiteNetServerTransport _transport;
     readonly RoomServer _core;
     readonly int _port;
     readonly IPAddress _bind;
@@ -20,15 +21,22 @@ public sealed class RoomServerHost : IDisposable
 
     public RoomServerHost(int port, IPAddress? bind = null, RoomServerOptions? options = null, IRoomMetrics? metrics = null,
         Action<ServerLogLevel, string>? log = null, IRoomDirectory? directory = null, IMatchmaker? matchmaker = null,
-        IRoomLocator? locator = null, ConnectionBudget? budget = null)
+        IRoomLocator? locator = null, ConnectionBudget? budget = null, AddressBook? addresses = null,
+        ServerIdentity? identity = null)
     {
+        _transport = new LiteNetServerTransport(identity);
         _port = port;
         _bind = bind ?? IPAddress.Loopback;
-        _core = new RoomServer(_transport, options, SystemClock.Instance, directory, matchmaker, metrics, log) { Locator = locator, Budget = budget };
+        _core = new RoomServer(_transport, options, SystemClock.Instance, directory, matchmaker, metrics, log)
+        {
+            Locator = locator, Budget = budget, Addresses = addresses ?? AddressBook.From(options ?? new RoomServerOptions()),
+        };
     }
 
     /// <summary>The bound port (the one asked for, or the free one picked for 0).</summary>
     public int Port => _transport.Port;
+    /// <summary>The key this server proves itself with (a new one for this process when none was given).</summary>
+    public ServerIdentity Identity => _transport.Identity;
     public int Clients => _clients;
     public int Players => _players;
     public int Rooms => _rooms;

@@ -1,4 +1,5 @@
 using Wreckyard.Rooms.Protocol;
+using Wreckyard.Rooms.Sealing;
 using Wreckyard.Rooms.Server;
 
 namespace Wreckyard.Rooms.Hosting;
@@ -28,6 +29,7 @@ public sealed class ShardMetrics : IRoomMetrics
     public void MessageIn(int bytes) => _inner.MessageIn(bytes);
     public void MessageOut(int bytes) => _inner.MessageOut(bytes);
     public void Dropped(DropCause cause) => _inner.Dropped(cause);
+    public void SealDropped(SealDrop cause) => _inner.SealDropped(cause);
     public void Refused(string reason) => _inner.Refused(reason);
     public void Relayed(double seconds) => _inner.Relayed(seconds);
 

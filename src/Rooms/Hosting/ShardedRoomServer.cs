@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net;
+using Wreckyard.Rooms.Sealing;
 using Wreckyard.Rooms.Server;
 
 namespace Wreckyard.Rooms.Hosting;
@@ -8,7 +9,7 @@ namespace Wreckyard.Rooms.Hosting;
 /// One process's rooms spread over several shards, each a room server with its own UDP socket and thread, so
 /// the relay uses as many cores as there are shards. Clients connect to the front port; their first room
 /// request is moved to the shard that holds (or is to hold) the room, where they stay, rejoins included.
-/// Every shard checks everything a lone server checks; they share only the matchmaker and the connection limit.
+/// Every shard checks everything a lone server checks; they share only the matchmaker and the connection limits.
 /// </summary>
 public sealed class ShardedRoomServer : IDisposable
 {
@@ -22,8 +23,10 @@ public sealed class ShardedRoomServer : IDisposable
     /// <param name="advertiseHost">the host clients are sent to for a shard (default: the bind address, or
     /// 127.0.0.1 when binding every interface)</param>
     public ShardedRoomServer(int shards, int port, IPAddress? bind = null, RoomServerOptions? options = null,
-        IRoomMetrics? metrics = null, Action<ServerLogLevel, string>? log = null, string? advertiseHost = null)
+        IRoomMetrics? metrics = null, Action<ServerLogLevel, string>? log = null, string? advertiseHost = null, ServerIdentity? identity = null)
     {
+        // one process, one key: a client sent on to a shard finds the key it met at the front
+        identity ??= ServerIdentity.Ephemeral();
         if (port != 0 && port + shards > 65535) throw new ArgumentOutOfRangeException(nameof(port), $"no room for {shards} shard ports after {port}");
         _bind = bind ?? IPAddress.Loopback;
         _advertiseHost = advertiseHost ?? (_bind.Equals(IPAddress.Any) ? "127.0.0.1" : _bind.ToString());
@@ -32,6 +35,7 @@ public sealed class ShardedRoomServer : IDisposable
         metrics ??= NoMetrics.Instance;
         log ??= (_, _) => { };
         var budget = new ConnectionBudget(options.MaxClients);
+        var addresses = AddressBook.From(options);
         var matchmaker = new SharedMatchmaker();
         var totals = new ShardMetrics.Totals();
         _shards = new RoomServerHost[shards];
@@ -41,10 +45,10 @@ public sealed class ShardedRoomServer : IDisposable
             var shardLog = log;
             _shards[i] = new RoomServerHost(port == 0 ? 0 : port + 1 + i, _bind, options, new ShardMetrics(metrics, totals),
                 (level, line) => shardLog(level, tag + line), new InProcessRoomDirectory(), matchmaker,
-                new ShardLocator(_map, i, matchmaker), budget);
+                new ShardLocator(_map, i, matchmaker), budget, addresses, identity);
         }
         _front = new RoomServerHost(port, _bind, options, new ShardMetrics(metrics, totals), (level, line) => log(level, "[front] " + line),
-            new InProcessRoomDirectory(), new InProcessMatchmaker(), new ShardLocator(_map, -1, matchmaker), budget.Lookout());
+            new InProcessRoomDirectory(), new InProcessMatchmaker(), new ShardLocator(_map, -1, matchmaker), budget.Lookout(), addresses, identity);
     }
 
     /// <summary>The front port clients connect to.</summary>

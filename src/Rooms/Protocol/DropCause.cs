@@ -20,4 +20,8 @@ public enum DropCause : byte
     Timeout = 8,
     /// <summary>The client closed its connection (counted, not sent).</summary>
     ClientClosed = 9,
+    /// <summary>Its address holds, or has opened, as many connections as one address may.</summary>
+    AddressLimit = 10,
+    /// <summary>It joined no room in the time a connection is given to.</summary>
+    Idle = 11,
 }

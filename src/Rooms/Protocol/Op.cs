@@ -18,6 +18,8 @@ public enum Op : byte
     Destroy = 9,
     Rpc = 10,
     State = 11,
+    /// <summary>A player's car took a room object the room lets anyone take (a heal pick-up): the first taker has it.</summary>
+    Take = 12,
 
     // server to client
     Welcome = 32,
@@ -38,6 +40,8 @@ public enum Op : byte
     RejoinBusy = 47,
     /// <summary>The room lives in another process of the service: ask it there.</summary>
     Moved = 48,
+    /// <summary>To the device that controls the taker: its take was the one the room kept.</summary>
+    Taken = 49,
 }
 
 /// <summary>How a message travels: reliable and in order (room operations, calls, creation) or latest-only (state).</summary>

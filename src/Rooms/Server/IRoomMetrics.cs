@@ -1,4 +1,5 @@
 using Wreckyard.Rooms.Protocol;
+using Wreckyard.Rooms.Sealing;
 
 namespace Wreckyard.Rooms.Server;
 
@@ -8,6 +9,8 @@ public interface IRoomMetrics
     void MessageIn(int bytes) { }
     void MessageOut(int bytes) { }
     void Dropped(DropCause cause) { }
+    /// <summary>A datagram that did not open (or was not sealed), dropped before it reached the core.</summary>
+    void SealDropped(SealDrop cause) { }
     /// <summary>A message refused or throttled without dropping its sender.</summary>
     void Refused(string reason) { }
     void Rooms(int count) { }

@@ -29,6 +29,12 @@ public sealed class Room
     internal readonly Dictionary<int, NetObject> Objects = new();
     /// <summary>Scene objects destroyed in this room, told to late joiners.</summary>
     internal readonly HashSet<int> DestroyedSceneViews = new();
+    /// <summary>Room objects held now, those of the scene included (the master's to control).</summary>
+    internal int RoomObjects;
+    /// <summary>Scene objects this room has heard of, destroyed ones included.</summary>
+    internal int SceneViewsSeen;
+    /// <summary>Objects kept after their owners left, oldest first.</summary>
+    internal readonly Queue<int> LeftBehind = new();
 
     public int PlayerCount => Seats.Count;
     public int ObjectCount => Objects.Count;
@@ -51,6 +57,8 @@ internal sealed class Seat
     public readonly int Actor;
     public readonly string Nick;
     public byte[] Token;
+    /// <summary>Objects the player has in the room now, and has created since it took the seat.</summary>
+    public int Owned, Created;
     /// <summary>The connection in the seat; null while the player is away.</summary>
     public Session? Session;
     public double InactiveSince;
@@ -63,6 +71,8 @@ internal sealed class NetObject
     public int ViewId;
     /// <summary>Owning actor; 0 for a room object, which the master controls.</summary>
     public int Owner;
+    /// <summary>A room object any player may take, once (a heal pick-up); the others are the master's alone.</summary>
+    public bool Takeable;
     /// <summary>Template name; null for an object placed in the scene.</summary>
     public string? Resource;
     public Vector3 Position;

@@ -25,12 +25,16 @@ public sealed partial class RoomServer
     {
         Post(() =>
         {
-            if (!Stopped && _sessions.TryGetValue(peer, out var s) && s.Room == null) then(s);
+            if (Stopped || !_sessions.TryGetValue(peer, out var s)) return;
+            s.Asking = false;
+            s.IdleSince = _clock.Now;
+            if (s.Room == null) then(s);
         });
     }
 
     void LocateRandom(Session s, IRoomLocator locator)
     {
+        s.Asking = true;
         locator.FindRandom(s.GameVersion, at => Answer(s.Peer, s =>
         {
             if (at.Where == RoomWhere.Elsewhere) { Move(s, RoomRequest.JoinRandom, at, 0, 0); return; }
@@ -47,6 +51,7 @@ public sealed partial class RoomServer
     void Locate(Session s, IRoomLocator locator, RoomRequest request, RoomKey key, byte flags, int max)
     {
         if (request == RoomRequest.Create) { Place(s, locator, request, key, flags, max); return; }
+        s.Asking = true;
         locator.Find(key, at => Answer(s.Peer, s =>
         {
             if (at.Where == RoomWhere.Elsewhere) Move(s, request, at, flags, max);
@@ -57,6 +62,7 @@ public sealed partial class RoomServer
 
     void Place(Session s, IRoomLocator locator, RoomRequest request, RoomKey key, byte flags, int max)
     {
+        s.Asking = true;
         locator.Place(key, at => Answer(s.Peer, s =>
         {
             switch (at.Where)

@@ -137,8 +137,17 @@ public sealed partial class RoomServer
     {
         bool open = r.Bool("open");
         if (!r.End()) return null;
-        if (s.Room is not { } room) return null;
+        if (s.Room is not { } room || s.Seat is not { } seat) return null;
         if (room.IsOpen == open) return null;
+        if (room.MasterActor != seat.Actor)
+        {
+            // the room's state is the master's; the asker is told how it stands (it may have been the master a
+            // moment ago)
+            Metrics.Refused("not the master");
+            Info($"room {room.Key}: {s}, not the master, asked to {(open ? "open" : "close")} it; refused");
+            Send(s, _out.Start(Op.RoomOpenChanged).Bool(room.IsOpen));
+            return null;
+        }
         room.IsOpen = open;
         Info($"room {room.Key} {(open ? "opened" : "closed")} by {s}");
         Broadcast(room, s.Seat, _out.Start(Op.RoomOpenChanged).Bool(open));
@@ -159,15 +168,13 @@ public sealed partial class RoomServer
     void RemoveSeat(Room room, Seat seat, string why)
     {
         if (!room.Seats.Remove(seat)) return;
-        if (seat.Session is { } s) { s.Room = null; s.Seat = null; }
+        if (seat.Session is { } s) { s.Room = null; s.Seat = null; s.IdleSince = _clock.Now; }
         seat.Session = null;
         PlayerCount--;
         Metrics.Players(PlayerCount);
-        if (room.CleanupOnLeave)
-        {
-            var gone = room.Objects.Values.Where(o => o.Owner == seat.Actor).Select(o => o.ViewId).ToList();
-            foreach (int v in gone) room.Objects.Remove(v);
-        }
+        var theirs = room.Objects.Values.Where(o => o.Owner == seat.Actor).Select(o => o.ViewId).ToList();
+        if (room.CleanupOnLeave) foreach (int v in theirs) room.Objects.Remove(v);
+        else foreach (int v in theirs) room.LeftBehind.Enqueue(v);
         Info($"#{seat.Actor} '{seat.Nick}' left {room.Key}: {why} ({room.PlayerCount} players)");
         if (room.Seats.Count == 0)
         {
@@ -178,8 +185,23 @@ public sealed partial class RoomServer
             return;
         }
         Broadcast(room, null, _out.Start(Op.PlayerLeft).Var(seat.Actor).Bool(room.CleanupOnLeave));
+        TrimLeftBehind(room);
         if (room.MasterActor == seat.Actor) ChooseMaster(room);
         Matchmaker.Publish(room.Listing);
+    }
+
+    /// <summary>
+    /// A room that keeps the objects of players who left keeps only so many: a player coming back again and again
+    /// as a new player would otherwise leave a new set each time. The oldest go first, for everyone.
+    /// </summary>
+    void TrimLeftBehind(Room room)
+    {
+        while (room.LeftBehind.Count > Options.MaxLeftBehind)
+        {
+            int v = room.LeftBehind.Dequeue();
+            if (!room.Objects.Remove(v)) continue;
+            Broadcast(room, null, _out.Start(Op.ObjectDestroyed).Var(v));
+        }
     }
 
     /// <summary>The master goes to the longest-present player who is connected; with nobody connected, to nobody yet.</summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Net;
 using System.Security.Cryptography;
 using Wreckyard.Rooms.Protocol;
 
@@ -28,6 +29,7 @@ public sealed partial class RoomServer
         Matchmaker = matchmaker ?? new InProcessMatchmaker();
         Metrics = metrics ?? NoMetrics.Instance;
         _log = log ?? ((_, _) => { });
+        Addresses = AddressBook.From(Options);
     }
 
     readonly Action<ServerLogLevel, string> _log;
@@ -42,14 +44,27 @@ public sealed partial class RoomServer
     public bool Stopped { get; private set; }
     /// <summary>Connections shared with other servers of this process (its shards); null when this one stands alone.</summary>
     public ConnectionBudget? Budget { get; init; }
+    /// <summary>Connections per source address (shared by the shards of a process).</summary>
+    public AddressBook Addresses { get; init; }
 
     void Info(string line) => _log(ServerLogLevel.Info, line);
     void Warn(string line) => _log(ServerLogLevel.Warn, line);
 
     // ---- what the transport reports ----
 
-    /// <summary>A new connection; refused when the server is full or stopping.</summary>
-    public void OnConnected(int peer)
+    /// <summary>
+    /// Whether a connection attempt from this address is let through, before it costs anything: one address may
+    /// hold only so many connections and open only so many a second.
+    /// </summary>
+    public bool MayConnect(IPAddress address)
+    {
+        if (Stopped || Addresses.MayConnect(address, _clock.Now)) return true;
+        Metrics.Refused("address limit");
+        return false;
+    }
+
+    /// <summary>A new connection (from <paramref name="address"/> when the transport knows it); refused when the server is full or stopping.</summary>
+    public void OnConnected(int peer, IPAddress? address = null)
     {
         if (Stopped) { _transport.Disconnect(peer, DropCause.ServerShutdown); return; }
         if (_sessions.Count >= Options.MaxClients || Budget?.TryTake() == false)
@@ -58,15 +73,23 @@ public sealed partial class RoomServer
             _transport.Disconnect(peer, DropCause.ServerFull);
             return;
         }
-        if (_sessions.ContainsKey(peer)) Budget?.Give(); // a peer number again: its session is replaced, not added
-        _sessions[peer] = new Session(peer, new FloodGate(Options.FloodRate, Options.FloodBurst, _clock.Now));
+        if (_sessions.Remove(peer, out var old)) Forget(old); // a peer number again: its session is replaced, not added
+        if (address != null) Addresses.Connected(address, _clock.Now);
+        _sessions[peer] = new Session(peer, new FloodGate(Options.FloodRate, Options.FloodBurst, _clock.Now), address, _clock.Now);
+    }
+
+    /// <summary>What a session held of the process's shared counts, given back when it ends.</summary>
+    void Forget(Session s)
+    {
+        Budget?.Give();
+        if (s.Address != null) Addresses.Disconnected(s.Address);
     }
 
     /// <summary>A connection ended: a timeout leaves the seat waiting for a rejoin, a close is a leave.</summary>
     public void OnDisconnected(int peer, bool timedOut)
     {
         if (!_sessions.Remove(peer, out var s)) return;
-        Budget?.Give();
+        Forget(s);
         Metrics.Dropped(timedOut ? DropCause.Timeout : DropCause.ClientClosed);
         if (s.Room == null || s.Seat == null) return;
         if (timedOut && Options.RejoinGraceSeconds > 0) SeatGoesInactive(s.Room, s.Seat);
@@ -101,6 +124,7 @@ public sealed partial class RoomServer
             Op.SetOpen => SetOpen(s, ref r),
             Op.Instantiate => Instantiate(s, ref r),
             Op.Destroy => Destroy(s, ref r),
+            Op.Take => Take(s, ref r),
             Op.Rpc => Rpc(s, ref r),
             Op.State => State(s, ref r),
             _ => Unknown(ref r, op),
@@ -108,6 +132,13 @@ public sealed partial class RoomServer
         if (!r.Ok) { Drop(s, DropCause.Malformed, $"{op}: {r.Error}"); return; }
         if (refused is { } why) { Drop(s, why.Cause, $"{op}: {why.Why}"); return; }
         if (op is Op.Rpc or Op.State) Metrics.Relayed(Stopwatch.GetElapsedTime(t0).TotalSeconds);
+    }
+
+    /// <summary>The transport caught a connection breaking the rules below the messages (a fragmented one).</summary>
+    public void Refuse(int peer, DropCause cause, string why)
+    {
+        if (_sessions.TryGetValue(peer, out var s)) Drop(s, cause, why);
+        else _transport.Disconnect(peer, cause);
     }
 
     /// <summary>Why a well-formed message costs its sender the connection.</summary>
@@ -120,11 +151,12 @@ public sealed partial class RoomServer
         return null;
     }
 
-    /// <summary>Expires seats whose players did not come back in time.</summary>
+    /// <summary>Expires seats whose players did not come back in time, and connections that never found a room.</summary>
     public void Tick()
     {
         RunPosted();
         double now = _clock.Now;
+        DropIdle(now);
         for (int i = _waiting.Count - 1; i >= 0; i--)
         {
             var (room, seat) = _waiting[i];
@@ -135,14 +167,26 @@ public sealed partial class RoomServer
         }
     }
 
+    double _nextIdleSweep;
+
+    /// <summary>A connection that joins no room holds a seat of the server for nothing: it gets a few seconds.</summary>
+    void DropIdle(double now)
+    {
+        if (Options.IdleSeconds <= 0 || now < _nextIdleSweep) return;
+        _nextIdleSweep = now + Math.Min(0.5, Options.IdleSeconds / 4);
+        List<Session>? idle = null;
+        foreach (var s in _sessions.Values)
+            if (s.Room == null && !s.Asking && now - s.IdleSince > Options.IdleSeconds) (idle ??= new()).Add(s);
+        if (idle != null) foreach (var s in idle) Drop(s, DropCause.Idle, $"in no room after {Options.IdleSeconds} s");
+    }
+
     /// <summary>Tells every client the server is stopping and ends every connection.</summary>
     public void Stop()
     {
         if (Stopped) return;
         Stopped = true;
         Info($"stopping: telling {_sessions.Count} clients in {Directory.Count} rooms");
-        foreach (var s in _sessions.Values.ToList()) _transport.Disconnect(s.Peer, DropCause.ServerShutdown);
-        for (int i = _sessions.Count; i > 0; i--) Budget?.Give();
+        foreach (var s in _sessions.Values.ToList()) { _transport.Disconnect(s.Peer, DropCause.ServerShutdown); Forget(s); }
         _sessions.Clear();
         foreach (var room in Directory.Rooms.ToList()) { Matchmaker.Withdraw(room.Key); Directory.Remove(room.Key); }
         PlayerCount = 0;
@@ -154,7 +198,7 @@ public sealed partial class RoomServer
     {
         Warn($"dropping {s}: {cause}: {why}");
         Metrics.Dropped(cause);
-        if (_sessions.Remove(s.Peer)) Budget?.Give();
+        if (_sessions.Remove(s.Peer)) Forget(s);
         if (s.Room != null && s.Seat != null) RemoveSeat(s.Room, s.Seat, $"dropped ({cause})");
         _transport.Disconnect(s.Peer, cause);
     }

@@ -1,11 +1,19 @@
+using System.Net;
+
 namespace Wreckyard.Rooms.Server;
 
 /// <summary>One connection to the server: who it says it is, where it sits, and how fast it sends.</summary>
 internal sealed class Session
 {
-    public Session(int peer, FloodGate gate) { Peer = peer; Gate = gate; }
+    public Session(int peer, FloodGate gate, IPAddress? address, double now) { Peer = peer; Gate = gate; Address = address; IdleSince = now; }
     public readonly int Peer;
     public readonly FloodGate Gate;
+    /// <summary>Where the connection comes from; null on the in-memory network.</summary>
+    public readonly IPAddress? Address;
+    /// <summary>Since when it has been in no room.</summary>
+    public double IdleSince;
+    /// <summary>A room request of its waits for another process's answer.</summary>
+    public bool Asking;
     public bool Greeted;
     public string GameVersion = "";
     public string Nick = "";

@@ -13,6 +13,8 @@ public enum LinkLoss
     Refused,
     /// <summary>The server's address does not resolve.</summary>
     BadAddress,
+    /// <summary>The server proved another key than the one this client requires of it.</summary>
+    KeyRefused,
 }
 
 /// <summary>What a client transport reports, during <see cref="IClientTransport.Poll"/>, on the caller's thread.</summary>
@@ -21,6 +23,8 @@ public interface IClientTransportListener
     void OnLinkUp();
     void OnLinkData(ReadOnlySpan<byte> message);
     void OnLinkDown(LinkLoss loss, DropCause cause);
+    /// <summary>The server's key is not the one first seen at its address; the link goes on.</summary>
+    void OnServerKeyChanged(string before, string now) { }
 }
 
 /// <summary>
@@ -43,6 +47,15 @@ public interface IClientTransport : IDisposable
     /// </summary>
     bool MoveTo(string host, int port) => false;
 
+    /// <summary>Moves as <see cref="MoveTo(string,int)"/>; the new server must prove <paramref name="key"/> (a fingerprint).</summary>
+    bool MoveTo(string host, int port, string? key) => MoveTo(host, port);
+
     /// <summary>The server this link goes to, when it can say.</summary>
     (string Host, int Port)? Target => null;
+
+    /// <summary>The fingerprint of the key the server proved, when this kind of link has one.</summary>
+    string? ServerKey => null;
+
+    /// <summary>After <see cref="LinkLoss.KeyRefused"/>: the key that was required and the one the server showed.</summary>
+    (string Required, string Shown)? KeyRefusal => null;
 }

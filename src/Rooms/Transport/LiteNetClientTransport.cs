@@ -1,8 +1,9 @@
 using System.Net;
 using System.Net.Sockets;
 using LiteNetLib;
-using LiteNetLib.Layers;
+using LiteNetLib.Utils;
 using Wreckyard.Rooms.Protocol;
+using Wreckyard.Rooms.Sealing;
 
 namespace Wreckyard.Rooms.Transport;
 
@@ -10,6 +11,8 @@ namespace Wreckyard.Rooms.Transport;
 /// A client's UDP link to a room server. LiteNetLib runs its own thread here so the link keeps answering pings
 /// while the game's frame stalls (a scene load); events reach the game only in <see cref="Poll"/>.
 /// With manual mode (load generators) nothing runs until <see cref="Poll"/> is called.
+/// The link is sealed (<see cref="ClientSealLayer"/>): the server must prove the key pinned for its address, or,
+/// with none pinned, is checked against the key first seen there; a pinned key not shown refuses the link.
 /// </summary>
 public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
 {
@@ -17,18 +20,27 @@ public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
     int _port;
     readonly bool _manual;
     readonly NetManager _net;
+    readonly ClientSealLayer _seal = new();
+    readonly ServerKeys? _keys;
+    readonly NetDataWriter _request = new();
+    IPEndPoint? _server;
+    /// <summary>The key the service gave for the server this link was moved to; it stands for any pin.</summary>
+    string? _handedKey;
+    string? _required;
     readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
     IClientTransportListener? _listener;
     NetPeer? _peer;
     long _lastUpdate;
     (LinkLoss loss, bool pending) _failed;
 
-    public LiteNetClientTransport(string host, int port, bool manualMode = false)
+    /// <param name="keys">pins and keys seen before; none takes any key the server shows (tests, load bots)</param>
+    public LiteNetClientTransport(string host, int port, bool manualMode = false, ServerKeys? keys = null)
     {
         _host = host;
         _port = port;
         _manual = manualMode;
-        _net = new NetManager(this, new Crc32cLayer())
+        _keys = keys;
+        _net = new NetManager(this, _seal)
         {
             DisconnectTimeout = LiteNetSettings.DisconnectTimeoutMs,
             PingInterval = LiteNetSettings.PingIntervalMs,
@@ -56,7 +68,12 @@ public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
             bool started = _manual ? _net.StartInManualMode(0) : _net.Start();
             if (!started) throw new SocketException((int)SocketError.AddressNotAvailable);
         }
-        _peer = _net.Connect(new IPEndPoint(address, _port), LiteNetSettings.ConnectionKey);
+        _server = new IPEndPoint(address, _port);
+        _required = _handedKey ?? _keys?.PinFor(ServerKeys.Address(_host, _port));
+        _request.Reset();
+        _request.Put(LiteNetSettings.ConnectionKey);
+        _request.Put(_seal.Offer(_server, _required));
+        _peer = _net.Connect(_server, _request);
         if (_peer == null) _failed = (LinkLoss.ConnectFailed, true);
     }
 
@@ -77,7 +94,20 @@ public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
         if (!_net.IsRunning) return;
         _net.PollEvents();
         if (_manual) Update();
+        if (_peer is { ConnectionState: not ConnectionState.Connected } p && _server != null && _seal.RefusedKey(_server) is { } shown)
+        {
+            // the server signed with another key than the one this address must have: nothing more is said to it
+            _peer = null;
+            KeyRefusal = (_required!, shown);
+            p.Disconnect();
+            listener.OnLinkDown(LinkLoss.KeyRefused, DropCause.None);
+        }
     }
+
+    /// <summary>The fingerprint of the key the server proved, once the link is up.</summary>
+    public string? ServerKey => _server != null ? _seal.ServerKey(_server) : null;
+
+    public (string Required, string Shown)? KeyRefusal { get; private set; }
 
     void Update()
     {
@@ -102,13 +132,17 @@ public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
 
     public (string Host, int Port)? Target => (_host, _port);
 
-    public bool MoveTo(string host, int port)
+    public bool MoveTo(string host, int port) => MoveTo(host, port, null);
+
+    /// <summary>Moves as <see cref="MoveTo(string,int)"/>; the new server must show <paramref name="key"/> when one is given.</summary>
+    public bool MoveTo(string host, int port, string? key)
     {
         var p = _peer;
         _peer = null; // the old link's events no longer reach the client
         p?.Disconnect();
         _host = host;
         _port = port;
+        _handedKey = key;
         Connect();
         return true;
     }
@@ -125,7 +159,12 @@ public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
 
     void INetEventListener.OnPeerConnected(NetPeer peer)
     {
-        if (peer == _peer) _listener?.OnLinkUp();
+        if (peer != _peer) return;
+        // no key was required: the one shown is checked against the one first seen at this address
+        if (_required == null && _keys?.Known is { } known && ServerKey is { } key
+            && known.Seen(ServerKeys.Address(_host, _port), key) is { } before)
+            _listener?.OnServerKeyChanged(before, key);
+        _listener?.OnLinkUp();
     }
 
     void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo info)

@@ -2,30 +2,40 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using LiteNetLib;
-using LiteNetLib.Layers;
 using Wreckyard.Rooms.Protocol;
+using Wreckyard.Rooms.Sealing;
 using Wreckyard.Rooms.Server;
 
 namespace Wreckyard.Rooms.Transport;
 
 /// <summary>
 /// The room server on a UDP socket, LiteNetLib in manual mode: the server's one thread calls <see cref="Poll"/>,
-/// which reads the socket, hands everything to the core and sends what the core queued. Every datagram carries
-/// a CRC-32C, so noise and stray packets die in the transport.
+/// which reads the socket, hands everything to the core and sends what the core queued. Every connection is
+/// sealed (<see cref="ServerSealLayer"/>), so noise, stray packets and forgeries die in the transport, and a
+/// recorded connection played back hands the core nothing: its datagrams do not open under the new keys. A
+/// client's fragmented message is refused here too (see <see cref="FragmentGuard"/>), its connection ended.
 /// </summary>
 public sealed class LiteNetServerTransport : IServerTransport, INetEventListener, IDisposable
 {
     readonly NetManager _net;
+    readonly ServerSealLayer _seal;
+    readonly FragmentGuard _guard;
     readonly Dictionary<int, NetPeer> _peers = new();
+    readonly Dictionary<IPEndPoint, int> _byAddress = new();
+    /// <summary>Each connection's keys in the seal layer, to let go of those (not a newer connection's) when it ends.</summary>
+    readonly Dictionary<int, object> _keys = new();
     readonly byte[] _cause = new byte[1];
     readonly Stopwatch _clock = Stopwatch.StartNew();
     RoomServer? _core;
     int _nextPeer = 1;
     long _lastUpdate;
 
-    public LiteNetServerTransport()
+    /// <param name="identity">the key the server proves itself with; a new one for this process when none is given</param>
+    public LiteNetServerTransport(ServerIdentity? identity = null)
     {
-        _net = new NetManager(this, new Crc32cLayer())
+        _seal = new ServerSealLayer(identity ?? ServerIdentity.Ephemeral(), drop => _core?.Metrics.SealDropped(drop));
+        _guard = new FragmentGuard(_seal);
+        _net = new NetManager(this, _guard)
         {
             DisconnectTimeout = LiteNetSettings.DisconnectTimeoutMs,
             PingInterval = LiteNetSettings.PingIntervalMs,
@@ -35,6 +45,9 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
     }
 
     public int Port => _net.LocalPort;
+    public ServerIdentity Identity => _seal.Identity;
+    /// <summary>Datagrams carrying a piece of a fragmented message, refused so far.</summary>
+    public long FragmentsRefused => _guard.Refused;
     public bool IsRunning => _net.IsRunning;
 
     /// <summary>Binds the port (0 picks a free one); loopback only unless told otherwise.</summary>
@@ -54,9 +67,22 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
     public void Poll()
     {
         _net.PollEvents();
+        DropFragmentSenders();
         _core?.Tick();
+        _seal.Sweep(_clock.ElapsedMilliseconds);
         if (_clock.ElapsedTicks - _lastUpdate >= System.Diagnostics.Stopwatch.Frequency / 1000) Update();
     }
+
+    void DropFragmentSenders()
+    {
+        while (_guard.TryTakeSender(out var sender))
+        {
+            // a sender that is no connection of ours has nothing here to drop; its pieces were thrown away
+            if (_byAddress.TryGetValue(sender, out int id)) _core?.Refuse(id, DropCause.Malformed, "a fragmented message");
+        }
+    }
+
+    static IPEndPoint Key(NetPeer peer) => new(peer.Address, peer.Port);
 
     void Update()
     {
@@ -74,6 +100,7 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
     public void Disconnect(int peer, DropCause cause)
     {
         if (!_peers.Remove(peer, out var p)) return;
+        _byAddress.Remove(Key(p));
         _cause[0] = (byte)cause;
         p.Disconnect(_cause);
     }
@@ -90,22 +117,39 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
 
     public void Dispose() { if (_net.IsRunning) Stop(); }
 
-    void INetEventListener.OnConnectionRequest(ConnectionRequest request) => request.AcceptIfKey(LiteNetSettings.ConnectionKey);
+    void INetEventListener.OnConnectionRequest(ConnectionRequest request)
+    {
+        // an address over its share is turned away before a peer is made for it, or any key work is done
+        if (_core?.MayConnect(request.RemoteEndPoint.Address) == false) { request.Reject(AddressLimit); return; }
+        // the request names this program and carries the client's half of the key agreement
+        var data = request.Data;
+        if (data.TryGetString(out var key) && key == LiteNetSettings.ConnectionKey && _seal.Admit(request.RemoteEndPoint, data.GetRemainingBytesSpan()))
+        {
+            if (request.Accept() == null) _seal.Forget(request.RemoteEndPoint);
+        }
+        else request.Reject();
+    }
+
+    static readonly byte[] AddressLimit = { (byte)DropCause.AddressLimit };
 
     void INetEventListener.OnPeerConnected(NetPeer peer)
     {
         int id = _nextPeer++;
         peer.Tag = id;
         _peers[id] = peer;
-        _core?.OnConnected(id);
+        if (_seal.Ticket(peer) is { } keys) _keys[id] = keys;
+        _byAddress[Key(peer)] = id;
+        _core?.OnConnected(id, peer.Address);
     }
 
     void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
     {
         if (peer.Tag is not int id) return;
         peer.Tag = null;
+        if (_keys.Remove(id, out var keys)) _seal.Retire(peer, keys, _clock.ElapsedMilliseconds, 2 * LiteNetSettings.DisconnectTimeoutMs);
         // only a client's own goodbye is a leave; a timeout, a network error or the same client connecting
         // again from its address (LiteNetLib's Reconnect) is a dropped link, whose seat waits for the rejoin
+        if (_byAddress.TryGetValue(Key(peer), out int known) && known == id) _byAddress.Remove(Key(peer));
         if (_peers.Remove(id)) _core?.OnDisconnected(id, timedOut: info.Reason is not DisconnectReason.RemoteConnectionClose);
     }
 

@@ -6,7 +6,7 @@ namespace Wreckyard.App.Tests.CommandLine;
 public class OnlineSimTests
 {
     [Fact]
-    public void Two_sim_clients_on_one_standalone_server_meet_in_one_room_see_the_same_nine_enemies_and_finish_their_match()
+    public async Task Two_sim_clients_on_one_standalone_server_meet_in_one_room_see_the_same_nine_enemies_and_finish_their_match()
     {
         using var server = new RoomServerHost(0);
         server.Start();
@@ -19,7 +19,7 @@ public class OnlineSimTests
         // the second starts once the first has its room, so it joins rather than makes one of its own
         Assert.True(SpinWait.SpinUntil(() => server.Rooms == 1, TimeSpan.FromSeconds(30)), "the first client made no room");
         var second = AppRun.Run("dotnet", Args(22, 5));
-        var a = AppRun.LastJson(first.Result);
+        var a = AppRun.LastJson(await first);
         var b = AppRun.LastJson(second);
         foreach (var r in new[] { a, b })
         {

@@ -7,7 +7,7 @@ namespace Wreckyard.App.Tests.CommandLine;
 public class PrivateSimTests
 {
     [Fact]
-    public void Three_sim_clients_play_a_private_room_by_its_code_and_the_last_one_left_wins()
+    public async Task Three_sim_clients_play_a_private_room_by_its_code_and_the_last_one_left_wins()
     {
         using var server = new RoomServerHost(0);
         server.Start();
@@ -19,7 +19,7 @@ public class PrivateSimTests
         Assert.True(SpinWait.SpinUntil(() => server.Rooms == 1, TimeSpan.FromSeconds(30)), "the creator made no room");
         var second = Task.Run(() => AppRun.Run("dotnet", Args(32, 6, "--join", "PALS9")));
         var third = AppRun.Run("dotnet", Args(33, 8, "--join", "pals9"));
-        var (a, b, c) = (AppRun.LastJson(creator.Result), AppRun.LastJson(second.Result), AppRun.LastJson(third));
+        var (a, b, c) = (AppRun.LastJson(await creator), AppRun.LastJson(await second), AppRun.LastJson(third));
         foreach (var r in new[] { a, b, c })
         {
             Assert.Equal("friends", r.GetProperty("scene").GetString());

@@ -28,6 +28,7 @@ public sealed class CodeWarmerTests
     {
         var log = new Log();
         var thread = CodeWarmer.Start(new[] { typeof(CodeWarmerTests).Assembly }, log);
+        Assert.NotNull(thread);
         Assert.True(thread.IsBackground);
         Assert.True(thread.Join(TimeSpan.FromSeconds(60)));
         Assert.Contains(log.Recent, m => m.StartsWith("Compiled ") && m.Contains("methods ahead of use"));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckyard.Contract;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Net;
 
@@ -107,9 +108,9 @@ public class NetworkServiceTests
     /// <summary>A room of two seen from player 2, with player 1 the master: records what would be sent.</summary>
     sealed class TwoPlayerBackend : INetworkBackend
     {
-        NetworkService? _s;
+        INetworkService? _s;
         public readonly List<string> Sent = new();
-        public void Connect(NetworkService service, string v, string n) { _s = service; service.OnConnected(); }
+        public void Connect(INetworkService service, string v, string n) { _s = service; service.OnConnected(); }
         public void Disconnect() => _s!.OnDisconnected(DisconnectCause.DisconnectByClientLogic);
         public void JoinRandomRoom() => _s!.OnJoinedRoom(new RoomInfo("Room1", new RoomOptions { MaxPlayers = 3 }), new[] { new NetPlayer(1, "a"), new NetPlayer(2, "b") }, 2, 1);
         public void CreateRoom(string name, RoomOptions o) { }

@@ -1,17 +1,17 @@
 using System.Numerics;
 using System.Reflection;
+using Wreckyard.Contract;
 using Wreckyard.Engine.Audio;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Hosting;
 using Wreckyard.Engine.Maths;
-using Wreckyard.Engine.Net;
 using Wreckyard.Engine.Physics;
 using Wreckyard.Engine.Prefs;
 using Wreckyard.Engine.Rendering;
 using Wreckyard.Engine.UI;
 using Wreckyard.Game.Combat;
+using Wreckyard.Game.Profile;
 using Wreckyard.Game.Scenes;
-using Wreckyard.Game.Vehicle;
 
 namespace Wreckyard.Game.Tests.Combat;
 
@@ -49,7 +49,7 @@ public static class Hits
 /// </summary>
 public sealed class RoomBackend : INetworkBackend
 {
-    NetworkService? _s;
+    INetworkService? _s;
     int _nextView = 2000;
     public readonly List<string> Sent = new();
     /// <summary>Every state this client streamed, in order.</summary>
@@ -58,7 +58,7 @@ public sealed class RoomBackend : INetworkBackend
     public int MasterActor { get; init; } = 1;
     public int Players { get; init; } = 2;
 
-    public void Connect(NetworkService service, string gameVersion, string nickName) { _s = service; service.OnConnected(); }
+    public void Connect(INetworkService service, string gameVersion, string nickName) { _s = service; service.OnConnected(); }
     public void Disconnect() { Sent.Add("disconnect"); _s?.OnDisconnected(DisconnectCause.DisconnectByClientLogic); }
     public void JoinRandomRoom() => _s!.OnJoinedRoom(new RoomInfo("Room1", new RoomOptions { MaxPlayers = 6 }),
         Enumerable.Range(1, Players).Select(a => new NetPlayer(a, "p" + a)), LocalActor, MasterActor);

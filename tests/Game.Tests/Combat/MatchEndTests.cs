@@ -1,6 +1,6 @@
 using System.Numerics;
+using Wreckyard.Contract;
 using Wreckyard.Engine.Audio;
-using Wreckyard.Engine.Net;
 using Wreckyard.Engine.Prefs;
 using Wreckyard.Game.Combat;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckyard.Contract;
 using Wreckyard.Engine.Audio;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Net;

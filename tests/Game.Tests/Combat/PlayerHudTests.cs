@@ -3,6 +3,7 @@ using Wreckyard.Engine.UI;
 using Wreckyard.Game.Combat;
 using Wreckyard.Game.Race;
 using Wreckyard.Game.Scenes;
+using Wreckyard.Game.Sim;
 using Wreckyard.Game.Vehicle;
 
 namespace Wreckyard.Game.Tests.Combat;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Wreckyard.Engine.Maths;
 using Wreckyard.Engine.Rendering;
-using Wreckyard.Game.Content;
+using Wreckyard.Game.Content.Arena;
+using Wreckyard.Game.Content.Layout;
 
 namespace Wreckyard.Game.Tests.Content;
 

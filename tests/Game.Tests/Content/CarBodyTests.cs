@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wreckyard.Engine.Rendering;
-using Wreckyard.Game.Content;
+using Wreckyard.Game.Content.Cars;
+using Wreckyard.Game.Profile;
 
 namespace Wreckyard.Game.Tests.Content;
 
@@ -11,7 +12,7 @@ public class CarBodyTests
     [Theory, MemberData(nameof(Cars))]
     public void Body_is_a_closed_shell_whose_faces_point_out(string id)
     {
-        var body = CarModels.Get(id).Body;
+        var body = CarModels.Get(CarDesigns.Get(id)).Body;
         Assert.Equal(0, MeshChecks.OpenOrMisorientedEdges(body));
         Assert.True(MeshChecks.SignedVolume(body) > 1f, "the shell should enclose a car's volume with faces pointing out");
         // a step off each face along its normal leaves the body, a step the other way enters it
@@ -30,7 +31,7 @@ public class CarBodyTests
     [Theory, MemberData(nameof(Cars))]
     public void Body_is_meshed_finely_and_evenly_so_dents_look_smooth(string id)
     {
-        var model = CarModels.Get(id);
+        var model = CarModels.Get(CarDesigns.Get(id));
         var body = model.Body;
         Assert.InRange(body.VertexCount, 1500, 4000);
         var v = body.Vertices; var idx = body.Triangles;
@@ -60,7 +61,7 @@ public class CarBodyTests
     [Theory, MemberData(nameof(Cars))]
     public void Body_has_paint_glass_and_trim_and_a_side_projected_decal_map(string id)
     {
-        var model = CarModels.Get(id);
+        var model = CarModels.Get(CarDesigns.Get(id));
         var body = model.Body;
         var colors = body.Colors;
         Assert.Equal(body.VertexCount, colors.Length);

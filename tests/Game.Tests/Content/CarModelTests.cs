@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wreckyard.Engine.Rendering;
-using Wreckyard.Game.Content;
+using Wreckyard.Game.Content.Cars;
+using Wreckyard.Game.Profile;
 
 namespace Wreckyard.Game.Tests.Content;
 
@@ -11,7 +12,7 @@ public class CarModelTests
     [Fact]
     public void The_five_cars_are_told_apart_by_shape_and_colour()
     {
-        var m = CarDesigns.All.ToDictionary(s => s.Id, s => CarModels.Get(s.Id));
+        var m = CarDesigns.All.ToDictionary(s => s.Id, s => CarModels.Get(s));
         // the SUV stands tallest on the highest sills, the sports car is the lowest, the saloon the longest, the hatchback the shortest
         Assert.Equal("velto", m.Values.MaxBy(c => c.Size.Y)!.Id);
         Assert.Equal("velto", m.Values.MaxBy(c => c.RideHeight)!.Id);
@@ -34,7 +35,7 @@ public class CarModelTests
     [Theory, MemberData(nameof(Cars))]
     public void Each_car_has_four_bumpers_four_exhausts_and_three_spoilers_that_look_different(string id)
     {
-        var model = CarModels.Get(id);
+        var model = CarModels.Get(CarDesigns.Get(id));
         var box = model.BodyBox;
         Assert.Equal(new[] { "bumper1", "bumper2", "bumper3", "bumper4" }, model.Bumpers.Select(p => p.Name));
         Assert.Equal(new[] { "exhaust1", "exhaust2", "exhaust3", "exhaust4" }, model.Exhausts.Select(p => p.Name));
@@ -69,7 +70,7 @@ public class CarModelTests
     [Theory, MemberData(nameof(Cars))]
     public void Wheels_collision_hull_and_smoke_point_fit_the_body(string id)
     {
-        var model = CarModels.Get(id);
+        var model = CarModels.Get(CarDesigns.Get(id));
         var s = model.Design;
         Assert.Equal(4, model.WheelCentres.Count);
         var (fl, fr, rl, rr) = (model.WheelCentres[0], model.WheelCentres[1], model.WheelCentres[2], model.WheelCentres[3]);
@@ -105,7 +106,7 @@ public class CarModelTests
     [Theory, MemberData(nameof(Cars))]
     public void Lights_sit_on_the_nose_and_the_tail(string id)
     {
-        var model = CarModels.Get(id);
+        var model = CarModels.Get(CarDesigns.Get(id));
         var body = model.Body.Vertices;
         foreach (var (mesh, front) in new[] { (model.Headlights, true), (model.BrakeLights, false) })
         {
@@ -122,14 +123,14 @@ public class CarModelTests
     {
         // bodies are meshed on several threads; a seeded match must still see the same shapes in every process
         var again = CarModels.Build(CarDesigns.Velto);
-        Assert.Equal(CarModels.Get("velto").Body.Vertices, again.Body.Vertices);
-        Assert.Equal(CarModels.Get("velto").Body.Triangles, again.Body.Triangles);
+        Assert.Equal(CarModels.Get(CarDesigns.Get("velto")).Body.Vertices, again.Body.Vertices);
+        Assert.Equal(CarModels.Get(CarDesigns.Get("velto")).Body.Triangles, again.Body.Triangles);
     }
 
     [Fact]
     public void A_new_body_dents_on_its_own()
     {
-        var model = CarModels.Get("fezar");
+        var model = CarModels.Get(CarDesigns.Get("fezar"));
         var mine = model.NewBody();
         var pos = mine.Vertices.ToArray();
         pos[0] += new Vector3(0, 0.16f, 0);
@@ -141,7 +142,7 @@ public class CarModelTests
     [Fact]
     public void An_unknown_car_or_a_broken_shape_is_refused_with_a_reason()
     {
-        var e = Assert.Throws<ArgumentException>(() => CarModels.Get("tractor"));
+        var e = Assert.Throws<ArgumentException>(() => CarModels.Get(CarDesigns.Get("tractor")));
         Assert.Contains("tractor", e.Message);
         var broken = CarDesigns.Corsa with { RoofY = 0.5f };
         Assert.Contains("corsa", Assert.Throws<ArgumentException>(() => CarModels.Build(broken)).Message);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Wreckyard.Engine.Maths;
-using Wreckyard.Game.Content;
+using Wreckyard.Game.Content.Circuit;
 
 namespace Wreckyard.Game.Tests.Content;
 

@@ -1,4 +1,4 @@
-using Wreckyard.Game.Content;
+using Wreckyard.Game.Content.Textures;
 
 namespace Wreckyard.Game.Tests.Content;
 

@@ -1,5 +1,5 @@
 using Wreckyard.Engine.Audio;
-using Wreckyard.Game.Content;
+using Wreckyard.Game.Content.Sounds;
 
 namespace Wreckyard.Game.Tests.Content;
 

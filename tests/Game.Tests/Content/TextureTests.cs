@@ -1,5 +1,5 @@
 using Wreckyard.Engine.Rendering;
-using Wreckyard.Game.Content;
+using Wreckyard.Game.Content.Textures;
 
 namespace Wreckyard.Game.Tests.Content;
 

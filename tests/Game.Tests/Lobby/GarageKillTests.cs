@@ -19,7 +19,7 @@ public class GarageKillTests : IDisposable
     }
 
     [Fact]
-    public void A_purchase_survives_a_kill_of_the_game()
+    public async Task A_purchase_survives_a_kill_of_the_game()
     {
         string buyer = Path.Combine(AppContext.BaseDirectory, "Wreckyard.GarageBuyer.dll");
         var start = new ProcessStartInfo(DotnetHost())
@@ -38,7 +38,8 @@ public class GarageKillTests : IDisposable
         try { line = child.StandardOutput.ReadLine(); }
         finally { if (!child.HasExited) child.Kill(); }
         child.WaitForExit();
-        Assert.True(line == "bought", $"the buyer said '{line}': {stderr.Result}");
+        string errors = await stderr;
+        Assert.True(line == "bought", $"the buyer said '{line}': {errors}");
         if (!OperatingSystem.IsWindows()) Assert.Equal(128 + 9, child.ExitCode);
 
         var log = new Log();

@@ -1,7 +1,8 @@
 using Wreckyard.Engine.Rendering;
 using Wreckyard.Engine.UI;
-using Wreckyard.Game.Content;
+using Wreckyard.Game.Content.Textures;
 using Wreckyard.Game.Lobby;
+using Wreckyard.Game.Profile;
 using Wreckyard.Game.Vehicle;
 
 namespace Wreckyard.Game.Tests.Lobby;

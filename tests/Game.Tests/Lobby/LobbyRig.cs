@@ -1,6 +1,7 @@
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Prefs;
 using Wreckyard.Game.Lobby;
+using Wreckyard.Game.Profile;
 using Wreckyard.Game.Scenes;
 
 namespace Wreckyard.Game.Tests.Lobby;

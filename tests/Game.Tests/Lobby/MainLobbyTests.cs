@@ -1,5 +1,6 @@
 using Wreckyard.Engine.UI;
 using Wreckyard.Game.Lobby;
+using Wreckyard.Game.Profile;
 
 namespace Wreckyard.Game.Tests.Lobby;
 

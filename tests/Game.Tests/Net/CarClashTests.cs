@@ -11,7 +11,7 @@ namespace Wreckyard.Game.Tests.Net;
 public class CarClashTests
 {
     /// <summary>An empty yard for the random-matchmaking controller: ground, the match screen, five spawn points.</summary>
-    static void RegisterYard(GameWorld world) => world.Scenes.Register(-1, "yard", w =>
+    internal static void RegisterYard(GameWorld world) => world.Scenes.Register(-1, "yard", w =>
     {
         var ground = w.CreateObject("Ground");
         ground.AddComponent<BoxCollider>().Size = new Vector3(600, 1, 600);

@@ -1,8 +1,9 @@
 using Wreckyard.Engine.Core;
-using Wreckyard.Game.Content;
+using Wreckyard.Game.Content.Textures;
 using Wreckyard.Game.Lobby;
-using Wreckyard.Game.Net;
+using Wreckyard.Game.Profile;
 using Wreckyard.Game.Scenes;
+using Wreckyard.Game.Sim;
 
 namespace Wreckyard.Game.Tests.Net;
 

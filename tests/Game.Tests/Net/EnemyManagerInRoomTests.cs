@@ -3,6 +3,7 @@ using Wreckyard.Engine.Core;
 using Wreckyard.Game.Net;
 using Wreckyard.Game.Race;
 using Wreckyard.Game.Scenes;
+using Wreckyard.Game.Sim;
 
 namespace Wreckyard.Game.Tests.Net;
 

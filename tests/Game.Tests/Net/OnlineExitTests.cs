@@ -1,6 +1,5 @@
 using Wreckyard.Engine.Input;
 using Wreckyard.Engine.UI;
-using Wreckyard.Game.Scenes;
 using Wreckyard.Game.Services;
 
 namespace Wreckyard.Game.Tests.Net;

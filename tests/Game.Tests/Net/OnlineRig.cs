@@ -1,7 +1,7 @@
 using Wreckyard.Engine.Core;
-using Wreckyard.Engine.Net;
 using Wreckyard.Game.Net;
 using Wreckyard.Game.Scenes;
+using Wreckyard.Game.Sim;
 using Wreckyard.Rooms.Client;
 using Wreckyard.Rooms.Server;
 using Wreckyard.Rooms.Transport;

@@ -4,6 +4,7 @@ using Wreckyard.Engine.UI;
 using Wreckyard.Game.Combat;
 using Wreckyard.Game.Net;
 using Wreckyard.Game.Scenes;
+using Wreckyard.Game.Sim;
 using Wreckyard.Game.Vehicle;
 
 namespace Wreckyard.Game.Tests.Net;
@@ -87,16 +88,18 @@ public class PrivateRoomTests
     }
 
     [Fact]
-    public void A_joiner_with_a_size_flag_left_from_a_room_they_once_made_closes_the_room_at_that_size()
+    public void A_joiner_with_a_size_flag_left_from_a_room_they_once_made_leaves_the_room_open_to_its_own_size()
     {
         using var rig = new OnlineRig();
-        var a = Create(rig, "big", 6);
+        var a = Create(rig, "big", 3);
         Assert.True(rig.StepUntil(() => InWithCar(a)));
         var b = JoinBy(rig, "big", more: w => w.Prefs.SetInt("TwoP", 1));
-        Assert.True(rig.StepUntil(() => InWithCar(b) && !a.World.Network.CurrentRoom!.IsOpen));
+        Assert.True(rig.StepUntil(() => InWithCar(b) && a.World.Network.PlayerList.Count == 2));
+        rig.Steps(20);
+        Assert.True(a.World.Network.CurrentRoom!.IsOpen);
         var c = JoinBy(rig, "big", "corsa");
-        rig.Steps(50);
-        Assert.False(c.World.Network.InRoom);
+        Assert.True(rig.StepUntil(() => InWithCar(c) && rig.Clients.All(x => !x.World.Network.CurrentRoom!.IsOpen)));
+        Assert.DoesNotContain(rig.ServerLog, l => l.Contains("not the master"));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckyard.Contract;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Maths;
 using Wreckyard.Engine.Net;
@@ -7,6 +8,7 @@ using Wreckyard.Game.Combat;
 using Wreckyard.Game.Net;
 using Wreckyard.Game.Race;
 using Wreckyard.Game.Scenes;
+using Wreckyard.Game.Sim;
 
 namespace Wreckyard.Game.Tests.Net;
 

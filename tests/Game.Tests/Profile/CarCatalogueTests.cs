@@ -1,3 +1,4 @@
+using Wreckyard.Game.Profile;
 
 namespace Wreckyard.Game.Tests;
 

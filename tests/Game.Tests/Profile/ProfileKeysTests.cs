@@ -1,5 +1,6 @@
 using System.Reflection;
 using Wreckyard.Engine.Prefs;
+using Wreckyard.Game.Profile;
 
 namespace Wreckyard.Game.Tests;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Wreckyard.Contract;
 using Wreckyard.Engine.Core;
-using Wreckyard.Engine.Net;
 using Wreckyard.Game.Race;
 using Wreckyard.Game.Tests.Combat;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Wreckyard.Engine.Physics;
 using Wreckyard.Game.Race;
 using Wreckyard.Game.Scenes;
+using Wreckyard.Game.Sim;
 
 namespace Wreckyard.Game.Tests.Scenes;
 

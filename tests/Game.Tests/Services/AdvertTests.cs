@@ -1,6 +1,7 @@
 using Wreckyard.Engine.Ads;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.UI;
+using Wreckyard.Game.Profile;
 using Wreckyard.Game.Services;
 
 namespace Wreckyard.Game.Tests.Services;

@@ -1,3 +1,4 @@
+using Wreckyard.Game.Profile;
 using Wreckyard.Game.Services;
 
 namespace Wreckyard.Game.Tests.Services;

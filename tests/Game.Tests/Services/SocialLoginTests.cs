@@ -1,5 +1,6 @@
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Social;
+using Wreckyard.Game.Profile;
 using Wreckyard.Game.Services;
 
 namespace Wreckyard.Game.Tests.Services;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Wreckyard.Game.Combat;
+using Wreckyard.Game.Sim;
 using Wreckyard.Game.Tests.Race;
-using Wreckyard.Game.Vehicle;
 
 namespace Wreckyard.Game.Tests.Vehicle;
 

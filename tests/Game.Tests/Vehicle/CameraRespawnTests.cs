@@ -3,6 +3,7 @@ using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Input;
 using Wreckyard.Engine.Maths;
 using Wreckyard.Engine.Physics;
+using Wreckyard.Game.Profile;
 using Wreckyard.Game.Scenes;
 using Wreckyard.Game.Tests.Race;
 using Wreckyard.Game.Vehicle;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wreckyard.Engine.Maths;
 using Wreckyard.Engine.Physics;
+using Wreckyard.Game.Profile;
 using Wreckyard.Game.Vehicle;
 
 namespace Wreckyard.Game.Tests.Vehicle;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Input;
 using Wreckyard.Engine.UI;
+using Wreckyard.Game.Profile;
 using Wreckyard.Game.Scenes;
 using Wreckyard.Game.Vehicle;
 

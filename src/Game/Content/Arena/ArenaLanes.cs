@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wreckyard.Game.Content;
+namespace Wreckyard.Game.Content.Arena;
 
 /// <summary>
 /// The enemies' three circuits in the arena. All three run through the gauntlet, a straight lane across the

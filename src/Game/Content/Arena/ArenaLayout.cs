@@ -1,7 +1,8 @@
 using System.Numerics;
 using Wreckyard.Engine.Rendering;
+using Wreckyard.Game.Content.Layout;
 
-namespace Wreckyard.Game.Content;
+namespace Wreckyard.Game.Content.Arena;
 
 /// <summary>
 /// The demolition arena as data: every piece with its kind, placement and size (meshes from

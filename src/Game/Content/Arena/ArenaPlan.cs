@@ -1,8 +1,9 @@
 using System.Numerics;
 using Wreckyard.Engine.Maths;
 using Wreckyard.Engine.Rendering;
+using Wreckyard.Game.Content.Layout;
 
-namespace Wreckyard.Game.Content;
+namespace Wreckyard.Game.Content.Arena;
 
 /// <summary>
 /// The one demolition arena: a 260 x 230 m concrete yard with four gaps in its walls over a drop. The gauntlet,

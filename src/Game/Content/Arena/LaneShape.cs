@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wreckyard.Game.Content;
+namespace Wreckyard.Game.Content.Arena;
 
 /// <summary>
 /// A drive line drawn as a turtle would: straights and arcs from a start point and heading, on the ground

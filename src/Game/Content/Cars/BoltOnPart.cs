@@ -1,7 +1,7 @@
 using System.Numerics;
 using Wreckyard.Engine.Rendering;
 
-namespace Wreckyard.Game.Content;
+namespace Wreckyard.Game.Content.Cars;
 
 /// <summary>
 /// An optional body part (bumper, exhaust, spoiler): its mesh in its own frame and where that frame sits on

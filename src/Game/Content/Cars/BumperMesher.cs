@@ -1,7 +1,7 @@
 using System.Numerics;
 using Wreckyard.Engine.Rendering;
 
-namespace Wreckyard.Game.Content;
+namespace Wreckyard.Game.Content.Cars;
 
 /// <summary>
 /// The four front bumpers. Each is built in its own frame (origin on the nose's surface at bumper height,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Wreckyard.Engine.Rendering;
 
-namespace Wreckyard.Game.Content;
+namespace Wreckyard.Game.Content.Cars;
 
 /// <summary>
 /// Turns a car shape into a closed, evenly meshed shell: a box lattice that follows the profile is snapped onto

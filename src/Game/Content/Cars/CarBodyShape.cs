@@ -1,7 +1,7 @@
 using System.Numerics;
 using Wreckyard.Engine.Maths;
 
-namespace Wreckyard.Game.Content;
+namespace Wreckyard.Game.Content.Cars;
 
 /// <summary>
 /// A car body as a signed distance (negative inside): the rounded side profile pushed out to a width that

@@ -2,7 +2,7 @@ using Wreckyard.Engine.Maths;
 using Wreckyard.Engine.Rendering;
 
 
-namespace Wreckyard.Game.Content;
+namespace Wreckyard.Game.Content.Cars;
 
 /// <summary>
 /// The shape of one car, in metres in the car's own space (origin at the centre of the footprint on the ground,

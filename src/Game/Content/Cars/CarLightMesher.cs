@@ -2,7 +2,7 @@ using System.Numerics;
 using Wreckyard.Engine.Maths;
 using Wreckyard.Engine.Rendering;
 
-namespace Wreckyard.Game.Content;
+namespace Wreckyard.Game.Content.Cars;
 
 /// <summary>Headlight and brake-light lenses, set onto the body's nose and tail where the surface really is.</summary>
 internal static class CarLightMesher

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Wreckyard.Engine.Rendering;
 
-namespace Wreckyard.Game.Content;
+namespace Wreckyard.Game.Content.Cars;
 
 /// <summary>
 /// Everything needed to assemble one car, in the car's space: origin at the centre of the footprint on the

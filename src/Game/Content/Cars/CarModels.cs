@@ -1,7 +1,7 @@
 using System.Numerics;
 using Wreckyard.Engine.Rendering;
 
-namespace Wreckyard.Game.Content;
+namespace Wreckyard.Game.Content.Cars;
 
 /// <summary>Builds each car's model once and keeps it: meshing a body takes tens of milliseconds.</summary>
 public static class CarModels
@@ -9,13 +9,13 @@ public static class CarModels
     static readonly Dictionary<string, CarModel> Cache = new(StringComparer.OrdinalIgnoreCase);
     static readonly object Gate = new();
 
-    /// <summary>The model of a car id ("evater", "xtret", "fezar", "velto", "corsa").</summary>
-    public static CarModel Get(string id)
+    /// <summary>The model of a car's design, built the first time a car with that id asks for it.</summary>
+    public static CarModel Get(CarDesign design)
     {
         lock (Gate)
         {
-            if (Cache.TryGetValue(id, out var m)) return m;
-            m = Build(CarDesigns.Get(id));
+            if (Cache.TryGetValue(design.Id, out var m)) return m;
+            m = Build(design);
             Cache[m.Id] = m;
             return m;
         }

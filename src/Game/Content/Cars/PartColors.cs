@@ -1,7 +1,7 @@
 using Wreckyard.Engine.Rendering;
 
 
-namespace Wreckyard.Game.Content;
+namespace Wreckyard.Game.Content.Cars;
 
 internal static class PartColors
 {

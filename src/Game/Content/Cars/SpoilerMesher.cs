@@ -1,7 +1,7 @@
 using System.Numerics;
 using Wreckyard.Engine.Rendering;
 
-namespace Wreckyard.Game.Content;
+namespace Wreckyard.Game.Content.Cars;
 
 /// <summary>
 /// The three spoilers. Each is built in its own frame: origin on the body's top surface where it mounts (the

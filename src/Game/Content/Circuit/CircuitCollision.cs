@@ -1,7 +1,7 @@
 using System.Numerics;
 using Wreckyard.Engine.Rendering;
 
-namespace Wreckyard.Game.Content;
+namespace Wreckyard.Game.Content.Circuit;
 
 /// <summary>
 /// The circuit's coarse collision surfaces. The drawn track is swept every 2 m across many narrow strips; a car

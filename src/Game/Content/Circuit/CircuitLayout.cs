@@ -1,7 +1,8 @@
 using System.Numerics;
 using Wreckyard.Engine.Rendering;
+using Wreckyard.Game.Content.Layout;
 
-namespace Wreckyard.Game.Content;
+namespace Wreckyard.Game.Content.Circuit;
 
 /// <summary>
 /// The race circuit as data: the centre line (driving order), cross-section sizes, the finish line and five

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Wreckyard.Engine.Rendering;
+using Wreckyard.Game.Content.Layout;
+using Wreckyard.Game.Content.Textures;
 
-namespace Wreckyard.Game.Content;
+namespace Wreckyard.Game.Content.Circuit;
 
 /// <summary>
 /// Meshes of the race circuit, in world space (place them at the origin). Surfaces cars drive on face up;

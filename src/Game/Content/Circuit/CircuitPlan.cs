@@ -1,8 +1,9 @@
 using System.Numerics;
 using Wreckyard.Engine.Maths;
 using Wreckyard.Engine.Rendering;
+using Wreckyard.Game.Content.Layout;
 
-namespace Wreckyard.Game.Content;
+namespace Wreckyard.Game.Content.Circuit;
 
 /// <summary>
 /// The race circuit: a 1.2 km lap with a 300 m start/finish straight, a fast sweeper, a hairpin, an S and a

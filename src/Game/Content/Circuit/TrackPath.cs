@@ -1,7 +1,7 @@
 using System.Numerics;
 using Wreckyard.Engine.Maths;
 
-namespace Wreckyard.Game.Content;
+namespace Wreckyard.Game.Content.Circuit;
 
 /// <summary>Look-ups on a closed run of evenly spaced centre-line samples.</summary>
 internal static class TrackPath

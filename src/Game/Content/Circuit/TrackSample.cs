@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wreckyard.Game.Content;
+namespace Wreckyard.Game.Content.Circuit;
 
 /// <summary>A point on the track's centre line: distance from the lap's start, position on the ground, unit forward and right.</summary>
 public readonly record struct TrackSample(float Distance, Vector3 Position, Vector3 Forward, Vector3 Right)

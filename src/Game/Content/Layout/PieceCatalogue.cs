@@ -1,5 +1,6 @@
+using Wreckyard.Game.Content.Textures;
 
-namespace Wreckyard.Game.Content;
+namespace Wreckyard.Game.Content.Layout;
 
 /// <summary>How a kind of piece takes part in the scene.</summary>
 /// <param name="Solid">Static and heavy: cars bounce off it.</param>

@@ -1,4 +1,4 @@
-namespace Wreckyard.Game.Content;
+namespace Wreckyard.Game.Content.Layout;
 
 /// <summary>What a placed piece of scenery is; <see cref="PieceCatalogue"/> says how it behaves.</summary>
 public enum PieceKind

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Wreckyard.Engine.Rendering;
+using Wreckyard.Game.Content.Cars;
 
-namespace Wreckyard.Game.Content;
+namespace Wreckyard.Game.Content.Layout;
 
 /// <summary>
 /// Meshes for placed pieces, each in the piece's own frame (origin at the centre of its base, sized by the

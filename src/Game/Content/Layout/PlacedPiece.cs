@@ -2,7 +2,7 @@ using System.Numerics;
 using Wreckyard.Engine.Maths;
 using Wreckyard.Engine.Rendering;
 
-namespace Wreckyard.Game.Content;
+namespace Wreckyard.Game.Content.Layout;
 
 /// <summary>
 /// One piece of scenery: Position is the centre of its footprint at its base (world metres), Yaw turns it about

@@ -2,7 +2,7 @@ using System.Numerics;
 using Wreckyard.Engine.Maths;
 using Wreckyard.Engine.Rendering;
 
-namespace Wreckyard.Game.Content;
+namespace Wreckyard.Game.Content.Layout;
 
 /// <summary>Sky, fog and light of a scene. SunDirection is the way the light travels (pointing down).</summary>
 public sealed record SceneLook(

@@ -1,7 +1,8 @@
 using Wreckyard.Engine.Rendering;
+using Wreckyard.Game.Content.Textures;
 
 
-namespace Wreckyard.Game.Content;
+namespace Wreckyard.Game.Content.Layout;
 
 /// <summary>
 /// A ready mesh for a scene object: the texture its material takes and whether it collides as exact (one-sided)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Wreckyard.Engine.Maths;
 
-namespace Wreckyard.Game.Content;
+namespace Wreckyard.Game.Content.Layout;
 
 /// <summary>A trigger zone: an axis-aligned box unless turned by Yaw (degrees) about its centre.</summary>
 public sealed record ZoneBox(Vector3 Center, Vector3 Size, float Yaw = 0f)

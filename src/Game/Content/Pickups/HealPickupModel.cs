@@ -1,7 +1,7 @@
 using System.Numerics;
 using Wreckyard.Engine.Rendering;
 
-namespace Wreckyard.Game.Content;
+namespace Wreckyard.Game.Content.Pickups;
 
 /// <summary>
 /// The heal pick-up: a chunky three-armed green cross round a white core, meant to be drawn with

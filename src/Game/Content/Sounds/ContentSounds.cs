@@ -1,7 +1,7 @@
 using Wreckyard.Engine.Audio;
 
 
-namespace Wreckyard.Game.Content;
+namespace Wreckyard.Game.Content.Sounds;
 
 /// <summary>The game's sounds, made once on first use and shared by every audio source.</summary>
 public static class ContentSounds

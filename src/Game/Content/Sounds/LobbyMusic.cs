@@ -1,7 +1,7 @@
 using Wreckyard.Engine.Audio;
 using Wreckyard.Engine.Core;
 
-namespace Wreckyard.Game.Content;
+namespace Wreckyard.Game.Content.Sounds;
 
 /// <summary>
 /// The lobby's music, synthesised: a 16-bar loop at 112 beats a minute in A minor (Am, F, C, G), with a

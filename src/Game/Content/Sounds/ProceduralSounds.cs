@@ -2,7 +2,7 @@ using Wreckyard.Engine.Audio;
 using Wreckyard.Engine.Core;
 
 
-namespace Wreckyard.Game.Content;
+namespace Wreckyard.Game.Content.Sounds;
 
 /// <summary>
 /// The game's sounds, synthesised: 16-bit mono at 44.1 kHz, the same on every run. Loops are built from

@@ -1,7 +1,8 @@
 using Wreckyard.Engine.Rendering;
+using Wreckyard.Game.Content.Pickups;
 
 
-namespace Wreckyard.Game.Content;
+namespace Wreckyard.Game.Content.Textures;
 
 /// <summary>The game's textures, drawn once on first use and shared by every material that shows them.</summary>
 public static class ContentTextures

@@ -2,7 +2,7 @@ using System.Numerics;
 using Wreckyard.Engine.Maths;
 using Wreckyard.Engine.Rendering;
 
-namespace Wreckyard.Game.Content;
+namespace Wreckyard.Game.Content.Textures;
 
 /// <summary>
 /// The eleven paint decals, drawn in code. A car body's texture coordinates look at it from the side: u runs

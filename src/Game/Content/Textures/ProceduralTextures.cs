@@ -1,7 +1,7 @@
 using Wreckyard.Engine.Rendering;
 
 
-namespace Wreckyard.Game.Content;
+namespace Wreckyard.Game.Content.Textures;
 
 /// <summary>
 /// Tiling surface textures drawn in code. Every texture wraps at its edges (noise on a wrapping lattice,

@@ -1,5 +1,5 @@
 
-namespace Wreckyard.Game.Content;
+namespace Wreckyard.Game.Content.Textures;
 
 public enum TextureKind
 {

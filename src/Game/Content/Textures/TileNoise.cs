@@ -1,4 +1,4 @@
-namespace Wreckyard.Game.Content;
+namespace Wreckyard.Game.Content.Textures;
 
 /// <summary>
 /// Value noise on a lattice that wraps around, so a texture made from it tiles without a seam.

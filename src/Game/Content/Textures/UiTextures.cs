@@ -2,7 +2,7 @@ using System.Numerics;
 using Wreckyard.Engine.Maths;
 using Wreckyard.Engine.Rendering;
 
-namespace Wreckyard.Game.Content;
+namespace Wreckyard.Game.Content.Textures;
 
 /// <summary>Pictures for the on-screen controls, on a clear background with soft (anti-aliased) edges.</summary>
 public static class UiTextures

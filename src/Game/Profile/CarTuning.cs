@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wreckyard.Game.Vehicle;
+namespace Wreckyard.Game.Profile;
 
 /// <summary>How one car drives: the values its template gives its controller and wheels.</summary>
 public sealed record CarTuning

@@ -7,9 +7,10 @@ using Wreckyard.Engine.UI;
 using Wreckyard.Game.Combat;
 using Wreckyard.Game.Race;
 using Wreckyard.Game.Replay;
+using Wreckyard.Game.Scenes;
 using Wreckyard.Game.Vehicle;
 
-namespace Wreckyard.Game.Scenes;
+namespace Wreckyard.Game.Sim;
 
 /// <summary>What a headless run of a scene came to.</summary>
 public sealed record SimReport

@@ -4,8 +4,9 @@ using Wreckyard.Engine.Maths;
 using Wreckyard.Engine.Physics;
 using Wreckyard.Game.Combat;
 using Wreckyard.Game.Race;
+using Wreckyard.Game.Vehicle;
 
-namespace Wreckyard.Game.Vehicle;
+namespace Wreckyard.Game.Sim;
 
 /// <summary>
 /// Drives the player's car in headless runs. In a demolition it hunts: it picks the nearest enemy still in one

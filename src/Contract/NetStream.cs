@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wreckyard.Engine.Net;
+namespace Wreckyard.Contract;
 
 /// <summary>
 /// The state of one networked object at one tick: the owner's behaviours write values in order, the other
@@ -111,10 +111,4 @@ public sealed class NetStream
         foreach (var v in values) s.Append(v);
         return s;
     }
-}
-
-/// <summary>A behaviour whose state travels on its object's stream.</summary>
-public interface IStreamObserver
-{
-    void OnSerializeView(NetStream stream);
 }

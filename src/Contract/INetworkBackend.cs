@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wreckyard.Engine.Net;
+namespace Wreckyard.Contract;
 
 /// <summary>
 /// What carries the room service: the offline stand-in, or a connection to a room server. The service calls
@@ -8,7 +8,7 @@ namespace Wreckyard.Engine.Net;
 /// </summary>
 public interface INetworkBackend
 {
-    void Connect(NetworkService service, string gameVersion, string nickName);
+    void Connect(INetworkService service, string gameVersion, string nickName);
     void Disconnect();
     void JoinRandomRoom();
     void CreateRoom(string name, RoomOptions options);
@@ -19,7 +19,19 @@ public interface INetworkBackend
     /// <summary>A new view id for an object this client creates.</summary>
     int AllocateViewId(bool roomObject);
     void SendInstantiate(string resource, Vector3 position, Quaternion rotation, int viewId, bool roomObject);
+    /// <summary>Creates an object; a takeable room object is one any player may take, once.</summary>
+    void SendInstantiate(string resource, Vector3 position, Quaternion rotation, int viewId, bool roomObject, bool takeable)
+        => SendInstantiate(resource, position, rotation, viewId, roomObject);
     void SendDestroy(int viewId);
+    /// <summary>
+    /// Asks the room for a takeable object on behalf of the taker; true when the room will say which taker got it
+    /// (<see cref="INetworkService.OnTaken"/>), false when this backend only destroys it and the taker has it now.
+    /// </summary>
+    bool SendTake(int viewId, int takerViewId)
+    {
+        SendDestroy(viewId);
+        return false;
+    }
     void SendRpc(int viewId, string method, RpcTarget target);
     /// <summary>Sends one object's state; the stream is reused by the caller after this returns.</summary>
     void SendState(int viewId, NetStream state);

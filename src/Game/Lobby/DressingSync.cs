@@ -1,8 +1,9 @@
+using Wreckyard.Contract;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Net;
-using Wreckyard.Game.Lobby;
+using Wreckyard.Game.Profile;
 
-namespace Wreckyard.Game.Net;
+namespace Wreckyard.Game.Lobby;
 
 /// <summary>
 /// Carries a player's bought parts and decal to the copies of their car: the owner's copy streams the bumper,

@@ -1,7 +1,6 @@
-using Wreckyard.Engine.Rendering;
+using Wreckyard.Game.Content.Cars;
 
-
-namespace Wreckyard.Game.Content;
+namespace Wreckyard.Game.Profile;
 
 /// <summary>The five cars' shapes, by car id, as the car catalogue defines them.</summary>
 public static class CarDesigns

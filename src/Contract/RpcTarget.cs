@@ -1,4 +1,4 @@
-namespace Wreckyard.Engine.Net;
+namespace Wreckyard.Contract;
 
 /// <summary>Who runs a remote call: every client (the sender's own copy at once), the others, or the master.</summary>
 public enum RpcTarget { All, Others, MasterClient }
@@ -32,4 +32,8 @@ public enum DisconnectCause
     Flooding,
     /// <summary>The connection dropped and the seat in the room was gone when this client came back.</summary>
     RejoinRefused,
+    /// <summary>The server lets a connection wait only a few seconds for a room, and this one had none.</summary>
+    NoRoomInTime,
+    /// <summary>The server proved another key than the one pinned for it; the connection was refused.</summary>
+    ServerKeyMismatch,
 }

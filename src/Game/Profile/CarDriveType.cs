@@ -1,4 +1,4 @@
-namespace Wreckyard.Game.Vehicle;
+namespace Wreckyard.Game.Profile;
 
 /// <summary>Which wheels the engine drives.</summary>
 public enum CarDriveType

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wreckyard.Engine.Net;
+namespace Wreckyard.Contract;
 
 /// <summary>What one value on a state stream is.</summary>
 public enum NetValueKind : byte { Float = 0, Int = 1, Bool = 2, Vector3 = 3, Quaternion = 4 }

@@ -1,8 +1,7 @@
 using Wreckyard.Engine.Core;
-using Wreckyard.Game.Scenes;
-using Wreckyard.Game.Vehicle;
+using Wreckyard.Game.Net;
 
-namespace Wreckyard.Game.Net;
+namespace Wreckyard.Game.Sim;
 
 /// <summary>
 /// For a demonstration run of the online match: hands the player's car to the autopilot once matchmaking has

@@ -1,13 +1,15 @@
 using System.Diagnostics;
+using Wreckyard.Contract;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Hosting;
 using Wreckyard.Engine.Net;
 using Wreckyard.Engine.Prefs;
 using Wreckyard.Game.Combat;
 using Wreckyard.Game.Net;
-using Wreckyard.Game.Vehicle;
+using Wreckyard.Game.Profile;
+using Wreckyard.Game.Scenes;
 
-namespace Wreckyard.Game.Scenes;
+namespace Wreckyard.Game.Sim;
 
 /// <summary>
 /// One headless client of the online match: a world of its own with its own connection, the scene at build

@@ -1,4 +1,4 @@
-namespace Wreckyard.Engine.Net;
+namespace Wreckyard.Contract;
 
 /// <summary>A player in a room, known by an actor number unique within the room.</summary>
 public sealed record NetPlayer(int ActorNumber, string NickName)

@@ -1,4 +1,4 @@
-namespace Wreckyard.Engine.Net;
+namespace Wreckyard.Contract;
 
 /// <summary>Options of a room being created.</summary>
 public sealed record RoomOptions
