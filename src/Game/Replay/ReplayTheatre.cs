@@ -43,6 +43,8 @@ public sealed class ReplayTheatre : Behaviour, IInitializePotentialDragHandler, 
     public float Speed => Speeds[_speed];
     public bool Seeking => _seekTo != null;
     public ReplayCamera Camera => _camera;
+    /// <summary>The frame the last jump played on from: where the replay was, a kept copy's moment, or 0.</summary>
+    public int JumpedFrom { get; private set; }
     /// <summary>Why nothing plays (a damaged file, another build); null while a replay plays.</summary>
     public string? Problem { get; private set; }
 
@@ -143,6 +145,7 @@ public sealed class ReplayTheatre : Behaviour, IInitializePotentialDragHandler, 
         var copy = _snapshots?.Take(frame, beyond: here <= frame ? here : -1);
         if (copy != null) Show(copy);
         else if (here > frame) Show(NewPlayback());
+        JumpedFrom = _live.Frame;
         _seekTo = frame;
     }
 

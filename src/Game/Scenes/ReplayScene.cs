@@ -16,12 +16,14 @@ public static class ReplayScene
     public const string Name = "replay";
     const float BarHeight = 128f;
 
-    /// <summary>Watches the match just played; false when there is none.</summary>
-    public static bool WatchLast(GameWorld world)
+    /// <summary>
+    /// Leaves for the viewer, which shows the match being left: its recording ends as the viewer's scene loads
+    /// (outside a match, the last one recorded).
+    /// </summary>
+    public static void WatchLast(GameWorld world)
     {
-        if (ReplayShelf.Of(world) is not { } shelf || !shelf.ChooseLast()) return false;
+        ReplayShelf.Of(world)?.ChooseLast();
         world.Scenes.LoadScene(Name);
-        return true;
     }
 
     /// <summary>Watches a kept replay by its name in the list.</summary>
@@ -81,8 +83,9 @@ public static class ReplayScene
         theatre.previousCarButton = UiBuilder.AddButton(b, "replayPreviousCar", "◀", new Vector2(60, y), new Vector2(52, 46), primary: false);
         theatre.carText = Label(b, "replayCar", "", new Vector2(220, y), new Vector2(250, 40), UiTheme.BodySize);
         theatre.nextCarButton = UiBuilder.AddButton(b, "replayNextCar", "▶", new Vector2(380, y), new Vector2(52, 46), primary: false);
-        UiBuilder.AddButton(b, "replayBack", "BACK", new Vector2(550, y), new Vector2(150, 46), primary: false).OnClick.AddListener(theatre.Leave);
-        foreach (var button in new[] { theatre.playButton, theatre.slowerButton, theatre.fasterButton, theatre.cameraButton, theatre.previousCarButton, theatre.nextCarButton })
+        var back = UiBuilder.AddButton(b, "replayBack", "BACK", new Vector2(550, y), new Vector2(150, 46), primary: false);
+        back.OnClick.AddListener(theatre.Leave);
+        foreach (var button in new[] { theatre.playButton, theatre.slowerButton, theatre.fasterButton, theatre.cameraButton, theatre.previousCarButton, theatre.nextCarButton, back })
             button.Navigable = false; // the keys have their own meanings here (Space, the arrows, Tab)
 
         var failure = UiBuilder.AddPanel(root, "replayFailure", new Vector2(640, 360), new Vector2(640, 280), UiTheme.Surface with { A = 255 });
