@@ -105,7 +105,8 @@ public static class GameCommandLine
                 DataDir = parse.GetValue(dataDir),
                 Record = parse.GetValue(record),
                 Replay = parse.GetValue(replay),
-                GivenWithReplay = matchFlags.Where(o => parse.GetResult(o) is { Implicit: false }).Select(o => o.Name).ToList(),
+                GivenWithReplay = parse.GetValue(replay) == null ? ""
+                    : string.Join(", ", matchFlags.Where(o => parse.GetResult(o) is { Implicit: false }).Select(o => o.Name)),
             };
             return runSim(options);
         });

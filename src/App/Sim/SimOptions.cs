@@ -45,8 +45,8 @@ public sealed record SimOptions
     public string? DataDir { get; init; } = DataDirSetting.Default;
     public string? Record { get; init; } = RecordSetting.Default;
     public string? Replay { get; init; } = ReplaySetting.Default;
-    /// <summary>The flags given on the command line besides --replay (which takes none of the match's own).</summary>
-    public IReadOnlyList<string> GivenWithReplay { get; init; } = Array.Empty<string>();
+    /// <summary>The match's own flags given on the command line beside --replay (which takes none), as they were named.</summary>
+    public string GivenWithReplay { get; init; } = "";
 
     /// <summary>What is wrong with this combination of settings, or null when it can run.</summary>
     public string? Validate()
@@ -54,8 +54,8 @@ public sealed record SimOptions
         if (Replay != null)
         {
             if (string.IsNullOrWhiteSpace(Replay)) return $"{ReplaySetting.Flag} needs a replay file";
-            if (GivenWithReplay.Count > 0)
-                return $"{ReplaySetting.Flag} plays the match as it was recorded: leave out {string.Join(", ", GivenWithReplay)}";
+            if (GivenWithReplay.Length > 0)
+                return $"{ReplaySetting.Flag} plays the match as it was recorded: leave out {GivenWithReplay}";
             return null;
         }
         if (string.IsNullOrWhiteSpace(Scene)) return $"{SceneSetting.Flag} is required";
