@@ -7,7 +7,8 @@ namespace Wreckyard.Game.Replay;
 /// <summary>
 /// The compressed part of a replay file: the frames' game times, the respawn presses, the player's inputs and the
 /// checkpoints. Frame times the window gives in whole milliseconds take a byte; an input that repeats the step
-/// before takes a quarter of one; then everything is deflated.
+/// before takes a quarter of one, one on the controls' grid of steps takes its change in steps; then everything
+/// is deflated.
 /// </summary>
 internal static class ReplayBody
 {
@@ -16,9 +17,9 @@ internal static class ReplayBody
     /// <summary>The most a body may inflate to: its largest honest size, with room to spare.</summary>
     const long MaxInflatedBytes = 256L << 20;
 
-    // how a field of an input is stored: as the step before, 0, its full value, or its bits
-    const int Same = 0, Zero = 1, Full = 2, Bits = 3;
-    static readonly float[] FullValue = { 1f, 1f, -0.5f, 1f };
+    // how a field of an input is stored: as the step before, 0, its change in steps of the controls' grid, or its bits
+    const int Same = 0, Zero = 1, Grid = 2, Bits = 3;
+    const int GridSteps = CarUserControl.InputSteps, MaxGrid = 1 << 20;
 
     public static byte[] Encode(MatchReplay r)
     {
@@ -35,14 +36,24 @@ internal static class ReplayBody
         foreach (int f in r.RespawnFrames) { Varint(raw, (ulong)(f - last)); last = f; }
         Varint(raw, (ulong)r.Inputs.Length);
         Span<float> before = stackalloc float[4], now = stackalloc float[4];
+        Span<int> grid = stackalloc int[4];
         before.Clear();
+        grid.Clear();
         foreach (var d in r.Inputs)
         {
             now[0] = d.Steering; now[1] = d.Accel; now[2] = d.Footbrake; now[3] = d.Handbrake;
             int head = 0;
-            for (int i = 0; i < 4; i++) head |= Code(now[i], before[i], i) << (2 * i);
+            for (int i = 0; i < 4; i++) head |= Code(now[i], before[i]) << (2 * i);
             raw.WriteByte((byte)head);
-            for (int i = 0; i < 4; i++) if ((head >> (2 * i) & 3) == Bits) Float(raw, now[i]);
+            for (int i = 0; i < 4; i++)
+            {
+                int code = head >> (2 * i) & 3;
+                if (code == Bits) Float(raw, now[i]);
+                if (code != Grid) continue;
+                int k = (int)MathF.Round(now[i] * GridSteps);
+                Varint(raw, ZigZag(k - grid[i]));
+                grid[i] = k;
+            }
             now.CopyTo(before);
         }
         Varint(raw, (ulong)r.Checkpoints.Length);
@@ -60,13 +71,17 @@ internal static class ReplayBody
         return packed.ToArray();
     }
 
-    static int Code(float v, float before, int field)
+    static int Code(float v, float before)
     {
         if (BitEquals(v, before)) return Same;
         if (BitEquals(v, 0f)) return Zero;
-        if (BitEquals(v, FullValue[field])) return Full;
+        float k = MathF.Round(v * GridSteps);
+        if (MathF.Abs(k) < MaxGrid && BitEquals(k / GridSteps, v)) return Grid;
         return Bits;
     }
+
+    static ulong ZigZag(int v) => (ulong)(uint)((v << 1) ^ (v >> 31));
+    static int UnZigZag(ulong v) => (int)((uint)v >> 1) ^ -(int)((uint)v & 1);
 
     static bool BitEquals(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
@@ -96,7 +111,9 @@ internal static class ReplayBody
         int inputCount = r.Count("inputs", MaxInputs);
         var inputs = new DriverInputs[inputCount];
         Span<float> v = stackalloc float[4];
+        Span<int> grid = stackalloc int[4];
         v.Clear();
+        grid.Clear();
         for (int i = 0; i < inputCount; i++)
         {
             int head = r.Byte("inputs");
@@ -105,7 +122,12 @@ internal static class ReplayBody
                 switch (head >> (2 * f) & 3)
                 {
                     case Zero: v[f] = 0f; break;
-                    case Full: v[f] = FullValue[f]; break;
+                    case Grid:
+                        long k = (long)grid[f] + UnZigZag(r.Varint("inputs"));
+                        if (Math.Abs(k) >= MaxGrid) throw r.Fault("inputs", $"step {i} has an input off the controls' scale");
+                        grid[f] = (int)k;
+                        v[f] = grid[f] / (float)GridSteps;
+                        break;
                     case Bits:
                         v[f] = r.Float("inputs");
                         if (!float.IsFinite(v[f])) throw r.Fault("inputs", $"step {i} has an input that is not a number");

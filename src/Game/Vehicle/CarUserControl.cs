@@ -13,6 +13,12 @@ public sealed class CarUserControl : Behaviour
     public CarMove? carMV;
     public CarStop? carStop;
 
+    /// <summary>
+    /// The steps analog controls count in: a thousandth of their travel, finer than a hand holds a stick or a key's
+    /// ramp matters to the car, and coarse enough that a recorded match stays small.
+    /// </summary>
+    public const int InputSteps = 1024;
+
     /// <summary>A replay's recorded steps, taken instead of the screen's controls; null drives from the controls.</summary>
     public IDriverInputs? recorded;
 
@@ -39,6 +45,8 @@ public sealed class CarUserControl : Behaviour
         float accel = carMV!.AccelerateCar();
         float footbrake = carStop!.DeaccelerateCar();
         float handbrake = World.Axes.GetHardwareAxis("Jump");
-        return new DriverInputs(h, accel, footbrake, handbrake);
+        return new DriverInputs(Stepped(h), Stepped(accel), Stepped(footbrake), Stepped(handbrake));
     }
+
+    static float Stepped(float v) => MathF.Round(v * InputSteps) / InputSteps;
 }
