@@ -40,12 +40,16 @@ public static class Program
 
         world.Prefs = PlayerPrefs.Open(DataDirectory.ProfilePath(dataDir), world.Log);
         world.PersistentDataPath = dataDir;
-        Game.Profile.SettingsFile.Load(world);
-        // online play goes to --server, or to a room server this process starts on loopback at the first connect
+        var settings = Game.Profile.SettingsFile.Load(world);
+        // online play goes to --server, or to a room server this process starts on loopback at the first connect;
+        // either must prove the key pinned for it, or the one seen there before
+        var keys = RoomServerKeys.Build(dataDir, options.Server, options.ServerKey, settings.ServerKeys, world.Log.Warn);
         using var rooms = new GameRoomService(options.Server?.Host, options.Server?.Port ?? GameRoomService.DefaultPort,
-            (level, line) => world.Log.Write(level == Rooms.Server.ServerLogLevel.Info ? LogLevel.Info : LogLevel.Warning, "[server] " + line));
+            (level, line) => world.Log.Write(level == Rooms.Server.ServerLogLevel.Info ? LogLevel.Info : LogLevel.Warning, "[server] " + line),
+            keys, dataDir);
         world.Network.OnlineBackend = rooms.NewBackend;
         SceneCatalog.Register(world);
+        world.Render.Drawn = true;
         // every offline match is recorded; the last twenty are kept in the data folder's replays folder
         var shelf = new ReplayShelf(new ReplayLibrary(dataDir), GameScenes.Register, HeadlessMatch.EngageAutopilot);
         shelf.Use(world);

@@ -79,7 +79,7 @@ public sealed class ClusterNode : IAsyncDisposable
                 await host.StartAsync(stop);
                 SiloStarts++;
                 var silo = host.Services.GetRequiredService<ILocalSiloDetails>().SiloAddress;
-                _registry.Attach(host.Services.GetRequiredService<IGrainFactory>(), new ServerProcess(_settings.Advertise, silo));
+                _registry.Attach(host.Services.GetRequiredService<IGrainFactory>(), new ServerProcess(_settings.Advertise, silo, _settings.Key));
                 _firstJoin.TrySetResult();
                 using var watching = CancellationTokenSource.CreateLinkedTokenSource(stop);
                 _ = LogMembershipAsync(host.Services.GetRequiredService<IClusterMembershipService>(), silo, watching.Token);

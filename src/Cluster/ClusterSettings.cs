@@ -11,6 +11,9 @@ public sealed class ClusterSettings
     /// <summary>Where players reach this process's room socket, "host:port"; also the address the silo listens on.</summary>
     public required string Advertise { get; init; }
 
+    /// <summary>The fingerprint of this process's key, handed to the players sent here by the others.</summary>
+    public string Key { get; init; } = "";
+
     public string ClusterId { get; init; } = "wreckyard";
     public string ServiceId { get; init; } = "wreckyard";
 

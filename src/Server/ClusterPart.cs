@@ -11,11 +11,11 @@ static class ClusterPart
 {
     public static ClusterRooms Create(ServerLog log) => new(new ServerLogProvider(log, LogLevel.Information));
 
-    public static void Start(ClusterRooms member, ServerSettings settings, int boundPort, ServerLog log)
+    public static void Start(ClusterRooms member, ServerSettings settings, int boundPort, string key, ServerLog log)
     {
         var advertise = settings.AdvertiseFor(boundPort);
         log.Info($"joining the cluster on {settings.Cluster} as {advertise}");
-        member.StartAsync(settings.Cluster!, advertise, settings.SiloPort, TimeSpan.FromSeconds(15)).GetAwaiter().GetResult();
+        member.StartAsync(settings.Cluster!, advertise, settings.SiloPort, TimeSpan.FromSeconds(15), key).GetAwaiter().GetResult();
     }
 
     public static void Leave(ClusterRooms member) => member.LeaveAsync().Wait(TimeSpan.FromSeconds(2));

@@ -72,7 +72,7 @@ public static class Program
         log.Info($"listening on udp {settings.Bind}:{port} ({settings})");
         if (sharded != null) log.Info($"shards on {string.Join(", ", sharded.ShardEndpoints)}");
         if (metricServer != null) log.Info($"metrics on http://{settings.Bind}:{settings.MetricsPort}/metrics");
-        if (cluster != null) ClusterPart.Start(cluster, settings, port, log);
+        if (cluster != null) ClusterPart.Start(cluster, settings, port, identity.Fingerprint, log);
 
         stop.Wait();
         log.Info($"stopping: {sharded?.Rooms ?? single!.Rooms} rooms, {sharded?.Players ?? single!.Players} players");

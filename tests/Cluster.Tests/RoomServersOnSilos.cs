@@ -18,7 +18,8 @@ public sealed class RoomServersOnSilos : IAsyncDisposable
 
     public TestClusterOfSilos Silos => _silos;
 
-    public static async Task<RoomServersOnSilos> StartAsync(int count)
+    /// <param name="advertisedKey">the key a server's entry in the cluster names (default: the key it has)</param>
+    public static async Task<RoomServersOnSilos> StartAsync(int count, Func<int, string?>? advertisedKey = null)
     {
         var set = new RoomServersOnSilos();
         set._silos = await TestClusterOfSilos.StartAsync(count, (i, registry) =>
@@ -32,7 +33,7 @@ public sealed class RoomServersOnSilos : IAsyncDisposable
             transport.Start(core, 0);
             set.Servers.Add((core, transport));
             return $"127.0.0.1:{transport.Port}";
-        });
+        }, i => advertisedKey?.Invoke(i) ?? set.Servers[i].Transport.Identity.Fingerprint);
         return set;
     }
 

@@ -31,9 +31,11 @@ public sealed class TestClusterOfSilos : IAsyncDisposable
 
     /// <summary>
     /// Starts the silos; <paramref name="endpointOf"/> (given the silo's index and registry, before it is
-    /// attached) names each server's room endpoint, 127.0.0.1:9000 and up when not given.
+    /// attached) names each server's room endpoint, 127.0.0.1:9000 and up when not given; <paramref name="keyOf"/>
+    /// the fingerprint of the key each says it proves itself with.
     /// </summary>
-    public static async Task<TestClusterOfSilos> StartAsync(int silos, Func<int, ClusterRoomRegistry, string>? endpointOf = null)
+    public static async Task<TestClusterOfSilos> StartAsync(int silos, Func<int, ClusterRoomRegistry, string>? endpointOf = null,
+        Func<int, string>? keyOf = null)
     {
         var builder = new InProcessTestClusterBuilder((short)silos);
         builder.Options.ConfigureFileLogging = false;
@@ -46,7 +48,7 @@ public sealed class TestClusterOfSilos : IAsyncDisposable
             var silo = cluster.Silos[i];
             var grains = silo.ServiceProvider.GetRequiredService<IGrainFactory>();
             var registry = new ClusterRoomRegistry(Timings, NullLogger.Instance);
-            var process = new ServerProcess(endpointOf?.Invoke(i, registry) ?? $"127.0.0.1:{9000 + i}", silo.SiloAddress);
+            var process = new ServerProcess(endpointOf?.Invoke(i, registry) ?? $"127.0.0.1:{9000 + i}", silo.SiloAddress, keyOf?.Invoke(i) ?? "");
             registry.Attach(grains, process);
             set.Servers.Add(new Member(silo, registry, grains, process));
             set._loops.Add(registry.RunAsync(set._stop.Token));

@@ -46,13 +46,18 @@ public class WidgetTests
     }
 
     [Fact]
-    public void A_group_that_allows_switching_off_can_have_none_on()
+    public void A_group_that_allows_switching_off_has_none_on_only_from_code_a_click_keeps_the_choice()
     {
         using var s = new UiTestScene();
-        var (group, t, _) = ControlTypeGroup(s, allowOff: true);
+        var (group, t, log) = ControlTypeGroup(s, allowOff: true);
         s.Frame();
-        s.Click(Centre(t[0]));
+        s.Click(Centre(t[0])); // the chosen option clicked again stays chosen
+        Assert.Equal(new[] { true, false, false }, t.Select(x => x.IsOn));
+        Assert.Empty(log);
+        t[0].IsOn = false;
         Assert.False(group.AnyTogglesOn());
+        s.Click(Centre(t[1]));
+        Assert.Equal(new[] { false, true, false }, t.Select(x => x.IsOn));
     }
 
     [Fact]

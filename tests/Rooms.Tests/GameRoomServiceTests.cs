@@ -2,6 +2,8 @@ using System.Numerics;
 using Wreckyard.Contract;
 using Wreckyard.Engine.Net;
 using Wreckyard.Rooms.Hosting;
+using Wreckyard.Rooms.Sealing;
+using Wreckyard.Rooms.Transport;
 
 namespace Wreckyard.Rooms.Tests;
 
@@ -75,5 +77,39 @@ public class GameRoomServiceTests
         standalone.Stop();
         Assert.True(Run(() => a.Listener.Disconnected != null, new[] { a }));
         Assert.Equal(DisconnectCause.ServerShutdown, a.Listener.Disconnected);
+    }
+
+    [Fact]
+    public void The_embedded_server_keeps_its_key_in_the_data_folder_and_a_second_copy_remembers_it_on_first_use()
+    {
+        var dir = Directory.CreateTempSubdirectory("wreckyard-data-").FullName;
+        try
+        {
+            string first;
+            using (var rooms = new GameRoomService(host: null, port: 0, keys: new ServerKeys(new KnownServers(null)), dataDir: dir))
+            {
+                using var a = Game("a", rooms);
+                a.Net.ConnectUsingSettings();
+                Assert.True(Run(() => a.Net.IsConnected, new[] { a }));
+                first = rooms.Embedded!.Identity.Fingerprint;
+                Assert.Equal(first, ((LiteNetClientTransport)a.Client.Link).ServerKey);
+
+                // another copy of the game, from the same data folder, finds the port taken and joins this server
+                var known = new KnownServers(Path.Combine(dir, KnownServers.FileName));
+                using var other = new GameRoomService(host: null, port: rooms.Embedded.Port, keys: new ServerKeys(known), dataDir: dir);
+                using var b = Game("b", other);
+                b.Net.ConnectUsingSettings();
+                Assert.True(Run(() => b.Net.IsConnected, new[] { a, b }));
+                Assert.Null(other.Embedded);
+                Assert.Equal(first, known.KeyOf($"127.0.0.1:{rooms.Embedded.Port}"));
+                Assert.Null(b.Net.ServerKeyWarning);
+            }
+            using var again = new GameRoomService(host: null, port: 0, dataDir: dir);
+            using var c = Game("c", again);
+            c.Net.ConnectUsingSettings();
+            Assert.True(Run(() => c.Net.IsConnected, new[] { c }));
+            Assert.Equal(first, again.Embedded!.Identity.Fingerprint);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
     }
 }

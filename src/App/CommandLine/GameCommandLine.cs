@@ -20,6 +20,7 @@ public static class GameCommandLine
         var windowed = Make(GameOptions.WindowedSetting);
         var dataDir = Make(GameOptions.DataDirSetting);
         var server = MakeServer(GameOptions.ServerSetting);
+        var serverKey = Make(GameOptions.ServerKeySetting);
         var screenshot = Make(GameOptions.ScreenshotSetting);
         var at = Make(GameOptions.AtSetting);
         var seed = Make(GameOptions.SeedSetting);
@@ -30,9 +31,10 @@ public static class GameCommandLine
         var autopilot = Make(GameOptions.AutopilotSetting);
         var lighting = Make(GameOptions.LightingSetting);
         var replay = Make(GameOptions.ReplaySetting);
-        foreach (var o in new Option[] { scene, windowed, dataDir, server, screenshot, at, seed, stats, maxFps, antialias, shadows, autopilot, lighting, replay }) root.Add(o);
+        foreach (var o in new Option[] { scene, windowed, dataDir, server, serverKey, screenshot, at, seed, stats, maxFps, antialias, shadows, autopilot, lighting, replay }) root.Add(o);
         scene.HelpName = "N|NAME";
         dataDir.HelpName = "DIR";
+        serverKey.HelpName = "FINGERPRINT";
         screenshot.HelpName = replay.HelpName = "FILE";
         at.HelpName = "SECONDS";
         seed.HelpName = maxFps.HelpName = "N";
@@ -47,6 +49,7 @@ public static class GameCommandLine
                 Lighting = parse.GetValue(lighting),
                 DataDir = parse.GetValue(dataDir),
                 Server = parse.GetValue(server),
+                ServerKey = parse.GetValue(serverKey),
                 Screenshot = parse.GetValue(screenshot),
                 ScreenshotAt = parse.GetValue(at),
                 Seed = parse.GetValue(seed),
@@ -75,14 +78,16 @@ public static class GameCommandLine
         var seed = Make(SimOptions.SeedSetting);
         var autopilot = Make(SimOptions.AutopilotSetting);
         var server = MakeServer(SimOptions.ServerSetting);
+        var serverKey = Make(SimOptions.ServerKeySetting);
         var create = Make(SimOptions.CreateSetting);
         var size = Make(SimOptions.SizeSetting);
         var join = Make(SimOptions.JoinSetting);
         var dataDir = Make(SimOptions.DataDirSetting);
         var record = Make(SimOptions.RecordSetting);
         var replay = Make(SimOptions.ReplaySetting);
-        var matchFlags = new Option[] { scene, seconds, seed, autopilot, server, create, size, join, record };
+        var matchFlags = new Option[] { scene, seconds, seed, autopilot, server, serverKey, create, size, join, record };
         foreach (var o in matchFlags.Append(dataDir).Append(replay)) sim.Add(o);
+        serverKey.HelpName = "FINGERPRINT";
         create.HelpName = join.HelpName = "CODE";
         scene.HelpName = "N|NAME";
         seconds.HelpName = "SECONDS";
@@ -99,6 +104,7 @@ public static class GameCommandLine
                 Seed = parse.GetValue(seed),
                 Autopilot = parse.GetValue(autopilot),
                 Server = parse.GetValue(server),
+                ServerKey = parse.GetValue(serverKey),
                 Create = parse.GetValue(create),
                 Size = parse.GetValue(size),
                 Join = parse.GetValue(join),

@@ -19,6 +19,8 @@ public sealed record GameOptions
         new("--data-dir", "folder for the profile database, settings file and logs (default: the user's data folder)", null);
     public static readonly Setting<ServerAddress?> ServerSetting =
         new("--server", "room server HOST:PORT to use instead of the one started inside the game", null);
+    public static readonly Setting<string?> ServerKeySetting =
+        new("--server-key", "fingerprint of the key the --server must prove (its log prints it at start); another key is refused", null);
     public static readonly Setting<string?> ScreenshotSetting =
         new("--screenshot", "write what the window shows to this PNG file, then quit", null);
     public static readonly Setting<float> AtSetting =
@@ -45,6 +47,7 @@ public sealed record GameOptions
     /// <summary>The folder given with --data-dir; null means <see cref="HostEnvironment.DefaultDataDir"/>.</summary>
     public string? DataDir { get; init; } = DataDirSetting.Default;
     public ServerAddress? Server { get; init; } = ServerSetting.Default;
+    public string? ServerKey { get; init; } = ServerKeySetting.Default;
     public string? Screenshot { get; init; } = ScreenshotSetting.Default;
     public float ScreenshotAt { get; init; } = AtSetting.Default;
     public int? Seed { get; init; } = SeedSetting.Default;
@@ -66,6 +69,16 @@ public sealed record GameOptions
     /// <summary>The screenshot's full path (relative paths against the working folder), or null.</summary>
     public string? ScreenshotPath => Screenshot == null ? null : Path.GetFullPath(Screenshot);
 
+    /// <summary>What is wrong with a --server-key, for the game and the sim alike.</summary>
+    public static string? ServerKeyProblem(string? key, ServerAddress? server)
+    {
+        if (key == null) return null;
+        if (server == null) return $"{ServerKeySetting.Flag} pins the key of a {ServerSetting.Flag}; the game's own server needs none";
+        if (Rooms.Sealing.KeyFingerprint.Parse(key) == null)
+            return $"{ServerKeySetting.Flag} '{key}' is not a key fingerprint: 64 hex digits, as the server's log prints them";
+        return null;
+    }
+
     /// <summary>What is wrong with this combination of settings, or null when it can run.</summary>
     public string? Validate()
     {
@@ -83,6 +96,7 @@ public sealed record GameOptions
         if (Lighting is not (null or "pixel" or "vertex")) return $"{LightingSetting.Flag} is 'pixel' or 'vertex' (got '{Lighting}')";
         if (MaxFps < 0 || MaxFps > 1000) return $"{MaxFpsSetting.Flag} must be from 0 to 1000 (got {MaxFps})";
         if (DataDir != null && string.IsNullOrWhiteSpace(DataDir)) return $"{DataDirSetting.Flag} needs a folder (it was given an empty name)";
+        if (ServerKeyProblem(ServerKey, Server) is { } key) return key;
         if (DataDir != null && File.Exists(DataDir)) return $"{DataDirSetting.Flag} '{DataDir}' is a file, not a folder";
         return null;
     }

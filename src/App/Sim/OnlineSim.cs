@@ -1,3 +1,4 @@
+using Wreckyard.App.Settings;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Wreckyard.Engine.Core;
@@ -26,8 +27,10 @@ public static class OnlineSim
     public static int Run(SimOptions options, PlayerPrefs prefs, Log log, TextWriter output, SimJson json, TextWriter? notices = null)
     {
         bool isPrivate = IsPrivateMatch(options.Scene!);
+        var keys = RoomServerKeys.Build(options.DataDir, options.Server, options.ServerKey, new Dictionary<string, string>(), log.Warn);
         using var rooms = new GameRoomService(options.Server?.Host, options.Server?.Port ?? GameRoomService.DefaultPort,
-            (level, line) => log.Write(level == ServerLogLevel.Info ? LogLevel.Info : LogLevel.Warning, "[server] " + line));
+            (level, line) => log.Write(level == ServerLogLevel.Info ? LogLevel.Info : LogLevel.Warning, "[server] " + line),
+            keys, options.DataDir);
         var backend = rooms.NewBackend();
         if (rooms.Embedded != null) (notices ?? Console.Error).WriteLine($"room server on 127.0.0.1:{rooms.Embedded.Port}");
         Action<GameWorld>? setup = !isPrivate ? null

@@ -18,6 +18,7 @@ public sealed record SimOptions
         new("--autopilot", "let the autopilot drive the player's car", false);
     public static readonly Setting<ServerAddress?> ServerSetting =
         new("--server", "room server HOST:PORT (default: one started inside this process)", null);
+    public static readonly Setting<string?> ServerKeySetting = GameOptions.ServerKeySetting;
     public static readonly Setting<string?> CreateSetting =
         new("--create", "create a private room with this code", null);
     public static readonly Setting<int?> SizeSetting =
@@ -39,6 +40,7 @@ public sealed record SimOptions
     public int Seed { get; init; } = SeedSetting.Default;
     public bool Autopilot { get; init; } = AutopilotSetting.Default;
     public ServerAddress? Server { get; init; } = ServerSetting.Default;
+    public string? ServerKey { get; init; } = ServerKeySetting.Default;
     public string? Create { get; init; } = CreateSetting.Default;
     public int? Size { get; init; } = SizeSetting.Default;
     public string? Join { get; init; } = JoinSetting.Default;
@@ -63,6 +65,7 @@ public sealed record SimOptions
         if (float.IsNaN(Seconds) || float.IsInfinity(Seconds) || Seconds <= 0f || Seconds > MaxSeconds)
             return $"{SecondsSetting.Flag} must be more than 0 and at most {MaxSeconds:0} (one day of game time)";
         if (DataDir != null && string.IsNullOrWhiteSpace(DataDir)) return $"{DataDirSetting.Flag} needs a folder (it was given an empty name)";
+        if (GameOptions.ServerKeyProblem(ServerKey, Server) is { } key) return key;
         if (Create != null && Join != null) return $"{CreateSetting.Flag} and {JoinSetting.Flag} cannot be used together";
         if (Size != null && Create == null) return $"{SizeSetting.Flag} goes with {CreateSetting.Flag}";
         if (Size is < 2 or > 6) return $"{SizeSetting.Flag} must be from 2 to 6";

@@ -98,6 +98,12 @@ public sealed class WindowHost
     bool? ProbeForGpu()
     {
         if (!DisplayStillThere()) return null;
+        // an X server with no way to a graphics card gives software OpenGL: no need to open a window to ask
+        if (_env.IsLinuxLike && DisplayProbe.OffersHardwareGl() == false)
+        {
+            _world.Log.Info("Software OpenGL (the display offers no direct rendering): drawing without multisampling.");
+            return false;
+        }
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(64, 64, Title);
         if (!Raylib.IsWindowReady()) return null;
@@ -152,10 +158,10 @@ public sealed class WindowHost
     void SyncScreen()
     {
         var screen = _world.Screen;
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        if (FullScreenKeys.Pressed(_world.Input) is { } key)
         {
             bool want = !IsFullScreen;
+            _world.Log.Info($"Full screen {(want ? "on" : "off")} ({key})");
             SetFullScreen(want);
             screen.FullScreen = want;
             _screenFlag = want;
@@ -224,9 +230,9 @@ public sealed class WindowHost
         {
             float dt = frameClock.Next(Raylib.GetFrameTime());
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), painter.Width, painter.Height);
+            input.Feed(_world.Input, box);
             SyncScreen();
             renderer.Textures.Limit = _world.Quality.MasterTextureLimit;
-            input.Feed(_world.Input, box);
             _world.RunFrame(dt);
             // a replay being watched is its own world: the window shows its scene and plays its sounds
             var shown = _world.ViewedWorld ?? _world;

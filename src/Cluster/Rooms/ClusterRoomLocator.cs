@@ -28,7 +28,7 @@ public sealed class ClusterRoomLocator(ClusterRoomRegistry registry, ILogger log
         });
 
     RoomLocation At(string room, ServerProcess host) =>
-        host.Endpoint == registry.Self?.Endpoint ? RoomLocation.Here(room) : new RoomLocation(RoomWhere.Elsewhere, room, host.Endpoint);
+        host.Endpoint == registry.Self?.Endpoint ? RoomLocation.Here(room) : new RoomLocation(RoomWhere.Elsewhere, room, host.Endpoint, host.Key);
 
     async void Ask(Action<RoomLocation> answer, RoomLocation alone, Func<Task<RoomLocation>> ask)
     {

@@ -31,10 +31,11 @@ public sealed class ClusterRooms : IAsyncDisposable
     public IRoomLocator Locator { get; }
 
     /// <summary>Starts the silo; waits up to <paramref name="wait"/> for it to join (it goes on trying after that).</summary>
-    public async Task StartAsync(string redis, string advertise, int siloPort, TimeSpan wait)
+    /// <param name="key">the fingerprint of the key this process proves itself with</param>
+    public async Task StartAsync(string redis, string advertise, int siloPort, TimeSpan wait, string key = "")
     {
         if (Node != null) throw new InvalidOperationException("The cluster member is already started.");
-        Node = new ClusterNode(new ClusterSettings { Redis = redis, Advertise = advertise, SiloPort = siloPort, Timings = _timings }, Registry, _loggers);
+        Node = new ClusterNode(new ClusterSettings { Redis = redis, Advertise = advertise, SiloPort = siloPort, Timings = _timings, Key = key }, Registry, _loggers);
         await Node.StartAsync(wait);
     }
 

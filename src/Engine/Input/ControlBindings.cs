@@ -1,3 +1,4 @@
+
 namespace Wreckyard.Engine.Input;
 
 /// <summary>
@@ -152,16 +153,6 @@ public sealed class ControlBindings
     }
 
     PadButton[] Buttons(GameAction a) => _pad[a].Button() is { } b ? [b] : [];
-
-    /// <summary>Makes a held control (accelerate, brake, respawn) answer this action's keys and controller input.</summary>
-    public void ApplyTo(KeyPress press, GameAction a)
-    {
-        press.Keys.Clear();
-        press.Keys.AddRange(KeysOf(a));
-        press.PadButtons.Clear();
-        if (_pad[a].Button() is { } b) press.PadButtons.Add(b);
-        press.Trigger = _pad[a].Trigger();
-    }
 }
 
 /// <summary>One control's binding as written in the settings file.</summary>

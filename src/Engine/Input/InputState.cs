@@ -97,6 +97,9 @@ public sealed class InputState
 
     public void Type(char c) => _typed.Add(c);
 
+    /// <summary>Takes this frame's press of a key away from the game: the host used it (Alt+Enter switches full screen).</summary>
+    public void TakeKeyDown(Key k) => _pressed.Remove(k);
+
     public void SetPad(bool connected, float lx = 0, float ly = 0, float lt = 0, float rt = 0)
     {
         PadConnected = connected;

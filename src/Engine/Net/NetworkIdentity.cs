@@ -17,6 +17,19 @@ public sealed class NetworkIdentity : Behaviour, INetworkView
     /// <summary>Behaviours whose state is written by the owner and read by the other copies, in stream order.</summary>
     public List<Behaviour> ObservedComponents { get; } = new();
 
+    /// <summary>The declared layout of the object's state (see <see cref="Observe"/>); null when none was declared.</summary>
+    public StateLayout? Layout { get; private set; }
+
+    /// <summary>Streams the behaviours the layout names, in its order; each must be on this object.</summary>
+    public void Observe(StateLayout layout)
+    {
+        ObservedComponents.Clear();
+        foreach (var part in layout.Parts)
+            ObservedComponents.Add(part.FindOn(GameObject)
+                ?? throw new InvalidOperationException($"{GameObject.Name} has no {part.Behaviour.Name} for its {layout.Name} state."));
+        Layout = layout;
+    }
+
     public int ViewId { get; internal set; }
     /// <summary>Actor number of the owning player; 0 for a room object (the master client controls it).</summary>
     public int OwnerActor { get; internal set; }

@@ -24,6 +24,9 @@ internal sealed class PhysicsBody
     public readonly List<WheelCollider> Wheels = new();
     public Vector3 CenterOfMass;
     public int SyncedVersion = -1;
+    /// <summary>Velocities as the step began, and the step they were taken in (see <see cref="PhysicsWorld"/>'s contacts).</summary>
+    public Vector3 StepLinear, StepAngular;
+    public long FastStep = -1;
 
     public bool IsStatic => Rigidbody == null;
     public int Layer => Owner.Layer;

@@ -114,14 +114,25 @@ public sealed partial class PhysicsWorld
             list.Add((shapeKey, i, new ContactPoint(p1, ct.Normal.V(), 0f)));
             if (first) { r1 = ct.RelativePosition1.V(); r2 = ct.RelativePosition2.V(); first = false; }
         }
-        var va = b1.Velocity.V() + Vector3.Cross(b1.AngularVelocity.V(), r1);
-        var vb = b2.Velocity.V() + Vector3.Cross(b2.AngularVelocity.V(), r2);
+        var body1 = (PhysicsBody)b1.Tag!;
+        var body2 = (PhysicsBody)b2.Tag!;
+        bool fast = body1.FastStep == StepCount || body2.FastStep == StepCount;
+        var va = VelocityAt(body1, r1, fast);
+        var vb = VelocityAt(body2, r2, fast);
         // A is body 1 of this arbiter
         return new PendingContact
         {
             A = (PhysicsBody)b1.Tag!, B = (PhysicsBody)b2.Tag!, VelA = va, VelB = vb, Enter = enter, ShapeKey = shapeKey,
             Gathered = list, ContactsForA = Array.Empty<ContactPoint>(),
         };
+    }
+
+    /// <summary>The body's velocity at a point, as the step began when a fast body takes part in the touch.</summary>
+    static Vector3 VelocityAt(PhysicsBody pb, Vector3 r, bool asTheStepBegan)
+    {
+        var jb = pb.Body;
+        if (asTheStepBegan && jb.MotionType == MotionType.Dynamic) return pb.StepLinear + Vector3.Cross(pb.StepAngular, r);
+        return jb.Velocity.V() + Vector3.Cross(jb.AngularVelocity.V(), r);
     }
 
     static ref ContactData.Contact Slot(ref ContactData cd, int i)

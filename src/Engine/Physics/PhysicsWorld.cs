@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _w.SubstepCount = 2;
         _w.SolveMode = SolveMode.Deterministic;
         _w.BroadPhaseFilter = new LayerFilter(_collides);
+        _w.DynamicTree.Filter = MayTouch;
         Array.Fill(_collides, true);
         _triggers = new TriggerTracker(this);
         _rayPre = RayPre;
@@ -58,6 +59,17 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     public bool LayersCollide(int a, int b) => _collides[a * 32 + b];
+
+    /// <summary>
+    /// The broad phase never lists a pair that cannot touch: two shapes of one body, or two static pieces of the
+    /// level (the floor runs under every wall, ramp and mound, and those pairs were most of the listed ones).
+    /// </summary>
+    static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        if (sa.RigidBody == sb.RigidBody) return false;
+        return !(sa.RigidBody.Tag is PhysicsBody { IsStatic: true } && sb.RigidBody.Tag is PhysicsBody { IsStatic: true });
+    }
 
     sealed class LayerFilter : IBroadPhaseFilter
     {
@@ -358,6 +370,7 @@ public sealed partial class PhysicsWorld : IDisposable
         Mark("sync-in");
         foreach (var pb in _withWheels) WheelSolver.Step(this, pb, dt);
         Mark("wheels");
+        NoteStepVelocities();
         _w.Step(dt, false);
         Mark("jitter");
 
@@ -375,6 +388,23 @@ public sealed partial class PhysicsWorld : IDisposable
         DispatchContacts();
         _triggers.Dispatch();
         Mark("events");
+    }
+
+    /// <summary>
+    /// A fast body's continuous collision resolves its impacts inside the library's step, before the touch is
+    /// reported: by then a car that hit another at 25 m/s is down to a couple. So the velocities of every moving
+    /// body as the step begins are kept, and a touch that a fast body takes part in is measured with them.
+    /// </summary>
+    void NoteStepVelocities()
+    {
+        foreach (var pb in _moving)
+        {
+            var jb = pb.Body;
+            if (jb.MotionType != MotionType.Dynamic) continue;
+            pb.StepLinear = jb.Velocity.V();
+            pb.StepAngular = jb.AngularVelocity.V();
+            if (jb.EnableCcd) pb.FastStep = StepCount;
+        }
     }
 
     public void Dispose() => _w.Dispose();

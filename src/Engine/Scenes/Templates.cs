@@ -16,6 +16,7 @@ public sealed class Templates
 
     public void Register(string name, Func<GameWorld, GameObject> build) => _builders[name] = build;
     public bool Has(string name) => _builders.ContainsKey(name);
+    public IEnumerable<string> Names => _builders.Keys;
 
     public GameObject Instantiate(string name, Vector3 position, Quaternion rotation, Action<GameObject>? beforeAwake = null)
     {

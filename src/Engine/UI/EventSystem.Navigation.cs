@@ -6,16 +6,23 @@ namespace Wreckyard.Engine.UI;
 
 /// <summary>
 /// Menus without a mouse: the arrow keys, Tab, the d-pad and the left stick move a focus between the widgets
-/// of the topmost canvas that has any (so an open dialog keeps the focus to itself); Enter or the
-/// controller's south button presses the focused widget; Escape or the east button is "back", which each
-/// screen answers through <see cref="BackPressed"/>. The focus is drawn once the keyboard or controller moved it,
-/// and hidden again when the mouse moves.
+/// of the topmost canvas that has any (so an open dialog keeps the focus to itself), leaving out those that
+/// something drawn over them hides; Enter or the controller's south button presses the focused widget; Escape
+/// or the east button is "back", which each screen answers through <see cref="BackPressed"/>. Tab walks the
+/// widgets in the order the screen lays them out (a column top to bottom before the next column, a table row
+/// by row); the arrows go to the nearest widget that way. A text field the focus comes to takes the typing at
+/// once, and Tab or Up and Down leave it again. A screen or dialog that opens over the focus starts at its first
+/// widget, so Enter presses it even when the mouse opened it; one that closes gives the focus back to where it
+/// was. The focus is drawn once the keyboard or controller moved it, and hidden again when the mouse moves.
 /// </summary>
 public sealed partial class EventSystem
 {
     const float RepeatDelay = 0.4f, RepeatInterval = 0.13f, StickThreshold = 0.55f;
 
     readonly List<(Selectable sel, UiRect rect, int canvasOrder)> _candidates = new();
+    // the canvas the focus was among last frame, to tell a dialog opening over it from one closing
+    Canvas? _topCanvas;
+    int _topOrder = int.MinValue;
     // the widgets focused lately, latest last: where the focus goes back to when a dialog or panel closes
     readonly List<Selectable> _focusHistory = new();
     Vector2 _heldDirection;
@@ -40,11 +47,20 @@ public sealed partial class EventSystem
         if (input.MouseInside && (_mouseHover.Delta != Vector2.Zero || input.Pointers.Count > 0)) ShowsFocus = false;
         // the field being typed into has the focus, so the ring never stays on a widget under its dialog
         if (FocusedField is { IsDestroyed: false } typing) Selected = typing;
+        bool leavesField = false;
+        if (IsEditingText)
+        {
+            // Tab and Up and Down mean nothing in a one-line field: they take the focus on to the next widget
+            bool tabbed = input.GetKeyDown(Key.Tab), upDown = input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Down);
+            if (!tabbed && !upDown) { _heldDirection = Vector2.Zero; return; }
+            SetFocus(null);
+            leavesField = true;
+        }
         // the Enter or Escape that ended the typing is spent
-        if (IsEditingText || wasEditing) { _heldDirection = Vector2.Zero; return; }
+        else if (wasEditing) { _heldDirection = Vector2.Zero; return; }
 
-        bool back = input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(PadButton.East);
-        bool submit = input.GetKeyDown(Key.Enter) || input.GetPadButtonDown(PadButton.South);
+        bool back = !leavesField && (input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(PadButton.East));
+        bool submit = !leavesField && (input.GetKeyDown(Key.Enter) || input.GetPadButtonDown(PadButton.South));
         var step = NavigationStep(input, dt, out bool tab, out bool backwards);
 
         if (Popup != null)
@@ -58,12 +74,24 @@ public sealed partial class EventSystem
         if (back) ShowsFocus = true;
 
         CollectCandidates();
-        if (_candidates.Count == 0) { Selected = null; return; }
+        if (_candidates.Count == 0) { Selected = null; _topCanvas = null; _topOrder = int.MinValue; return; }
+        var topCanvas = TopCanvas();
+        int topOrder = _candidates[0].canvasOrder;
+        bool layerOpened = _topCanvas != null && topCanvas != _topCanvas && topOrder > _topOrder;
+        _topCanvas = topCanvas;
+        _topOrder = topOrder;
         int current = _candidates.FindIndex(c => c.sel == Selected);
-        if (current < 0 && Selected != null)
+        if (current < 0 && (layerOpened || Selected is { IsDestroyed: false, GameObject.ActiveInHierarchy: true }))
         {
-            // the focused widget went away (its panel closed, a dialog opened over it): a player on the keys
-            // keeps a focus they can see, back where they were before or on the first widget of what is on top
+            // a dialog or screen opened over the focus (the focused widget is still there, under it): it starts at
+            // its first widget, chosen even when the mouse opened it, so Enter presses it
+            current = 0;
+            Selected = _candidates[0].sel;
+        }
+        else if (current < 0 && Selected != null)
+        {
+            // the focused widget went away (its panel closed): a player on the keys keeps a focus they can see,
+            // back where they were before or on the first widget of what is on top
             current = ShowsFocus ? FocusToReturnTo() : -1;
             Selected = current < 0 ? null : _candidates[current].sel;
         }
@@ -76,19 +104,34 @@ public sealed partial class EventSystem
         if (step == Vector2.Zero && !tab && !submit) return;
 
         _navigateFrame = _world.Time.FrameCount;
-        if (Selected == null || !ShowsFocus && step != Vector2.Zero)
+        if (Selected == null || !ShowsFocus && (step != Vector2.Zero || tab) && !leavesField)
         {
             // the first key shows where the focus is before it moves anything; with nothing focused yet, not
             // even Enter presses a button the player has not seen chosen ("press Enter to start" on the title)
             bool unchosen = Selected == null;
             Selected ??= _candidates[0].sel;
             ShowsFocus = true;
-            if (!submit || unchosen) return;
+            if (!submit || unchosen) { TypeIntoFocused(); return; }
         }
         ShowsFocus = true;
         if (tab) Selected = _candidates[(current + (backwards ? _candidates.Count - 1 : 1)) % _candidates.Count].sel;
         else if (step != Vector2.Zero && Nearest(current < 0 ? 0 : current, step) is { } next) Selected = next;
         if (submit && Selected != null) Submit(Selected);
+        else if (tab || step != Vector2.Zero) TypeIntoFocused();
+    }
+
+    /// <summary>A text field the keys brought the focus to takes the typing at once.</summary>
+    void TypeIntoFocused()
+    {
+        if (Selected is InputField { IsInteractive: true } field) SetFocus(field);
+    }
+
+    Canvas? TopCanvas()
+    {
+        var go = _candidates[0].sel.GameObject;
+        for (var t = go.Transform; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<Canvas>() is { } c) return c;
+        return null;
     }
 
     /// <summary>This frame's move: a key or d-pad press at once, a held one again after a pause, the stick likewise.</summary>
@@ -131,7 +174,10 @@ public sealed partial class EventSystem
         ShowsFocus = true;
     }
 
-    /// <summary>The navigable widgets of the topmost canvas that has one, in reading order (top to bottom, left to right).</summary>
+    /// <summary>
+    /// The navigable widgets of the topmost canvas that has one that can be seen, in the order the canvas lays them
+    /// out (its objects depth-first, as they are drawn).
+    /// </summary>
     void CollectCandidates()
     {
         _candidates.Clear();
@@ -147,16 +193,23 @@ public sealed partial class EventSystem
                 var r = node.Rect;
                 // parked off the canvas (a hidden end panel) is not on screen
                 if (r.XMax <= 0f || r.X >= Canvas.ReferenceWidth || r.YMax <= 0f || r.Y >= Canvas.ReferenceHeight) continue;
+                // under a panel drawn over it (a page of settings under the controls screen) it is out of sight and reach
+                if (IsCovered(sel.GameObject, r)) continue;
                 int order = node.Canvas.SortOrder;
                 if (order > top) { top = order; _candidates.Clear(); }
                 if (order == top) _candidates.Add((sel, r, order));
             }
         }
-        _candidates.Sort((a, b) =>
-        {
-            float ay = MathF.Round(a.rect.Center.Y), by = MathF.Round(b.rect.Center.Y);
-            return ay != by ? by.CompareTo(ay) : a.rect.Center.X.CompareTo(b.rect.Center.X);
-        });
+    }
+
+    /// <summary>Whether what the pointer would hit at the widget's middle is something else drawn over it.</summary>
+    bool IsCovered(GameObject widget, UiRect r)
+    {
+        var hit = Raycast(r.Center);
+        if (hit == null || hit == widget) return false;
+        var wt = widget.Transform;
+        // its own label or icon, or the panel it sits on when the widget itself takes no pointer
+        return !hit.Transform.IsChildOf(wt) && !wt.IsChildOf(hit.Transform);
     }
 
     /// <summary>The latest focused widget that is on top again, else the first one on top.</summary>

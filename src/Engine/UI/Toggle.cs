@@ -5,7 +5,9 @@ namespace Wreckyard.Engine.UI;
 
 /// <summary>
 /// An on/off switch with a label: a check box, or a round option button when it belongs to a group.
-/// A click flips it; in a group that must keep one on, clicking the one that is on changes nothing.
+/// A click flips a check box; a click on an option chooses it, and on the option already chosen changes
+/// nothing (a group that allows switching off can have none chosen, but only from code: a player's click
+/// never leaves a choice empty).
 /// </summary>
 public sealed class Toggle : Selectable, IPointerClickHandler, IUiDrawable
 {
@@ -83,6 +85,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler, IUiDrawable
     public void OnPointerClick(PointerEventData eventData)
     {
         if (!IsInteractive) return;
+        if (_group != null && _isOn) return;
         IsOn = !IsOn;
     }
 

@@ -29,6 +29,8 @@ public abstract class CarHealthBehaviour : Behaviour, IStreamObserver, ITakeRece
     public abstract float DamagePerHit { get; }
     /// <summary>A hit counts when the relative speed is strictly above this.</summary>
     public abstract float ImpactThreshold { get; }
+    /// <summary>At or below this health the car is a wreck.</summary>
+    public virtual float WreckedAtOrBelow => 0f;
 
     [RemoteCall] public void Damage() { health = health - DamagePerHit; Damages++; }
     [RemoteCall] public void Heal() { health = health + HealPerPickup; Heals++; }
@@ -36,6 +38,8 @@ public abstract class CarHealthBehaviour : Behaviour, IStreamObserver, ITakeRece
     /// <summary>Damage and heal calls this copy received, for match statistics.</summary>
     public int Damages { get; private set; }
     public int Heals { get; private set; }
+    /// <summary>Hard hits this copy turned into "Damage" that a player's car dealt, for match statistics.</summary>
+    public int HitsByPlayers { get; private set; }
     /// <summary>Game time of the first hard hit this copy turned into "Damage", for match statistics; null before it.</summary>
     public float? FirstHardHitTime { get; private set; }
     [RemoteCall] public void HideText() { if (healthDropText != null) healthDropText.Enabled = false; }
@@ -53,7 +57,11 @@ public abstract class CarHealthBehaviour : Behaviour, IStreamObserver, ITakeRece
         int layer = collision.Layer;
         bool hard = collision.RelativeVelocity.Length() > ImpactThreshold;
         if (layer == CombatLayers.Impact && hard && SendsHere) HardHit();
-        if (layer == CombatLayers.Car && hard && SendsHere) HardHit();
+        if (layer == CombatLayers.Car && hard && SendsHere)
+        {
+            if (IsPlayersCar(collision.GameObject)) HitsByPlayers++;
+            HardHit();
+        }
         // every copy asks; the room gives the pick-up to the first, and only that car's own device heals it
         if (layer == CombatLayers.HealPickup) World.Network.Take(collision.GameObject, GameObject);
     }
@@ -62,6 +70,12 @@ public abstract class CarHealthBehaviour : Behaviour, IStreamObserver, ITakeRece
     public void OnTook(string resource)
     {
         if (SendsHere) { Send("Heal"); Send("HideText"); }
+    }
+
+    static bool IsPlayersCar(GameObject car)
+    {
+        foreach (var h in car.GetComponents<PlayerCarHealth>()) if (h.Enabled) return true;
+        return false;
     }
 
     void HardHit()

@@ -25,20 +25,42 @@ public static class GarageFamilies
         };
     }
 
-    public static Family Of(CarInfo car) => car.Id switch
+    static readonly Dictionary<CarInfo, Family> Rows = new()
     {
-        "fezar" => new(() => new FezarBumper(), () => new FezarExhaust(), () => new FezarSpoiler(),
+        [CarCatalogue.Fezar] = new(() => new FezarBumper(), () => new FezarExhaust(), () => new FezarSpoiler(),
             () => new BumperSelected(), () => new ExhaustFezarSelected(), () => new spoilerSelected(), () => new UpgradeEngine()),
-        "corsa" => new(() => new CorsaBumper(), () => new CorsaExhaust(), () => new CorsaSpoiler(),
+        [CarCatalogue.Corsa] = new(() => new CorsaBumper(), () => new CorsaExhaust(), () => new CorsaSpoiler(),
             () => new BumperSelectedCorsa(), () => new ExhaustCorsaSelected(), () => new spoilerSelectedCorsa(), () => new UpgradeEngineCorsa()),
-        "evater" => new(() => new EvaterBumper(), () => new EvaterExhaust(), () => new EvaterSpoiler(),
+        [CarCatalogue.Evater] = new(() => new EvaterBumper(), () => new EvaterExhaust(), () => new EvaterSpoiler(),
             () => new BumperSelectedEvater(), () => new ExhaustEvaterSelected(), () => new spoilerSelectedEvater(), () => new UpgradeEngineIser()),
-        "velto" => new(() => new VeltoBumper(), () => new VeltoExhaust(), () => new VeltoSpoiler(),
+        [CarCatalogue.Velto] = new(() => new VeltoBumper(), () => new VeltoExhaust(), () => new VeltoSpoiler(),
             () => new BumperSelectedVelto(), () => new ExhaustVeltoSelected(), () => new spoilerSelectedVelto(), () => new UpgradeEngineSuv()),
-        "xtret" => new(() => new XtretBumper(), () => new XtretExhaust(), () => new XtretSpoiler(),
+        [CarCatalogue.Xtret] = new(() => new XtretBumper(), () => new XtretExhaust(), () => new XtretSpoiler(),
             () => new BumperSelectedXtret(), () => new ExhaustXtretSelected(), () => new spoilerSelectedXtret(), () => new UpgradeEngineXtret()),
-        _ => throw new ArgumentException($"No garage for car '{car.Id}'.", nameof(car)),
     };
+    static readonly AsyncLocal<(CarInfo Car, Family Row)?> Scoped = new();
+
+    public static Family Of(CarInfo car)
+    {
+        if (Scoped.Value is { } extra && extra.Car == car) return extra.Row;
+        return Rows.TryGetValue(car, out var row) ? row : throw new ArgumentException($"No garage for car '{car.Id}'.", nameof(car));
+    }
+
+    /// <summary>
+    /// Until the scope is disposed, and only on the flow of execution that made it, one more car has this row: the
+    /// garage of a car added to the catalogue in the same way.
+    /// </summary>
+    internal static IDisposable With(CarInfo car, Family row)
+    {
+        var before = Scoped.Value;
+        Scoped.Value = (car, row);
+        return new Restore(() => Scoped.Value = before);
+    }
+
+    sealed class Restore(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
 
     public static readonly CarPart[] Kinds = { CarPart.Bumper, CarPart.Exhaust, CarPart.Spoiler };
 }

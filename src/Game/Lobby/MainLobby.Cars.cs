@@ -42,13 +42,14 @@ public sealed partial class MainLobby
         if (car != null) ShowOnSpot(ModelOf(car));
     }
 
-    public void OpenCorsa() => OpenCar(CarCatalogue.Corsa);
-    public void OpenEvater() => OpenCar(CarCatalogue.Evater);
-    public void OpenFezo() => OpenCar(CarCatalogue.Fezar);
-    public void OpenVelto() => OpenCar(CarCatalogue.Velto);
-    public void OpenXtret() => OpenCar(CarCatalogue.Xtret);
+    public void OpenCorsa() => Open(CarCatalogue.Corsa);
+    public void OpenEvater() => Open(CarCatalogue.Evater);
+    public void OpenFezo() => Open(CarCatalogue.Fezar);
+    public void OpenVelto() => Open(CarCatalogue.Velto);
+    public void OpenXtret() => Open(CarCatalogue.Xtret);
 
-    void OpenCar(CarInfo car)
+    /// <summary>Shows a car's panel and puts its model on the show spot; every other car is parked.</summary>
+    public void Open(CarInfo car)
     {
         Click();
         foreach (var other in CarCatalogue.Lineup)
@@ -59,13 +60,14 @@ public sealed partial class MainLobby
         ShowOnSpot(ModelOf(car));
     }
 
-    public void BuyCarXtret() => RequestCar(CarCatalogue.Xtret);
-    public void BuyCarEvater() => RequestCar(CarCatalogue.Evater);
-    public void BuyCarFezar() => RequestCar(CarCatalogue.Fezar);
-    public void BuyCarVelto() => RequestCar(CarCatalogue.Velto);
-    public void BuyCarCorsa() => RequestCar(CarCatalogue.Corsa);
+    public void BuyCarXtret() => Buy(CarCatalogue.Xtret);
+    public void BuyCarEvater() => Buy(CarCatalogue.Evater);
+    public void BuyCarFezar() => Buy(CarCatalogue.Fezar);
+    public void BuyCarVelto() => Buy(CarCatalogue.Velto);
+    public void BuyCarCorsa() => Buy(CarCatalogue.Corsa);
 
-    void RequestCar(CarInfo car)
+    /// <summary>Asks to buy a car: the confirmation when the money is there, else the not-enough-money dialog.</summary>
+    public void Buy(CarInfo car)
     {
         carNo = car.PurchaseNumber;
         Click();
@@ -105,27 +107,13 @@ public sealed partial class MainLobby
 
     public static string Money(int amount) => "$" + amount.ToString("N0", CultureInfo.InvariantCulture);
 
-    static IEnumerable<CarInfo> ParkOrder => new[] { CarCatalogue.Fezar, CarCatalogue.Evater, CarCatalogue.Velto, CarCatalogue.Corsa, CarCatalogue.Xtret };
+    GameObject? ModelOf(CarInfo car) => Slot(car).Model;
 
-    GameObject? ModelOf(CarInfo car) => car.Id switch
-    {
-        "xtret" => xtret, "evater" => evater, "fezar" => fezo, "velto" => velto, "corsa" => corsa, _ => null,
-    };
+    GameObject? PanelOf(CarInfo car) => Slot(car).Panel;
 
-    GameObject? PanelOf(CarInfo car) => car.Id switch
-    {
-        "xtret" => xtretPanel, "evater" => evaterPanel, "fezar" => fezoPanel, "velto" => veltoPanel, "corsa" => corsaPanel, _ => null,
-    };
-
-    (GameObject? engine, GameObject? display) EngineScreenOf(string id) => id switch
-    {
-        "xtret" => (enginePanelXtret, UpgradeDisplayPanelXtret),
-        "evater" => (enginePanelIser, UpgradeDisplayPanelISER),
-        "fezar" => (enginePanel, UpgradeDisplayPanel),
-        "velto" => (enginePanelSuv, UpgradeDisplayPanelSUV),
-        "corsa" => (enginePanelCorsa, UpgradeDisplayPanelCorsa),
-        _ => (null, null),
-    };
+    /// <summary>The engine panel and upgrade display of the car with this stored id; none for an id no car has.</summary>
+    (GameObject? engine, GameObject? display) EngineScreenOf(string id)
+        => CarCatalogue.ById(id) is { } car ? (Slot(car).EnginePanel, Slot(car).UpgradeDisplay) : (null, null);
 
     void Park(CarInfo car)
     {
@@ -144,7 +132,7 @@ public sealed partial class MainLobby
 
     void HideCarPanels() { foreach (var c in CarCatalogue.Lineup) PanelOf(c)?.SetActive(false); }
 
-    void HideEnginePanels() { foreach (var c in CarCatalogue.Lineup) EngineScreenOf(c.Id).engine?.SetActive(false); }
+    void HideEnginePanels() { foreach (var c in CarCatalogue.Lineup) Slot(c).EnginePanel?.SetActive(false); }
 
-    void HideUpgradeDisplays() { foreach (var c in CarCatalogue.Lineup) EngineScreenOf(c.Id).display?.SetActive(false); }
+    void HideUpgradeDisplays() { foreach (var c in CarCatalogue.Lineup) Slot(c).UpgradeDisplay?.SetActive(false); }
 }

@@ -1,4 +1,5 @@
 using Wreckyard.Engine.Core;
+using Wreckyard.Game.Profile;
 using Wreckyard.Game.Services;
 
 namespace Wreckyard.Game.Lobby;
@@ -58,7 +59,7 @@ public sealed partial class MainLobby
     public void CloseNewCarsPanel()
     {
         Click();
-        foreach (var car in ParkOrder) Park(car);
+        foreach (var car in CarCatalogue.Lineup) Park(car);
         BackToMenu();
         NewCarsPanel?.SetActive(false);
         closeNewCarsButton?.SetActive(false);

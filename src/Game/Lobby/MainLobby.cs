@@ -9,7 +9,7 @@ namespace Wreckyard.Game.Lobby;
 
 /// <summary>
 /// The main lobby: the title, the login panel and guest play, the two free starter cars, the main menu with its
-/// play, garage and settings sub-panels, the new-cars screen with the five car panels and the buy dialogs, the
+/// play, garage and settings sub-panels, the new-cars screen with a panel per car and the buy dialogs, the
 /// upgrade, body and paint screens, the match choice and the money and rank-point counters. The garage
 /// behaviours live on panels this opens and closes and meet it only in the profile.
 /// </summary>
@@ -38,17 +38,12 @@ public sealed partial class MainLobby : Behaviour
     public GameObject? PaintPanel, PaintPanelBuy;
     public GameObject? NewCarsPanel;
     public GameObject? upgradePanel;
-    public GameObject? enginePanel;
-    public GameObject? UpgradeDisplayPanel, UpgradeDisplayPanelISER, UpgradeDisplayPanelSUV, UpgradeDisplayPanelCorsa, UpgradeDisplayPanelXtret;
     public GameObject? bodyPanel;
     public GameObject? Play, Customize, Settings;
     public GameObject? closePaintButton, closeNewCarsButton, closeUpgradeButton;
-    public GameObject? enginePanelSuv, enginePanelCorsa, enginePanelIser, enginePanelXtret;
     public AudioSource? clickSound;
     public Text? startText;
     public Text? money, rep;
-    public GameObject? corsaPanel, evaterPanel, fezoPanel, veltoPanel, xtretPanel;
-    public GameObject? corsa, evater, fezo, velto, xtret;
     public GameObject? facebookPanel;
     public GameObject? purchase;
     public GameObject? purchaseTwo;
@@ -79,7 +74,7 @@ public sealed partial class MainLobby : Behaviour
         if (join != null) join.Interactable = false;
         if (inputField != null) inputField.CharacterLimit = NameLength;
 
-        foreach (var car in ParkOrder) Park(car);
+        foreach (var car in CarCatalogue.Lineup) Park(car);
         clickSound = GetComponent<AudioSource>();
 
         foreach (var p in new[] { MainPanel, PlayPanel, customizationPanel, settingsPanel, NewCarsPanel }) p?.SetActive(false);
@@ -116,6 +111,7 @@ public sealed partial class MainLobby : Behaviour
             World.Prefs.SetInt(ProfileKeys.RP, 0);
         }
         SetCar();
+        if (World.GetService<TitlePassed>() != null) ShowMenu();
     }
 
     protected override void Update()
@@ -125,16 +121,10 @@ public sealed partial class MainLobby : Behaviour
         // a player on the keyboard or a controller starts with a key press too
         touched |= !World.Ui.IsEditingText && (input.GetKeyDown(Engine.Input.Key.Enter) || input.GetKeyDown(Engine.Input.Key.Space)
             || input.GetPadButtonDown(Engine.Input.PadButton.South));
-        if (touched)
-        {
-            if (startText != null) startText.GameObject.SetActive(false);
-            MainPanel?.SetActive(true);
-            if (money != null) money.Enabled = true;
-            if (rep != null) rep.Enabled = true;
-            moneyRepPanel?.SetActive(true);
-            // a player on the keys starts from PLAY rather than from whatever widget reads first
-            if (World.Ui.Selected == null && Play?.GetComponent<Button>() is { } play) World.Ui.SetSelected(play);
-        }
+        if (touched) ShowMenu();
+        // the title's prompt is for the title alone, not to be read through the sign-in or welcome card
+        else if (startText != null && World.GetService<TitlePassed>() == null)
+            startText.GameObject.SetActive(facebookPanel is not { ActiveSelf: true } && welcome is not { ActiveSelf: true });
 
         if (inputField != null && inputField.Text.Length > 0 && join != null) join.Interactable = true;
 
@@ -142,6 +132,18 @@ public sealed partial class MainLobby : Behaviour
         if (money != null) money.Value = moneyAmt.ToString(CultureInfo.InvariantCulture);
         Rp = World.Prefs.GetInt(ProfileKeys.RP);
         if (rep != null) rep.Value = Rp.ToString(CultureInfo.InvariantCulture);
+    }
+
+    void ShowMenu()
+    {
+        if (World.GetService<TitlePassed>() == null) World.SetService(new TitlePassed());
+        if (startText != null) startText.GameObject.SetActive(false);
+        MainPanel?.SetActive(true);
+        if (money != null) money.Enabled = true;
+        if (rep != null) rep.Enabled = true;
+        moneyRepPanel?.SetActive(true);
+        // a player on the keys starts from PLAY rather than from whatever widget reads first
+        if (World.Ui.Selected == null && Play?.GetComponent<Button>() is { } play) World.Ui.SetSelected(play);
     }
 
     void Click() => clickSound?.Play();

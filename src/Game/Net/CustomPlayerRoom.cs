@@ -5,6 +5,7 @@ using Wreckyard.Engine.Maths;
 using Wreckyard.Engine.Net;
 using Wreckyard.Engine.UI;
 using Wreckyard.Game.Combat;
+using Wreckyard.Game.Profile;
 using Wreckyard.Game.Vehicle;
 
 namespace Wreckyard.Game.Net;
@@ -21,8 +22,13 @@ public sealed class CustomPlayerRoom : Behaviour, INetworkCallbacks
     public const float SpawnYaw = -90f;
     public const string RoomTextPrefix = "Room Code : ";
 
-    /// <summary>Resource names of the five cars, one per car id.</summary>
-    public string evater = "evater", xtret = "xtret", fezar = "fezar", velto = "velto", corsa = "corsa";
+    /// <summary>The template created for each car.</summary>
+    public CarTemplateNames Templates { get; } = new();
+    public string evater { get => Templates[CarCatalogue.Evater]; set => Templates[CarCatalogue.Evater] = value; }
+    public string xtret { get => Templates[CarCatalogue.Xtret]; set => Templates[CarCatalogue.Xtret] = value; }
+    public string fezar { get => Templates[CarCatalogue.Fezar]; set => Templates[CarCatalogue.Fezar] = value; }
+    public string velto { get => Templates[CarCatalogue.Velto]; set => Templates[CarCatalogue.Velto] = value; }
+    public string corsa { get => Templates[CarCatalogue.Corsa]; set => Templates[CarCatalogue.Corsa] = value; }
     public GameObject? playersPanel;
     public GameObject? LobbyCam;
     public List<Transform> spawnPoint = new();
@@ -89,13 +95,10 @@ public sealed class CustomPlayerRoom : Behaviour, INetworkCallbacks
     public void SpawnPlayer()
     {
         if (PlayerCar is { IsDestroyed: false }) return;
-        string? resource = carName switch
-        {
-            "evater" => evater, "xtret" => xtret, "fezar" => fezar, "velto" => velto, "corsa" => corsa, _ => null,
-        };
+        string? resource = Templates.For(carName);
         if (resource == null)
         {
-            World.Log.Warn($"CustomPlayerRoom: the stored car \"{carName}\" is none of the five; no car is created.");
+            World.Log.Warn($"CustomPlayerRoom: the stored car \"{carName}\" is none of the cars; no car is created.");
             return;
         }
         if (!World.Templates.Has(resource)) { World.Log.Error($"CustomPlayerRoom: no car template named \"{resource}\"."); return; }

@@ -1,5 +1,6 @@
 using Wreckyard.Engine.Core;
 using Wreckyard.Game.Combat;
+using Wreckyard.Game.Profile;
 using Wreckyard.Game.Vehicle;
 
 namespace Wreckyard.Game.Net;
@@ -11,8 +12,13 @@ namespace Wreckyard.Game.Net;
 /// </summary>
 public sealed class LobbyController : RandomMatchmaking
 {
-    /// <summary>Resource names of the five cars, one per car id.</summary>
-    public string evater = "evater", xtret = "xtret", fezar = "fezar", velto = "velto", corsa = "corsa";
+    /// <summary>The template created for each car.</summary>
+    public CarTemplateNames Templates { get; } = new();
+    public string evater { get => Templates[CarCatalogue.Evater]; set => Templates[CarCatalogue.Evater] = value; }
+    public string xtret { get => Templates[CarCatalogue.Xtret]; set => Templates[CarCatalogue.Xtret] = value; }
+    public string fezar { get => Templates[CarCatalogue.Fezar]; set => Templates[CarCatalogue.Fezar] = value; }
+    public string velto { get => Templates[CarCatalogue.Velto]; set => Templates[CarCatalogue.Velto] = value; }
+    public string corsa { get => Templates[CarCatalogue.Corsa]; set => Templates[CarCatalogue.Corsa] = value; }
     /// <summary>The car id read from "CarName" when the scene starts.</summary>
     public string carName = "";
 
@@ -20,16 +26,12 @@ public sealed class LobbyController : RandomMatchmaking
     protected override int MatchViewPlayers => 1;
     protected override float SpawnYaw => -90f;
 
-    protected override void Start() => carName = World.Prefs.GetString("CarName");
+    protected override void Start() => carName = World.Prefs.GetString(ProfileKeys.CarName);
 
     protected override string? ChooseTemplate()
     {
-        if (carName == "evater") return evater;
-        if (carName == "xtret") return xtret;
-        if (carName == "fezar") return fezar;
-        if (carName == "velto") return velto;
-        if (carName == "corsa") return corsa;
-        World.Log.Warn($"LobbyController: the stored car \"{carName}\" is none of the five; no car is created.");
+        if (Templates.For(carName) is { } template) return template;
+        World.Log.Warn($"LobbyController: the stored car \"{carName}\" is none of the cars; no car is created.");
         return null;
     }
 

@@ -5,8 +5,8 @@ using Wreckyard.Game.Content.Cars;
 namespace Wreckyard.Game.Profile;
 
 /// <summary>
-/// The five cars, each defined once: a sixth car is one more entry here. The entries are listed in the order
-/// the game compares a stored car id with them.
+/// The cars, each defined once: a sixth car is one more entry here, with its row of garage classes. The entries
+/// are listed in the order the game compares a stored car id with them.
 /// </summary>
 public static class CarCatalogue
 {
@@ -35,6 +35,7 @@ public static class CarCatalogue
             RoofWidthScale = 0.84f, EndTaper = 0.1f, EdgeRadius = 0.15f, ProfileSoftness = 0.2f, FenderBulge = 0.06f,
             WheelRadius = 0.31f, WheelWidth = 0.2f, FrontAxleZ = 1.27f, RearAxleZ = -1.22f,
             SpoilerOnRoof = true, MassKg = 1150f,
+            Doors = 4, RoofColor = new Color32(26, 26, 30),
         },
     };
 
@@ -63,6 +64,7 @@ public static class CarCatalogue
             RoofWidthScale = 0.76f, EndTaper = 0.14f, EdgeRadius = 0.12f, ProfileSoftness = 0.2f, FenderBulge = 0.2f,
             WheelRadius = 0.32f, WheelWidth = 0.24f, FrontAxleZ = 1.3f, RearAxleZ = -1.32f,
             MassKg = 1300f,
+            StripeColor = new Color32(236, 238, 242),
         },
     };
 
@@ -70,7 +72,7 @@ public static class CarCatalogue
     public static CarInfo Fezar { get; } = new()
     {
         Id = "fezar", Description = "A heavy muscle saloon: long bonnet, hard hitter.",
-        KeyWord = "Fezar", PurchaseNumber = 3, Price = 52000,
+        KeyWord = "Fezar", LobbyWord = "fezo", PurchaseNumber = 3, Price = 52000,
         BaseDrive = new(75f, 0.6f),
         EngineOffers = new Offer[] { new(4500, 4), new(6700, 9), new(9500, 15), new(12400, 20), new(15300, 30) },
         StockBars = new(0.15f, 0.23f, 0.35f),
@@ -92,6 +94,7 @@ public static class CarCatalogue
             RoofWidthScale = 0.82f, EndTaper = 0.05f, EdgeRadius = 0.11f, ProfileSoftness = 0.1f, FenderBulge = 0.03f,
             WheelRadius = 0.36f, WheelWidth = 0.28f, FrontAxleZ = 1.52f, RearAxleZ = -1.48f,
             MassKg = 1650f,
+            Doors = 4, StripeColor = new Color32(20, 20, 22),
         },
     };
 
@@ -121,6 +124,7 @@ public static class CarCatalogue
             RoofWidthScale = 0.88f, EndTaper = 0.06f, EdgeRadius = 0.14f, ProfileSoftness = 0.14f,
             WheelRadius = 0.42f, WheelWidth = 0.3f, FrontAxleZ = 1.48f, RearAxleZ = -1.45f,
             SpoilerOnRoof = true, MassKg = 1950f,
+            Doors = 4, Cladding = 0.2f, RoofRails = true,
         },
     };
 
@@ -150,17 +154,22 @@ public static class CarCatalogue
             RoofWidthScale = 0.7f, EndTaper = 0.18f, EdgeRadius = 0.11f, ProfileSoftness = 0.22f, FenderBulge = 0.24f,
             WheelRadius = 0.31f, WheelWidth = 0.28f, FrontAxleZ = 1.32f, RearAxleZ = -1.32f,
             MassKg = 1250f,
+            SideIntakes = true,
         },
     };
 
-    /// <summary>Every car, in the order a stored car id is compared with them.</summary>
-    public static IReadOnlyList<CarInfo> Lineup { get; } = new[] { Evater, Xtret, Fezar, Velto, Corsa };
+    static readonly Cars BuiltIn = new(new[] { Evater, Xtret, Fezar, Velto, Corsa });
+    static readonly AsyncLocal<Cars?> Scoped = new();
+    static Cars Current => Scoped.Value ?? BuiltIn;
 
-    /// <summary>All five, by purchase number (1 first).</summary>
-    public static IReadOnlyList<CarInfo> All { get; } = Lineup.OrderBy(c => c.PurchaseNumber).ToArray();
+    /// <summary>Every car, in the order a stored car id is compared with them.</summary>
+    public static IReadOnlyList<CarInfo> Lineup => Current.Lineup;
+
+    /// <summary>Every car by purchase number (1 first).</summary>
+    public static IReadOnlyList<CarInfo> All => Current.All;
 
     /// <summary>The free starter cars in the order the lobby offers them.</summary>
-    public static IReadOnlyList<CarInfo> Starters { get; } = Lineup.Where(c => c.IsStarter).OrderBy(c => c.StarterOffer).ToArray();
+    public static IReadOnlyList<CarInfo> Starters => Current.Starters;
 
     /// <summary>The car with this id (case-sensitive, as stored under "CarName"), or null: "" and unknown ids have none.</summary>
     public static CarInfo? ById(string? id)
@@ -176,5 +185,29 @@ public static class CarCatalogue
         foreach (var car in Lineup)
             if (car.PurchaseNumber == purchaseNumber) return car;
         return null;
+    }
+
+    /// <summary>
+    /// Until the scope is disposed, and only on the flow of execution that made it (tests run side by side), the
+    /// catalogue holds one more car after its own: what a new entry here gives the rest of the game.
+    /// </summary>
+    internal static IDisposable With(CarInfo car)
+    {
+        if (Lineup.Any(c => c.Id == car.Id || c.KeyWord == car.KeyWord || c.PurchaseNumber == car.PurchaseNumber))
+            throw new ArgumentException($"The catalogue has a car like '{car.Id}' already.", nameof(car));
+        var before = Scoped.Value;
+        Scoped.Value = new Cars(Lineup.Append(car).ToArray());
+        return new Restore(() => Scoped.Value = before);
+    }
+
+    sealed record Cars(IReadOnlyList<CarInfo> Lineup)
+    {
+        public IReadOnlyList<CarInfo> All { get; } = Lineup.OrderBy(c => c.PurchaseNumber).ToArray();
+        public IReadOnlyList<CarInfo> Starters { get; } = Lineup.Where(c => c.IsStarter).OrderBy(c => c.StarterOffer).ToArray();
+    }
+
+    sealed class Restore(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
     }
 }

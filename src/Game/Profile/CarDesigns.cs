@@ -2,7 +2,7 @@ using Wreckyard.Game.Content.Cars;
 
 namespace Wreckyard.Game.Profile;
 
-/// <summary>The five cars' shapes, by car id, as the car catalogue defines them.</summary>
+/// <summary>The cars' shapes, by car id, as the car catalogue defines them.</summary>
 public static class CarDesigns
 {
     public static CarDesign Evater => CarCatalogue.Evater.Design;
@@ -11,7 +11,7 @@ public static class CarDesigns
     public static CarDesign Velto => CarCatalogue.Velto.Design;
     public static CarDesign Corsa => CarCatalogue.Corsa.Design;
 
-    public static IReadOnlyList<CarDesign> All { get; } = CarCatalogue.Lineup.Select(c => c.Design).ToArray();
+    public static IReadOnlyList<CarDesign> All => CarCatalogue.Lineup.Select(c => c.Design).ToArray();
 
     /// <summary>The car with this id ("evater", "xtret", "fezar", "velto", "corsa"), case-insensitive.</summary>
     public static CarDesign Get(string id)

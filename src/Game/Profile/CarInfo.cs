@@ -17,6 +17,11 @@ public sealed class CarInfo
     /// <summary>The capitalised word inside this car's key names.</summary>
     public required string KeyWord { get; init; }
 
+    /// <summary>The word the lobby names this car's panel with ("fezo" for the fezar); the id when not given.</summary>
+    public string? LobbyWord { get; init; }
+
+    public string LobbyPanelName => (LobbyWord ?? Id) + "Panel";
+
     /// <summary>1 or 2: the place this car takes among the free starter offers; 0 if it is not a starter car.</summary>
     public int StarterOffer { get; init; }
 

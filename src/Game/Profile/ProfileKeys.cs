@@ -24,66 +24,10 @@ public static class ProfileKeys
     /// <summary>Car number for the detail label; nothing writes it, so it reads 0.</summary>
     public const string CarNumber = "CarNumber";
 
-    // Bought parts, per car: the variant bought last (bumper and exhaust 1 to 4, spoiler 1 to 3); 0 = stock.
-    public const string PurchasedFezarBumper = "purchasedFezarBumper";
-    public const string PurchasedFezarExhaust = "purchasedFezarExhaust";
-    public const string PurchasedFezarSpoiler = "purchasedFezarSpoiler";
-    public const string PurchasedCorsaBumper = "purchasedCorsaBumper";
-    public const string PurchasedCorsaExhaust = "purchasedCorsaExhaust";
-    public const string PurchasedCorsaSpoiler = "purchasedCorsaSpoiler";
-    public const string PurchasedEvaterBumper = "purchasedEvaterBumper";
-    public const string PurchasedEvaterExhaust = "purchasedEvaterExhaust";
-    public const string PurchasedEvaterSpoiler = "purchasedEvaterSpoiler";
-    public const string PurchasedVeltoBumper = "purchasedVeltoBumper";
-    public const string PurchasedVeltoExhaust = "purchasedVeltoExhaust";
-    public const string PurchasedVeltoSpoiler = "purchasedVeltoSpoiler";
-    public const string PurchasedXtretBumper = "purchasedXtretBumper";
-    public const string PurchasedXtretExhaust = "purchasedXtretExhaust";
-    public const string PurchasedXtretSpoiler = "purchasedXtretSpoiler";
-
-    // Engine levels, per car and level 1 to 5: 1 once that level was bought. Levels are bought in any order.
-    public const string PurchasedEngineFezar1 = "purchasedEngineFezar1";
-    public const string PurchasedEngineFezar2 = "purchasedEngineFezar2";
-    public const string PurchasedEngineFezar3 = "purchasedEngineFezar3";
-    public const string PurchasedEngineFezar4 = "purchasedEngineFezar4";
-    public const string PurchasedEngineFezar5 = "purchasedEngineFezar5";
-    public const string PurchasedEngineCorsa1 = "purchasedEngineCorsa1";
-    public const string PurchasedEngineCorsa2 = "purchasedEngineCorsa2";
-    public const string PurchasedEngineCorsa3 = "purchasedEngineCorsa3";
-    public const string PurchasedEngineCorsa4 = "purchasedEngineCorsa4";
-    public const string PurchasedEngineCorsa5 = "purchasedEngineCorsa5";
-    public const string PurchasedEngineEvater1 = "purchasedEngineEvater1";
-    public const string PurchasedEngineEvater2 = "purchasedEngineEvater2";
-    public const string PurchasedEngineEvater3 = "purchasedEngineEvater3";
-    public const string PurchasedEngineEvater4 = "purchasedEngineEvater4";
-    public const string PurchasedEngineEvater5 = "purchasedEngineEvater5";
-    public const string PurchasedEngineVelto1 = "purchasedEngineVelto1";
-    public const string PurchasedEngineVelto2 = "purchasedEngineVelto2";
-    public const string PurchasedEngineVelto3 = "purchasedEngineVelto3";
-    public const string PurchasedEngineVelto4 = "purchasedEngineVelto4";
-    public const string PurchasedEngineVelto5 = "purchasedEngineVelto5";
-    public const string PurchasedEngineXtret1 = "purchasedEngineXtret1";
-    public const string PurchasedEngineXtret2 = "purchasedEngineXtret2";
-    public const string PurchasedEngineXtret3 = "purchasedEngineXtret3";
-    public const string PurchasedEngineXtret4 = "purchasedEngineXtret4";
-    public const string PurchasedEngineXtret5 = "purchasedEngineXtret5";
-
-    // Engine bar fills (floats, 0 to 1) of the level bought last, per car; the values per level are in EngineLevels.
-    public const string PowerFezar = "PowerFezar";
-    public const string AccelerateFezar = "AccelerateFezar";
-    public const string SpeedFezar = "SpeedFezar";
-    public const string PowerCorsa = "PowerCorsa";
-    public const string AccelerateCorsa = "AccelerateCorsa";
-    public const string SpeedCorsa = "SpeedCorsa";
-    public const string PowerEvater = "PowerEvater";
-    public const string AccelerateEvater = "AccelerateEvater";
-    public const string SpeedEvater = "SpeedEvater";
-    public const string PowerVelto = "PowerVelto";
-    public const string AccelerateVelto = "AccelerateVelto";
-    public const string SpeedVelto = "SpeedVelto";
-    public const string PowerXtret = "PowerXtret";
-    public const string AccelerateXtret = "AccelerateXtret";
-    public const string SpeedXtret = "SpeedXtret";
+    // Per car, named with its key word (CarInfo builds each): the bought parts ("purchased" + word + "Bumper",
+    // "Exhaust", "Spoiler": the variant bought last, 0 = stock), the engine levels ("purchasedEngine" + word + 1 to 5:
+    // 1 once bought, in any order) and the engine bars of the level bought last ("Power", "Accelerate", "Speed" +
+    // word: floats 0 to 1, the values per level in EngineLevels).
 
     /// <summary>Decal chosen in the paint panel: 1 to 11; 0 = plain paint.</summary>
     public const string DecalNo = "DecalNo";
@@ -110,8 +54,18 @@ public static class ProfileKeys
     /// <summary>1 when the match scene is entered to join a room by code.</summary>
     public const string JoinRoomWithCode = "JoinRoomWithCode";
 
-    /// <summary>All 75 keys with the type each is written and read with, in the order above.</summary>
-    public static IReadOnlyList<ProfileKey> All { get; } = new ProfileKey[]
+    /// <summary>
+    /// Every key with the type it is always written and read with: the single keys above, then each car's family
+    /// (75 keys with the five cars).
+    /// </summary>
+    public static IReadOnlyList<ProfileKey> All =>
+        Singles
+            .Concat(CarCatalogue.Lineup.SelectMany(c => new[] { c.BumperKey, c.ExhaustKey, c.SpoilerKey }).Select(k => new ProfileKey(k, PrefType.Int)))
+            .Concat(CarCatalogue.Lineup.SelectMany(c => c.EngineLevelKeys).Select(k => new ProfileKey(k, PrefType.Int)))
+            .Concat(CarCatalogue.Lineup.SelectMany(c => new[] { c.PowerKey, c.AccelerateKey, c.SpeedKey }).Select(k => new ProfileKey(k, PrefType.Float)))
+            .ToArray();
+
+    static readonly ProfileKey[] Singles =
     {
         new(Money, PrefType.Int),
         new(RP, PrefType.Int),
@@ -120,61 +74,6 @@ public static class ProfileKeys
         new(CarName, PrefType.String),
         new(CarSelected, PrefType.Int),
         new(CarNumber, PrefType.Int),
-        new(PurchasedFezarBumper, PrefType.Int),
-        new(PurchasedFezarExhaust, PrefType.Int),
-        new(PurchasedFezarSpoiler, PrefType.Int),
-        new(PurchasedCorsaBumper, PrefType.Int),
-        new(PurchasedCorsaExhaust, PrefType.Int),
-        new(PurchasedCorsaSpoiler, PrefType.Int),
-        new(PurchasedEvaterBumper, PrefType.Int),
-        new(PurchasedEvaterExhaust, PrefType.Int),
-        new(PurchasedEvaterSpoiler, PrefType.Int),
-        new(PurchasedVeltoBumper, PrefType.Int),
-        new(PurchasedVeltoExhaust, PrefType.Int),
-        new(PurchasedVeltoSpoiler, PrefType.Int),
-        new(PurchasedXtretBumper, PrefType.Int),
-        new(PurchasedXtretExhaust, PrefType.Int),
-        new(PurchasedXtretSpoiler, PrefType.Int),
-        new(PurchasedEngineFezar1, PrefType.Int),
-        new(PurchasedEngineFezar2, PrefType.Int),
-        new(PurchasedEngineFezar3, PrefType.Int),
-        new(PurchasedEngineFezar4, PrefType.Int),
-        new(PurchasedEngineFezar5, PrefType.Int),
-        new(PurchasedEngineCorsa1, PrefType.Int),
-        new(PurchasedEngineCorsa2, PrefType.Int),
-        new(PurchasedEngineCorsa3, PrefType.Int),
-        new(PurchasedEngineCorsa4, PrefType.Int),
-        new(PurchasedEngineCorsa5, PrefType.Int),
-        new(PurchasedEngineEvater1, PrefType.Int),
-        new(PurchasedEngineEvater2, PrefType.Int),
-        new(PurchasedEngineEvater3, PrefType.Int),
-        new(PurchasedEngineEvater4, PrefType.Int),
-        new(PurchasedEngineEvater5, PrefType.Int),
-        new(PurchasedEngineVelto1, PrefType.Int),
-        new(PurchasedEngineVelto2, PrefType.Int),
-        new(PurchasedEngineVelto3, PrefType.Int),
-        new(PurchasedEngineVelto4, PrefType.Int),
-        new(PurchasedEngineVelto5, PrefType.Int),
-        new(PurchasedEngineXtret1, PrefType.Int),
-        new(PurchasedEngineXtret2, PrefType.Int),
-        new(PurchasedEngineXtret3, PrefType.Int),
-        new(PurchasedEngineXtret4, PrefType.Int),
-        new(PurchasedEngineXtret5, PrefType.Int),
-        new(PowerFezar, PrefType.Float),
-        new(AccelerateFezar, PrefType.Float),
-        new(SpeedFezar, PrefType.Float),
-        new(PowerCorsa, PrefType.Float),
-        new(AccelerateCorsa, PrefType.Float),
-        new(SpeedCorsa, PrefType.Float),
-        new(PowerEvater, PrefType.Float),
-        new(AccelerateEvater, PrefType.Float),
-        new(SpeedEvater, PrefType.Float),
-        new(PowerVelto, PrefType.Float),
-        new(AccelerateVelto, PrefType.Float),
-        new(SpeedVelto, PrefType.Float),
-        new(PowerXtret, PrefType.Float),
-        new(AccelerateXtret, PrefType.Float),
-        new(SpeedXtret, PrefType.Float),
         new(DecalNo, PrefType.Int),
         new(DecalNoEvater, PrefType.Int),
         new(ControlType, PrefType.Int),

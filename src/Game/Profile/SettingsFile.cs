@@ -8,18 +8,20 @@ namespace Wreckyard.Game.Profile;
 /// <summary>
 /// The settings file "gamesettings.json" in the data folder: the texture quality and anti-aliasing that Apply
 /// writes, and beside them, under their own keys, the desktop's own settings (full screen, the three volumes,
-/// the driving controls' bindings). The file is replaced whole on every write. At start the desktop settings
+/// the camera shake on hits, the driving controls' bindings). The file is replaced whole on every write. At start the desktop settings
 /// are read back and put in force; a file that cannot be read is set aside and the defaults used. A write
 /// that fails is logged and the game goes on with the settings in force.
 /// </summary>
 public sealed class SettingsFile
 {
     public const string FileName = "gamesettings.json";
-    const string FullScreenKey = "fullScreen", MasterKey = "masterVolume", MusicKey = "musicVolume", EffectsKey = "effectsVolume", ControlsKey = "controls";
+    const string FullScreenKey = "fullScreen", MasterKey = "masterVolume", MusicKey = "musicVolume", EffectsKey = "effectsVolume", ControlsKey = "controls", ServerKeysKey = "serverKeys",
+        CameraShakeKey = "cameraShake";
 
     readonly GameWorld _world;
     bool _fullScreen = true;
     bool _attached;
+    readonly Dictionary<string, string> _serverKeys = new(StringComparer.OrdinalIgnoreCase);
 
     SettingsFile(GameWorld world) { _world = world; }
 
@@ -28,6 +30,22 @@ public sealed class SettingsFile
     /// <summary>The player's full-screen choice, as it will be written (a one-run --windowed does not change it).</summary>
     public bool FullScreen => _fullScreen;
     public int WriteFailures { get; private set; }
+    /// <summary>Whether the chase camera shakes when the player's car is hit (on unless the player turned it off).</summary>
+    public bool CameraShake { get; private set; } = true;
+
+    /// <summary>
+    /// Keys the player pinned, by server address ("host:port"): the fingerprint that server must prove. Checked
+    /// by the room service, not here; an entry that is not a fingerprint is refused when the game starts online.
+    /// </summary>
+    public IReadOnlyDictionary<string, string> ServerKeys => _serverKeys;
+
+    /// <summary>Pins a key for a server's address, or with null takes the pin away; written at once.</summary>
+    public void SetServerKey(string address, string? fingerprint)
+    {
+        if (fingerprint == null) _serverKeys.Remove(address);
+        else _serverKeys[address] = fingerprint;
+        Save();
+    }
 
     public string? FilePath => _world.PersistentDataPath is { } dir ? Path.Combine(dir, FileName) : null;
 
@@ -59,6 +77,7 @@ public sealed class SettingsFile
             if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the file does not hold one object");
             Written = new GameSettings { textureQuality = Int(root, "textureQuality"), antialising = Int(root, "antialising") };
             if (root.TryGetProperty(FullScreenKey, out var fs) && fs.ValueKind is JsonValueKind.True or JsonValueKind.False) _fullScreen = fs.GetBoolean();
+            if (root.TryGetProperty(CameraShakeKey, out var shake) && shake.ValueKind is JsonValueKind.True or JsonValueKind.False) CameraShake = shake.GetBoolean();
             var audio = _world.Audio;
             audio.MasterVolume = Volume(root, MasterKey, 1f);
             audio.MusicVolume = Volume(root, MusicKey, 1f);
@@ -67,6 +86,10 @@ public sealed class SettingsFile
             if (root.TryGetProperty(ControlsKey, out var c) && c.ValueKind == JsonValueKind.Object)
                 controls = c.Deserialize(SettingsJson.Default.DictionaryStringActionBinding);
             ApplyBindings(controls);
+            _serverKeys.Clear();
+            if (root.TryGetProperty(ServerKeysKey, out var keys) && keys.ValueKind == JsonValueKind.Object)
+                foreach (var k in keys.EnumerateObject())
+                    if (k.Value.ValueKind == JsonValueKind.String) _serverKeys[k.Name] = k.Value.GetString()!;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
         {
@@ -74,6 +97,7 @@ public sealed class SettingsFile
             SetAside(path);
             Written = new GameSettings();
             _fullScreen = true;
+            CameraShake = true;
             _world.Audio.MasterVolume = _world.Audio.MusicVolume = _world.Audio.EffectsVolume = 1f;
             ApplyBindings(null);
         }
@@ -96,6 +120,12 @@ public sealed class SettingsFile
         _fullScreen = on;
         if (_world.Screen.FullScreen == on) Save();
         else _world.Screen.FullScreen = on; // the change event writes
+    }
+
+    public void SetCameraShake(bool on)
+    {
+        CameraShake = on;
+        Save();
     }
 
     public void SetVolumes(float master, float music, float effects)
@@ -144,11 +174,18 @@ public sealed class SettingsFile
             w.WriteNumber("textureQuality", Written.textureQuality);
             w.WriteNumber("antialising", Written.antialising);
             w.WriteBoolean(FullScreenKey, _fullScreen);
+            w.WriteBoolean(CameraShakeKey, CameraShake);
             w.WriteNumber(MasterKey, Math.Round(_world.Audio.MasterVolume, 2));
             w.WriteNumber(MusicKey, Math.Round(_world.Audio.MusicVolume, 2));
             w.WriteNumber(EffectsKey, Math.Round(_world.Audio.EffectsVolume, 2));
             w.WritePropertyName(ControlsKey);
             JsonSerializer.Serialize(w, _world.Bindings.ToNames(), SettingsJson.Default.DictionaryStringActionBinding);
+            if (_serverKeys.Count > 0)
+            {
+                w.WriteStartObject(ServerKeysKey);
+                foreach (var (address, key) in _serverKeys.OrderBy(k => k.Key, StringComparer.Ordinal)) w.WriteString(address, key);
+                w.WriteEndObject();
+            }
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(ms.ToArray());

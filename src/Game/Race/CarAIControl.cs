@@ -57,6 +57,7 @@ public sealed class CarAIControl : Behaviour, ICarDriver
 
     CarController? _car;
     WaypointProgressTrackerBase? _tracker;
+    CarScrape? _scrape;
     float _wheelbase = 2.6f;
     float _stuckFor, _circlingFor, _reverseLeft, _reversedFor, _reverseSteer;
     bool _reverseForReach;
@@ -82,6 +83,7 @@ public sealed class CarAIControl : Behaviour, ICarDriver
         }
         _wheelbase = Wheelbase(_car);
         _tracker = GetComponent<WaypointProgressTrackerBase>();
+        _scrape = GetComponent<CarScrape>();
     }
 
     protected override void OnEnable()
@@ -128,8 +130,9 @@ public sealed class CarAIControl : Behaviour, ICarDriver
         }
         car.Move(steer, accel, foot, 0f);
 
-        // pushing without getting anywhere, or circling a target too close to reach on full lock: back out
-        if (accel > 0.25f && car.CurrentSpeed < stuckSpeed) _stuckFor += dt;
+        // pushing without getting anywhere, or circling a target too close to reach on full lock: back out; a car
+        // turning itself off a wall it was pinned against is getting somewhere
+        if (accel > 0.25f && car.CurrentSpeed < stuckSpeed && _scrape is not { IsTurning: true }) _stuckFor += dt;
         else _stuckFor = 0f;
         if (outOfReach && car.CurrentSpeed < turnaroundSpeed + 3f) _circlingFor += dt;
         else _circlingFor = 0f;
@@ -164,7 +167,8 @@ public sealed class CarAIControl : Behaviour, ICarDriver
     float RouteSpeedLimit(CarController car)
     {
         var route = _tracker?.circuit;
-        if (route == null || route.WaypointCount < 2) return float.PositiveInfinity;
+        // driving for something off the circuit (a car it goes for), the circuit's bends are not its own
+        if (route == null || route.WaypointCount < 2 || _tracker!.target != target) return float.PositiveInfinity;
         float v = car.Body!.Velocity.Length();
         float reach = MathF.Min(MathF.Min(maxPreview, route.Length), v * v / (2f * brakeDecel) + 20f);
         float from = _tracker!.progressDistance;

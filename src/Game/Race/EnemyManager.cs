@@ -5,8 +5,10 @@ namespace Wreckyard.Game.Race;
 
 /// <summary>
 /// Brings the scene's seven enemy cars into the match one by one: all are off when the scene starts, the first
-/// joins after 10 s and one more every 5 s; every enemy is switched on again every 5 s after that, so a wreck
-/// comes back. Only the master client of a room with at most eight players does this.
+/// joins after 10 s and one more every 5 s. Each enemy's call repeats every 5 s, so one held back (this device
+/// was not yet the master, or the room was too full) joins at a later run; but an enemy joins once: one that is
+/// off after it joined is a wreck and stays one. Only the master client of a room with at most eight players
+/// switches enemies on.
 /// </summary>
 public sealed class EnemyManager : Behaviour
 {
@@ -14,6 +16,8 @@ public sealed class EnemyManager : Behaviour
 
     const int MaxPlayers = 8;
     const float FirstEntry = 10f, EntryGap = 5f, Repeat = 5f;
+
+    readonly HashSet<GameObject> _joined = new();
 
     protected override void Start()
     {
@@ -46,6 +50,9 @@ public sealed class EnemyManager : Behaviour
     {
         var net = World.Network;
         if (enemy == null || enemy.IsDestroyed) return;
-        if (net.PlayerList.Count <= MaxPlayers && net.IsMasterClient) enemy.SetActive(true);
+        if (_joined.Contains(enemy)) return;
+        if (net.PlayerList.Count > MaxPlayers || !net.IsMasterClient) return;
+        enemy.SetActive(true);
+        _joined.Add(enemy);
     }
 }

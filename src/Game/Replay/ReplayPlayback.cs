@@ -29,15 +29,17 @@ public sealed class ReplayPlayback : IDisposable, IDriverInputs
     /// <summary>
     /// Builds the match of <paramref name="replay"/>, ready for its first frame. <paramref name="registerScenes"/>
     /// gives the world the game's scenes; <paramref name="engageAutopilot"/> hands a car to the autopilot, for a match
-    /// it drove. Throws <see cref="InvalidOperationException"/> for a replay this build cannot play.
+    /// it drove; <paramref name="drawn"/> builds what only a window shows. Throws <see cref="InvalidOperationException"/>
+    /// for a replay this build cannot play.
     /// </summary>
     public static ReplayPlayback Start(MatchReplay replay, string build, Action<GameWorld> registerScenes,
-        Action<GameWorld, GameObject>? engageAutopilot = null, Log? log = null)
+        Action<GameWorld, GameObject>? engageAutopilot = null, Log? log = null, bool drawn = false)
     {
         if (replay.Unplayable(build) is { } why) throw new InvalidOperationException(why);
         if (replay.Driver == ReplayDriver.Autopilot && engageAutopilot == null)
             throw new InvalidOperationException("the autopilot drove this match, and nothing here can drive it again");
         var world = new GameWorld(replay.Seed) { Prefs = PlayerPrefs.InMemory(replay.Profile) };
+        world.Render.Drawn = drawn;
         try
         {
             if (log != null) world.Log.Line += (level, line) => log.Write(level, line);

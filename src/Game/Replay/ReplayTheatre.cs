@@ -73,7 +73,8 @@ public sealed class ReplayTheatre : Behaviour, IInitializePotentialDragHandler, 
         if (lengthText != null) lengthText.Value = Clock(_replay.Seconds);
     }
 
-    ReplayPlayback NewPlayback() => ReplayPlayback.Start(_replay!, ReplayBuild.Current, _shelf!.RegisterScenes, _shelf.EngageAutopilot);
+    ReplayPlayback NewPlayback()
+        => ReplayPlayback.Start(_replay!, ReplayBuild.Current, _shelf!.RegisterScenes, _shelf.EngageAutopilot, drawn: World.Render.Drawn);
 
     void Fail(string problem)
     {

@@ -1,5 +1,6 @@
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Input;
+using Wreckyard.Engine.UI;
 
 namespace Wreckyard.Game.Scenes;
 

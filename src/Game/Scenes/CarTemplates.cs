@@ -16,17 +16,17 @@ namespace Wreckyard.Game.Scenes;
 
 /// <summary>
 /// The car templates: a player's car (drive model, input, camera, both health variants switched off, dents,
-/// network identity, floating health bar and name) for each of the five cars, and computer-driven enemies.
+/// network identity, floating health bar and name) for each car of the catalogue, and computer-driven enemies.
 /// </summary>
 public static class CarTemplates
 {
-    /// <summary>The five car ids in catalogue order; each names its player template.</summary>
-    public static readonly string[] CarIds = CarCatalogue.Lineup.Select(c => c.Id).ToArray();
+    /// <summary>The car ids in catalogue order; each names its player template.</summary>
+    public static string[] CarIds => CarCatalogue.Lineup.Select(c => c.Id).ToArray();
     static readonly string[] DriverNames = { "Rust", "Bolt", "Havoc", "Piston", "Grinder", "Dozer", "Scrap", "Torque", "Rivet" };
 
     static CarSounds Sounds => new(ContentSounds.Engine, ContentSounds.Skid, ContentSounds.Crash);
 
-    /// <summary>Registers the five player car templates under their car ids.</summary>
+    /// <summary>Registers a player car template for each car under its car id.</summary>
     public static void Register(GameWorld world)
     {
         foreach (var id in CarIds) world.Templates.Register(id, w => BuildPlayer(w, id));
@@ -43,17 +43,15 @@ public static class CarTemplates
         var healthTemp = car.AddComponent<CarHealthTemp>();
         healthTemp.Enabled = false;
         var identity = car.AddComponent<NetworkIdentity>();
-        identity.ObservedComponents.Add(car.AddComponent<NetworkCharacter>());
+        car.AddComponent<NetworkCharacter>();
         car.AddComponent<RemoteCarHud>();
-        identity.ObservedComponents.Add(health);
-        identity.ObservedComponents.Add(healthTemp);
         CarHud.Add(car).WireTo(car);
         // the player's garage: bought parts and the paint decal show on their car in every match
         CarDressing.Dress(car, CarCatalogue.ById(carId)!);
         // ... and other players see them as the owner bought them
         var dressing = car.AddComponent<DressingSync>();
         dressing.carId = carId;
-        identity.ObservedComponents.Add(dressing);
+        identity.Observe(StateLayouts.PlayerCar);
         return car;
     }
 
@@ -64,6 +62,7 @@ public static class CarTemplates
     public static GameObject BuildEnemy(GameWorld world, string carId, int circuit, int driverIndex, bool wreckable = true)
     {
         var car = CarFactory.Build(world, CarLook.For(carId), CarTuning.For(carId), Sounds);
+        car.GetComponent<CarController>()!.m_ComputerCarId = carId;
         var target = world.CreateObject(car.Name + " Waypoint Target");
         WaypointProgressTrackerBase tracker = circuit switch
         {
@@ -81,7 +80,7 @@ public static class CarTemplates
         {
             var health = car.AddComponent<EnemyCarHealth>();
             health.aiDriver = ai;
-            identity.ObservedComponents.Add(health);
+            identity.Observe(StateLayouts.Enemy);
         }
         var hud = CarHud.Add(car);
         hud.WireTo(car);

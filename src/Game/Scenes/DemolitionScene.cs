@@ -36,7 +36,11 @@ public static class DemolitionScene
         }
         var spawn = MatchSetup.SpawnPoint(world, 1);
         var player = MatchSetup.SpawnPlayer(world, spawn.Position, spawn.Rotation, controls, againstEnemies: enemies);
-        if (enemies) DemolitionArrivals.Add(world);
+        if (enemies)
+        {
+            SendHunters(world, player);
+            DemolitionArrivals.Add(world);
+        }
         if (!enemies)
         {
             // free driving: nothing can end it, so the health behaviour stays off
@@ -61,6 +65,21 @@ public static class DemolitionScene
     /// gauntlet at the player some seconds after the start.
     /// </summary>
     static readonly float[][] StartShares = { new[] { 0.2f, 0.3f, 0.75f }, new[] { 0.25f, 0.7f, 0.8f }, new[] { 0.23f, 0.68f, 0.77f } };
+
+    /// <summary>How the enemies go for the player.</summary>
+    static readonly Race.HuntRules Hunting = new(Reach: 90f, MaxHunters: 6, GiveUpSeconds: 6f, RestSeconds: 2f);
+
+    static void SendHunters(GameWorld world, GameObject player)
+    {
+        for (int i = 1; i <= 9; i++)
+        {
+            var enemy = world.FindWithTag(CarHealthTemp.EnemyTag(i));
+            if (enemy == null) continue;
+            var hunter = enemy.AddComponent<Race.PlayerHunter>();
+            hunter.prey.Add(player);
+            hunter.rules = Hunting;
+        }
+    }
 
     /// <summary>"ENEMIES LEFT" and the count, at the top of the screen.</summary>
     internal static void EnemiesLeft(Engine.UI.Canvas canvas)

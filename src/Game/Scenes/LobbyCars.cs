@@ -7,7 +7,7 @@ using Wreckyard.Game.Profile;
 
 namespace Wreckyard.Game.Scenes;
 
-/// <summary>The five lobby car models: the looks of a match car (body, wheels, lights, the garage parts) without its physics.</summary>
+/// <summary>The lobby car models: the looks of a match car (body, wheels, lights, the garage parts) without its physics.</summary>
 static class LobbyCars
 {
     /// <summary>The way a shown car faces: its nose toward the camera's left, three quarters on.</summary>
@@ -41,6 +41,7 @@ static class LobbyCars
         CarFactory.AddVariants(world, root, "Bumper", look.Bumpers);
         CarFactory.AddVariants(world, root, "Exhaust", look.Exhausts);
         CarFactory.AddVariants(world, root, "Spoiler", look.Spoilers);
+        if (world.Render.Drawn) CarFactory.AddLooks(world, root, look);
         CarDressing.Dress(root, info);
         return root;
     }

@@ -73,14 +73,7 @@ public static partial class LobbyScene
         AddClick(panel);
         panel.AddComponent(upgrade);
 
-        switch (car.Id)
-        {
-            case "xtret": (l.enginePanelXtret, l.UpgradeDisplayPanelXtret) = (panel, display); break;
-            case "evater": (l.enginePanelIser, l.UpgradeDisplayPanelISER) = (panel, display); break;
-            case "fezar": (l.enginePanel, l.UpgradeDisplayPanel) = (panel, display); break;
-            case "velto": (l.enginePanelSuv, l.UpgradeDisplayPanelSUV) = (panel, display); break;
-            default: (l.enginePanelCorsa, l.UpgradeDisplayPanelCorsa) = (panel, display); break;
-        }
+        (l.Slot(car).EnginePanel, l.Slot(car).UpgradeDisplay) = (panel, display);
     }
 
     /// <summary>A stat's two bars: what the car has (orange) over what the level looked at gives (blue).</summary>

@@ -37,8 +37,7 @@ public static partial class LobbyScene
         // the car models come before the lobby object: their decals start (and find the paint screen) before
         // the lobby parks them
         var models = CarCatalogue.Lineup.ToDictionary(c => c.Id, c => LobbyCars.Build(world, c));
-        (lobby.xtret, lobby.evater, lobby.fezo, lobby.velto, lobby.corsa) =
-            (models["xtret"], models["evater"], models["fezar"], models["velto"], models["corsa"]);
+        foreach (var car in CarCatalogue.Lineup) lobby.Slot(car).Model = models[car.Id];
 
         BuildTitle(ui);
         BuildCounters(ui);

@@ -49,9 +49,8 @@ public static class OnlineEnemies
         car.GetComponent<CarController>()!.Enabled = false;
         car.GetComponent<CarAIControl>()!.Enabled = false;
         car.GetComponent<Rigidbody>()!.IsKinematic = true;
-        // position and rotation first on the stream, then the enemy's health
-        var sync = car.AddComponent<NetworkCharacter>();
-        car.GetComponent<NetworkIdentity>()!.ObservedComponents.Insert(0, sync);
+        car.AddComponent<NetworkCharacter>();
+        car.GetComponent<NetworkIdentity>()!.Observe(StateLayouts.OnlineEnemy);
         return car;
     }
 

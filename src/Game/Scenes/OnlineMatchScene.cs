@@ -44,6 +44,8 @@ public static class OnlineMatchScene
         lobby.respawnButton = controls.Respawn;
         for (int n = 1; n <= layout.SpawnPoints.Count; n++) lobby.spawnPoint.Add(MatchSetup.SpawnPoint(world, n));
 
+        network.AddComponent<ServerKeyNotice>().warningText = screen.KeyWarning;
+
         var status = network.AddComponent<MatchmakingStatus>();
         status.waitingText = screen.WaitingText;
         status.roomText = screen.RoomText;

@@ -7,10 +7,10 @@ namespace Wreckyard.Game.Scenes;
 
 /// <summary>
 /// The online match's own screens over the match screen: the waiting panel with its blocker, the disconnect
-/// panel and the room line.
+/// panel, the room line and the warning line for a server whose key changed.
 /// </summary>
 public sealed record OnlineMatchScreen(GameObject WaitingPanel, Text WaitingText, GameObject Blocker,
-    GameObject DisconnectPanel, Text DisconnectCause, Button DisconnectMenu, Text RoomText)
+    GameObject DisconnectPanel, Text DisconnectCause, Button DisconnectMenu, Text RoomText, Text KeyWarning)
 {
     public static OnlineMatchScreen Build(GameWorld world, string title = "ONLINE DEMOLITION")
     {
@@ -34,6 +34,11 @@ public sealed record OnlineMatchScreen(GameObject WaitingPanel, Text WaitingText
         cause.Overflow = TextOverflow.Shrink;
         var discMenu = UiBuilder.AddButton(disc, "discMenu", "BACK TO MENU", new Vector2(0, -70), new Vector2(280, UiTheme.ButtonHeight));
 
-        return new OnlineMatchScreen(waiting, waitingText, blocker.GameObject, disc, cause, discMenu, roomText);
+        // across the top, above everything of the match but the dialogs
+        var keyWarning = UiBuilder.AddLabel(overlay, "keyWarning", "", new Vector2(640, 575), new Vector2(1000, 70), UiTheme.BodySize,
+            TextAnchor.MiddleCenter, UiTheme.Danger);
+        keyWarning.Shadow = true;
+
+        return new OnlineMatchScreen(waiting, waitingText, blocker.GameObject, disc, cause, discMenu, roomText, keyWarning);
     }
 }

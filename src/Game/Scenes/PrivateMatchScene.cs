@@ -47,6 +47,7 @@ public static class PrivateMatchScene
         var connection = network.AddComponent<PhotonNetworkManager>();
         connection.discPanel = screen.DisconnectPanel;
         connection.discCause = screen.DisconnectCause;
+        network.AddComponent<ServerKeyNotice>().warningText = screen.KeyWarning;
 
         var creator = network.AddComponent<CustomPlayerRoom>();
         creator.playersPanel = screen.WaitingPanel;

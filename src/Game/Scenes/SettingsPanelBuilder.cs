@@ -18,7 +18,7 @@ public static class SettingsPanelBuilder
     public static readonly string[] TextureOptions = ["Full", "Half", "Quarter", "Eighth"];
 
     public sealed record Parts(GameObject Panel, Settings Settings, GameObject Credits, GameObject Controls, ControlsScreen ControlsScreen,
-        Toggle FullScreen, Button Close);
+        Toggle FullScreen, Toggle CameraShake, Button Close);
 
     /// <summary>Opaque, so nothing of the screen behind shows through the text.</summary>
     static readonly Color32 BoxColor = new(30, 35, 47, 255);
@@ -62,10 +62,12 @@ public static class SettingsPanelBuilder
         Heading(box, "TextureHeading", "Texture quality", new Vector2(lx, -45));
         s.textureDropdown = UiBuilder.AddDropdown(box, "textureDropdown", TextureOptions, new Vector2(lx, -95), new Vector2(400, UiTheme.FieldHeight));
         s.textureDropdown.SetValueWithoutNotify(world.Quality.MasterTextureLimit);
+        var file = SettingsFile.Of(world);
+        var shake = UiBuilder.AddToggle(box, "cameraShake", "Camera shake on hits", new Vector2(lx, -148), new Vector2(400, 40), isOn: file.CameraShake);
+        shake.OnValueChanged.AddListener(file.SetCameraShake);
 
         // right column: the desktop's own settings, written at once
         float rx = 250f;
-        var file = SettingsFile.Of(world);
         Heading(box, "DisplayHeading", "Display", new Vector2(rx, 210));
         var full = UiBuilder.AddToggle(box, "fullScreen", "Full screen  (F11)", new Vector2(rx, 165), new Vector2(400, 40), isOn: world.Screen.FullScreen);
         full.OnValueChanged.AddListener(file.SetFullScreen);
@@ -102,7 +104,7 @@ public static class SettingsPanelBuilder
             else panel.SetActive(false);
         };
         panel.SetActive(false);
-        return new Parts(panel, s, creditPanel, controls, screen, full, close);
+        return new Parts(panel, s, creditPanel, controls, screen, full, shake, close);
     }
 
     static void Heading(GameObject parent, string name, string text, Vector2 at)

@@ -29,6 +29,8 @@ public sealed record SimReport
     public double? FirstPlayerHitSeconds { get; init; }
     /// <summary>Damaging hits taken by every car together.</summary>
     public int Impacts { get; init; }
+    /// <summary>Those of <see cref="Impacts"/> the player's car took or dealt to another car.</summary>
+    public int? PlayerImpacts { get; init; }
     public int Dents { get; init; }
     public int PickupsTaken { get; init; }
     public long CollisionEvents { get; init; }
@@ -182,6 +184,7 @@ public static class HeadlessMatch
             EnemiesDied = enemies.Count > 0 ? enemies.Count(e => e.iDied) : null,
             PlayerHealth = playerHealth?.health,
             Impacts = world.Objects.SelectMany(o => o.Components).OfType<CarHealthBehaviour>().Where(h => h.Enabled).Sum(h => h.Damages),
+            PlayerImpacts = playerHealth != null ? playerHealth.Damages + enemies.Sum(e => e.HitsByPlayers) : null,
             Dents = world.Objects.SelectMany(o => o.Components).OfType<DeformationMeshesPack>().Sum(d => d.DentCount),
             PickupsTaken = health.Where(h => h.IsActiveAndEnabled).Sum(h => h.Heals),
             CollisionEvents = world.Physics.CollisionEnters,

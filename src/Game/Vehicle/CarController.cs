@@ -36,6 +36,11 @@ public sealed class CarController : Behaviour
     public float m_RevRangeBoundary;
     public float m_SlipLimit;
     public float m_BrakeTorque;
+    /// <summary>
+    /// Set on a computer-driven car: it drives with this car's own top speed and rev boundary and reads nothing
+    /// of the profile, whose stored car and engine levels are the local player's. Empty on the player's car.
+    /// </summary>
+    public string m_ComputerCarId = "";
 
     float m_SteerAngle;
     int m_GearNum;
@@ -69,7 +74,14 @@ public sealed class CarController : Behaviour
         m_MaxHandbrakeTorque = float.MaxValue;
         m_Rigidbody = GetComponent<Rigidbody>();
         m_CurrentTorque = m_FullTorqueOverAllWheels - m_TractionControl * m_FullTorqueOverAllWheels;
-        ApplyProfile(World.Prefs);
+        if (m_ComputerCarId.Length > 0) ApplyOwnValues(m_ComputerCarId);
+        else ApplyProfile(World.Prefs);
+    }
+
+    void ApplyOwnValues(string carId)
+    {
+        carName = carId;
+        if (CarCatalogue.ById(carId) is { } info) SetDriveValues(info.BaseDrive);
     }
 
     /// <summary>A car whose driver is switched off (a wrecked enemy) stops pushing: a wheel keeps its last torque otherwise.</summary>

@@ -7,7 +7,8 @@ namespace Wreckyard.Game.Vehicle;
 /// <summary>
 /// On a computer-driven car: remembers the last respawn point it passed, and 3 seconds after it falls into a
 /// fall zone puts it back there. A car wedged where its driver cannot back it out (hung up on a wall's end,
-/// beached on a prop) goes back there too, level and at rest, as a player would press respawn.
+/// beached on a prop) goes back there too, level and at rest, as a player would press respawn. Before it has
+/// passed any respawn point, the point it goes back to is where it started, never the middle of the world.
 /// </summary>
 public sealed class EnemyCarRespawner : Behaviour
 {
@@ -28,7 +29,12 @@ public sealed class EnemyCarRespawner : Behaviour
     /// <summary>How many times the car was freed after being wedged.</summary>
     public int Unwedged { get; private set; }
 
-    protected override void Start() => _driver = GetComponent<ICarDriver>();
+    protected override void Start()
+    {
+        _driver = GetComponent<ICarDriver>();
+        // no point given by the scene: until it passes one, the car goes back to where it started
+        if (newPosition == Vector3.Zero) newPosition = Transform.Position;
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -1,4 +1,5 @@
 using Wreckyard.Rooms.Protocol;
+using Wreckyard.Rooms.Transport;
 
 namespace Wreckyard.Rooms.Client;
 
@@ -15,6 +16,7 @@ public sealed partial class RoomClient
     /// <summary>A move whose server could not be reached, being reported once the client is back where it was.</summary>
     Move? _backFrom;
     (string Host, int Port)? _origin;
+    string? _originKey;
     Protocol.RoomRequest? _movedAs;
     int _moves;
 
@@ -25,6 +27,7 @@ public sealed partial class RoomClient
     {
         var request = (Protocol.RoomRequest)r.U8("request");
         string endpoint = r.Str("endpoint", Limits.EndpointLength);
+        string key = r.Str("server key", Sealing.KeyFingerprint.Length);
         string room = r.Str("room name", Limits.RoomNameLength);
         byte flags = 0, max = 0;
         if (request is Protocol.RoomRequest.Create or Protocol.RoomRequest.JoinOrCreate)
@@ -34,10 +37,16 @@ public sealed partial class RoomClient
         }
         if (!r.End()) return;
         if (request is < Protocol.RoomRequest.JoinRandom or > Protocol.RoomRequest.JoinOrCreate) { r.Fail("unknown request"); return; }
+        if (key.Length > 0 && Sealing.KeyFingerprint.Parse(key) != key) { r.Fail("not a key fingerprint"); return; }
         if (_phase != Phase.Ready || _inRoom) return;
         var asked = _movedAs ?? request;
-        _origin ??= _link.Target; // where to come back to if the room's server does not answer
-        if (++_moves > MaxMoves || !TrySplit(endpoint, out var host, out int port) || !_link.MoveTo(host, port))
+        if (_origin == null)
+        {
+            _origin = _link.Target; // where to come back to if the room's server does not answer
+            _originKey = _link.ServerKey; // and the key it proved, which it must prove again
+        }
+        // the room's server must prove the key the first server named (none: a service that does not say)
+        if (++_moves > MaxMoves || !TrySplit(endpoint, out var host, out int port) || !_link.MoveTo(host, port, key.Length > 0 ? key : null))
         {
             Warn($"{asked} {room}: cannot go to {endpoint}");
             RequestDone();
@@ -54,12 +63,14 @@ public sealed partial class RoomClient
     /// The server a request was moved to cannot be reached (it died, and the directory has not heard yet):
     /// go back to the first server and report the request failed there, rather than a disconnect.
     /// </summary>
-    bool MoveFailed()
+    bool MoveFailed(LinkLoss loss)
     {
         if (_moving is not { } move || _phase != Phase.Connecting) return false;
         _moving = null;
-        if (_origin is not { } origin || !_link.MoveTo(origin.Host, origin.Port)) return false;
-        Warn($"{move.Request} {move.Room}: its server did not answer; back to {origin.Host}:{origin.Port}");
+        if (_origin is not { } origin || !_link.MoveTo(origin.Host, origin.Port, _originKey)) return false;
+        Warn(loss == LinkLoss.KeyRefused
+            ? $"{move.Request} {move.Room}: its server did not prove the key the service gave for it ({_link.KeyRefusal?.Shown}); back to {origin.Host}:{origin.Port}"
+            : $"{move.Request} {move.Room}: its server did not answer; back to {origin.Host}:{origin.Port}");
         _backFrom = move;
         return true;
     }

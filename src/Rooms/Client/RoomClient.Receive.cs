@@ -16,7 +16,7 @@ public sealed partial class RoomClient
     public void OnLinkDown(LinkLoss loss, DropCause cause)
     {
         if (_phase is Phase.Idle or Phase.Closed) return;
-        if (MoveFailed()) return;
+        if (MoveFailed(loss)) return;
         if (loss == LinkLoss.KeyRefused)
         {
             var (required, shown) = _link.KeyRefusal ?? ("?", "?");

@@ -32,7 +32,7 @@ public sealed class ShardLocator : IRoomLocator
     RoomLocation At(RoomKey key, RoomWhere ifMine)
     {
         int shard = _map.ShardOf(key);
-        if (shard != _self) return new RoomLocation(RoomWhere.Elsewhere, key.Name, _map.EndpointOf(shard));
+        if (shard != _self) return new RoomLocation(RoomWhere.Elsewhere, key.Name, _map.EndpointOf(shard), _map.Key);
         return ifMine == RoomWhere.Here ? RoomLocation.Here(key.Name) : RoomLocation.None;
     }
 }

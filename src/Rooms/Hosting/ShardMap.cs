@@ -19,6 +19,9 @@ public sealed class ShardMap
 
     public int Count { get; }
 
+    /// <summary>The fingerprint of the process's key, which every shard proves (clients are sent on with it).</summary>
+    public string Key { get; set; } = "";
+
     /// <summary>"host:port" of each shard, set once their sockets are bound.</summary>
     public IReadOnlyList<string> Endpoints
     {

@@ -30,7 +30,7 @@ public sealed class ShardedRoomServer : IDisposable
         if (port != 0 && port + shards > 65535) throw new ArgumentOutOfRangeException(nameof(port), $"no room for {shards} shard ports after {port}");
         _bind = bind ?? IPAddress.Loopback;
         _advertiseHost = advertiseHost ?? (_bind.Equals(IPAddress.Any) ? "127.0.0.1" : _bind.ToString());
-        _map = new ShardMap(shards);
+        _map = new ShardMap(shards) { Key = identity.Fingerprint };
         options ??= new RoomServerOptions();
         metrics ??= NoMetrics.Instance;
         log ??= (_, _) => { };

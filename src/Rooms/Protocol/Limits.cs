@@ -4,7 +4,7 @@ namespace Wreckyard.Rooms.Protocol;
 public static class Limits
 {
     /// <summary>Version of this wire format; a server refuses clients of another.</summary>
-    public const byte ProtocolVersion = 1;
+    public const byte ProtocolVersion = 2;
     public const int GameVersionLength = 16;
     public const int NickNameLength = 32;
     /// <summary>Room names: random rooms are "Room" + up to four digits, private codes are at most 10 characters.</summary>

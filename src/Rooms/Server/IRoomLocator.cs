@@ -19,8 +19,11 @@ public interface IRoomLocator
 
 public enum RoomWhere : byte { None, Here, Elsewhere, Taken }
 
-/// <summary>A locator's answer; <see cref="Endpoint"/> ("host:port") is set for a room elsewhere.</summary>
-public readonly record struct RoomLocation(RoomWhere Where, string Room = "", string Endpoint = "")
+/// <summary>
+/// A locator's answer; <see cref="Endpoint"/> ("host:port") is set for a room elsewhere, and <see cref="Key"/>
+/// with the fingerprint of the key that process proves itself with, for the client to require of it.
+/// </summary>
+public readonly record struct RoomLocation(RoomWhere Where, string Room = "", string Endpoint = "", string Key = "")
 {
     public static readonly RoomLocation None = new(RoomWhere.None);
     public static RoomLocation Here(string room) => new(RoomWhere.Here, room);

@@ -81,7 +81,8 @@ public sealed partial class RoomServer
     void Move(Session s, RoomRequest request, RoomLocation at, byte flags, int max)
     {
         Info($"{s}: {request} {at.Room} goes to {at.Endpoint}");
-        var w = _out.Start(Op.Moved).U8((byte)request).Str(at.Endpoint).Str(at.Room);
+        // the key comes over this sealed connection, so the client can tell the room's server from an impostor
+        var w = _out.Start(Op.Moved).U8((byte)request).Str(at.Endpoint).Str(at.Key).Str(at.Room);
         if (request is RoomRequest.Create or RoomRequest.JoinOrCreate) w.U8(flags).U8((byte)max);
         Send(s, w);
     }

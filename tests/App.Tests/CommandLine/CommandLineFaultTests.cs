@@ -22,6 +22,8 @@ public sealed class CommandLineFaultTests
     [InlineData(new[] { "--antialias", "perhaps" }, "perhaps")]
     [InlineData(new[] { "sim", "--scene", "drive", "--seconds", "abc" }, "--seconds takes a number, not 'abc'")]
     [InlineData(new[] { "sim", "--scene", "drive", "--size", "x" }, "--size takes a whole number")]
+    [InlineData(new[] { "--server", "example.org:47800", "--server-key", "3f9c" }, "--server-key '3f9c' is not a key fingerprint: 64 hex digits")]
+    [InlineData(new[] { "--server-key", "61caf1dc64b70e9a4b9f85bb8f72d70c15c5e9ff8dc82e3c81853588f232d0c0" }, "--server-key pins the key of a --server")]
     public void A_bad_value_is_named_in_words_without_a_stack_trace_or_a_type_name(string[] args, string expected)
     {
         var (code, errors, ran) = Run(args);

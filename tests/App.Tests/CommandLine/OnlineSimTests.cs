@@ -36,6 +36,21 @@ public class OnlineSimTests
         Assert.True(SpinWait.SpinUntil(() => server.Rooms == 0 && server.Players == 0, TimeSpan.FromSeconds(5)));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_sim_given_the_servers_key_plays_and_one_given_another_key_is_refused_before_it_sends_anything(bool rightKey)
+    {
+        using var server = new RoomServerHost(0);
+        server.Start();
+        string key = rightKey ? server.Identity.Fingerprint : new string('0', 64);
+        var r = AppRun.LastJson(AppRun.Run("dotnet", new[] { AppRun.AppDll, "sim", "--scene", "online", "--server", $"127.0.0.1:{server.Port}",
+            "--server-key", key, "--seconds", "3" }));
+        Assert.Equal(!rightKey, r.TryGetProperty("disconnected", out _));
+        if (rightKey) Assert.Matches(@"^Room\d+$", r.GetProperty("room").GetString());
+        else Assert.Equal("ServerKeyMismatch", r.GetProperty("disconnectCause").GetString());
+    }
+
     [Fact]
     public void A_sim_of_the_online_match_with_no_server_to_reach_reports_the_lost_connection()
     {

@@ -22,6 +22,32 @@ public class ContinuousCollisionTests
         t.Host.RunFrames(12);
         Assert.Equal(passes, shot.Transform.Position.Z > 10f);
     }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    public void A_hit_is_reported_at_the_speed_it_was_made_whichever_body_sweeps(bool ccdMoving, bool ccdStruck)
+    {
+        // the sweep stops a fast body at what it hits inside the step; the hit must still be heard at full speed
+        using var t = new TestWorld();
+        t.World.Physics.Gravity = Vector3.Zero;
+        var moving = t.Box("moving", new Vector3(0, 1, 0), new Vector3(1.8f, 1.2f, 4f), mass: 1200f, layer: 4);
+        var struck = t.Box("struck", new Vector3(0.4f, 1, 14f), new Vector3(4f, 1.2f, 1.8f), mass: 1200f, layer: 4);
+        moving.GetComponent<Rigidbody>()!.EnableCcd = ccdMoving;
+        struck.GetComponent<Rigidbody>()!.EnableCcd = ccdStruck;
+        var heard = struck.AddComponent<HitRecorder>();
+        t.Host.RunFrames(1);
+        moving.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, 25f);
+        t.Host.RunSeconds(1f);
+        Assert.InRange(heard.Enters[0].RelativeVelocity.Z, 24f, 25.5f);
+    }
+
+    sealed class HitRecorder : Wreckyard.Engine.Core.Behaviour
+    {
+        public readonly List<Collision> Enters = new();
+        protected internal override void OnCollisionEnter(Collision c) => Enters.Add(c);
+    }
 }
 
 public class SwitchedOffBodyTests

@@ -63,13 +63,13 @@ public sealed class NavigationTests
     }
 
     [Fact]
-    public void Tab_walks_every_widget_in_reading_order_and_shift_tab_walks_back()
+    public void Tab_walks_every_widget_in_layout_order_a_column_before_the_next_and_shift_tab_walks_back()
     {
         using var m = new Menu();
         m.S.Tap(Key.Tab);
         var seen = new List<Selectable?>();
         for (int i = 0; i < 6; i++) { seen.Add(m.Focus); m.S.Tap(Key.Tab); }
-        Assert.Equal(new Selectable[] { m.Top, m.Toggle, m.Middle, m.Dropdown, m.Bottom, m.Field }, seen);
+        Assert.Equal(new Selectable[] { m.Top, m.Middle, m.Bottom, m.Toggle, m.Dropdown, m.Field }, seen);
         Assert.Same(m.Top, m.Focus); // round again
         m.S.Input.SetKey(Key.LeftShift, true);
         m.S.Tap(Key.Tab);
@@ -165,7 +165,7 @@ public sealed class NavigationTests
         Assert.Same(m.Top, m.Focus); // the dialog's button went away with it: the focus is back on the menu, in sight
         Assert.True(m.S.World.Ui.ShowsFocus);
         m.S.Tap(Key.Tab);
-        Assert.Same(m.Toggle, m.Focus);
+        Assert.Same(m.Middle, m.Focus);
     }
 
     [Fact]
@@ -247,6 +247,72 @@ public sealed class NavigationTests
         Assert.False(m.S.World.Ui.IsEditingText);
         Assert.Same(name, m.Focus);
         Assert.Equal(1, Rings());
+    }
+
+    [Fact]
+    public void A_panel_drawn_over_others_on_the_same_canvas_keeps_the_focus_among_what_is_shown()
+    {
+        using var m = new Menu();
+        var cover = UiBuilder.AddPanel(m.S.Root, "cover", new(640, 400), new(1000, 400)).GameObject;
+        var first = UiBuilder.AddButton(cover, "first", "FIRST", new(-200, 0), new(200, 60));
+        var second = UiBuilder.AddButton(cover, "second", "SECOND", new(200, 0), new(200, 60));
+        m.S.Frame();
+        var seen = new HashSet<Selectable?>();
+        for (int i = 0; i < 8; i++) { m.S.Tap(Key.Tab); seen.Add(m.Focus); }
+        for (int i = 0; i < 4; i++) { m.S.Tap(Key.Down); seen.Add(m.Focus); m.S.Tap(Key.Up); seen.Add(m.Focus); }
+        Assert.Equal(new HashSet<Selectable?> { first, second }, seen);
+        m.S.Tap(Key.Enter);
+        Assert.Empty(m.Clicks); // nothing under the panel was pressed
+        Assert.False(m.Toggle.IsOn);
+    }
+
+    [Fact]
+    public void A_field_the_focus_comes_to_takes_typing_at_once_and_tab_goes_on_from_it()
+    {
+        using var m = new Menu();
+        m.S.World.Ui.SetSelected(m.Dropdown);
+        m.S.Tap(Key.Tab); // shows the focus
+        m.S.Tap(Key.Tab);
+        Assert.Same(m.Field, m.Focus);
+        Assert.True(m.Field.IsFocused);
+        m.S.Type("Ada");
+        Assert.Equal("Ada", m.Field.Text);
+        m.S.Tap(Key.Tab);
+        Assert.False(m.S.World.Ui.IsEditingText);
+        Assert.Same(m.Top, m.Focus);
+        m.S.Tap(Key.Enter);
+        Assert.Equal(new[] { "top" }, m.Clicks);
+        Assert.Equal("Ada", m.Field.Text);
+    }
+
+    [Fact]
+    public void A_dialog_the_mouse_opened_takes_enter_and_starts_at_its_first_button_every_time()
+    {
+        using var m = new Menu();
+        var dialog = UiBuilder.CreateCanvas(m.S.World, "Dialog", sortOrder: 10);
+        var yes = UiBuilder.AddButton(dialog.GameObject, "yes", "YES", new(540, 360), new(200, 60));
+        var no = UiBuilder.AddButton(dialog.GameObject, "no", "NO", new(760, 360), new(200, 60));
+        var answers = new List<string>();
+        yes.OnClick.AddListener(() => { answers.Add("yes"); dialog.GameObject.SetActive(false); });
+        no.OnClick.AddListener(() => { answers.Add("no"); dialog.GameObject.SetActive(false); });
+        dialog.GameObject.SetActive(false);
+        m.Top.OnClick.AddListener(() => dialog.GameObject.SetActive(true));
+        m.S.Frame();
+
+        m.S.Hover(new(300, 500));
+        m.S.Click(new(300, 500)); // the mouse opens it
+        Assert.True(dialog.GameObject.ActiveSelf);
+        m.S.Tap(Key.Enter);
+        Assert.Equal(new[] { "yes" }, answers);
+
+        m.S.Tap(Key.Tab); // on the keys now
+        m.S.World.Ui.SetSelected(m.Top);
+        m.S.Tap(Key.Enter); // opened by the keys
+        m.S.Tap(Key.Tab);
+        Assert.Same(no, m.Focus); // from the first button again, not from where the last opening left off
+        m.S.Tap(Key.Enter);
+        Assert.Equal(new[] { "yes", "no" }, answers);
+        Assert.Same(m.Top, m.Focus); // back where the player was
     }
 }
 

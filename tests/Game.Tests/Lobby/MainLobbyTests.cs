@@ -1,3 +1,4 @@
+using Wreckyard.Engine.Input;
 using Wreckyard.Engine.UI;
 using Wreckyard.Game.Lobby;
 using Wreckyard.Game.Profile;
@@ -7,12 +8,12 @@ namespace Wreckyard.Game.Tests.Lobby;
 public class MainLobbyTests
 {
     [Fact]
-    public void A_first_start_shows_the_title_and_login_and_writes_the_starting_balance()
+    public void A_first_start_shows_the_login_without_the_title_prompt_through_it_and_writes_the_starting_balance()
     {
         using var r = new LobbyRig();
         Assert.Equal((5000, 0), (r.Prefs.GetInt("Money"), r.Prefs.GetInt("RP")));
         Assert.True(r.Ui.Shown("facebookPanel"));
-        Assert.True(r.Ui.Shown("startText"));
+        Assert.False(r.Ui.Shown("startText")); // "CLICK OR PRESS ENTER TO START" is not read through the sign-in card
         Assert.False(r.Ui.Shown("MainPanel"));
         Assert.False(r.Ui.Shown("moneyRepPanel"));
         Assert.False(r.Ui.Shown("welcome"));
@@ -263,5 +264,107 @@ public class LobbyKeyboardTests
         r.Ui.Frame(2);
         Assert.Equal(Wreckyard.Game.Scenes.LobbyScene.Name, r.World.Scenes.ActiveSceneName);
         Assert.True(r.Ui.Shown("corsa"));
+    }
+
+    static void Tap(LobbyRig r, Wreckyard.Engine.Input.Key k) { r.World.Input.SetKey(k, true); r.Ui.Frame(); r.World.Input.SetKey(k, false); r.Ui.Frame(); }
+
+    static bool Under(Selectable? s, string panel)
+    {
+        for (var t = s?.GameObject.Transform; t != null; t = t.Parent) if (t.GameObject.Name == panel) return true;
+        return false;
+    }
+
+    [Fact]
+    public void On_the_keys_screen_the_focus_moves_only_among_its_own_controls()
+    {
+        using var r = LobbyRig.Guest("evater", 100);
+        r.Start();
+        r.Ui.Click("Settings");
+        r.Ui.Click("SettingsPanel/Box/OpenControls");
+        var seen = new List<Selectable?>();
+        foreach (var k in Enumerable.Repeat(Wreckyard.Engine.Input.Key.Tab, 24).Concat(Enumerable.Repeat(Wreckyard.Engine.Input.Key.Down, 8)))
+        {
+            Tap(r, k);
+            seen.Add(r.World.Ui.Selected);
+        }
+        Assert.All(seen, s => Assert.True(Under(s, Wreckyard.Game.Scenes.SettingsPanelBuilder.ControlsName), $"the focus went to {s?.GameObject.Name}"));
+        Assert.Equal(ControlBindings.Actions.Count * 3 + 2, seen.Distinct().Count()); // every control of the screen, and nothing else
+        Tap(r, Wreckyard.Engine.Input.Key.Enter);
+        Tap(r, Wreckyard.Engine.Input.Key.Escape);
+        Assert.Equal((1, 2), (r.Prefs.GetInt("Music"), r.Prefs.GetInt("ControlType")));
+        Assert.True(r.World.FindObjectOfType<Wreckyard.Game.Services.MusicManager>()!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Tab_walks_the_settings_a_column_at_a_time_and_the_same_way_at_every_opening()
+    {
+        using var r = LobbyRig.Guest("evater", 100);
+        r.Start();
+        List<string> Walk()
+        {
+            Assert.Equal("steering", r.World.Ui.Selected?.GameObject.Name); // the panel starts at its first widget
+            if (!r.World.Ui.ShowsFocus) Tap(r, Wreckyard.Engine.Input.Key.Tab); // the first Tab shows where the focus is
+            var names = new List<string>();
+            for (int i = 0; i < 15; i++) { names.Add(r.World.Ui.Selected!.GameObject.Name); Tap(r, Wreckyard.Engine.Input.Key.Tab); }
+            return names;
+        }
+        r.Ui.Click("Settings");
+        r.Ui.Frame();
+        var first = Walk();
+        Assert.Equal(["steering", "normal", "musicOnn", "musicOff", "textureDropdown", "cameraShake", "fullScreen"], first.Take(7));
+        Tap(r, Wreckyard.Engine.Input.Key.Escape);
+        Assert.False(r.Ui.Shown("SettingsPanel"));
+        r.Ui.Click("Settings");
+        r.Ui.Frame();
+        Assert.Equal(first, Walk());
+    }
+
+    [Fact]
+    public void A_name_field_reached_by_tab_takes_typing_at_once()
+    {
+        using var r = new LobbyRig();
+        Tap(r, Wreckyard.Engine.Input.Key.Tab); // the focus shows on the login button
+        Tap(r, Wreckyard.Engine.Input.Key.Tab);
+        r.Ui.Type("Ada");
+        Assert.Equal("Ada", r.Ui.Find("facebookPanel/Card/inputField").GetComponent<InputField>()!.Text);
+        Tap(r, Wreckyard.Engine.Input.Key.Tab); // on to PLAY AS GUEST
+        Tap(r, Wreckyard.Engine.Input.Key.Enter);
+        Assert.Equal("Ada", r.Prefs.GetString("MyUserName"));
+        Assert.True(r.Ui.Shown("welcome"));
+    }
+
+    [Fact]
+    public void A_dialog_the_mouse_opened_takes_enter()
+    {
+        using var r = LobbyRig.Guest("xtret", 30000);
+        r.OpenGarage("OpenNewCars");
+        r.Ui.Click("NewCarsPanel/CarStrip/OpenEvater");
+        r.Ui.Click("evaterPanel/BuyEvater");
+        Assert.True(r.Ui.Shown("carPurchase"));
+        Tap(r, Wreckyard.Engine.Input.Key.Enter); // YES
+        Assert.False(r.Ui.Shown("carPurchase"));
+        Assert.Equal(("evater", 30000 - CarCatalogue.Evater.Price), (r.Prefs.GetString("CarName"), r.Prefs.GetInt("Money")));
+    }
+
+    [Fact]
+    public void Back_from_a_match_lands_on_the_menu_not_on_the_title()
+    {
+        using var r = LobbyRig.Guest("evater", 100);
+        Assert.True(r.Ui.Shown("startText")); // the game's start greets with the title
+        r.Start();
+        r.Ui.Click("Play");
+        r.Ui.Click("PlayPanel/StartMatch");
+        r.Ui.Click("scenesPanel/Card/OfflineDemolition");
+        r.Ui.Frame(5);
+        var exit = r.World.FindObjectOfType<Wreckyard.Game.Services.GoTOMain>()!;
+        exit.OpenExitPanel();
+        r.Ui.Frame();
+        r.Ui.Click(exit.menuButton!.GameObject);
+        r.Ui.Frame(2);
+        Assert.Equal(Wreckyard.Game.Scenes.LobbyScene.Name, r.World.Scenes.ActiveSceneName);
+        Assert.True(r.Ui.Shown("MainPanel"));
+        Assert.False(r.Ui.Shown("startText"));
+        Tap(r, Wreckyard.Engine.Input.Key.Enter); // one Enter presses PLAY
+        Assert.True(r.Ui.Shown("PlayPanel"));
     }
 }

@@ -38,14 +38,16 @@ public class ProfileKeysTests
     }
 
     [Fact]
-    public void Every_constant_is_listed_once_and_every_listed_key_is_a_constant()
+    public void Every_constant_is_listed_once_and_every_other_listed_key_is_a_cars_own()
     {
         var constants = typeof(ProfileKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
             .Where(f => f.IsLiteral && f.FieldType == typeof(string))
             .Select(f => (string)f.GetRawConstantValue()!)
             .ToList();
-        Assert.Equal(75, constants.Count);
-        Assert.Equal(constants.Order(StringComparer.Ordinal), ProfileKeys.All.Select(k => k.Name).Order(StringComparer.Ordinal));
+        Assert.Equal(Singles.Length, constants.Count);
+        var carKeys = CarCatalogue.Lineup.SelectMany(c =>
+            new[] { c.BumperKey, c.ExhaustKey, c.SpoilerKey, c.PowerKey, c.AccelerateKey, c.SpeedKey }.Concat(c.EngineLevelKeys));
+        Assert.Equal(constants.Concat(carKeys).Order(StringComparer.Ordinal), ProfileKeys.All.Select(k => k.Name).Order(StringComparer.Ordinal));
     }
 
     [Fact]

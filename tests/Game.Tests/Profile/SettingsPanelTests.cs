@@ -71,6 +71,25 @@ public class SettingsPanelTests
         Assert.True(l.Music.GetComponent<Engine.Audio.AudioSource>()!.IsPlaying);
     }
 
+    [Theory]
+    [InlineData("musicOnn")]
+    [InlineData("normal")]
+    public void Clicking_the_chosen_option_again_keeps_it_chosen(string option)
+    {
+        using var dir = new TempDir();
+        using var l = new Lobby(dir.Path);
+        l.Open();
+        var chosen = l.Parts.Panel.Transform.Find("Box")!.GameObject.GetComponentsInChildren<Engine.UI.Toggle>().Single(x => x.GameObject.Name == option);
+        Assert.True(chosen.IsOn);
+        Widgets.Click(l.T.Host, chosen);
+        Assert.True(chosen.IsOn);
+        Assert.True(l.S.musicOnn!.IsOn ^ l.S.musicOff!.IsOn);
+        Assert.True(l.S.normal!.IsOn ^ l.S.steering!.IsOn);
+        Assert.Equal(2, l.T.Prefs.GetInt(ProfileKeys.ControlType));
+        Assert.Equal(1, l.T.Prefs.GetInt(ProfileKeys.Music));
+        Assert.True(l.Music.ActiveSelf);
+    }
+
     [Fact]
     public void Music_switched_off_stays_off_when_the_lobby_opens_again()
     {
@@ -216,6 +235,27 @@ public class SettingsPanelTests
             Assert.Equal(0.8f, w.Audio.EffectsVolume, 3);
             Assert.False(w.Screen.FullScreen);
             Assert.False(SettingsFile.Of(w).FullScreen);
+        }
+    }
+
+    [Fact]
+    public void Camera_shake_is_on_at_first_and_switched_off_it_stays_off_after_a_restart()
+    {
+        using var dir = new TempDir();
+        using (var l = new Lobby(dir.Path))
+        {
+            l.Open();
+            Assert.True(l.Parts.CameraShake.IsOn);
+            Assert.True(SettingsFile.Of(l.T.World).CameraShake);
+            Widgets.Click(l.T.Host, l.Parts.CameraShake);
+            Assert.False(SettingsFile.Of(l.T.World).CameraShake);
+            Assert.False(ReadFile(dir.Path).GetProperty("cameraShake").GetBoolean());
+        }
+        using (var l = new Lobby(dir.Path))
+        {
+            Assert.False(SettingsFile.Of(l.T.World).CameraShake);
+            l.Open();
+            Assert.False(l.Parts.CameraShake.IsOn);
         }
     }
 

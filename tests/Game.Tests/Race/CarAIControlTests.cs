@@ -229,10 +229,10 @@ public class CarAIControlTests
     [Fact]
     public void The_same_seed_gives_the_same_race()
     {
-        // backing out from the crate takes a random while
+        // backing out from a barrier across the track takes a random while
         static (Vector3, float, int) Run(int seed)
         {
-            using var r = new Race("fezar", seed: seed, scenery: t => t.Box("Crate", new Vector3(-14, 1, -40), new Vector3(3, 2, 3)));
+            using var r = new Race("fezar", seed: seed, scenery: t => t.Box("Barrier", new Vector3(-14, 1, -40), new Vector3(10, 2, 1)));
             r.T.Host.RunSeconds(12f);
             return (r.E.Position, r.Progress, r.E.Ai.Reversals);
         }

@@ -86,15 +86,28 @@ public class EnemyManagerTests
     }
 
     [Fact]
-    public void A_destroyed_enemy_is_switched_on_again_at_its_next_run()
+    public void A_wrecked_enemy_stays_off_through_the_later_runs()
     {
         using var r = new Rig();
         r.At(42f);
         r.Enemies[0].SetActive(false); // the wreck switches itself off
         r.Enemies[6].SetActive(false);
-        r.At(44.9f);
-        Assert.Equal("0111110", r.On);
-        r.At(45.1f);
+        foreach (float at in new[] { 44.9f, 45.1f, 50.1f, 61f, 90f })
+        {
+            r.At(at);
+            Assert.Equal("0111110", r.On);
+        }
+    }
+
+    [Fact]
+    public void An_enemy_held_back_while_another_device_was_master_joins_once_this_one_is()
+    {
+        using var r = new Rig(players: 3, master: false);
+        r.At(42f);
+        Assert.Equal("0000000", r.On);
+        var net = r.T.World.Network;
+        net.OnMasterChanged(1);
+        r.At(47.1f);
         Assert.Equal("1111111", r.On);
     }
 }

@@ -16,11 +16,13 @@ public class ReplayPlaybackTests
     /// <summary>
     /// Plays a match as the window does: the menu first (so the clocks and the randomness are not where a fresh world
     /// has them), then the match loaded from inside a frame and played with the keys for a while, then back to the
-    /// menu. Returns the replay and the state hash the match had as it was left.
+    /// menu. The world is drawn, as the window's is, and the replays are played undrawn, as the sim plays them: what
+    /// only a window shows must not change the match. Returns the replay and the state hash the match was left in.
     /// </summary>
     internal static (MatchReplay Replay, string LeftAt, KeyboardPlayer Player) PlayAtTheWindow(string scene, int seed, float seconds)
     {
         using var world = new GameWorld(seed);
+        world.Render.Drawn = true;
         GameScenes.Register(world);
         MatchReplay? recorded = null;
         using var recorder = new ReplayRecorder(world, Matches.Contains, ReplayBuild.Current, () => world.Random.Range(1, int.MaxValue));

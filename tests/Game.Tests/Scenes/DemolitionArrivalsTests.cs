@@ -27,4 +27,24 @@ public class DemolitionArrivalsTests
         Assert.NotNull(health.enemie9);
         Assert.Empty(errors);
     }
+
+    [Fact]
+    public void A_wrecked_enemy_stays_wrecked_through_the_managers_later_runs()
+    {
+        using var t = new TestWorld();
+        GameScenes.Register(t.World);
+        t.World.Scenes.LoadNow(DemolitionScene.Name);
+        t.Host.RunSeconds(11f); // enemy3 has joined
+        var enemy = t.World.FindWithTag("enemy3")!;
+        var health = enemy.GetComponent<EnemyCarHealth>()!;
+        health.health = 0f;
+        t.Host.RunSeconds(3.5f);
+        Assert.True(health.iDied);
+        for (int tick = 0; tick < 6; tick++)
+        {
+            t.Host.RunSeconds(2.5f);
+            Assert.False(enemy.ActiveSelf);
+        }
+        Assert.Null(t.World.FindWithTag("enemy3"));
+    }
 }

@@ -111,14 +111,25 @@ public class CameraRespawnTests
     }
 
     [Fact]
-    public void An_enemy_that_falls_before_any_respawn_point_goes_to_the_origin()
+    public void An_enemy_that_falls_or_wedges_before_any_respawn_point_goes_back_where_it_started()
     {
         using var t = new TestWorld();
-        var enemy = t.Object("enemy", new Vector3(30, -5, 30));
-        var er = enemy.AddComponent<EnemyCarRespawner>();
+        t.Ground();
+        RaceRig.Circuit(t, "waypoint", RaceRig.Oval(160, 80, 20));
+        var start = new Vector3(0, 0.05f, -40);
+        var enemy = RaceRig.EnemyCar(t, "evater", start, 270f);
+        var er = enemy.Go.AddComponent<EnemyCarRespawner>();
+        t.Host.RunFrames(1);
+        enemy.Go.Transform.Position = new Vector3(30, -5, 30);
         er.startTimer = true;
         t.Host.RunSeconds(3.1f);
-        Assert.Equal(Vector3.Zero, enemy.Transform.Position);
+        Assert.True(Vector3.Distance(start, enemy.Position) < 1f, $"fell back to {enemy.Position}");
+
+        // beached on a block far from the start: the wedge reset uses the same point
+        t.Box("block", new Vector3(50, 0.45f, 20), new Vector3(1.2f, 0.9f, 1.2f));
+        enemy.Go.Transform.SetPositionAndRotation(new Vector3(50, 1.0f, 20), Rot.Euler(10f, 90f, 8f));
+        Assert.True(t.Host.RunUntil(() => er.Unwedged > 0, 20f));
+        Assert.True(Vector3.Distance(start, enemy.Position) < 1f, $"unwedged to {enemy.Position}");
     }
 
     [Fact]

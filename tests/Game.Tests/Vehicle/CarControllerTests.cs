@@ -2,6 +2,7 @@ using System.Numerics;
 using Wreckyard.Engine.Maths;
 using Wreckyard.Engine.Physics;
 using Wreckyard.Game.Profile;
+using Wreckyard.Game.Tests.Race;
 using Wreckyard.Game.Vehicle;
 
 namespace Wreckyard.Game.Tests.Vehicle;
@@ -64,6 +65,31 @@ public class CarControllerTests
     {
         var (t, car) = Started("fezar", ("purchasedEngineFezar1", 1), ("purchasedEngineFezar2", 2));
         using (t) Assert.Equal(95f, car.m_Topspeed);
+    }
+
+    [Fact]
+    public void Computer_cars_drive_with_their_own_values_whatever_the_player_bought()
+    {
+        using var t = new TestWorld();
+        // the player's evater fully upgraded, and every level of the corsa bought as well
+        t.Prefs.SetString("CarName", "evater");
+        for (int level = 1; level <= 5; level++)
+        {
+            t.Prefs.SetInt($"purchasedEngineEvater{level}", 1);
+            t.Prefs.SetInt($"purchasedEngineCorsa{level}", 1);
+        }
+        t.Ground();
+        RaceRig.Circuit(t, "waypoint", RaceRig.Ring(Vector3.Zero, 40f, 8));
+        var player = t.Car("evater", new Vector3(-20, 0.05f, 0)).GetComponent<CarController>()!;
+        var enemies = new[] { "corsa", "evater", "velto" }
+            .Select((id, i) => t.World.Build(() => Wreckyard.Game.Scenes.CarTemplates.BuildEnemy(t.World, id, circuit: 1, driverIndex: i)))
+            .ToArray();
+        for (int i = 0; i < enemies.Length; i++) enemies[i].Transform.Position = new Vector3(i * 6f, 0.3f, 20f);
+        t.Host.RunFrames(1);
+
+        Assert.Equal(250f, player.m_Topspeed);
+        var drive = enemies.Select(e => e.GetComponent<CarController>()!).Select(c => (c.m_Topspeed, c.m_RevRangeBoundary)).ToArray();
+        Assert.Equal(new[] { (90f, 0.7f), (60f, 0.4f), (80f, 0.75f) }, drive);
     }
 
     [Fact]

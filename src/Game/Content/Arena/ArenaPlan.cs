@@ -78,7 +78,7 @@ public static class ArenaPlan
                 SkyTop: new Color32(74, 122, 196), SkyHorizon: new Color32(196, 206, 216),
                 FogColor: new Color32(186, 196, 206), FogStart: 140f, FogEnd: 560f,
                 SunDirection: Vector3.Normalize(new Vector3(-0.35f, -0.8f, 0.45f)), SunColor: new Color32(255, 242, 222), SunIntensity: 1.1f,
-                Ambient: new Color32(96, 102, 114)),
+                Ambient: new Color32(96, 102, 114)) { CloudCover = 0.85f },
         };
     }
 
@@ -214,10 +214,11 @@ public static class ArenaPlan
             var c = centres[i];
             if (MathF.Abs(c.Y) < 1f)
             {
-                // a ring of tyre stacks round a container on end
-                for (int k = 0; k < 6; k++)
+                // a ring of tyre stacks round a tall one, too close together for a car to get in between and wedge
+                const int ring = 10;
+                for (int k = 0; k < ring; k++)
                 {
-                    float a = k * 60f * Mathf.Deg2Rad;
+                    float a = k * (360f / ring) * Mathf.Deg2Rad;
                     yield return new PlacedPiece(PieceKind.TyreStack, new Vector3(c.X + 4.2f * MathF.Sin(a), 0, c.Y + 4.2f * MathF.Cos(a)), 0f, TyreStackSize);
                 }
                 yield return new PlacedPiece(PieceKind.TyreStack, new Vector3(c.X, 0, c.Y), 0f, TyreStackSize with { Y = 2.4f });

@@ -1,7 +1,7 @@
 using Wreckyard.Engine.Core;
-using Wreckyard.Engine.UI;
+using Wreckyard.Engine.Input;
 
-namespace Wreckyard.Engine.Input;
+namespace Wreckyard.Engine.UI;
 
 /// <summary>
 /// Lets keys, controller buttons and a trigger hold the control on this object: while any of them is held
