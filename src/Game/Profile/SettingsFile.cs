@@ -8,9 +8,10 @@ namespace Wreckyard.Game.Profile;
 /// <summary>
 /// The settings file "gamesettings.json" in the data folder: the texture quality and anti-aliasing that Apply
 /// writes, and beside them, under their own keys, the desktop's own settings (full screen, the three volumes,
-/// the camera shake on hits, the driving controls' bindings). The file is replaced whole on every write. At start the desktop settings
-/// are read back and put in force; a file that cannot be read is set aside and the defaults used. A write
-/// that fails is logged and the game goes on with the settings in force.
+/// the camera shake on hits, the driving controls' bindings). The file is replaced whole on every write. At
+/// start every setting is read back and put in force, the texture quality Apply saved too; a file that cannot
+/// be read is set aside and the defaults used. A write that fails is logged and the game goes on with the
+/// settings in force.
 /// </summary>
 public sealed class SettingsFile
 {
@@ -79,6 +80,7 @@ public sealed class SettingsFile
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the file does not hold one object");
             Written = new GameSettings { textureQuality = Int(root, "textureQuality"), antialising = Int(root, "antialising") };
+            _world.Quality.MasterTextureLimit = Written.textureQuality;
             if (root.TryGetProperty(FullScreenKey, out var fs) && fs.ValueKind is JsonValueKind.True or JsonValueKind.False) _fullScreen = fs.GetBoolean();
             if (root.TryGetProperty(CameraShakeKey, out var shake) && shake.ValueKind is JsonValueKind.True or JsonValueKind.False) CameraShake = shake.GetBoolean();
             var audio = _world.Audio;
@@ -99,6 +101,7 @@ public sealed class SettingsFile
             _world.Log.Warn($"The settings file {path} cannot be read ({e.Message}); setting it aside and using the defaults");
             SetAside(path);
             Written = new GameSettings();
+            _world.Quality.MasterTextureLimit = 0;
             _fullScreen = true;
             CameraShake = true;
             _world.Audio.MasterVolume = _world.Audio.MusicVolume = _world.Audio.EffectsVolume = 1f;

@@ -196,13 +196,21 @@ public static class SettingsPanelBuilder
                 screen.AddSlot(a, slot, b);
             }
         }
-        UiBuilder.AddLabel(controls, "Stick", "The left stick always steers.", new Vector2(-200, -225), new Vector2(480, 30), UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextMuted);
-        screen.padStatus = UiBuilder.AddLabel(controls, "PadStatus", "", new Vector2(250, -225), new Vector2(420, 30), UiTheme.SmallSize, TextAnchor.MiddleRight, UiTheme.TextMuted);
+        var notes = UiBuilder.AddWidget(controls, "Notes", new Vector2(0, -222), new Vector2(900, 30));
+        UiBuilder.AddLabel(notes, "Stick", "The left stick always steers.", new Vector2(-200, 0), new Vector2(480, 30), UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextMuted);
+        screen.padStatus = UiBuilder.AddLabel(notes, "PadStatus", "", new Vector2(250, 0), new Vector2(420, 30), UiTheme.SmallSize, TextAnchor.MiddleRight, UiTheme.TextMuted);
+        // asked when the new key is another control's: in the notes' place, under the question
+        var clash = UiBuilder.AddWidget(controls, "Clash", new Vector2(0, -222), new Vector2(400, 38));
+        screen.swapButton = UiBuilder.AddButton(clash, "Swap", "SWAP", new Vector2(-95, 0), new Vector2(170, 38));
+        screen.swapButton.OnClick.AddListener(screen.Swap);
+        UiBuilder.AddButton(clash, "CancelSwap", "CANCEL", new Vector2(95, 0), new Vector2(170, 38), primary: false).OnClick.AddListener(screen.CancelSwap);
+        clash.SetActive(false);
+        (screen.notes, screen.clashButtons) = (notes, clash);
         screen.hint = UiBuilder.AddLabel(controls, "Hint", "Click a control, then press its new key or controller button. Backspace clears it, Escape keeps it.",
-            new Vector2(0, -190), new Vector2(900, 30), UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.Text);
-        var reset = UiBuilder.AddButton(controls, "Reset", "USUAL KEYS", new Vector2(-150, -270), new Vector2(260, UiTheme.ButtonHeight), primary: false);
+            new Vector2(0, -184), new Vector2(900, 30), UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.Text);
+        var reset = UiBuilder.AddButton(controls, "Reset", "USUAL KEYS", new Vector2(-150, -279), new Vector2(260, UiTheme.ButtonHeight), primary: false);
         reset.OnClick.AddListener(screen.ResetDefaults);
-        var back = UiBuilder.AddButton(controls, "Back", "BACK", new Vector2(150, -270), new Vector2(260, UiTheme.ButtonHeight));
+        var back = UiBuilder.AddButton(controls, "Back", "BACK", new Vector2(150, -279), new Vector2(260, UiTheme.ButtonHeight));
         back.OnClick.AddListener(() => { if (!screen.IsWaiting) controls.SetActive(false); });
         return (controls, screen);
     }
