@@ -11,6 +11,8 @@ public interface INetworkBackend
     void Connect(INetworkService service, string gameVersion, string nickName);
     void Disconnect();
     void JoinRandomRoom();
+    /// <summary>A random join into a room of this mode and arena (either empty for any).</summary>
+    void JoinRandomRoom(string mode, string arena) => JoinRandomRoom();
     void CreateRoom(string name, RoomOptions options);
     void JoinRoom(string name);
     void JoinOrCreateRoom(string name, RoomOptions options);

@@ -107,7 +107,9 @@ public class ShardedServerTests
         Assert.Equal(Limits.NoRandomMatchFound, lonely.Listener.JoinFailure);
         Assert.True(lonely.Net.IsConnected);
 
-        var host = rig.InRoom("host", "only-room", maxPlayers: 2);
+        var host = rig.Connected("host");
+        host.Net.JoinOrCreateRoom("only-room", Rig.RandomRoom(2));
+        Assert.True(rig.StepUntil(() => host.Net.InRoom));
         var guest = rig.Connected("guest");
         guest.Net.JoinRandomRoom();
         Assert.True(rig.StepUntil(() => guest.Net.InRoom && host.Net.PlayerList.Count == 2));

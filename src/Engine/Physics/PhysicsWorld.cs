@@ -318,6 +318,9 @@ public sealed partial class PhysicsWorld : IDisposable
 
     public long StepCount { get; private set; }
 
+    /// <summary>The physics library itself, for a build's stamp: another version steps the same world differently.</summary>
+    public static System.Reflection.Assembly LibraryAssembly => typeof(World).Assembly;
+
     /// <summary>Speed above which bodies asking for continuous collision get it (m/s): 0.4 m a step at 50 Hz.</summary>
     public const float CcdSpeed = 20f;
 

@@ -25,6 +25,7 @@ public sealed partial class MainLobby
 
     public void PlayASGuest()
     {
+        if (!HasGuestName) return;
         facebookPanel?.SetActive(false);
         World.Prefs.SetInt(ProfileKeys.Money, 5000);
         World.Prefs.SetInt(ProfileKeys.RP, 0);

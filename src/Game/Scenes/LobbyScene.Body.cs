@@ -17,7 +17,7 @@ public static partial class LobbyScene
         var group = UiBuilder.AddPanel(body, "BodyShops" + car.KeyWord, new Vector2(270, 300), new Vector2(500, 470)).GameObject;
         group.GetComponent<Image>()!.OutlineThickness = 1f;
         Heading(group, $"{car.DisplayName.ToUpperInvariant()} BODY SHOP", 200, 460);
-        Note(group, "Help", "Tap an item to try it on the car; buy it to keep it on the car in every match.", new Vector2(0, 164), new Vector2(460, 30));
+        Note(group, "Help", "Click an item to try it on the car; buy it to keep it on the car in every match.", new Vector2(0, 164), new Vector2(460, 30));
         var family = GarageFamilies.Of(car);
         var shops = GarageFamilies.Kinds.Select(kind => (kind, shop: family.Shop(kind))).ToArray();
         for (int k = 0; k < shops.Length; k++)

@@ -12,6 +12,9 @@ namespace Wreckyard.Game.Scenes;
 public sealed record OnlineMatchScreen(GameObject WaitingPanel, Text WaitingText, GameObject Blocker,
     GameObject DisconnectPanel, Text DisconnectCause, Button DisconnectMenu, Text RoomText, Text KeyWarning)
 {
+    /// <summary>Escape opens the exit dialog over the waiting panel; leaving is its BACK TO MENU.</summary>
+    public const string WaitingHint = "Esc opens the menu: BACK TO MENU leaves the room";
+
     public static OnlineMatchScreen Build(GameWorld world, string title = "ONLINE DEMOLITION")
     {
         var overlay = UiBuilder.CreateCanvas(world, "OnlineCanvas", sortOrder: 5).GameObject;
@@ -21,7 +24,7 @@ public sealed record OnlineMatchScreen(GameObject WaitingPanel, Text WaitingText
         var waiting = UiBuilder.AddPanel(overlay, "playersPanel", new Vector2(640, 360), new Vector2(560, 220)).GameObject;
         UiBuilder.AddLabel(waiting, "Title", title, new Vector2(0, 60), new Vector2(520, 50), UiTheme.HeadingSize).Color = UiTheme.Accent;
         var waitingText = UiBuilder.AddLabel(waiting, "Status", "Connecting to the server...", new Vector2(0, 0), new Vector2(520, 40), UiTheme.BodySize);
-        UiBuilder.AddLabel(waiting, "Hint", "Esc to leave", new Vector2(0, -62), new Vector2(520, 30), UiTheme.SmallSize,
+        UiBuilder.AddLabel(waiting, "Hint", WaitingHint, new Vector2(0, -62), new Vector2(520, 30), UiTheme.SmallSize,
             TextAnchor.MiddleCenter, UiTheme.TextMuted);
 
         var roomText = UiBuilder.AddLabel(overlay, "roomText", "", new Vector2(190, 700), new Vector2(340, 28), UiTheme.SmallSize,

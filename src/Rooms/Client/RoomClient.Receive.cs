@@ -241,6 +241,8 @@ public sealed partial class RoomClient
         string name = r.Str("room name", Limits.RoomNameLength);
         byte flags = r.U8("room flags");
         int max = r.U8("player limit");
+        string mode = r.Str("mode", Limits.ModeLength);
+        string arena = r.Str("arena", Limits.ArenaLength);
         int actor = r.Var("actor");
         int master = r.Var("master");
         var token = r.Bytes(Limits.TokenLength, "token").ToArray();
@@ -268,7 +270,7 @@ public sealed partial class RoomClient
         _seenViews.Clear();
         if (!rejoin)
         {
-            var options = new RoomOptions { IsVisible = (flags & 1) != 0, IsOpen = (flags & 2) != 0, CleanupCacheOnLeave = (flags & 4) != 0, MaxPlayers = max };
+            var options = new RoomOptions { IsVisible = (flags & 1) != 0, IsOpen = (flags & 2) != 0, CleanupCacheOnLeave = (flags & 4) != 0, MaxPlayers = max, Mode = mode, Arena = arena };
             svc.OnJoinedRoom(new RoomInfo(name, options), players.Select(p => p.player), actor, master);
             foreach (var (p, inactive) in players) if (inactive) svc.OnPlayerInactive(p.ActorNumber, true);
             return;
