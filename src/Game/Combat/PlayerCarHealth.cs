@@ -84,12 +84,21 @@ public abstract class PlayerCarHealth : CarHealthBehaviour, INetworkCallbacks
 
     protected override void FixedUpdate()
     {
-        CheckWin();
+        // the match is decided only over a live connection: a lost one never pays, and its panel stays alone
+        bool live = MatchLive;
+        if (live) CheckWin();
         if (goMenu && _dead is not { IsRunning: true }) _dead = StartCoroutine(Dead());
         ShowHealthOnBar();
         UpdateSmoke();
-        if (health <= 0f) ActivateLosePanel();
+        if (health <= 0f && live) ActivateLosePanel();
     }
+
+    /// <summary>Offline, or in the room with the connection up (not dropped, not being got back).</summary>
+    protected bool MatchLive => World.Network.OfflineMode || World.Network.InRoom && World.Network.ReconnectSecondsLeft == null;
+
+    /// <summary>Whether this scene's end panel is up: the match is over for this player, won or lost.</summary>
+    public static bool MatchOverIn(GameWorld world)
+        => world.FindObjectsOfType<PlayerCarHealth>().Any(h => h.EndPanel is { IsDestroyed: false } p && p.Transform.Position == PanelShown);
 
     protected override void OnHardHit() => crashSound?.Play();
 
