@@ -60,7 +60,8 @@ public sealed class SceneRenderer : IDisposable
 
         var bg = camera.Background;
         Raylib.ClearBackground(new RlColor(bg.R, bg.G, bg.B, (byte)255));
-        if (_vertexLit) SkyPainter.PaintFlat(view, settings, width, height);
+        var clouds = settings.Clouds is { } cloudPicture ? Textures.Get(cloudPicture) : (Raylib_cs.Texture2D?)null;
+        if (_vertexLit) SkyPainter.PaintFlat(view, settings, width, height, clouds, world.Time.Time);
 
         Gather(registry, view);
         bool shadows = _shadows is { IsValid: true } && sunColor != Vector3.Zero && _casters.Count > 0;
@@ -72,7 +73,7 @@ public sealed class SceneRenderer : IDisposable
         _drawer.Begin();
         foreach (var (_, r, gpu, model) in _opaque) Draw(r.Material, gpu, model);
         _drawer.End();
-        if (!_vertexLit) _sky.Paint(view, settings, -sunTravel, sunColor, width, height);
+        if (!_vertexLit) _sky.Paint(view, settings, -sunTravel, sunColor, width, height, clouds?.Id ?? 0, world.Time.Time);
         var tint = WorldTint.From(settings, sunColor, view.Eye);
         TrailPainter.Paint(registry.Trails, tint);
         DrawTransparent();
@@ -118,7 +119,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (var r in registry.Renderers)
         {
             if (!r.IsActiveAndEnabled) continue;
-            var mesh = r.Filter?.Mesh;
+            var mesh = r.DrawnMesh;
             if (mesh == null || mesh.TriangleCount == 0) continue;
             var gpu = Meshes.Get(mesh);
             if (gpu.IsEmpty) continue;

@@ -233,6 +233,8 @@ internal static class ShaderSources
         uniform vec3 skyHorizon;
         uniform vec3 sunDir;        // towards the sun
         uniform vec3 sunColor;
+        uniform sampler2D clouds;
+        uniform vec3 cloudParams;   // drift x, drift y, cover
         out vec4 finalColor;
         void main()
         {
@@ -241,7 +243,19 @@ internal static class ShaderSources
             float up = clamp(dir.y, 0.0, 1.0);
             vec3 c = mix(skyHorizon, skyTop, pow(up, 0.55));
             float sun = max(dot(dir, sunDir), 0.0);
-            c += sunColor * (pow(sun, 12.0) * 0.18 + pow(sun, 400.0) * 0.5) * smoothstep(-0.02, 0.05, dir.y);
+            float above = smoothstep(-0.02, 0.05, dir.y);
+            c += sunColor * (pow(sun, 12.0) * 0.18) * above;
+            if (cloudParams.z > 0.0 && dir.y > 0.0)
+            {
+                // a flat layer of cloud overhead, thinning into the haze at the horizon
+                vec4 cl = texture(clouds, dir.xz / (dir.y + 0.1) * 0.08 + cloudParams.xy);
+                float a = cl.a * cloudParams.z * smoothstep(0.0, 0.16, dir.y);
+                vec3 lit = mix(skyHorizon * 0.92, vec3(1.0), cl.r) + sunColor * pow(sun, 5.0) * 0.3;
+                c = mix(c, lit, a);
+                above *= 1.0 - a * 0.85;
+            }
+            // the sun's disc, where the shadows fall away from
+            c += sunColor * (smoothstep(0.99955, 0.9998, sun) * 1.5 + pow(sun, 400.0) * 0.5) * above;
             finalColor = vec4(min(c, vec3(1.0)), 1.0);
         }
         """;

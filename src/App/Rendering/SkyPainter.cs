@@ -1,7 +1,9 @@
 using System.Numerics;
 using Raylib = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
+using Rectangle = Raylib_cs.Rectangle;
 using RlShader = Raylib_cs.Shader;
+using RlTexture = Raylib_cs.Texture2D;
 using Rlgl = Raylib_cs.Rlgl;
 using UniformType = Raylib_cs.ShaderUniformDataType;
 using Wreckyard.Engine.Core;
@@ -11,14 +13,17 @@ namespace Wreckyard.App.Rendering;
 
 /// <summary>
 /// The sky behind everything: from the horizon colour at eye level up to the top colour, following the
-/// camera's pitch, with a soft glow around the sun. Painted after the opaque world (at the far plane, with the
-/// depth test on), so only the pixels the world leaves open pay for it.
+/// camera's pitch, with drifting clouds and the sun's disc where the shadows fall away from. Painted after the
+/// opaque world (at the far plane, with the depth test on), so only the pixels the world leaves open pay for it.
 /// </summary>
 public sealed class SkyPainter : IDisposable
 {
     readonly RlShader _shader;
     readonly bool _valid;
-    readonly int _viewport, _resolution, _right, _up, _forward, _tanHalf, _top, _horizon, _sunDir, _sunColor;
+    readonly int _viewport, _resolution, _right, _up, _forward, _tanHalf, _top, _horizon, _sunDir, _sunColor, _clouds, _cloudParams;
+    const int CloudSlot = 1;
+    /// <summary>How fast the clouds drift, in cloud pictures a second.</summary>
+    static readonly Vector2 Drift = new(0.0025f, 0.0012f);
 
     public SkyPainter(Log log)
     {
@@ -28,10 +33,14 @@ public sealed class SkyPainter : IDisposable
         int L(string n) => _valid ? Raylib.GetShaderLocation(_shader, n) : -1;
         _viewport = L("viewport"); _resolution = L("resolution"); _right = L("camRight"); _up = L("camUp"); _forward = L("camForward");
         _tanHalf = L("tanHalf"); _top = L("skyTop"); _horizon = L("skyHorizon"); _sunDir = L("sunDir"); _sunColor = L("sunColor");
+        _clouds = L("clouds"); _cloudParams = L("cloudParams");
+        if (_clouds >= 0) Raylib.SetShaderValue(_shader, _clouds, CloudSlot, UniformType.Int);
     }
 
     /// <summary>Fills what the world left open of the render area (width x height pixels) with the sky seen from the view.</summary>
-    public void Paint(in ViewSetup view, RenderSettings settings, Vector3 towardSun, Vector3 sunColor, int width, int height)
+    /// <param name="clouds">The cloud picture's GPU texture, or 0 for a clear sky.</param>
+    /// <param name="time">Seconds of game time: the clouds drift with it.</param>
+    public void Paint(in ViewSetup view, RenderSettings settings, Vector3 towardSun, Vector3 sunColor, int width, int height, uint clouds = 0, float time = 0f)
     {
         var h = settings.SkyHorizon;
         if (!_valid) { Raylib.DrawRectangle(0, 0, width, height, new RlColor(h.R, h.G, h.B, (byte)255)); return; }
@@ -43,11 +52,26 @@ public sealed class SkyPainter : IDisposable
         V2(_tanHalf, new Vector2(view.TanHalfX, view.TanHalfY));
         V3(_top, LitShader.Rgb(settings.SkyTop)); V3(_horizon, LitShader.Rgb(h));
         V3(_sunDir, towardSun); V3(_sunColor, sunColor);
+        var drift = Drift * time;
+        drift = new Vector2(drift.X - MathF.Floor(drift.X), drift.Y - MathF.Floor(drift.Y));
+        V3(_cloudParams, new Vector3(drift, clouds != 0 ? Math.Clamp(settings.CloudCover, 0f, 1f) : 0f));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        if (clouds != 0)
+        {
+            Rlgl.ActiveTextureSlot(CloudSlot);
+            Rlgl.EnableTexture(clouds);
+            Rlgl.ActiveTextureSlot(0);
+        }
         Raylib.BeginShaderMode(_shader);
         Raylib.DrawRectangle(0, 0, width, height, RlColor.White);
         Raylib.EndShaderMode();
+        if (clouds != 0)
+        {
+            Rlgl.ActiveTextureSlot(CloudSlot);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -55,7 +79,7 @@ public sealed class SkyPainter : IDisposable
     /// The sky as two flat bands (a gradient down to the horizon, then the horizon colour), with no work per pixel:
     /// what a software rasteriser draws instead of the shaded sky.
     /// </summary>
-    public static void PaintFlat(in ViewSetup view, RenderSettings settings, int width, int height)
+    public static void PaintFlat(in ViewSetup view, RenderSettings settings, int width, int height, RlTexture? clouds = null, float time = 0f)
     {
         var top = settings.SkyTop; var h = settings.SkyHorizon;
         var level = new Vector3(view.Forward.X, 0f, view.Forward.Z);
@@ -73,6 +97,13 @@ public sealed class SkyPainter : IDisposable
         int span = Math.Max(split, height / 3);
         Raylib.DrawRectangleGradientV(0, split - span, width, span, topColor, horizonColor);
         if (split < height) Raylib.DrawRectangle(0, split, width, height - split, horizonColor);
+        if (clouds is not { } tex || settings.CloudCover <= 0f || split <= 0) return;
+        // the clouds as one band over the sky, turning with the camera: a picture across 90 degrees of heading
+        float heading = MathF.Atan2(view.Forward.X, view.Forward.Z) / (MathF.PI * 0.5f);
+        float across = view.TanHalfX * 2f / 2f;
+        var source = new Rectangle((heading + Drift.X * time * 40f) * tex.Width, 0f, across * tex.Width, tex.Height * 0.5f);
+        var tint = new RlColor((byte)255, (byte)255, (byte)255, (byte)(255 * Math.Clamp(settings.CloudCover, 0f, 1f)));
+        Raylib.DrawTexturePro(tex, source, new Rectangle(0, 0, width, split * 0.85f), Vector2.Zero, 0f, tint);
     }
 
     public void Dispose() { if (_valid) Raylib.UnloadShader(_shader); }

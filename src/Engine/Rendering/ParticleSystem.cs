@@ -32,6 +32,14 @@ public sealed class ParticleSystem : Behaviour
     public float Spread { get; set; } = 0.6f;
     /// <summary>Particles per second emitted continuously while playing (0: only explicit Emit).</summary>
     public float EmissionRate { get; set; }
+    /// <summary>Acceleration of every particle (sparks and gravel fall; smoke, at zero, only slows).</summary>
+    public Vector3 Gravity { get; set; }
+    /// <summary>Seconds of travel each particle is drawn stretched over (sparks streak); 0 draws round puffs.</summary>
+    public float Stretch { get; set; }
+    /// <summary>How much of its speed a particle loses each second.</summary>
+    public float Drag { get; set; } = 0.8f;
+    /// <summary>Gives off light (sparks, flames): drawn over the smoke, untouched by fog.</summary>
+    public bool Glow { get; set; }
     public bool IsPlaying { get; private set; }
     public int MaxParticles { get; set; } = 256;
 
@@ -43,7 +51,10 @@ public sealed class ParticleSystem : Behaviour
     public void Clear() => _count = 0;
 
     /// <summary>Adds one particle at a world point.</summary>
-    public void Emit(Vector3 worldPosition)
+    public void Emit(Vector3 worldPosition) => Emit(worldPosition, Vector3.Zero);
+
+    /// <summary>Adds one particle at a world point, thrown with a velocity of its own on top of the system's.</summary>
+    public void Emit(Vector3 worldPosition, Vector3 velocity)
     {
         if (_count >= MaxParticles) return;
         if (_count == _particles.Length) Array.Resize(ref _particles, Math.Min(_particles.Length * 2, MaxParticles));
@@ -51,7 +62,7 @@ public sealed class ParticleSystem : Behaviour
         _particles[_count++] = new Particle
         {
             Position = worldPosition,
-            Velocity = BaseVelocity + new Vector3(rnd.Range(-Spread, Spread), rnd.Range(0f, Spread), rnd.Range(-Spread, Spread)),
+            Velocity = velocity + BaseVelocity + new Vector3(rnd.Range(-Spread, Spread), rnd.Range(0f, Spread), rnd.Range(-Spread, Spread)),
             Age = 0f,
             Life = Lifetime * (0.8f + 0.4f * rnd.Value),
             StartSize = StartSize,
@@ -79,7 +90,7 @@ public sealed class ParticleSystem : Behaviour
             p.Age += dt;
             if (p.Age >= p.Life) continue;
             p.Position += p.Velocity * dt;
-            p.Velocity *= 1f - MathF.Min(1f, 0.8f * dt);
+            p.Velocity = (p.Velocity + Gravity * dt) * (1f - MathF.Min(1f, Drag * dt));
             _particles[w++] = p;
         }
         _count = w;

@@ -9,6 +9,12 @@ public sealed class RenderRegistry
     public readonly HashSet<ParticleSystem> Particles = new();
     public readonly HashSet<TrailRenderer> Trails = new();
     public RenderSettings Settings { get; set; } = new();
+    /// <summary>
+    /// A window draws this world. Set by the window host before the first scene loads; what exists only to be
+    /// seen (scenery, sparks, debris, finer car skins) is built only when it is set, so a headless run spends
+    /// nothing on it.
+    /// </summary>
+    public bool Drawn { get; set; }
 
     public Camera? MainCamera
     {

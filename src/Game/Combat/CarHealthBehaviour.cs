@@ -29,6 +29,8 @@ public abstract class CarHealthBehaviour : Behaviour, IStreamObserver, ITakeRece
     public abstract float DamagePerHit { get; }
     /// <summary>A hit counts when the relative speed is strictly above this.</summary>
     public abstract float ImpactThreshold { get; }
+    /// <summary>At or below this health the car is a wreck.</summary>
+    public virtual float WreckedAtOrBelow => 0f;
 
     [RemoteCall] public void Damage() { health = health - DamagePerHit; Damages++; }
     [RemoteCall] public void Heal() { health = health + HealPerPickup; Heals++; }

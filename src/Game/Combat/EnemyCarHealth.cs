@@ -29,6 +29,7 @@ public sealed class EnemyCarHealth : CarHealthBehaviour
 
     public override float DamagePerHit => EnemyDamagePerHit;
     public override float ImpactThreshold => 15f;
+    public override float WreckedAtOrBelow => DiesAtOrBelow;
 
     // the "enemies left" read-out learns of an enemy that arrives after the scene began (an online match's)
     protected override void Awake()

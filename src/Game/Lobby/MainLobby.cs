@@ -126,13 +126,16 @@ public sealed partial class MainLobby : Behaviour
         else if (startText != null && World.GetService<TitlePassed>() == null)
             startText.GameObject.SetActive(facebookPanel is not { ActiveSelf: true } && welcome is not { ActiveSelf: true });
 
-        if (inputField != null && inputField.Text.Length > 0 && join != null) join.Interactable = true;
+        // guest play needs a name to show over the car: the button follows the field, cleared or not
+        if (inputField != null && join != null) join.Interactable = HasGuestName;
 
         moneyAmt = World.Prefs.GetInt(ProfileKeys.Money);
         if (money != null) money.Value = moneyAmt.ToString(CultureInfo.InvariantCulture);
         Rp = World.Prefs.GetInt(ProfileKeys.RP);
         if (rep != null) rep.Value = Rp.ToString(CultureInfo.InvariantCulture);
     }
+
+    bool HasGuestName => inputField != null && inputField.Text.Trim().Length > 0;
 
     void ShowMenu()
     {

@@ -35,6 +35,7 @@ public static class CarCatalogue
             RoofWidthScale = 0.84f, EndTaper = 0.1f, EdgeRadius = 0.15f, ProfileSoftness = 0.2f, FenderBulge = 0.06f,
             WheelRadius = 0.31f, WheelWidth = 0.2f, FrontAxleZ = 1.27f, RearAxleZ = -1.22f,
             SpoilerOnRoof = true, MassKg = 1150f,
+            Doors = 4, RoofColor = new Color32(26, 26, 30),
         },
     };
 
@@ -63,6 +64,7 @@ public static class CarCatalogue
             RoofWidthScale = 0.76f, EndTaper = 0.14f, EdgeRadius = 0.12f, ProfileSoftness = 0.2f, FenderBulge = 0.2f,
             WheelRadius = 0.32f, WheelWidth = 0.24f, FrontAxleZ = 1.3f, RearAxleZ = -1.32f,
             MassKg = 1300f,
+            StripeColor = new Color32(236, 238, 242),
         },
     };
 
@@ -92,6 +94,7 @@ public static class CarCatalogue
             RoofWidthScale = 0.82f, EndTaper = 0.05f, EdgeRadius = 0.11f, ProfileSoftness = 0.1f, FenderBulge = 0.03f,
             WheelRadius = 0.36f, WheelWidth = 0.28f, FrontAxleZ = 1.52f, RearAxleZ = -1.48f,
             MassKg = 1650f,
+            Doors = 4, StripeColor = new Color32(20, 20, 22),
         },
     };
 
@@ -121,6 +124,7 @@ public static class CarCatalogue
             RoofWidthScale = 0.88f, EndTaper = 0.06f, EdgeRadius = 0.14f, ProfileSoftness = 0.14f,
             WheelRadius = 0.42f, WheelWidth = 0.3f, FrontAxleZ = 1.48f, RearAxleZ = -1.45f,
             SpoilerOnRoof = true, MassKg = 1950f,
+            Doors = 4, Cladding = 0.2f, RoofRails = true,
         },
     };
 
@@ -150,6 +154,7 @@ public static class CarCatalogue
             RoofWidthScale = 0.7f, EndTaper = 0.18f, EdgeRadius = 0.11f, ProfileSoftness = 0.22f, FenderBulge = 0.24f,
             WheelRadius = 0.31f, WheelWidth = 0.28f, FrontAxleZ = 1.32f, RearAxleZ = -1.32f,
             MassKg = 1250f,
+            SideIntakes = true,
         },
     };
 

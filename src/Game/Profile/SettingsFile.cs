@@ -8,14 +8,16 @@ namespace Wreckyard.Game.Profile;
 /// <summary>
 /// The settings file "gamesettings.json" in the data folder: the texture quality and anti-aliasing that Apply
 /// writes, and beside them, under their own keys, the desktop's own settings (full screen, the three volumes,
-/// the driving controls' bindings). The file is replaced whole on every write. At start the desktop settings
-/// are read back and put in force; a file that cannot be read is set aside and the defaults used. A write
-/// that fails is logged and the game goes on with the settings in force.
+/// the camera shake on hits, the driving controls' bindings). The file is replaced whole on every write. At
+/// start every setting is read back and put in force, the texture quality Apply saved too; a file that cannot
+/// be read is set aside and the defaults used. A write that fails is logged and the game goes on with the
+/// settings in force.
 /// </summary>
 public sealed class SettingsFile
 {
     public const string FileName = "gamesettings.json";
-    const string FullScreenKey = "fullScreen", MasterKey = "masterVolume", MusicKey = "musicVolume", EffectsKey = "effectsVolume", ControlsKey = "controls", ServerKeysKey = "serverKeys";
+    const string FullScreenKey = "fullScreen", MasterKey = "masterVolume", MusicKey = "musicVolume", EffectsKey = "effectsVolume", ControlsKey = "controls", ServerKeysKey = "serverKeys",
+        CameraShakeKey = "cameraShake";
 
     readonly GameWorld _world;
     bool _fullScreen = true;
@@ -29,12 +31,17 @@ public sealed class SettingsFile
     /// <summary>The player's full-screen choice, as it will be written (a one-run --windowed does not change it).</summary>
     public bool FullScreen => _fullScreen;
     public int WriteFailures { get; private set; }
+    /// <summary>Whether the chase camera shakes when the player's car is hit (on unless the player turned it off).</summary>
+    public bool CameraShake { get; private set; } = true;
 
     /// <summary>
     /// Keys the player pinned, by server address ("host:port"): the fingerprint that server must prove. Checked
     /// by the room service, not here; an entry that is not a fingerprint is refused when the game starts online.
     /// </summary>
     public IReadOnlyDictionary<string, string> ServerKeys => _serverKeys;
+
+    /// <summary>The room server this run plays on ("host:port", from --server), whose key the settings can pin; null for the game's own.</summary>
+    public string? CurrentServer { get; set; }
 
     /// <summary>Pins a key for a server's address, or with null takes the pin away; written at once.</summary>
     public void SetServerKey(string address, string? fingerprint)
@@ -73,7 +80,9 @@ public sealed class SettingsFile
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the file does not hold one object");
             Written = new GameSettings { textureQuality = Int(root, "textureQuality"), antialising = Int(root, "antialising") };
+            _world.Quality.MasterTextureLimit = Written.textureQuality;
             if (root.TryGetProperty(FullScreenKey, out var fs) && fs.ValueKind is JsonValueKind.True or JsonValueKind.False) _fullScreen = fs.GetBoolean();
+            if (root.TryGetProperty(CameraShakeKey, out var shake) && shake.ValueKind is JsonValueKind.True or JsonValueKind.False) CameraShake = shake.GetBoolean();
             var audio = _world.Audio;
             audio.MasterVolume = Volume(root, MasterKey, 1f);
             audio.MusicVolume = Volume(root, MusicKey, 1f);
@@ -92,7 +101,9 @@ public sealed class SettingsFile
             _world.Log.Warn($"The settings file {path} cannot be read ({e.Message}); setting it aside and using the defaults");
             SetAside(path);
             Written = new GameSettings();
+            _world.Quality.MasterTextureLimit = 0;
             _fullScreen = true;
+            CameraShake = true;
             _world.Audio.MasterVolume = _world.Audio.MusicVolume = _world.Audio.EffectsVolume = 1f;
             ApplyBindings(null);
         }
@@ -115,6 +126,12 @@ public sealed class SettingsFile
         _fullScreen = on;
         if (_world.Screen.FullScreen == on) Save();
         else _world.Screen.FullScreen = on; // the change event writes
+    }
+
+    public void SetCameraShake(bool on)
+    {
+        CameraShake = on;
+        Save();
     }
 
     public void SetVolumes(float master, float music, float effects)
@@ -163,6 +180,7 @@ public sealed class SettingsFile
             w.WriteNumber("textureQuality", Written.textureQuality);
             w.WriteNumber("antialising", Written.antialising);
             w.WriteBoolean(FullScreenKey, _fullScreen);
+            w.WriteBoolean(CameraShakeKey, CameraShake);
             w.WriteNumber(MasterKey, Math.Round(_world.Audio.MasterVolume, 2));
             w.WriteNumber(MusicKey, Math.Round(_world.Audio.MusicVolume, 2));
             w.WriteNumber(EffectsKey, Math.Round(_world.Audio.EffectsVolume, 2));

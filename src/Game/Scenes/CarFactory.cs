@@ -4,6 +4,7 @@ using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Maths;
 using Wreckyard.Engine.Physics;
 using Wreckyard.Engine.Rendering;
+using Wreckyard.Game.Combat;
 using Wreckyard.Game.Content.Cars;
 using Wreckyard.Game.Profile;
 using Wreckyard.Game.Vehicle;
@@ -141,7 +142,28 @@ public static class CarFactory
         smokePs.BaseVelocity = new Vector3(0, 2.2f, 0);
         smokePs.Play();
         smoke.SetActive(false);
+        if (world.Render.Drawn) AddLooks(world, root, model);
         return root;
+    }
+
+    /// <summary>
+    /// What only a window shows: the body drawn through its crisply painted skin, the mirrors and rails, how
+    /// damage looks, sparks and debris from hits, dust from the wheels. A headless match builds none of it.
+    /// </summary>
+    public static void AddLooks(GameWorld world, GameObject root, CarLook model)
+    {
+        var body = root.Transform.Find("Body")?.GameObject;
+        if (body != null && model.Skin?.Invoke() is { } skin) body.AddComponent<CarSkin>().skin = skin;
+        if (model.Trim?.Invoke() is { } trim)
+        {
+            var parts = world.CreateObject("Trim", root);
+            parts.AddComponent<MeshFilter>().Mesh = trim;
+            parts.AddComponent<MeshRenderer>().Material = new Material(Color32.White, "trim") { Glossiness = 0.55f };
+        }
+        if (root.GetComponent<Rigidbody>() == null) return;
+        root.AddComponent<DamageLook>();
+        root.AddComponent<ImpactSparks>().paint = model.Paint;
+        root.AddComponent<WheelDust>();
     }
 
     /// <summary>The head lights, always lit (a car without them gets none).</summary>
@@ -194,6 +216,7 @@ public static class CarFactory
         follow.distanceSnapTime = 0.3f;
         follow.distanceMultiplier = 0.06f;
         camObj.AddComponent<CameraShake>();
+        if (world.Render.Drawn) car.AddComponent<HitShake>();
         camObj.Transform.LocalPosition = new Vector3(0, 2.8f, -7.5f);
         camObj.SetActive(false);
     }

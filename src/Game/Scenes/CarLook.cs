@@ -25,6 +25,9 @@ public sealed record CarLook
     public IReadOnlyList<BoltOnPart> Bumpers { get; init; } = Array.Empty<BoltOnPart>();
     public IReadOnlyList<BoltOnPart> Exhausts { get; init; } = Array.Empty<BoltOnPart>();
     public IReadOnlyList<BoltOnPart> Spoilers { get; init; } = Array.Empty<BoltOnPart>();
+    /// <summary>The body as drawn and the car's fixed small parts; asked for only where a window draws the car.</summary>
+    public Func<BodySkin?>? Skin { get; init; }
+    public Func<Mesh?>? Trim { get; init; }
     public float Length { get; init; } = 4.2f;
     public float Height { get; init; } = 1.4f;
 
@@ -46,6 +49,8 @@ public sealed record CarLook
             Bumpers = m.Bumpers,
             Exhausts = m.Exhausts,
             Spoilers = m.Spoilers,
+            Skin = () => m.Skin,
+            Trim = () => m.Trim,
             Length = m.Size.Z,
             Height = m.Size.Y,
         };

@@ -43,6 +43,7 @@ public static class CircuitScene
 
         var controls = MatchScreen.Build(world);
         BuildRaceScreen(controls.Canvas);
+        world.FindObjectOfType<Services.RaceFinishMenu>()!.watchReplay = () => ReplayScene.WatchLast(world);
 
         var grid = c.StartGrid;
         var player = MatchSetup.SpawnPlayer(world, grid[0].Position, grid[0].Rotation, controls, againstEnemies: false);

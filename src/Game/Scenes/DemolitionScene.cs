@@ -32,6 +32,7 @@ public static class DemolitionScene
             healer.healthText = end.HealthDropNotice;
             PlaceEnemies(world, layout);
             EnemiesLeft(controls.Canvas);
+            OfferReplay(end);
         }
         var spawn = MatchSetup.SpawnPoint(world, 1);
         var player = MatchSetup.SpawnPlayer(world, spawn.Position, spawn.Rotation, controls, againstEnemies: enemies);
@@ -46,6 +47,16 @@ public static class DemolitionScene
             player.GetComponent<CarHealth>()!.Enabled = false;
             end.HealthDropNotice.GameObject.SetActive(false);
         }
+    }
+
+    /// <summary>Beside "NEXT" on the end panel: the match just played, watched again.</summary>
+    static void OfferReplay(EndPanelScreen end)
+    {
+        var size = new Vector2(260f, Engine.UI.UiTheme.ButtonHeight);
+        end.Next.Transform.LocalPosition = new Vector3(-140f, -164f, 0f);
+        Engine.UI.RectTransform.Of(end.Next.GameObject).Size = size;
+        var watch = Engine.UI.UiBuilder.AddButton(end.EndPanel, "WatchReplay", "WATCH REPLAY", new Vector2(140f, -164f), size, primary: false);
+        watch.OnClick.AddListener(() => ReplayScene.WatchLast(end.EndPanel.World));
     }
 
     /// <summary>

@@ -41,6 +41,7 @@ static class LobbyCars
         CarFactory.AddVariants(world, root, "Bumper", look.Bumpers);
         CarFactory.AddVariants(world, root, "Exhaust", look.Exhausts);
         CarFactory.AddVariants(world, root, "Spoiler", look.Spoilers);
+        if (world.Render.Drawn) CarFactory.AddLooks(world, root, look);
         CarDressing.Dress(root, info);
         return root;
     }

@@ -114,6 +114,43 @@ public class MainLobbyTests
     }
 
     [Fact]
+    public void The_lobby_and_the_login_speak_of_a_desktop_and_the_stand_in_login_says_what_it_is()
+    {
+        using var r = new LobbyRig();
+        r.Ui.Click("facebookPanel/Card/" + Wreckyard.Game.Scenes.LobbyScene.FacebookButtonName);
+        r.Ui.Frame(2);
+        var dialog = r.World.Social.Dialog;
+        Assert.NotNull(dialog);
+        var texts = r.World.Objects.Where(o => !o.IsDestroyed).Select(o => o.GetComponent<Text>()?.Value).OfType<string>().ToList();
+        var phone = new System.Text.RegularExpressions.Regex(@"\b(tap|taps|tapping|touch|swipe)\b", System.Text.RegularExpressions.RegexOptions.IgnoreCase);
+        Assert.All(texts, t => Assert.False(phone.IsMatch(t), $"a phone's words: \"{t}\""));
+        Assert.Contains("Click an item to try it on the car; buy it to keep it on the car in every match.", texts);
+
+        var said = dialog!.GameObject.GetComponentsInChildren<Text>().Select(t => t.Value).ToList();
+        Assert.Contains("STAND-IN LOGIN", said);
+        Assert.Contains(said, t => t.Contains("stand-in") && t.Contains("nothing leaves this computer"));
+        Assert.DoesNotContain("Log in with Facebook", said);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    public void Guest_play_goes_off_again_when_the_name_is_cleared_and_stores_no_empty_name(string left)
+    {
+        using var r = new LobbyRig();
+        const string field = "facebookPanel/Card/inputField";
+        r.Ui.Click(field);
+        r.Ui.Type("Rusty");
+        var join = r.Ui.Find("facebookPanel/Card/join").GetComponent<Button>()!;
+        Assert.True(join.Interactable);
+        r.Ui.ClearField(field);
+        r.Ui.Type(left);
+        Assert.False(join.Interactable);
+        r.Ui.Click(join.GameObject);
+        Assert.True(r.Ui.Shown("facebookPanel"));
+        Assert.Equal((0, ""), (r.Prefs.GetInt("GuestLogged"), r.Prefs.GetString("MyUserName")));
+    }
+    [Fact]
     public void Yes_before_any_buy_request_buys_nothing()
     {
         using var r = LobbyRig.Guest("xtret", 200000);
@@ -311,7 +348,7 @@ public class LobbyKeyboardTests
         r.Ui.Click("Settings");
         r.Ui.Frame();
         var first = Walk();
-        Assert.Equal(["steering", "normal", "musicOnn", "musicOff", "textureDropdown", "fullScreen"], first.Take(6));
+        Assert.Equal(["steering", "normal", "musicOnn", "musicOff", "textureDropdown", "cameraShake", "fullScreen"], first.Take(7));
         Tap(r, Wreckyard.Engine.Input.Key.Escape);
         Assert.False(r.Ui.Shown("SettingsPanel"));
         r.Ui.Click("Settings");

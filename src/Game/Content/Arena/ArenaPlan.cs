@@ -78,7 +78,7 @@ public static class ArenaPlan
                 SkyTop: new Color32(74, 122, 196), SkyHorizon: new Color32(196, 206, 216),
                 FogColor: new Color32(186, 196, 206), FogStart: 140f, FogEnd: 560f,
                 SunDirection: Vector3.Normalize(new Vector3(-0.35f, -0.8f, 0.45f)), SunColor: new Color32(255, 242, 222), SunIntensity: 1.1f,
-                Ambient: new Color32(96, 102, 114)),
+                Ambient: new Color32(96, 102, 114)) { CloudCover = 0.85f },
         };
     }
 

@@ -55,6 +55,19 @@ public sealed record CarDesign
     public required float FrontAxleZ { get; init; }
     public required float RearAxleZ { get; init; }
 
+    /// <summary>Doors on each side (2 or 4): where the shut lines fall.</summary>
+    public int Doors { get; init; } = 2;
+    /// <summary>Twin stripes over bonnet, roof and boot in this colour; none when null.</summary>
+    public Color32? StripeColor { get; init; }
+    /// <summary>Roof and pillars in this colour (a floating roof); the paint when null.</summary>
+    public Color32? RoofColor { get; init; }
+    /// <summary>Height of dark cladding along the sills and round the wheel arches (off-roaders); 0 for none.</summary>
+    public float Cladding { get; init; }
+    /// <summary>A dark air intake in each flank ahead of the rear wheel (mid-engined cars).</summary>
+    public bool SideIntakes { get; init; }
+    /// <summary>Rails along the roof's edges.</summary>
+    public bool RoofRails { get; init; }
+
     /// <summary>Spoilers sit on the roof's trailing edge (hatchbacks, SUVs) instead of on the boot lid.</summary>
     public bool SpoilerOnRoof { get; init; }
     public required float MassKg { get; init; }
@@ -85,6 +98,7 @@ public sealed record CarDesign
     {
         if (FenderBulge <= 0f) return 0f;
         float across = Mathf.Clamp01((MathF.Abs(x) - (HalfWidth - 0.55f)) / 0.35f);
+        if (across == 0f) return 0f; // inboard of the wings: nothing to lift, and the mesher asks here often
         across = across * across * (3f - 2f * across);
         float df = (z - FrontAxleZ) / 0.6f, dr = (z - RearAxleZ) / 0.6f;
         return FenderBulge * across * (MathF.Exp(-df * df) + MathF.Exp(-dr * dr));

@@ -12,8 +12,10 @@ public sealed class CarModel
 {
     internal CarModel(CarDesign design, Mesh body, Mesh wheel, Mesh headlights, Mesh brakeLights,
         IReadOnlyList<BoltOnPart> bumpers, IReadOnlyList<BoltOnPart> exhausts, IReadOnlyList<BoltOnPart> spoilers,
-        Vector3[] hullPoints, Vector3 smokeEmitter)
+        Vector3[] hullPoints, Vector3 smokeEmitter, Func<BodySkin>? skin = null, Func<Mesh>? trim = null)
     {
+        _skin = new Lazy<BodySkin?>(() => skin?.Invoke());
+        _trim = new Lazy<Mesh?>(() => trim?.Invoke());
         Design = design; Body = body; Wheel = wheel; Headlights = headlights; BrakeLights = brakeLights;
         Bumpers = bumpers; Exhausts = exhausts; Spoilers = spoilers; HullPoints = hullPoints; SmokeEmitter = smokeEmitter;
         float x = design.WheelTrackHalf, r = design.WheelRadius;
@@ -25,11 +27,21 @@ public sealed class CarModel
         BodyBox = body.Bounds;
     }
 
+    readonly Lazy<BodySkin?> _skin;
+    readonly Lazy<Mesh?> _trim;
+
     public CarDesign Design { get; }
     public string Id => Design.Id;
 
     /// <summary>The closed body shell: paint, glass and trim in vertex colours, UVs from the side for a decal on "_BaseMap".</summary>
     public Mesh Body { get; }
+    /// <summary>
+    /// The body as it is drawn, cut from <see cref="Body"/> with crisp colour edges; worked out the first time it is
+    /// asked for, which only a window does.
+    /// </summary>
+    public BodySkin? Skin => _skin.Value;
+    /// <summary>Mirrors and roof rails, in car space: the small parts that are never dented.</summary>
+    public Mesh? Trim => _trim.Value;
     /// <summary>One wheel centred on its axle (local X), the same seen from either side; place it at each <see cref="WheelCentres"/>.</summary>
     public Mesh Wheel { get; }
     /// <summary>Both headlight lenses, in car space.</summary>

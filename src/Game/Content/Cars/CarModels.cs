@@ -29,7 +29,7 @@ public static class CarModels
         return new CarModel(design, body, WheelMesher.Build(design, $"{design.Id}-wheel"),
             CarLightMesher.Headlights(shape), CarLightMesher.BrakeLights(shape),
             BumperMesher.Build(shape), ExhaustMesher.Build(shape), SpoilerMesher.Build(shape),
-            HullPoints(body), SmokeEmitter(shape));
+            HullPoints(body), SmokeEmitter(shape), () => CarSkinPainter.Build(shape, body), () => CarTrimMesher.Build(shape));
     }
 
     /// <summary>The shell's farthest vertex in each of 26 directions (faces, edges and corners of a cube).</summary>

@@ -72,7 +72,7 @@ public static class CircuitPlan
                 SkyTop: new Color32(62, 118, 210), SkyHorizon: new Color32(190, 214, 236),
                 FogColor: new Color32(190, 210, 228), FogStart: 200f, FogEnd: 800f,
                 SunDirection: Vector3.Normalize(new Vector3(0.4f, -0.75f, 0.5f)), SunColor: new Color32(255, 246, 230), SunIntensity: 1.15f,
-                Ambient: new Color32(100, 108, 120)),
+                Ambient: new Color32(100, 108, 120)) { CloudCover = 0.55f },
         };
     }
 

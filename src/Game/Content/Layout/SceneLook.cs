@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wreckyard.Engine.Maths;
 using Wreckyard.Engine.Rendering;
+using Wreckyard.Game.Content.Textures;
 
 namespace Wreckyard.Game.Content.Layout;
 
@@ -11,10 +12,15 @@ public sealed record SceneLook(
     Vector3 SunDirection, Color32 SunColor, float SunIntensity,
     Color32 Ambient)
 {
+    /// <summary>How cloudy the sky is, 0 (clear) to 1.</summary>
+    public float CloudCover { get; init; }
+
     /// <summary>Copies the sky, fog and ambient into a scene's render settings.</summary>
     public void ApplyTo(RenderSettings settings)
     {
         settings.SkyTop = SkyTop; settings.SkyHorizon = SkyHorizon;
+        settings.CloudCover = CloudCover;
+        settings.Clouds = CloudCover > 0f ? ContentTextures.Get(TextureKind.Clouds) : null;
         settings.Fog = true; settings.FogColor = FogColor; settings.FogStart = FogStart; settings.FogEnd = FogEnd;
         settings.Ambient = Ambient;
     }

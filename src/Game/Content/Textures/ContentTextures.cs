@@ -30,6 +30,7 @@ public static class ContentTextures
                 TextureKind.ArrowLeft => UiTextures.Arrow(right: false),
                 TextureKind.ArrowRight => UiTextures.Arrow(right: true),
                 TextureKind.HazardStripes => ProceduralTextures.HazardStripes(),
+                TextureKind.Clouds => ProceduralTextures.Clouds(),
                 _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Unknown texture."),
             };
             Cache[kind] = t;

@@ -147,4 +147,22 @@ public static class ProceduralTextures
     public static Texture2D FinishLine(int width = 256, int height = 64)
         => Draw(width, height, "finish-line", (u, v, x, y) =>
             (((int)(u * 8f) + (int)(v * 2f)) & 1) == 0 ? new Color32(240, 240, 240) : new Color32(18, 18, 18));
+
+    /// <summary>
+    /// Fair-weather clouds seen from below, for the sky: white where thick with grey undersides, clear between
+    /// (alpha), tiling so the sky can drift across them.
+    /// </summary>
+    public static Texture2D Clouds(int size = 256)
+    {
+        var n = new TileNoise(71);
+        return Draw(size, size, "clouds", (u, v, x, y) =>
+        {
+            float d = n.Fractal(u, v, 4, 5);
+            float cover = Math.Clamp((d - 0.46f) / 0.18f, 0f, 1f);
+            cover = cover * cover * (3f - 2f * cover);
+            // thicker cloud is darker underneath
+            float shade = 1f - 0.3f * Math.Clamp((d - 0.6f) / 0.2f, 0f, 1f);
+            return Color32.FromFloats(shade, shade, shade * 1.02f, cover);
+        });
+    }
 }

@@ -16,4 +16,5 @@ public enum TextureKind
     ArrowLeft,
     ArrowRight,
     HazardStripes,
+    Clouds,
 }

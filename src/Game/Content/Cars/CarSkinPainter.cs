@@ -1,0 +1,258 @@
+using System.Numerics;
+using Wreckyard.Engine.Rendering;
+
+namespace Wreckyard.Game.Content.Cars;
+
+/// <summary>
+/// Where a car's colours go: windows with a frame round them and a streak of sky, black bumpers and sills,
+/// a grille with bright bars, number plates, door shut lines and handles, and the car's own marks (stripes, a
+/// dark roof, cladding, side intakes). Each edge is a cut of the skin; each piece is painted by where its middle lies.
+/// </summary>
+internal static class CarSkinPainter
+{
+    static readonly Color32 GlassDark = new(14, 20, 30, 250), GlassSky = new(96, 122, 152, 250);
+    static readonly Color32 GlintDark = new(118, 138, 162, 250), GlintSky = new(188, 204, 222, 250);
+    static readonly Color32 TrimColour = new(22, 22, 24, 250), CladdingColour = new(48, 50, 54, 250);
+    static readonly Color32 GrilleColour = new(24, 24, 28, 250), SlatColour = new(168, 172, 178, 250);
+    static readonly Color32 Plate = new(230, 230, 222, 250);
+    static readonly Color32 IntakeColour = new(14, 14, 16, 250);
+
+    const float Seam = 0.012f;
+
+    public static BodySkin Build(CarBodyShape shape, Mesh shell)
+    {
+        var g = new Geometry(shape);
+        return SkinCutter.Cut(shell, Cuts(g), g.Classify, g.Colour);
+    }
+
+    static List<SkinCut> Cuts(Geometry g)
+    {
+        var s = g.S;
+        var shape = g.Shape;
+        var cuts = new List<SkinCut>();
+        bool Cabin(Vector3 p) => p.Z < s.WindscreenZ + 0.2f && p.Z > s.RearWindowZ - 0.2f && p.Y > shape.BeltY(p.Z) - 0.12f;
+        // windows: sill line, the frame along the roof line and pillars, the sides of the screens, the roof's edge
+        cuts.Add(new((p, _) => p.Y - (shape.BeltY(p.Z) + 0.05f), Cabin));
+        cuts.Add(new((p, _) => -(shape.ProfileDistance(p.Z, p.Y) + 0.06f), Cabin));
+        foreach (float pillar in g.Pillars)
+        {
+            cuts.Add(SkinCut.Plane(2, pillar - 0.06f, Cabin));
+            cuts.Add(SkinCut.Plane(2, pillar + 0.06f, Cabin));
+        }
+        cuts.Add(new((p, _) => shape.HalfWidthAt(p.Y, p.Z) - 0.1f - p.X, Cabin));
+        cuts.Add(new((p, _) => shape.HalfWidthAt(p.Y, p.Z) - 0.1f + p.X, Cabin));
+        cuts.Add(new((_, n) => 0.9f - n.Y, Cabin));
+        cuts.Add(new((p, _) => s.RoofY - 0.05f - p.Y, Cabin));
+        foreach (float c in g.SideGlints) cuts.Add(new((p, _) => g.SideGlintU(p) - c, Cabin));
+        foreach (float c in g.ScreenGlints) cuts.Add(new((p, _) => g.ScreenGlintU(p) - c, Cabin));
+
+        // sills, the underside and the bumpers
+        bool Low(Vector3 p) => p.Y < s.BottomY + 0.3f;
+        cuts.Add(SkinCut.Plane(1, s.BottomY + 0.09f, Low));
+        cuts.Add(new((_, n) => n.Y + 0.7f, Low));
+        bool Ends(Vector3 p) => MathF.Abs(p.Z) > s.HalfLength - 0.5f;
+        cuts.Add(SkinCut.Plane(2, s.HalfLength - 0.28f, Ends));
+        cuts.Add(SkinCut.Plane(2, -s.HalfLength + 0.28f, Ends));
+        bool Nose(Vector3 p) => p.Z > s.HalfLength - 0.5f;
+        bool Tail(Vector3 p) => p.Z < -s.HalfLength + 0.5f;
+        cuts.Add(SkinCut.Plane(1, g.NoseBumperTop, Nose));
+        cuts.Add(SkinCut.Plane(1, g.TailBumperTop, Tail));
+
+        // grille and its bars
+        cuts.Add(new((_, n) => n.Z - 0.6f, Nose));
+        cuts.Add(new((p, _) => shape.HalfWidthAt(p.Y, p.Z) * 0.55f - p.X, Nose));
+        cuts.Add(new((p, _) => shape.HalfWidthAt(p.Y, p.Z) * 0.55f + p.X, Nose));
+        cuts.Add(SkinCut.Plane(1, g.GrilleBottom, Nose));
+        cuts.Add(SkinCut.Plane(1, g.GrilleTop, Nose));
+        foreach (float y in g.Slats)
+        {
+            cuts.Add(SkinCut.Plane(1, y - Seam, Nose));
+            cuts.Add(SkinCut.Plane(1, y + Seam, Nose));
+        }
+
+        // number plates
+        foreach (var plate in new[] { g.FrontPlateBox, g.RearPlateBox })
+        {
+            bool end(Vector3 p) => plate.Z > 0 ? Nose(p) : Tail(p);
+            cuts.Add(SkinCut.Plane(0, -plate.X, end));
+            cuts.Add(SkinCut.Plane(0, plate.X, end));
+            cuts.Add(SkinCut.Plane(1, plate.Y - 0.055f, end));
+            cuts.Add(SkinCut.Plane(1, plate.Y + 0.055f, end));
+        }
+        cuts.Add(new((_, n) => n.Z + 0.5f, Tail));
+
+        // doors: shut lines from the sill to the window, a handle by each rear edge
+        bool Flank(Vector3 p) => MathF.Abs(p.X) > s.HalfWidth - 0.35f && p.Y > s.BottomY && p.Y < shape.BeltY(p.Z) + 0.1f;
+        foreach (float z in g.DoorEdges)
+        {
+            cuts.Add(SkinCut.Plane(2, z - Seam, Flank));
+            cuts.Add(SkinCut.Plane(2, z + Seam, Flank));
+        }
+        cuts.Add(SkinCut.Plane(1, s.BottomY + 0.12f, Flank));
+        foreach (var (z0, z1) in g.Handles)
+        {
+            cuts.Add(SkinCut.Plane(2, z0, Flank));
+            cuts.Add(SkinCut.Plane(2, z1, Flank));
+        }
+        cuts.Add(new((p, _) => p.Y - (shape.BeltY(p.Z) - 0.13f), Flank));
+        cuts.Add(new((p, _) => p.Y - (shape.BeltY(p.Z) - 0.08f), Flank));
+
+        if (s.StripeColor != null)
+        {
+            bool Top(Vector3 p) => p.Y > s.BottomY + 0.25f && MathF.Abs(p.X) < 0.4f;
+            foreach (float x in new[] { -g.StripeOuter, -g.StripeInner, g.StripeInner, g.StripeOuter }) cuts.Add(SkinCut.Plane(0, x, Top));
+            cuts.Add(new((_, n) => n.Y - 0.1f, Top));
+        }
+        if (s.Cladding > 0f)
+        {
+            cuts.Add(SkinCut.Plane(1, s.BottomY + s.Cladding, Flank));
+            foreach (float axle in new[] { s.FrontAxleZ, s.RearAxleZ })
+                cuts.Add(new((p, _) => g.ArchDistance(p, axle) - g.FlareRadius, Flank));
+        }
+        if (s.SideIntakes)
+        {
+            cuts.Add(SkinCut.Plane(2, g.IntakeRear, Flank));
+            cuts.Add(new((p, _) => g.IntakeFrontAt(p.Y) - p.Z, Flank));
+            cuts.Add(SkinCut.Plane(1, g.IntakeBottom, Flank));
+            cuts.Add(new((p, _) => p.Y - (shape.BeltY(p.Z) - 0.1f), Flank));
+        }
+        return cuts;
+    }
+
+    /// <summary>The measures of one car that the cuts and the painting share.</summary>
+    sealed class Geometry
+    {
+        public readonly CarBodyShape Shape;
+        public readonly CarDesign S;
+        public readonly float[] Pillars;
+        public readonly float[] SideGlints, ScreenGlints;
+        public readonly float NoseBumperTop, TailBumperTop, GrilleBottom, GrilleTop;
+        public readonly float[] Slats;
+        public readonly Vector3 FrontPlateBox, RearPlateBox;
+        public readonly float[] DoorEdges;
+        public readonly (float, float)[] Handles;
+        public readonly float StripeInner = 0.1f, StripeOuter = 0.27f;
+        public readonly float FlareRadius;
+        public readonly float IntakeRear, IntakeBottom;
+        readonly float _glintZ;
+
+        public Geometry(CarBodyShape shape)
+        {
+            Shape = shape;
+            var s = S = shape.Design;
+            Pillars = new[] { (s.RoofFrontZ + s.RoofRearZ) * 0.5f };
+            _glintZ = (s.WindscreenZ + s.RearWindowZ) * 0.5f;
+            SideGlints = new[] { 0.05f, 0.28f, 0.36f, 0.44f };
+            ScreenGlints = new[] { -0.42f, -0.24f, -0.16f, -0.1f };
+            NoseBumperTop = s.BottomY + 0.45f * (s.NoseY - s.BottomY);
+            TailBumperTop = s.BottomY + 0.45f * (s.TailY - s.BottomY);
+            GrilleBottom = s.BottomY + 0.3f;
+            GrilleTop = s.NoseY - 0.05f;
+            float span = GrilleTop - GrilleBottom;
+            Slats = span > 0.12f ? new[] { GrilleBottom + span / 3f, GrilleBottom + span * 2f / 3f } : Array.Empty<float>();
+            FrontPlateBox = new Vector3(0.24f, (s.BottomY + 0.09f + NoseBumperTop) * 0.5f, 1f);
+            RearPlateBox = new Vector3(0.26f, TailBumperTop + 0.075f, -1f);
+            float front = MathF.Min(s.WindscreenZ - 0.05f, s.FrontAxleZ - s.ArchRadius - 0.08f);
+            float last = s.RearAxleZ + s.ArchRadius + 0.08f;
+            DoorEdges = s.Doors >= 4
+                ? new[] { front, (front + last) * 0.5f, last }
+                : new[] { front, MathF.Max(last, front - 1.2f) };
+            var handles = new List<(float, float)>();
+            for (int i = 1; i < DoorEdges.Length; i++) handles.Add((DoorEdges[i] + 0.1f, DoorEdges[i] + 0.26f));
+            Handles = handles.ToArray();
+            FlareRadius = s.ArchRadius + 0.09f;
+            IntakeRear = s.RearAxleZ + s.ArchRadius + 0.1f;
+            IntakeBottom = s.BottomY + 0.18f;
+        }
+
+        public float SideGlintU(Vector3 p) => p.Z - _glintZ - (p.Y - Shape.BeltY(p.Z)) * 0.8f;
+        public float ScreenGlintU(Vector3 p) => p.X + (p.Y - Shape.BeltY(p.Z)) * 0.9f;
+        public float ArchDistance(Vector3 p, float axle) => new Vector2(p.Z - axle, p.Y - S.WheelRadius).Length();
+        public float IntakeFrontAt(float y) => IntakeRear + 0.55f - (y - IntakeBottom) * 0.6f;
+
+        static bool Between(float v, float a, float b) => v > a && v < b;
+
+        public SkinRegion Classify(Vector3 p, Vector3 n)
+        {
+            var s = S;
+            float belt = Shape.BeltY(p.Z);
+            float hw = Shape.HalfWidthAt(p.Y, p.Z);
+            var region = SkinRegion.Paint;
+            bool greenhouse = p.Y > belt + 0.05f && p.Y < s.RoofY - 0.05f && n.Y < 0.9f
+                && p.Z < s.WindscreenZ + 0.05f && p.Z > s.RearWindowZ - 0.05f;
+            bool side = MathF.Abs(n.X) > 0.55f;
+            if (greenhouse)
+            {
+                bool glass = side
+                    ? Shape.ProfileDistance(p.Z, p.Y) < -0.06f && Pillars.All(z => MathF.Abs(p.Z - z) > 0.06f)
+                    : MathF.Abs(p.X) < hw - 0.1f;
+                if (glass)
+                {
+                    float u = side ? SideGlintU(p) : ScreenGlintU(p);
+                    var bands = side ? SideGlints : ScreenGlints;
+                    return Between(u, bands[0], bands[1]) || Between(u, bands[2], bands[3]) ? SkinRegion.Glint : SkinRegion.Glass;
+                }
+            }
+            if (p.Y > belt + 0.05f && s.RoofColor != null) region = SkinRegion.Roof;
+            if (s.StripeColor != null && n.Y > 0.1f && Between(MathF.Abs(p.X), StripeInner, StripeOuter)) region = SkinRegion.Stripe;
+
+            bool flank = MathF.Abs(n.X) > 0.5f && p.Y > s.BottomY + 0.12f && p.Y < belt + 0.05f;
+            if (flank)
+            {
+                foreach (float z in DoorEdges) if (MathF.Abs(p.Z - z) < Seam) region = SkinRegion.Seam;
+                foreach (var (z0, z1) in Handles)
+                    if (Between(p.Z, z0, z1) && Between(p.Y, belt - 0.13f, belt - 0.08f)) region = SkinRegion.Seam;
+            }
+            if (s.Cladding > 0f && MathF.Abs(p.X) > hw - 0.35f
+                && (p.Y < s.BottomY + s.Cladding || ArchDistance(p, s.FrontAxleZ) < FlareRadius || ArchDistance(p, s.RearAxleZ) < FlareRadius))
+                region = SkinRegion.Cladding;
+            if (s.SideIntakes && MathF.Abs(n.X) > 0.5f && p.Z > IntakeRear && p.Z < IntakeFrontAt(p.Y)
+                && p.Y > IntakeBottom && p.Y < belt - 0.1f)
+                region = SkinRegion.Intake;
+
+            bool nearEnd = MathF.Abs(p.Z) > s.HalfLength - 0.28f;
+            float bumperTop = p.Z > 0 ? NoseBumperTop : TailBumperTop;
+            if (p.Y < s.BottomY + 0.09f || n.Y < -0.7f) region = SkinRegion.Trim;
+            else if (nearEnd && p.Y < bumperTop) region = SkinRegion.Trim;
+            else if (n.Z > 0.6f && MathF.Abs(p.X) < hw * 0.55f && p.Y > GrilleBottom && p.Y < GrilleTop)
+                region = Slats.Any(y => MathF.Abs(p.Y - y) < Seam) ? SkinRegion.Slat : SkinRegion.Grille;
+            var plate = p.Z > 0 ? FrontPlateBox : RearPlateBox;
+            if (nearEnd && MathF.Abs(p.X) < plate.X && MathF.Abs(p.Y - plate.Y) < 0.055f && (p.Z > 0 ? n.Z > 0.5f : n.Z < -0.5f))
+                region = SkinRegion.Plate;
+            foreach (float axle in stackalloc[] { s.FrontAxleZ, s.RearAxleZ })
+            {
+                var toAxle = new Vector3(0, s.WheelRadius - p.Y, axle - p.Z);
+                float r = toAxle.Length();
+                float ax = MathF.Abs(p.X);
+                if (r > s.ArchRadius + 0.03f || ax < s.HalfWidth - s.ArchDepth - 0.03f || ax > s.HalfWidth - 0.05f) continue;
+                // the well's back wall, or its ceiling (facing the axle); not the wing above it
+                bool wall = ax < s.HalfWidth - s.ArchDepth + 0.04f;
+                bool ceiling = Vector3.Dot(n, toAxle / MathF.Max(r, 1e-4f)) > 0.4f;
+                if (wall || ceiling) region = SkinRegion.Trim;
+            }
+            return region;
+        }
+
+        public Color32 Colour(SkinRegion region, Vector3 p, Vector3 n)
+        {
+            var s = S;
+            // windows facing up show more of the sky
+            float sky = Math.Clamp(0.35f + 0.65f * n.Y, 0f, 1f);
+            return region switch
+            {
+                SkinRegion.Stripe => s.StripeColor ?? s.Paint,
+                SkinRegion.Roof => s.RoofColor ?? s.Paint,
+                SkinRegion.Glass => Color32.Lerp(GlassDark, GlassSky, sky * sky),
+                SkinRegion.Glint => Color32.Lerp(GlintDark, GlintSky, sky),
+                SkinRegion.Trim => TrimColour,
+                SkinRegion.Cladding => CladdingColour,
+                SkinRegion.Grille => GrilleColour,
+                SkinRegion.Slat => SlatColour,
+                SkinRegion.Plate => Plate,
+                SkinRegion.Seam => new Color32((byte)(s.Paint.R * 0.3f), (byte)(s.Paint.G * 0.3f), (byte)(s.Paint.B * 0.3f), 250),
+                SkinRegion.Intake => IntakeColour,
+                _ => s.Paint,
+            };
+        }
+    }
+}
