@@ -41,6 +41,7 @@ public static class Program
         world.Prefs = PlayerPrefs.Open(DataDirectory.ProfilePath(dataDir), world.Log);
         world.PersistentDataPath = dataDir;
         var settings = Game.Profile.SettingsFile.Load(world);
+        settings.CurrentServer = options.Server?.ToString();
         // online play goes to --server, or to a room server this process starts on loopback at the first connect;
         // either must prove the key pinned for it, or the one seen there before
         var keys = RoomServerKeys.Build(dataDir, options.Server, options.ServerKey, settings.ServerKeys, world.Log.Warn);

@@ -1,3 +1,4 @@
+using Wreckyard.Contract;
 using System.Globalization;
 
 namespace Wreckyard.App.Settings;
@@ -74,7 +75,7 @@ public sealed record GameOptions
     {
         if (key == null) return null;
         if (server == null) return $"{ServerKeySetting.Flag} pins the key of a {ServerSetting.Flag}; the game's own server needs none";
-        if (Rooms.Sealing.KeyFingerprint.Parse(key) == null)
+        if (Wreckyard.Contract.KeyFingerprint.Parse(key) == null)
             return $"{ServerKeySetting.Flag} '{key}' is not a key fingerprint: 64 hex digits, as the server's log prints them";
         return null;
     }

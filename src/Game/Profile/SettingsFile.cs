@@ -40,6 +40,9 @@ public sealed class SettingsFile
     /// </summary>
     public IReadOnlyDictionary<string, string> ServerKeys => _serverKeys;
 
+    /// <summary>The room server this run plays on ("host:port", from --server), whose key the settings can pin; null for the game's own.</summary>
+    public string? CurrentServer { get; set; }
+
     /// <summary>Pins a key for a server's address, or with null takes the pin away; written at once.</summary>
     public void SetServerKey(string address, string? fingerprint)
     {

@@ -1,3 +1,4 @@
+using Wreckyard.Contract;
 using Wreckyard.Rooms.Protocol;
 using Wreckyard.Rooms.Transport;
 
@@ -27,7 +28,7 @@ public sealed partial class RoomClient
     {
         var request = (Protocol.RoomRequest)r.U8("request");
         string endpoint = r.Str("endpoint", Limits.EndpointLength);
-        string key = r.Str("server key", Sealing.KeyFingerprint.Length);
+        string key = r.Str("server key", KeyFingerprint.Length);
         string room = r.Str("room name", Limits.RoomNameLength);
         byte flags = 0, max = 0;
         string mode = "", arena = "";
@@ -40,7 +41,7 @@ public sealed partial class RoomClient
         }
         if (!r.End()) return;
         if (request is < Protocol.RoomRequest.JoinRandom or > Protocol.RoomRequest.JoinOrCreate) { r.Fail("unknown request"); return; }
-        if (key.Length > 0 && Sealing.KeyFingerprint.Parse(key) != key) { r.Fail("not a key fingerprint"); return; }
+        if (key.Length > 0 && KeyFingerprint.Parse(key) != key) { r.Fail("not a key fingerprint"); return; }
         if (_phase != Phase.Ready || _inRoom) return;
         var asked = _movedAs ?? request;
         if (_origin == null)

@@ -361,4 +361,34 @@ public class SettingsPanelTests
         t.Host.RunFrames(2);
         Assert.False(controls.Brake.GetComponent<Engine.UI.Button>()!.IsPressed); // S is no longer the brake
     }
+
+    [Fact]
+    public void The_server_key_row_pins_a_key_for_the_server_of_this_run_refuses_what_is_not_one_and_unpins_when_emptied()
+    {
+        using var dir = new TempDir();
+        using var l = new Lobby(dir.Path);
+        var field = l.Parts.Panel.GetComponentsInChildren<Engine.UI.InputField>(includeInactive: true).Single(f => f.GameObject.Name == "serverKey");
+        var pin = field.GameObject.GetComponent<ServerKeyPin>()!;
+        var dialog = l.Parts.ServerKey;
+        void OpenDialog(bool open) { dialog.SetActive(open); l.T.Host.RunFrames(1); }
+        l.Open();
+        OpenDialog(true);
+        Assert.False(field.Interactable); // the game's own server: nothing to pin
+        Assert.Equal(ServerKeyPin.NoServer, field.Placeholder);
+        OpenDialog(false);
+
+        var file = SettingsFile.Of(l.T.World);
+        file.CurrentServer = "203.0.113.20:47800";
+        OpenDialog(true);
+        Assert.True(field.Interactable);
+        string fp = "61caf1dc64b70e9a4b9f85bb8f72d70c15c5e9ff8dc82e3c81853588f232d0c0";
+        pin.Take("61CA F1DC 64b7:0e9a4b9f85bb8f72d70c15c5e9ff8dc82e3c81853588f232d0c0");
+        Assert.Equal(fp, file.ServerKeys["203.0.113.20:47800"]);
+        Assert.Equal(fp, field.Text);
+        Assert.Equal(fp, ReadFile(dir.Path).GetProperty("serverKeys").GetProperty("203.0.113.20:47800").GetString());
+        pin.Take("3f9c");
+        Assert.Equal(fp, file.ServerKeys["203.0.113.20:47800"]);
+        pin.Take("");
+        Assert.Empty(file.ServerKeys);
+    }
 }
