@@ -27,8 +27,7 @@ public sealed partial class MainLobby
     {
         if (!HasGuestName) return;
         facebookPanel?.SetActive(false);
-        World.Prefs.SetInt(ProfileKeys.Money, 5000);
-        World.Prefs.SetInt(ProfileKeys.RP, 0);
+        GiveStartingBalance();
         if (carName.Length == 0) ShowWelcome();
         World.Prefs.SetInt(ProfileKeys.GuestLogged, 1);
         usernameEntered = inputField?.Text ?? "";
