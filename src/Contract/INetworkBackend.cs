@@ -39,6 +39,8 @@ public interface INetworkBackend
     void SendState(int viewId, NetStream state);
     /// <summary>Delivers what arrived since the last call, on the caller's (main) thread.</summary>
     void Poll();
+    /// <summary>While the link is down and the backend is trying to get its seat back: how long it goes on trying.</summary>
+    double? ReconnectSecondsLeft => null;
     /// <summary>Hands what was sent this frame to the network now rather than at the transport's next tick.</summary>
     void Flush() { }
     void Shutdown();

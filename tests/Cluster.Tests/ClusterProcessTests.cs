@@ -25,8 +25,9 @@ public sealed class ClusterProcessTests : IDisposable
         _redis.Start();
         for (var i = 0; i < count; i++)
         {
-            // one at a time: silos joining at the same instant hold each other up for seconds
-            var s = new ServerUnderTest($"server {i}", "--port", "0", "--bind", "127.0.0.1", "--cluster", _redis.Address);
+            // one at a time: silos joining at the same instant hold each other up for seconds; a short rejoin
+            // time, as the players of a server that died keep trying for their seats for all of it
+            var s = new ServerUnderTest($"server {i}", "--port", "0", "--bind", "127.0.0.1", "--cluster", _redis.Address, "--rejoin-seconds", "4");
             _servers.Add(s);
             s.WaitUntilMember(TimeSpan.FromSeconds(30));
         }

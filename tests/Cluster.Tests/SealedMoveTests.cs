@@ -52,7 +52,7 @@ public sealed class SealedMoveTests
         Assert.Equal(1, player.Client.Moves);
         if (rightKey)
         {
-            Assert.Equal(2, host.Net.PlayerList.Count);
+            Assert.True(Until(() => host.Net.PlayerList.Count == 2)); // the host hears of the arrival a moment later
             Assert.Equal(second.Identity.Fingerprint, ((LiteNetClientTransport)player.Client.Link).ServerKey);
             return;
         }

@@ -81,6 +81,7 @@ public sealed class RawClient : IDisposable, INetEventListener
             r.U8("limit");
             r.Str("mode", Limits.ModeLength);
             r.Str("arena", Limits.ArenaLength);
+            r.F32("rejoin seconds");
             return r.Var("actor");
         }
     }

@@ -16,7 +16,9 @@ public sealed class ShardRig : RealTimeRig
 
     public ShardRig(int shards, RoomServerOptions? options = null)
     {
-        Sharded = new ShardedRoomServer(shards, 0, options: options, log: Log);
+        // many players on this one machine, each connecting twice (the front, then its shard): no per-address limits
+        var o = (options ?? new RoomServerOptions()) with { MaxConnectionsPerAddress = 0, ConnectsPerAddressPerSecond = 0 };
+        Sharded = new ShardedRoomServer(shards, 0, options: o, log: Log);
         Sharded.Start();
     }
 

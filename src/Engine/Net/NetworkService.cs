@@ -44,6 +44,8 @@ public sealed partial class NetworkService : INetworkService
     public string? ServerKeyWarning { get; private set; }
     public bool IsConnected { get; private set; }
     public bool InRoom => CurrentRoom != null;
+    /// <summary>Seconds the connection goes on trying to get its seat back while it is down; null while it is up.</summary>
+    public double? ReconnectSecondsLeft => _backend.ReconnectSecondsLeft;
     public RoomInfo? CurrentRoom { get; private set; }
     public IReadOnlyList<NetPlayer> PlayerList => _players;
     public NetPlayer? LocalPlayer => PlayerByActor(_localActor);

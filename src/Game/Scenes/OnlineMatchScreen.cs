@@ -2,12 +2,14 @@ using System.Numerics;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Rendering;
 using Wreckyard.Engine.UI;
+using Wreckyard.Game.Net;
 
 namespace Wreckyard.Game.Scenes;
 
 /// <summary>
-/// The online match's own screens over the match screen: the waiting panel with its blocker, the disconnect
-/// panel, the room line and the warning line for a server whose key changed.
+/// The online match's own screens over the match screen: the waiting panel with its blocker, the panel that
+/// counts down while a lost connection is being got back, the disconnect panel, the room line and the warning
+/// line for a server whose key changed.
 /// </summary>
 public sealed record OnlineMatchScreen(GameObject WaitingPanel, Text WaitingText, GameObject Blocker,
     GameObject DisconnectPanel, Text DisconnectCause, Button DisconnectMenu, Text RoomText, Text KeyWarning)
@@ -30,6 +32,14 @@ public sealed record OnlineMatchScreen(GameObject WaitingPanel, Text WaitingText
         var roomText = UiBuilder.AddLabel(overlay, "roomText", "", new Vector2(190, 700), new Vector2(340, 28), UiTheme.SmallSize,
             TextAnchor.MiddleLeft, UiTheme.TextMuted);
         roomText.Shadow = true;
+
+        var back = UiBuilder.AddPanel(overlay, "reconnectPanel", new Vector2(640, 560), new Vector2(620, 130)).GameObject;
+        UiBuilder.AddLabel(back, "Title", ReconnectNotice.Title, new Vector2(0, 28), new Vector2(580, 44), UiTheme.HeadingSize).Color = UiTheme.Danger;
+        var countdown = UiBuilder.AddLabel(back, "Countdown", ReconnectNotice.Countdown(20), new Vector2(0, -24), new Vector2(580, 36), UiTheme.BodySize);
+        countdown.Overflow = TextOverflow.Shrink;
+        var notice = overlay.AddComponent<ReconnectNotice>();
+        notice.panel = back;
+        notice.countdown = countdown;
 
         var disc = UiBuilder.AddPanel(overlay, "discPanel", new Vector2(640, 360), new Vector2(560, 260)).GameObject;
         UiBuilder.AddLabel(disc, "Title", "DISCONNECTED", new Vector2(0, 80), new Vector2(520, 56), UiTheme.HeadingSize).Color = UiTheme.Danger;

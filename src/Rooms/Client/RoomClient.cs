@@ -34,7 +34,10 @@ public sealed partial class RoomClient : INetworkBackend, IClientTransportListen
     bool _inRoom;
 
     // rejoin
-    double _giveUpAt, _retryHelloAt;
+    double _giveUpAt, _retryHelloAt, _seatUntil;
+    /// <summary>How long the server keeps this client's seat after its link drops, as the server said.</summary>
+    double _graceSeconds;
+    const float MaxGraceSeconds = 3600;
     bool _inSnapshot, _rejoinSnapshot;
     readonly HashSet<int> _seenViews = new();
 
@@ -51,6 +54,9 @@ public sealed partial class RoomClient : INetworkBackend, IClientTransportListen
     public IClientTransport Link => _link;
     /// <summary>True while the client is coming back after its link dropped.</summary>
     public bool IsRejoining => _phase == Phase.Rejoining;
+
+    /// <summary>While rejoining: how long the server still keeps the seat, as far as this client can tell.</summary>
+    public double? ReconnectSecondsLeft => _phase == Phase.Rejoining ? Math.Max(0, _seatUntil - _clock.Now) : null;
     public int Rejoins { get; private set; }
     /// <summary>The seat token the server gave (tests play a thief with it).</summary>
     internal byte[]? SessionToken => _token;

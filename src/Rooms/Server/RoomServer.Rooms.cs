@@ -111,6 +111,7 @@ public sealed partial class RoomServer
             .U8((byte)((room.IsVisible ? 1 : 0) | (room.IsOpen ? 2 : 0) | (room.CleanupOnLeave ? 4 : 0)))
             .U8((byte)room.MaxPlayers)
             .Str(room.Kind.Mode).Str(room.Kind.Arena)
+            .F32((float)Options.RejoinGraceSeconds)
             .Var(seat.Actor).Var(room.MasterActor).Bytes(seat.Token)
             .Var(room.Seats.Count);
         foreach (var p in room.Seats) w.Var(p.Actor).Str(p.Nick).Bool(!p.IsActive);

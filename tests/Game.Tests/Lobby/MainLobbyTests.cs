@@ -30,7 +30,6 @@ public class MainLobbyTests
         r.Ui.Click("facebookPanel/Card/inputField");
         r.Ui.Type("RustyBucket99X"); // two letters past the limit
         Assert.True(join.Interactable);
-        r.Prefs.SetInt("Money", 12); // guest play writes the starting balance again
         r.Ui.Click(join.GameObject);
 
         Assert.Equal("RustyBucket9", r.Prefs.GetString("MyUserName"));
@@ -43,6 +42,27 @@ public class MainLobbyTests
         Assert.False(r.Ui.Shown("welcome"));
         var shown = r.Ui.Find("xtret");
         Assert.Equal(MainLobby.ShowSpot, shown.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_player_shown_the_login_again_keeps_their_balance_and_as_a_guest_too(bool playAsGuest)
+    {
+        // a social-login player started straight into the lobby, or whose login file became unreadable: the
+        // login is not found, the panel shows, and the money and rank points won stay
+        using var r = new LobbyRig(p => { p.SetInt("Money", 77777); p.SetInt("RP", 42); p.SetString("CarName", "velto"); });
+        Assert.True(r.Ui.Shown("facebookPanel"));
+        Assert.Equal((77777, 42), (r.Prefs.GetInt("Money"), r.Prefs.GetInt("RP")));
+        if (playAsGuest)
+        {
+            r.Ui.Click("facebookPanel/Card/inputField");
+            r.Ui.Type("Baron");
+            r.Ui.Click("facebookPanel/Card/join");
+            Assert.False(r.Ui.Shown("facebookPanel"));
+        }
+        r.Reload();
+        Assert.Equal((77777, 42), (r.Prefs.GetInt("Money"), r.Prefs.GetInt("RP")));
     }
 
     [Fact]

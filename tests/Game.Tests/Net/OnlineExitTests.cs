@@ -47,7 +47,7 @@ public class OnlineExitTests
     [Fact]
     public void The_disconnect_panels_button_goes_back_to_the_menu()
     {
-        using var rig = new OnlineRig();
+        using var rig = new OnlineRig(new Wreckyard.Rooms.Server.RoomServerOptions { RejoinGraceSeconds = 1 });
         var a = rig.InMatch();
         rig.Network.KillServer();
         var panel = a.World.FindObjectOfType<Wreckyard.Game.Net.PhotonNetworkManager>()!.discPanel!;
