@@ -128,14 +128,20 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
         // an address over its share is turned away before a peer is made for it, or any key work is done
         if (_core?.MayConnect(request.RemoteEndPoint.Address) == false) { request.Reject(AddressLimit); return; }
         // the request names this program and carries the client's half of the key agreement, which is worked out
-        // on the thread pool (a third of a millisecond of the server's thread a connection, under a crowd arriving)
+        // off the server's thread (a third of a millisecond a connection, which a crowd arriving adds up)
         var data = request.Data;
         if (!data.TryGetString(out var key) || key != LiteNetSettings.ConnectionKey) { request.Reject(); return; }
         if (_agreeing >= MaxAgreeing) { request.Reject(ServerBusy); return; }
         var offer = data.GetRemainingBytesSpan().ToArray();
         var identity = _seal.Identity;
         Interlocked.Increment(ref _agreeing);
-        ThreadPool.UnsafeQueueUserWorkItem(_ => _agreed.Enqueue((request, SealHandshake.Accept(offer, identity))), null);
+        HandshakeWorkers.Run(() =>
+        {
+            SealHandshake.Accepted? accepted;
+            try { accepted = SealHandshake.Accept(offer, identity); }
+            catch (System.Security.Cryptography.CryptographicException) { accepted = null; }
+            _agreed.Enqueue((request, accepted)); // answered either way: LiteNetLib keeps a request until it is
+        });
     }
 
     static readonly byte[] ServerBusy = { (byte)DropCause.ServerFull };
