@@ -47,6 +47,8 @@ public static class Program
         world.Network.OnlineBackend = rooms.NewBackend;
         SceneCatalog.Register(world);
         world.Render.Drawn = true;
+        // the cars' painted skins take a while to cut: start on them while the splash shows (a fault surfaces where a car asks)
+        _ = Game.Content.Cars.CarModels.Prepare(Game.Profile.CarCatalogue.Lineup.Select(c => c.Design));
         if (SceneCatalog.Problem(world, options.Scene) is { } problem)
         {
             Console.Error.WriteLine($"wreckyard: {problem}");

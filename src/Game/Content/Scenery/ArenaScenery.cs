@@ -31,10 +31,10 @@ public static class ArenaScenery
         bool Clear(Vector2 p, float margin) => pits.All(q => p.X < q.Min.X - margin || p.X > q.Max.X + margin || p.Y < q.Min.Y - margin || p.Y > q.Max.Y + margin);
         Wrecks(list, min, max, Clear);
         Fence(list, min, max);
-        Lights(list, min, max);
+        Lights(list, min, max, Clear);
         var centre = (min + max) / 2;
         list.Add(new SceneryPiece(SceneryKind.TowerCrane, new Vector3(max.X + 30f, 0, max.Y + 34f), 200f, new Vector3(2f, 34f, 40f)));
-        list.Add(new SceneryPiece(SceneryKind.MagnetCrane, new Vector3(min.X + 70f, 0, max.Y + 24f), 180f, new Vector3(4f, 13f, 6f)));
+        list.Add(new SceneryPiece(SceneryKind.MagnetCrane, new Vector3(max.X - 60f, 0, max.Y + 24f), 180f, new Vector3(4f, 13f, 6f)));
         list.Add(new SceneryPiece(SceneryKind.MagnetCrane, new Vector3(max.X + 26f, 0, min.Y + 70f), 270f, new Vector3(4f, 12f, 6f)));
         list.Add(new SceneryPiece(SceneryKind.MagnetCrane, new Vector3(min.X - 26f, 0, max.Y - 60f), 90f, new Vector3(4f, 14f, 6f)));
         Town(list, centre);
@@ -67,11 +67,23 @@ public static class ArenaScenery
             for (float z = origin.Y; z < max.Y + GroundReach; z += GroundCell)
             {
                 var c = new Vector2(x + GroundCell / 2, z + GroundCell / 2);
-                bool underYard = x >= min.X && x + GroundCell <= max.X && z >= min.Y && z + GroundCell <= max.Y;
-                bool inPit = pits.Any(p => c.X > p.Min.X && c.X < p.Max.X && c.Y > p.Min.Y && c.Y < p.Max.Y);
-                if (underYard || inPit) continue;
-                list.Add(new SceneryPiece(SceneryKind.OuterGround, new Vector3(c.X, GroundY, c.Y), 0f, new Vector3(GroundCell, 0f, GroundCell)));
+                if (pits.Any(p => c.X > p.Min.X && c.X < p.Max.X && c.Y > p.Min.Y && c.Y < p.Max.Y)) continue;
+                // only what lies outside the arena's floor: under it nothing would ever be seen
+                var lo = new Vector2(x, z); var hi = lo + new Vector2(GroundCell);
+                var ilo = Vector2.Max(lo, min); var ihi = Vector2.Min(hi, max);
+                if (ilo.X >= ihi.X || ilo.Y >= ihi.Y) { Tile(list, lo, hi); continue; }
+                Tile(list, lo, new Vector2(ilo.X, hi.Y));
+                Tile(list, new Vector2(ihi.X, lo.Y), hi);
+                Tile(list, new Vector2(ilo.X, lo.Y), new Vector2(ihi.X, ilo.Y));
+                Tile(list, new Vector2(ilo.X, ihi.Y), new Vector2(ihi.X, hi.Y));
             }
+    }
+
+    static void Tile(List<SceneryPiece> list, Vector2 lo, Vector2 hi)
+    {
+        if (hi.X - lo.X < 0.01f || hi.Y - lo.Y < 0.01f) return;
+        var c = (lo + hi) / 2;
+        list.Add(new SceneryPiece(SceneryKind.OuterGround, new Vector3(c.X, GroundY, c.Y), 0f, new Vector3(hi.X - lo.X, 0f, hi.Y - lo.Y)));
     }
 
     /// <summary>Two rows of stacked wrecks along the outside of every wall, leaving the pits clear.</summary>
@@ -125,7 +137,7 @@ public static class ArenaScenery
     }
 
     /// <summary>Floodlight towers at the corners and halfway along the long sides, lamps turned to the arena.</summary>
-    static void Lights(List<SceneryPiece> list, Vector2 min, Vector2 max)
+    static void Lights(List<SceneryPiece> list, Vector2 min, Vector2 max, Func<Vector2, float, bool> clear)
     {
         var centre = (min + max) / 2;
         var spots = new[]
@@ -133,8 +145,12 @@ public static class ArenaScenery
             new Vector2(min.X - 5, min.Y - 5), new Vector2(max.X + 5, min.Y - 5), new Vector2(max.X + 5, max.Y + 5), new Vector2(min.X - 5, max.Y + 5),
             new Vector2(centre.X - 30, max.Y + 5), new Vector2(centre.X + 30, min.Y - 5),
         };
-        foreach (var s in spots)
+        foreach (var spot in spots)
         {
+            // slid along its side until it stands clear of the drops
+            var s = spot;
+            var along = MathF.Abs(s.Y - centre.Y) > MathF.Abs(s.X - centre.X) * (max.Y - min.Y) / (max.X - min.X) ? Vector2.UnitX : Vector2.UnitY;
+            for (int k = 1; k < 20 && !clear(s, 4f); k++) s = spot + along * (k % 2 == 1 ? 1 : -1) * ((k + 1) / 2) * 10f;
             var to = centre - s;
             float yaw = MathF.Atan2(to.X, to.Y) * 180f / MathF.PI;
             list.Add(new SceneryPiece(SceneryKind.FloodlightTower, new Vector3(s.X, 0, s.Y), yaw, new Vector3(3.4f, 24f, 1.4f)));

@@ -10,7 +10,13 @@ namespace Wreckyard.Game.Content.Scenery;
 /// </summary>
 public static class SceneryBatcher
 {
-    public const float CellSize = 80f;
+    /// <summary>Side of the square cells pieces are merged in, by layer: small where far meshes and culling pay, large for the ground and the horizon.</summary>
+    public static float CellSize(SceneryLayer layer) => layer switch
+    {
+        SceneryLayer.Solid or SceneryLayer.Decal => 80f,
+        SceneryLayer.Ribbed => 160f,
+        _ => 240f,
+    };
     /// <summary>A batch is closed before it passes this many vertices (a mesh's indices stop at 65,535).</summary>
     public const int MaxVertices = 60000;
 
@@ -25,22 +31,30 @@ public static class SceneryBatcher
 
     public static IReadOnlyList<SceneryBatch> Build(IEnumerable<SceneryPiece> pieces, SceneryLight light, string prefix)
     {
-        var cells = new Dictionary<(int, int, int), (SceneryParts Near, SceneryParts Far)>();
-        var part = new Dictionary<(int, int), int>();
+        var cells = new Dictionary<(SceneryLayer, int, int, int), (SceneryParts Near, SceneryParts Far)>();
+        var part = new Dictionary<(SceneryLayer, int, int), int>();
         var batches = new List<SceneryBatch>();
+        var near1 = new SceneryParts();
+        var far1 = new SceneryParts();
         foreach (var p in pieces)
         {
-            var cell = ((int)MathF.Floor(p.Position.X / CellSize), (int)MathF.Floor(p.Position.Z / CellSize));
-            part.TryGetValue(cell, out int sub);
-            var key = (cell.Item1, cell.Item2, sub);
-            if (!cells.TryGetValue(key, out var parts)) cells[key] = parts = (new SceneryParts(), new SceneryParts());
-            SceneryMesher.Build(p, parts.Near, parts.Far, light);
-            // a full cell goes out as it is and the next pieces there start a new one
-            if (parts.Near.Layers.Any(l => parts.Near.VertexCount(l) > MaxVertices - 8000) || parts.Far.Layers.Any(l => parts.Far.VertexCount(l) > MaxVertices - 8000))
-                part[cell] = sub + 1;
+            // built on its own first, then each of its layers added to that layer's cell
+            near1.Clear(); far1.Clear();
+            SceneryMesher.Build(p, near1, far1, light);
+            foreach (var layer in near1.Layers.Concat(far1.Layers).Distinct())
+            {
+                float size = CellSize(layer);
+                var cell = (layer, (int)MathF.Floor(p.Position.X / size), (int)MathF.Floor(p.Position.Z / size));
+                part.TryGetValue(cell, out int sub);
+                var key = (layer, cell.Item2, cell.Item3, sub);
+                if (!cells.TryGetValue(key, out var parts)) cells[key] = parts = (new SceneryParts(), new SceneryParts());
+                parts.Near.Append(layer, near1);
+                parts.Far.Append(layer, far1);
+                // a full cell goes out as it is and the next pieces there start a new one
+                if (parts.Near.VertexCount(layer) > MaxVertices - 8000 || parts.Far.VertexCount(layer) > MaxVertices - 8000) part[cell] = sub + 1;
+            }
         }
-        foreach (var ((x, z, sub), (near, far)) in cells.OrderBy(c => c.Key))
-            foreach (var layer in near.Layers.OrderBy(l => l))
+        foreach (var ((layer, x, z, sub), (near, far)) in cells.OrderBy(c => c.Key))
             {
                 if (near.VertexCount(layer) == 0) continue;
                 string name = $"{prefix}-{layer}-{x}-{z}-{sub}".ToLowerInvariant();

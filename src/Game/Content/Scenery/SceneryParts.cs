@@ -31,4 +31,21 @@ internal sealed class SceneryParts
     public IEnumerable<SceneryLayer> Layers => _builders.Keys;
     public int VertexCount(SceneryLayer layer) => _builders.TryGetValue(layer, out var b) ? b.VertexCount : 0;
     public Mesh Build(SceneryLayer layer, string name) => this[layer].Build(name);
+
+    /// <summary>Empties every layer, for the next piece.</summary>
+    public void Clear()
+    {
+        _builders.Clear();
+        _placement = Matrix4x4.Identity;
+    }
+
+    /// <summary>Adds what another set built in one layer to this set's same layer, as it stands in the world.</summary>
+    public void Append(SceneryLayer layer, SceneryParts from)
+    {
+        if (from.VertexCount(layer) == 0) return;
+        var saved = this[layer].Placement;
+        this[layer].Placement = Matrix4x4.Identity;
+        this[layer].AddMesh(from.Build(layer, "piece"));
+        this[layer].Placement = saved;
+    }
 }

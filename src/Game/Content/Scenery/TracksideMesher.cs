@@ -69,9 +69,8 @@ internal static class TracksideMesher
             var p0 = baseCentre + new Vector3(MathF.Sin(a0) * radius, 0, MathF.Cos(a0) * radius);
             var p1 = baseCentre + new Vector3(MathF.Sin(a1) * radius, 0, MathF.Cos(a1) * radius);
             var shade = SceneryMesher.Vary(colour, s, 0.12f);
-            // each side faces out, the underside down
+            // each side faces out; nobody at the trackside looks up under the boughs
             Triangle(b, p0, apex, p1, shade, outward: (p0 + p1) * 0.5f - baseCentre);
-            Triangle(b, p0, baseCentre, p1, SceneryMesher.Vary(colour, s + 50, 0.2f), outward: -Vector3.UnitY);
         }
     }
 
