@@ -34,7 +34,7 @@ internal static class TracksideMesher
         {
             float top = 0.9f + j * rise, z = front - (j + 0.5f) * rowDepth;
             b.AddBox(new Vector3(0, top / 2, z), new Vector3(p.Size.X, top, rowDepth), Concrete);
-            // people on every step, a few seats empty: the faces and the tops of their heads
+            // people on every step, a few seats empty: seen from the track, a coloured face each
             for (float x = -hx + 0.35f; x < hx - 0.3f; x += 0.6f)
             {
                 int seed = p.Variant * 7919 + j * 131 + (int)(x * 10f);
@@ -43,7 +43,6 @@ internal static class TracksideMesher
                 var at = new Vector3(x + (SceneryMesher.Hash(seed + 2) - 0.5f) * 0.15f, top, z + 0.05f);
                 float h = 0.5f + 0.15f * SceneryMesher.Hash(seed + 3);
                 b.AddQuad(at + new Vector3(0.22f, 0, 0.18f), at + new Vector3(0.22f, h, 0.18f), at + new Vector3(-0.22f, h, 0.18f), at + new Vector3(-0.22f, 0, 0.18f), shirt);
-                b.AddQuad(at + new Vector3(-0.22f, h, -0.18f), at + new Vector3(-0.22f, h, 0.18f), at + new Vector3(0.22f, h, 0.18f), at + new Vector3(0.22f, h, -0.18f), SceneryMesher.Vary(shirt, seed + 4, 0.3f));
             }
         }
         float back = front - rows * rowDepth, topRow = 0.9f + rows * rise;
@@ -99,12 +98,12 @@ internal static class TracksideMesher
         bool pine = p.Variant % 3 != 0;
         var leaf = SceneryMesher.Vary(pine ? new Color32(46, 86, 52) : new Color32(70, 110, 48), p.Variant, 0.18f);
         var bark = new Color32(84, 62, 44);
-        b.AddCylinderY(Vector3.Zero, r * 0.12f, h * (pine ? 0.3f : 0.45f), 6, bark);
+        SceneryMesher.Beam(b, Vector3.Zero, new Vector3(0, h * (pine ? 0.3f : 0.45f), 0), r * 0.22f, bark);
         if (pine)
-            for (int k = 0; k < 3; k++)
-                Cone(b, new Vector3(0, h * (0.22f + k * 0.22f), 0), r * (1f - k * 0.25f), h * (0.42f - k * 0.06f), 7, SceneryMesher.Vary(leaf, p.Variant + k, 0.08f));
+            for (int k = 0; k < 2; k++)
+                Cone(b, new Vector3(0, h * (0.22f + k * 0.3f), 0), r * (1f - k * 0.3f), h * (0.5f - k * 0.06f), 6, SceneryMesher.Vary(leaf, p.Variant + k, 0.08f));
         else
-            b.AddSphere(new Vector3(0, h * 0.62f, 0), r, 4, 7, leaf);
+            b.AddSphere(new Vector3(0, h * 0.62f, 0), r, 3, 6, leaf);
 
         // far off, two crossed cards of its outline
         var f = far[SceneryLayer.Solid];
