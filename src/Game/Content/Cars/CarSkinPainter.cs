@@ -59,6 +59,19 @@ internal static class CarSkinPainter
         cuts.Add(new[] { SkinCut.Plane(2, s.HalfLength - 0.28f, Nose), SkinCut.Plane(1, g.NoseBumperTop, Nose) });
         cuts.Add(new[] { SkinCut.Plane(2, -s.HalfLength + 0.28f, Tail), SkinCut.Plane(1, g.TailBumperTop, Tail) });
 
+        // the wheel wells: the arch's rim, the well's back wall and the ceiling that faces the axle
+        foreach (float axle in new[] { s.FrontAxleZ, s.RearAxleZ })
+        {
+            bool near(Vector3 p) => MathF.Abs(p.Z - axle) < s.ArchRadius + 0.25f && p.Y < s.WheelRadius + s.ArchRadius + 0.2f
+                && MathF.Abs(p.X) > s.HalfWidth - s.ArchDepth - 0.2f;
+            cuts.Add(new[]
+            {
+                new SkinCut((p, _) => g.ArchDistance(p, axle) - (s.ArchRadius + 0.03f), near),
+                new SkinCut((p, _) => MathF.Abs(p.X) - (s.HalfWidth - s.ArchDepth + 0.04f), near),
+                new SkinCut((p, n) => Vector3.Dot(n, Vector3.Normalize(new Vector3(0, s.WheelRadius - p.Y, axle - p.Z) + new Vector3(0, 1e-4f, 0))) - 0.4f, near),
+            });
+        }
+
         // grille and its bars
         bool Grille(Vector3 p) => p.Z > s.HalfLength - 0.5f && p.Y > g.GrilleBottom - 0.15f && p.Y < g.GrilleTop + 0.15f;
         cuts.Add(new[]
