@@ -26,6 +26,31 @@ static class GrowthProfile
         }
     }
 
+    /// <summary>
+    /// The whole demolition step alone, for the given numbers of cars, in processor time of the stepping thread:
+    /// on a shared machine the wall clock also counts the time other programs held the core
+    /// (run with: dotnet run -c Release -- profile-crowd 30 100).
+    /// </summary>
+    public static void RunCrowd(int[] counts)
+    {
+        double? first = null;
+        foreach (int cars in counts.Length > 0 ? counts : new[] { 30, 100 })
+        {
+            var b = new MatchStepBenchmarks { Cars = cars };
+            double match = double.MaxValue;
+            for (int k = 0; k < 5; k++)
+            {
+                b.StartMatch();
+                double start = ThreadCpu.Seconds();
+                b.MatchStep();
+                match = Math.Min(match, (ThreadCpu.Seconds() - start) * 1e6 / MatchStepBenchmarks.Steps);
+                b.Finish();
+            }
+            first ??= match;
+            Console.WriteLine($"{cars,4} cars  {match,9:F1} us/step  x{match / first.Value:F2} the first");
+        }
+    }
+
     static double Time(int n, Action step)
     {
         var sw = Stopwatch.StartNew();
@@ -44,6 +69,22 @@ static class GrowthProfile
             b.Finish();
         }
         return best;
+    }
+}
+
+static class ThreadCpu
+{
+    struct TimeSpec { public long Sec, Nsec; }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    static extern int ClockGetTime(int clock, out TimeSpec t);
+
+    /// <summary>Processor seconds the calling thread has used (Linux).</summary>
+    public static double Seconds()
+    {
+        const int ThreadCpuTime = 3; // CLOCK_THREAD_CPUTIME_ID
+        ClockGetTime(ThreadCpuTime, out var t);
+        return t.Sec + t.Nsec * 1e-9;
     }
 }
 

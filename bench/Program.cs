@@ -8,6 +8,7 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "profile-step") { StepProfile.Run(); return; }
         if (args.Length > 0 && args[0] == "profile-growth") { GrowthProfile.Run(); return; }
+        if (args.Length > 0 && args[0] == "profile-crowd") { GrowthProfile.RunCrowd(args[1..].Select(int.Parse).ToArray()); return; }
         if (args.Length > 0 && args[0] == "check-bare") { BareCheck.Run(int.Parse(args[1])); return; }
         if (args.Length > 0 && args[0] == "profile-scene")
         {

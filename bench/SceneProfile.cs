@@ -47,6 +47,9 @@ static class SceneProfile
         double total = frame.Elapsed.TotalMilliseconds;
         Console.WriteLine($"{scene}: {frames} frames, {total * 1000 / frames:F1} us/frame, Jitter2 Step {physicsMs * 1000 / frames:F1} us/frame, proxies {jitter.DynamicTree.Proxies.Count()}");
         for (int k = 0; k < stages.Length; k++) Console.WriteLine($"  {(Jitter2.World.Timings)k,-16} {stages[k] * 1000 / frames,7:F1} us");
+        Console.WriteLine("  proxies by owner:");
+        foreach (var g in jitter.DynamicTree.Proxies.GroupBy(Kind).OrderByDescending(g => g.Count()).Take(8))
+            Console.WriteLine($"    {g.Count(),7}  {g.Key}");
         Console.WriteLine("  overlapping pairs per step (mean):");
         foreach (var kv in pairs.OrderByDescending(p => p.Value)) Console.WriteLine($"    {kv.Value / (double)pairSamples,7:F1}  {kv.Key}");
     }

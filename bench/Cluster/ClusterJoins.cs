@@ -193,11 +193,12 @@ sealed class JoinBot : IClientTransportListener
             {
                 var request = (RoomRequest)r.U8("request");
                 var endpoint = r.Str("endpoint", 128);
+                var key = r.Str("server key", 64);
                 var room = r.Str("room", 64);
                 int colon = endpoint.LastIndexOf(':');
                 Moves++;
                 _pending = (request == RoomRequest.Create ? Op.CreateRoom : Op.JoinRoom, room);
-                Link.MoveTo(endpoint[..colon], int.Parse(endpoint[(colon + 1)..], CultureInfo.InvariantCulture));
+                Link.MoveTo(endpoint[..colon], int.Parse(endpoint[(colon + 1)..], CultureInfo.InvariantCulture), key.Length > 0 ? key : null);
                 break;
             }
         }

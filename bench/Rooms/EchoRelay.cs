@@ -25,7 +25,7 @@ public sealed class EchoRelay : INetEventListener
     public static int Run(string[] args)
     {
         var relay = new EchoRelay();
-        relay._net.StartInManualMode(IPAddress.Loopback, IPAddress.IPv6Loopback, 0);
+        relay._net.StartInManualMode(IPAddress.Loopback, IPAddress.IPv6Loopback, BenchProcess.Arg(args, "--port", 0));
         Console.WriteLine($"listening on udp 127.0.0.1:{relay._net.LocalPort}");
         var sw = System.Diagnostics.Stopwatch.StartNew();
         long last = 0;

@@ -83,8 +83,9 @@ public sealed class LoadBot : IClientTransportListener
             {
                 r.U8("request");
                 string endpoint = r.Str("endpoint", Limits.EndpointLength);
+                string key = r.Str("server key", 64);
                 int colon = endpoint.LastIndexOf(':');
-                Link.MoveTo(endpoint[..colon], int.Parse(endpoint[(colon + 1)..], System.Globalization.CultureInfo.InvariantCulture));
+                Link.MoveTo(endpoint[..colon], int.Parse(endpoint[(colon + 1)..], System.Globalization.CultureInfo.InvariantCulture), key.Length > 0 ? key : null);
                 Moves++;
                 break;
             }

@@ -12,7 +12,11 @@ namespace Wreckyard.Bench.Rooms;
 /// process, so a latency stamp is read on the clock that wrote it). Prints one JSON line.
 ///
 ///   dotnet run -c Release --project bench -- rooms-load --rooms 1000 --seconds 60 [--procs 4] [--state-hz 10]
-///                                                         [--echo] [--garbage N] [--shards N]
+///                                                         [--echo] [--garbage N] [--shards N] [--port P]
+///                                                         [--server-cpus 12] [--bot-cpus 0-3]
+///
+/// --port is the server's UDP port (default: a free one). --server-cpus and --bot-cpus pin the server and the bot
+/// processes to disjoint processors (taskset lists); with --bot-cpus the bots always run in processes of their own.
 /// </summary>
 public static class RoomsLoad
 {
@@ -25,8 +29,16 @@ public static class RoomsLoad
         bool echo = args.Contains("--echo");
         int procs = Math.Clamp(Arg(args, "--procs", 1), 1, 16);
         int shards = Math.Clamp(Arg(args, "--shards", 1), 1, 64);
+        int askedPort = Math.Clamp(Arg(args, "--port", 0), 0, 65535);
+        string? serverCpus = Text(args, "--server-cpus"), botCpus = Text(args, "--bot-cpus");
+        if (serverCpus != null && botCpus != null && CpuList(serverCpus).Intersect(CpuList(botCpus)).Any())
+        {
+            Console.Error.WriteLine("rooms-load: --server-cpus and --bot-cpus share processors");
+            return 2;
+        }
+        int botCores = botCpus != null ? CpuList(botCpus).Count : Environment.ProcessorCount - 3;
 
-        using var server = StartServer(echo, shards, out int port);
+        using var server = StartServer(echo, shards, askedPort, serverCpus, out int port);
         try
         {
             // every process connects its bots, then all measure over the same window
@@ -46,15 +58,15 @@ public static class RoomsLoad
                 stop.Cancel();
                 garbageSent = noise.Result;
             });
-            if (procs == 1) results.Add(Swarm(port, 0, rooms, seconds, stateHz, echo, Workers(1), measureAt, WaveMs(1)));
+            if (procs == 1 && botCpus == null) results.Add(Swarm(port, 0, rooms, seconds, stateHz, echo, Workers(1, botCores), measureAt, WaveMs(1)));
             else
             {
                 var children = Enumerable.Range(0, procs).Select(p =>
                 {
                     int first = rooms * p / procs, count = rooms * (p + 1) / procs - first;
-                    return StartSelf("rooms-bots", "--port", port.ToString(CultureInfo.InvariantCulture), "--first", first.ToString(CultureInfo.InvariantCulture),
+                    return StartSelf(botCpus, "rooms-bots", "--port", port.ToString(CultureInfo.InvariantCulture), "--first", first.ToString(CultureInfo.InvariantCulture),
                         "--rooms", count.ToString(CultureInfo.InvariantCulture), "--seconds", seconds.ToString(CultureInfo.InvariantCulture),
-                        "--state-hz", stateHz.ToString(CultureInfo.InvariantCulture), "--threads", Workers(procs).ToString(CultureInfo.InvariantCulture),
+                        "--state-hz", stateHz.ToString(CultureInfo.InvariantCulture), "--threads", Workers(procs, botCores).ToString(CultureInfo.InvariantCulture),
                         "--at", measureAt.Ticks.ToString(CultureInfo.InvariantCulture), "--wave-ms", WaveMs(procs).ToString(CultureInfo.InvariantCulture),
                         echo ? "--echo" : "--no-echo");
                 }).ToList();
@@ -117,7 +129,36 @@ public static class RoomsLoad
     public sealed record SwarmResult(int Clients, int Ready, int Failed, long StatesRelayed, long CallsExpected, long CallsReceived,
         long CallsLost, double Seconds, Dictionary<int, long> Latency);
 
-    static int Workers(int procs) => Math.Max(2, (Environment.ProcessorCount - 3) / procs);
+    static int Workers(int procs, int cores) => Math.Max(2, cores / procs);
+
+    static string? Text(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+
+    /// <summary>The processors a taskset list names ("0-3,8").</summary>
+    static List<int> CpuList(string list)
+    {
+        var cpus = new List<int>();
+        foreach (var part in list.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var ends = part.Split('-');
+            int lo = int.Parse(ends[0], CultureInfo.InvariantCulture), hi = ends.Length > 1 ? int.Parse(ends[1], CultureInfo.InvariantCulture) : lo;
+            for (int c = lo; c <= hi; c++) cpus.Add(c);
+        }
+        return cpus;
+    }
+
+    /// <summary>Runs the program under taskset on those processors (none: as it is).</summary>
+    static void Pin(ProcessStartInfo start, string? cpus)
+    {
+        if (cpus == null) return;
+        var args = start.ArgumentList.ToList();
+        start.ArgumentList.Clear();
+        foreach (var a in new[] { "-c", cpus, start.FileName }.Concat(args)) start.ArgumentList.Add(a);
+        start.FileName = "taskset";
+    }
 
     /// <summary>
     /// Bots arrive in waves of 100 per process; the pause keeps the whole swarm at about 5,000 new clients a second
@@ -201,17 +242,18 @@ public static class RoomsLoad
         if (left > TimeSpan.Zero) Thread.Sleep(left);
     }
 
-    static Process StartSelf(params string[] args)
+    static Process StartSelf(string? cpus, params string[] args)
     {
         var start = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, UseShellExecute = false };
         start.ArgumentList.Add(typeof(RoomsLoad).Assembly.Location);
         foreach (var a in args) start.ArgumentList.Add(a);
+        Pin(start, cpus);
         return Process.Start(start)!;
     }
 
     [System.Runtime.InteropServices.DllImport("libc")] static extern int kill(int pid, int sig);
 
-    static Process StartServer(bool echo, int shards, out int port)
+    static Process StartServer(bool echo, int shards, int askedPort, string? cpus, out int port)
     {
         var start = ServerStart();
         if (echo)
@@ -219,12 +261,16 @@ public static class RoomsLoad
             start.ArgumentList.Clear();
             start.ArgumentList.Add(typeof(RoomsLoad).Assembly.Location);
             start.ArgumentList.Add("echo-relay");
+            start.ArgumentList.Add("--port");
+            start.ArgumentList.Add(askedPort.ToString(CultureInfo.InvariantCulture));
         }
         else
         {
+            start.ArgumentList[start.ArgumentList.IndexOf("--port") + 1] = askedPort.ToString(CultureInfo.InvariantCulture);
             start.ArgumentList.Add("--shards");
             start.ArgumentList.Add(shards.ToString(CultureInfo.InvariantCulture));
         }
+        Pin(start, cpus);
         bool warnings = Environment.GetEnvironmentVariable("ROOMS_LOAD_WARN") == "1";
         return StartListening(start, e => { if (warnings || !e.Contains(" WARN ")) Console.Error.WriteLine(e); }, out port);
     }

@@ -97,12 +97,12 @@ public sealed class ClusterRoomRegistry
         return await Call(() => a.Grains.Directory().Find(name));
     }
 
-    /// <summary>A seat in an open, visible, not-full room of this game version on any live process.</summary>
-    public Task<SeatClaim?> ClaimRandomSeatAsync(string gameVersion)
+    /// <summary>A seat in an open, not-full random room of this game version, mode and arena on any live process.</summary>
+    public Task<SeatClaim?> ClaimRandomSeatAsync(string gameVersion, string mode = "", string arena = "")
     {
         var a = Attached();
         _versions.TryAdd(gameVersion, 0);
-        return Call(() => a.Grains.Matchmaker(gameVersion).ClaimRandomSeat());
+        return Call(() => a.Grains.Matchmaker(gameVersion).ClaimRandomSeat(mode, arena));
     }
 
     /// <summary>
@@ -242,5 +242,5 @@ public sealed class ClusterRoomRegistry
     static string Listed(LocalRoom room) => room.ListedName ?? room.Name;
 
     static RoomListing Listing(Held held, ServerProcess self) =>
-        new(Listed(held.Room), self, held.Room.MaxPlayers, held.Room.Players, held.Room.IsOpen, held.Revision);
+        new(Listed(held.Room), self, held.Room.MaxPlayers, held.Room.Players, held.Room.IsOpen, held.Revision, held.Room.Mode, held.Room.Arena);
 }

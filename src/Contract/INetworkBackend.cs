@@ -11,6 +11,8 @@ public interface INetworkBackend
     void Connect(INetworkService service, string gameVersion, string nickName);
     void Disconnect();
     void JoinRandomRoom();
+    /// <summary>A random join into a room of this mode and arena (either empty for any).</summary>
+    void JoinRandomRoom(string mode, string arena) => JoinRandomRoom();
     void CreateRoom(string name, RoomOptions options);
     void JoinRoom(string name);
     void JoinOrCreateRoom(string name, RoomOptions options);
@@ -37,6 +39,8 @@ public interface INetworkBackend
     void SendState(int viewId, NetStream state);
     /// <summary>Delivers what arrived since the last call, on the caller's (main) thread.</summary>
     void Poll();
+    /// <summary>While the link is down and the backend is trying to get its seat back: how long it goes on trying.</summary>
+    double? ReconnectSecondsLeft => null;
     /// <summary>Hands what was sent this frame to the network now rather than at the transport's next tick.</summary>
     void Flush() { }
     void Shutdown();

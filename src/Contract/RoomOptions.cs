@@ -9,6 +9,13 @@ public sealed record RoomOptions
     public int MaxPlayers { get; init; }
     /// <summary>Whether a leaving player's networked objects are removed from the room.</summary>
     public bool CleanupCacheOnLeave { get; init; } = true;
+    /// <summary>
+    /// What the room is played as ("demolition"): random joins ask for a mode, and the server holds a visible room
+    /// of a mode it knows to that mode's rules; a room of no mode is never joined at random.
+    /// </summary>
+    public string Mode { get; init; } = "";
+    /// <summary>Where it is played; random joins may ask for one.</summary>
+    public string Arena { get; init; } = "";
 }
 
 /// <summary>The room this client is in.</summary>

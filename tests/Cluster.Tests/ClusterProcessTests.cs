@@ -25,8 +25,9 @@ public sealed class ClusterProcessTests : IDisposable
         _redis.Start();
         for (var i = 0; i < count; i++)
         {
-            // one at a time: silos joining at the same instant hold each other up for seconds
-            var s = new ServerUnderTest($"server {i}", "--port", "0", "--bind", "127.0.0.1", "--cluster", _redis.Address);
+            // one at a time: silos joining at the same instant hold each other up for seconds; a short rejoin
+            // time, as the players of a server that died keep trying for their seats for all of it
+            var s = new ServerUnderTest($"server {i}", "--port", "0", "--bind", "127.0.0.1", "--cluster", _redis.Address, "--rejoin-seconds", "4");
             _servers.Add(s);
             s.WaitUntilMember(TimeSpan.FromSeconds(30));
         }
@@ -62,7 +63,7 @@ public sealed class ClusterProcessTests : IDisposable
         + "\n" + string.Join("\n", _servers.Select(s => $"--- {s.Name}\n{s.Output}"));
 
     /// <summary>
-    /// Joins any open room, or makes one of this name. The cluster lists a new room a moment after it is made,
+    /// Joins any open random room, or makes one of this name (a mode the servers match at random, at its limit). The cluster lists a new room a moment after it is made,
     /// and under load a random join in that moment finds nothing while creating the same name is refused:
     /// then the player asks again, as a player pressing the button again would.
     /// </summary>
@@ -76,7 +77,7 @@ public sealed class ClusterProcessTests : IDisposable
             Assert.True(StepUntil(() => p.Net.InRoom || p.Listener.Events.Count(e => e == "random failed") > randomFailed), Story);
             if (p.Net.InRoom) break;
             int createFailed = p.Listener.Events.Count(e => e == "create failed");
-            p.Net.CreateRoom(room, new RoomOptions { MaxPlayers = size });
+            p.Net.CreateRoom(room, new RoomOptions { MaxPlayers = size, Mode = size == 2 ? "duel" : "demolition" });
             Assert.True(StepUntil(() => p.Net.InRoom || p.Listener.Events.Count(e => e == "create failed") > createFailed), Story);
         }
         Assert.True(p.Net.InRoom, Story);

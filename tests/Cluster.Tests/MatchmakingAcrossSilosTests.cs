@@ -31,6 +31,24 @@ public sealed class MatchmakingAcrossSilosTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_random_join_through_another_server_finds_only_a_room_of_the_mode_and_arena_it_asks_for()
+    {
+        // listed in this order: a join that takes any arena gets the oldest
+        A.Registry.RoomOpened(new LocalRoom("Room1", "kinds", true, true, 3, 1) { Mode = "demolition", Arena = "yard" });
+        await A.Registry.FlushAsync();
+        B.Registry.RoomOpened(new LocalRoom("Room2", "kinds", true, true, 3, 1) { Mode = "demolition", Arena = "dock" });
+        await B.Registry.FlushAsync();
+        C.Registry.RoomOpened(new LocalRoom("Room3", "kinds", true, true, 2, 1) { Mode = "duel", Arena = "dock" });
+        await C.Registry.FlushAsync();
+
+        Assert.Equal("Room2", (await C.Registry.ClaimRandomSeatAsync("kinds", "demolition", "dock"))?.Room);
+        Assert.Equal("Room3", (await A.Registry.ClaimRandomSeatAsync("kinds", "duel", ""))?.Room);
+        Assert.Null(await B.Registry.ClaimRandomSeatAsync("kinds", "duel", "yard"));
+        Assert.Null(await B.Registry.ClaimRandomSeatAsync("kinds", "race", ""));
+        Assert.Equal("Room1", (await B.Registry.ClaimRandomSeatAsync("kinds", "demolition", ""))?.Room);
+    }
+
+    [Fact]
     public async Task Racing_joiners_on_three_servers_never_overfill_the_last_seats()
     {
         A.Registry.RoomOpened(new LocalRoom("Room5", "race", true, true, MaxPlayers: 4, Players: 2));

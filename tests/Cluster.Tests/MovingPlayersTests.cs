@@ -16,7 +16,7 @@ public sealed class MovingPlayersTests : IAsyncLifetime
         var first = _set.Join(0, "first");
         first.Net.JoinRandomRoom();
         Assert.True(_set.StepUntil(() => first.Listener.Events.Contains("random failed")), _set.Events);
-        first.Net.CreateRoom("Room77", new RoomOptions { MaxPlayers = 3 });
+        first.Net.CreateRoom("Room77", new RoomOptions { MaxPlayers = 3, Mode = "demolition" });
         Assert.True(_set.StepUntil(() => first.Room == "Room77"), _set.Events);
 
         var second = _set.Join(1, "second");

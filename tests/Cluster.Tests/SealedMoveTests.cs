@@ -10,7 +10,7 @@ public sealed class SealedMoveTests
     sealed class Scripted : IRoomLocator
     {
         public readonly Queue<RoomLocation> Finds = new();
-        public void FindRandom(string gameVersion, Action<RoomLocation> answer) => answer(RoomLocation.None);
+        public void FindRandom(string gameVersion, RoomKind wanted, Action<RoomLocation> answer) => answer(RoomLocation.None);
         public void Find(RoomKey key, Action<RoomLocation> answer) => answer(Finds.Dequeue());
         public void Place(RoomKey key, Action<RoomLocation> answer) => answer(RoomLocation.Here(key.Name));
     }
@@ -52,7 +52,7 @@ public sealed class SealedMoveTests
         Assert.Equal(1, player.Client.Moves);
         if (rightKey)
         {
-            Assert.Equal(2, host.Net.PlayerList.Count);
+            Assert.True(Until(() => host.Net.PlayerList.Count == 2)); // the host hears of the arrival a moment later
             Assert.Equal(second.Identity.Fingerprint, ((LiteNetClientTransport)player.Client.Link).ServerKey);
             return;
         }

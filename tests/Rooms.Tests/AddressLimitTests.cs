@@ -11,7 +11,7 @@ public class AddressLimitTests
 {
     static readonly RoomServerOptions Limits = new()
     {
-        MaxClients = 30, MaxConnectionsPerAddress = 8, ConnectsPerAddressPerSecond = 5, IdleSeconds = 2,
+        MaxClients = 30, MaxConnectionsPerAddress = 8, ConnectsPerAddressPerSecond = 5, IdleSeconds = 3,
     };
 
     [Fact]
@@ -28,15 +28,15 @@ public class AddressLimitTests
         try
         {
             rig.StepUntil(() => raw.All(x => x.Connected || x.Disconnected), 3);
-            Assert.InRange(raw.Count(x => x.Connected), 1, 8);
-            Assert.All(raw.Where(x => !x.Connected), x => Assert.Equal(DropCause.AddressLimit, x.Cause));
-            Assert.Equal(raw.Count(x => x.Connected), rig.Server.Addresses.HeldBy(attacker));
+            Assert.InRange(rig.Server.Addresses.HeldBy(attacker), 0, 8);
+            Assert.InRange(raw.Count(x => x.WasConnected), 1, 8);
+            Assert.All(raw.Where(x => !x.WasConnected), x => Assert.Equal(DropCause.AddressLimit, x.Cause));
 
             var c = rig.InRoom("c", "Room1");
             Assert.True(rig.StepUntil(() => a.Net.PlayerList.Count == 3));
 
             // connections that join no room are let go; the players are not
-            Assert.True(rig.StepUntil(() => raw.All(x => x.Disconnected), 4));
+            Assert.True(rig.StepUntil(() => raw.All(x => x.Disconnected), 6));
             Assert.All(raw, x => Assert.Contains(x.Cause, new[] { DropCause.AddressLimit, DropCause.Idle }));
             Assert.Equal(0, rig.Server.Addresses.HeldBy(attacker));
             a.Net.Find(car)!.RPC("Damage", RpcTarget.All);

@@ -44,7 +44,7 @@ public class GameRoomServiceTests
         Assert.True(Run(() => a.Net.IsConnected, new[] { a }));
         a.Net.JoinRandomRoom();
         Assert.True(Run(() => a.Listener.JoinFailure != null, new[] { a }));
-        a.Net.CreateRoom("Room7", new RoomOptions { MaxPlayers = 3 });
+        a.Net.CreateRoom("Room7", Rig.RandomRoom());
         b.Net.ConnectUsingSettings();
         Assert.True(Run(() => a.Net.InRoom && b.Net.IsConnected, new[] { a, b }));
         b.Net.JoinRandomRoom();

@@ -18,7 +18,7 @@ public class MatchmakingTests
         a.Net.JoinRandomRoom();
         Assert.True(rig.StepUntil(() => a.Listener.JoinFailure != null));
         Assert.Equal(Limits.NoRandomMatchFound, a.Listener.JoinFailure);
-        a.Net.CreateRoom("Room42", new RoomOptions { MaxPlayers = 3 });
+        a.Net.CreateRoom("Room42", Rig.RandomRoom());
         Assert.True(rig.StepUntil(() => a.Net.InRoom));
 
         var other = rig.Connected("other", version: "1.1");

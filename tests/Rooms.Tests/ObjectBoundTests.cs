@@ -21,7 +21,7 @@ public class ObjectBoundTests
         Assert.True(rig.StepUntil(() => x.Connected));
         x.Hello();
         // a room that keeps a leaving player's objects, as a client may ask
-        x.Send(new WireWriter().Start(Op.CreateRoom).Str("junk").U8(1 | 2).U8(0));
+        x.Send(new WireWriter().Start(Op.CreateRoom).Str("junk").U8(1 | 2).U8(0).Str("").Str(""));
         Assert.True(rig.StepUntil(() => x.Actor != 0));
         var a = rig.Connected("a");
         a.Net.JoinRoom("junk");

@@ -39,6 +39,8 @@ public sealed class RawClient : IDisposable, INetEventListener
     }
 
     public bool Connected => _connected;
+    /// <summary>Whether the server ever let it in.</summary>
+    public bool WasConnected { get; private set; }
 
     /// <summary>Connects from <paramref name="from"/> (any 127.x.y.z: all of them are this machine).</summary>
     public RawClient Connect(int port, IPAddress? from = null, string key = LiteNetSettings.ConnectionKey)
@@ -77,6 +79,9 @@ public sealed class RawClient : IDisposable, INetEventListener
             r.Str("room", Limits.RoomNameLength);
             r.U8("flags");
             r.U8("limit");
+            r.Str("mode", Limits.ModeLength);
+            r.Str("arena", Limits.ArenaLength);
+            r.F32("rejoin seconds");
             return r.Var("actor");
         }
     }
@@ -89,7 +94,7 @@ public sealed class RawClient : IDisposable, INetEventListener
 
     public void Dispose() => _net.Stop(sendDisconnectMessages: false);
 
-    void INetEventListener.OnPeerConnected(NetPeer peer) => _connected = true;
+    void INetEventListener.OnPeerConnected(NetPeer peer) => WasConnected = _connected = true;
 
     void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
     {

@@ -144,14 +144,18 @@ public class RejoinTests
     }
 
     [Fact]
-    public void A_killed_server_shows_as_a_disconnect_on_every_client_within_five_seconds()
+    public void A_killed_server_shows_as_reconnecting_within_five_seconds_and_as_a_disconnect_once_its_grace_is_over()
     {
-        using var rig = new UdpRig();
+        using var rig = new UdpRig(new RoomServerOptions { RejoinGraceSeconds = 3 });
         var a = rig.InRoom("a", "Room1");
         var b = rig.InRoom("b", "Room1");
         var c = rig.Connected("c");
         rig.Transport.Kill();
-        Assert.True(rig.StepUntil(() => rig.Peers.All(p => p.Listener.Disconnected != null), 5));
+        // in a room, a player cannot tell a dead server from a lost network: it tries for the seat's whole grace
+        Assert.True(rig.StepUntil(() => a.Net.ReconnectSecondsLeft != null && b.Net.ReconnectSecondsLeft != null
+            && c.Listener.Disconnected != null, 5));
+        Assert.InRange(a.Net.ReconnectSecondsLeft!.Value, 1, 4);
+        Assert.True(rig.StepUntil(() => rig.Peers.All(p => p.Listener.Disconnected != null), 8));
         Assert.All(rig.Peers, p => Assert.Equal(DisconnectCause.ClientTimeout, p.Listener.Disconnected));
         Assert.All(rig.Peers, p => Assert.False(p.Net.InRoom));
     }

@@ -75,6 +75,9 @@ public abstract class Rig : IDisposable
         return p;
     }
 
+    /// <summary>The options of a room random joins may find: of a mode the server's rules know, at its limit.</summary>
+    public static RoomOptions RandomRoom(int size = 3) => new() { MaxPlayers = size, Mode = size == 2 ? "duel" : "demolition" };
+
     public Peer InRoom(string nick, string room, int maxPlayers = 3, string version = "1.0")
     {
         var p = Connected(nick, version);

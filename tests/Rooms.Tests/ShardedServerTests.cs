@@ -16,7 +16,9 @@ public sealed class ShardRig : RealTimeRig
 
     public ShardRig(int shards, RoomServerOptions? options = null)
     {
-        Sharded = new ShardedRoomServer(shards, 0, options: options, log: Log);
+        // many players on this one machine, each connecting twice (the front, then its shard): no per-address limits
+        var o = (options ?? new RoomServerOptions()) with { MaxConnectionsPerAddress = 0, ConnectsPerAddressPerSecond = 0 };
+        Sharded = new ShardedRoomServer(shards, 0, options: o, log: Log);
         Sharded.Start();
     }
 
@@ -107,7 +109,9 @@ public class ShardedServerTests
         Assert.Equal(Limits.NoRandomMatchFound, lonely.Listener.JoinFailure);
         Assert.True(lonely.Net.IsConnected);
 
-        var host = rig.InRoom("host", "only-room", maxPlayers: 2);
+        var host = rig.Connected("host");
+        host.Net.JoinOrCreateRoom("only-room", Rig.RandomRoom(2));
+        Assert.True(rig.StepUntil(() => host.Net.InRoom));
         var guest = rig.Connected("guest");
         guest.Net.JoinRandomRoom();
         Assert.True(rig.StepUntil(() => guest.Net.InRoom && host.Net.PlayerList.Count == 2));

@@ -30,11 +30,12 @@ public static class GameCommandLine
         var shadows = Make(GameOptions.ShadowsSetting);
         var autopilot = Make(GameOptions.AutopilotSetting);
         var lighting = Make(GameOptions.LightingSetting);
-        foreach (var o in new Option[] { scene, windowed, dataDir, server, serverKey, screenshot, at, seed, stats, maxFps, antialias, shadows, autopilot, lighting }) root.Add(o);
+        var replay = Make(GameOptions.ReplaySetting);
+        foreach (var o in new Option[] { scene, windowed, dataDir, server, serverKey, screenshot, at, seed, stats, maxFps, antialias, shadows, autopilot, lighting, replay }) root.Add(o);
         scene.HelpName = "N|NAME";
         dataDir.HelpName = "DIR";
         serverKey.HelpName = "FINGERPRINT";
-        screenshot.HelpName = "FILE";
+        screenshot.HelpName = replay.HelpName = "FILE";
         at.HelpName = "SECONDS";
         seed.HelpName = maxFps.HelpName = "N";
 
@@ -56,6 +57,7 @@ public static class GameCommandLine
                 MaxFps = parse.GetValue(maxFps),
                 Antialias = parse.GetValue(antialias),
                 Shadows = parse.GetValue(shadows),
+                Replay = parse.GetValue(replay),
             };
             string? problem = options.Validate();
             if (problem == null && options.Screenshot == null && parse.GetResult(at) is { Implicit: false })
@@ -81,13 +83,17 @@ public static class GameCommandLine
         var size = Make(SimOptions.SizeSetting);
         var join = Make(SimOptions.JoinSetting);
         var dataDir = Make(SimOptions.DataDirSetting);
-        foreach (var o in new Option[] { scene, seconds, seed, autopilot, server, serverKey, create, size, join, dataDir }) sim.Add(o);
+        var record = Make(SimOptions.RecordSetting);
+        var replay = Make(SimOptions.ReplaySetting);
+        var matchFlags = new Option[] { scene, seconds, seed, autopilot, server, serverKey, create, size, join, record };
+        foreach (var o in matchFlags.Append(dataDir).Append(replay)) sim.Add(o);
         serverKey.HelpName = "FINGERPRINT";
         create.HelpName = join.HelpName = "CODE";
         scene.HelpName = "N|NAME";
         seconds.HelpName = "SECONDS";
         seed.HelpName = size.HelpName = "N";
         dataDir.HelpName = "DIR";
+        record.HelpName = replay.HelpName = "FILE";
 
         sim.SetAction(parse =>
         {
@@ -103,6 +109,10 @@ public static class GameCommandLine
                 Size = parse.GetValue(size),
                 Join = parse.GetValue(join),
                 DataDir = parse.GetValue(dataDir),
+                Record = parse.GetValue(record),
+                Replay = parse.GetValue(replay),
+                GivenWithReplay = parse.GetValue(replay) == null ? ""
+                    : string.Join(", ", matchFlags.Where(o => parse.GetResult(o) is { Implicit: false }).Select(o => o.Name)),
             };
             return runSim(options);
         });

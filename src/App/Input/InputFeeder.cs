@@ -4,7 +4,7 @@ using KeyboardKey = Raylib_cs.KeyboardKey;
 using GamepadButton = Raylib_cs.GamepadButton;
 using MouseButton = Raylib_cs.MouseButton;
 using Raylib = Raylib_cs.Raylib;
-using Wreckyard.App.Window;
+using Wreckyard.App.Ui;
 using Wreckyard.Engine.Input;
 
 namespace Wreckyard.App.Input;

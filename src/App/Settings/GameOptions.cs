@@ -1,3 +1,4 @@
+using Wreckyard.Contract;
 using System.Globalization;
 
 namespace Wreckyard.App.Settings;
@@ -37,6 +38,8 @@ public sealed record GameOptions
         new("--lighting", "'pixel' (the default, with shadows) or 'vertex' lighting (cheaper on a slow software OpenGL renderer)", null);
     public static readonly Setting<bool> AutopilotSetting =
         new("--autopilot", "let the autopilot drive the player's car (a demonstration)", false);
+    public static readonly Setting<string?> ReplaySetting =
+        new("--replay", "open the replay viewer on this replay file (instead of --scene)", null);
     public static readonly Setting<int> MaxFpsSetting =
         new("--max-fps", "frame rate cap; 0 leaves it to vertical sync", 0);
 
@@ -57,6 +60,7 @@ public sealed record GameOptions
     public bool Autopilot { get; init; } = AutopilotSetting.Default;
     /// <summary>"pixel", "vertex", or null to choose by the renderer.</summary>
     public string? Lighting { get; init; } = LightingSetting.Default;
+    public string? Replay { get; init; } = ReplaySetting.Default;
 
     /// <summary>Window size of --windowed, and the size of the UI canvas.</summary>
     public const int WindowedWidth = 1280, WindowedHeight = 720;
@@ -71,7 +75,7 @@ public sealed record GameOptions
     {
         if (key == null) return null;
         if (server == null) return $"{ServerKeySetting.Flag} pins the key of a {ServerSetting.Flag}; the game's own server needs none";
-        if (Rooms.Sealing.KeyFingerprint.Parse(key) == null)
+        if (Wreckyard.Contract.KeyFingerprint.Parse(key) == null)
             return $"{ServerKeySetting.Flag} '{key}' is not a key fingerprint: 64 hex digits, as the server's log prints them";
         return null;
     }
@@ -80,6 +84,8 @@ public sealed record GameOptions
     public string? Validate()
     {
         if (string.IsNullOrWhiteSpace(Scene)) return $"{SceneSetting.Flag} needs a build index or a scene name";
+        if (Replay != null && string.IsNullOrWhiteSpace(Replay)) return $"{ReplaySetting.Flag} needs a replay file";
+        if (Replay != null && Scene != DefaultScene) return $"{ReplaySetting.Flag} opens the replay viewer: leave out {SceneSetting.Flag}";
         if (Screenshot != null)
         {
             if (!string.Equals(Path.GetExtension(Screenshot), ".png", StringComparison.OrdinalIgnoreCase))

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Hosting;
 using Wreckyard.Engine.Prefs;
+using Wreckyard.Game.Replay;
 using Wreckyard.Game.Scenes;
 using Wreckyard.Game.Sim;
 
@@ -32,6 +33,7 @@ public static class SimCommand
 
     static int Simulate(SimOptions options, TextWriter output)
     {
+        if (options.Replay != null) return PlayReplay(options.Replay, output);
         bool isPrivate = OnlineSim.IsPrivateMatch(options.Scene!);
         if ((options.Create != null || options.Join != null) && !isPrivate)
             return Error(output, $"--create and --join are for the private room (scene {PrivateMatchScene.BuildIndex})");
@@ -46,9 +48,36 @@ public static class SimCommand
         bool known = int.TryParse(options.Scene, out int index) ? scenes.Scenes.Has(index) : scenes.Scenes.Has(options.Scene!);
         scenes.Dispose();
         if (!known) return Error(output, $"no scene '{options.Scene}'");
+        if (options.Record != null && OnlineSim.IsOnlineScene(options.Scene!))
+            return Error(output, $"{SimOptions.RecordSetting.Flag} records a match played offline; '{options.Scene}' is played in a room");
         if (OnlineSim.IsOnlineScene(options.Scene!)) return OnlineSim.Run(options, prefs, log, output, ReportJson);
         if (options.Server != null) return Error(output, $"--server is for the online match (scene {OnlineMatchScene.BuildIndex}); '{options.Scene}' is played offline");
-        var report = HeadlessMatch.Run(options.Scene!, options.Seconds, options.Seed, options.Autopilot, prefs, log);
+        MatchReplay? recorded = null;
+        var report = HeadlessMatch.Run(options.Scene!, options.Seconds, options.Seed, options.Autopilot, prefs, log,
+            options.Record != null ? r => recorded = r : null);
+        if (recorded != null)
+        {
+            try { ReplayLibrary.WriteFile(options.Record!, recorded); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return Error(output, $"the replay could not be written to {options.Record}: {e.Message}");
+            }
+        }
+        output.WriteLine(JsonSerializer.Serialize(report, ReportJson.SimReport));
+        return 0;
+    }
+
+    static int PlayReplay(string file, TextWriter output)
+    {
+        MatchReplay replay;
+        try { replay = ReplayLibrary.ReadFile(file); }
+        catch (ReplayFileException e) { return Error(output, $"{file} is not a replay this game can read: {e.Message}"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Error(output, $"{file} cannot be read: {e.Message}"); }
+        if (replay.Unplayable(ReplayBuild.Current) is { } why) return Error(output, $"the replay {file} cannot be played: {why}");
+        var log = new Log { ToConsole = true, ConsoleLevel = LogLevel.Warning };
+        SimReport report;
+        try { report = HeadlessMatch.Replay(replay, log); }
+        catch (InvalidOperationException e) { return Error(output, $"the replay {file} cannot be played: {e.Message}"); }
         output.WriteLine(JsonSerializer.Serialize(report, ReportJson.SimReport));
         return 0;
     }

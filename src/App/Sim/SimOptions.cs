@@ -25,6 +25,10 @@ public sealed record SimOptions
         new("--size", "players in the private room made with --create (2 to 6)", null);
     public static readonly Setting<string?> JoinSetting =
         new("--join", "join the private room with this code", null);
+    public static readonly Setting<string?> RecordSetting =
+        new("--record", "write a replay of the match to this file", null);
+    public static readonly Setting<string?> ReplaySetting =
+        new("--replay", "play the match recorded in this replay file again (it names its own scene and seed)", null);
     public static readonly Setting<string?> DataDirSetting =
         new("--data-dir", "folder for the profile and logs (default: a profile kept in memory only)", null);
 
@@ -41,11 +45,23 @@ public sealed record SimOptions
     public int? Size { get; init; } = SizeSetting.Default;
     public string? Join { get; init; } = JoinSetting.Default;
     public string? DataDir { get; init; } = DataDirSetting.Default;
+    public string? Record { get; init; } = RecordSetting.Default;
+    public string? Replay { get; init; } = ReplaySetting.Default;
+    /// <summary>The match's own flags given on the command line beside --replay (which takes none), as they were named.</summary>
+    public string GivenWithReplay { get; init; } = "";
 
     /// <summary>What is wrong with this combination of settings, or null when it can run.</summary>
     public string? Validate()
     {
+        if (Replay != null)
+        {
+            if (string.IsNullOrWhiteSpace(Replay)) return $"{ReplaySetting.Flag} needs a replay file";
+            if (GivenWithReplay.Length > 0)
+                return $"{ReplaySetting.Flag} plays the match as it was recorded: leave out {GivenWithReplay}";
+            return null;
+        }
         if (string.IsNullOrWhiteSpace(Scene)) return $"{SceneSetting.Flag} is required";
+        if (Record != null && string.IsNullOrWhiteSpace(Record)) return $"{RecordSetting.Flag} needs a file to write";
         if (float.IsNaN(Seconds) || float.IsInfinity(Seconds) || Seconds <= 0f || Seconds > MaxSeconds)
             return $"{SecondsSetting.Flag} must be more than 0 and at most {MaxSeconds:0} (one day of game time)";
         if (DataDir != null && string.IsNullOrWhiteSpace(DataDir)) return $"{DataDirSetting.Flag} needs a folder (it was given an empty name)";

@@ -7,7 +7,6 @@ using RlRenderTexture = Raylib_cs.RenderTexture2D;
 using Rlgl = Raylib_cs.Rlgl;
 using TextureFilter = Raylib_cs.TextureFilter;
 using Wreckyard.App.Rendering;
-using Wreckyard.App.Window;
 using Wreckyard.Engine.UI;
 
 namespace Wreckyard.App.Ui;

@@ -40,8 +40,30 @@ public static partial class DisplayProbe
         return null;
     }
 
+    /// <summary>
+    /// False when the X server offers no way to a graphics card (none of DRI3, DRI2 or NVIDIA's own GLX, as on
+    /// Xvfb): OpenGL can then only be Mesa's software rasteriser. Null when the display was not opened here.
+    /// </summary>
+    public static bool? OffersHardwareGl()
+    {
+        if (_held == 0) return null;
+        try
+        {
+            foreach (var name in new[] { "DRI3", "DRI2", "NV-GLX" })
+                if (XQueryExtension(_held, name, out _, out _, out _) != 0) return true;
+            return false;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string name);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(nint display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XInitThreads();

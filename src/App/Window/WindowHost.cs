@@ -10,6 +10,7 @@ using Wreckyard.App.Rendering;
 using Wreckyard.App.Settings;
 using Wreckyard.App.Ui;
 using Wreckyard.Engine.Core;
+using Wreckyard.Engine.Hosting;
 using Wreckyard.Engine.UI;
 
 namespace Wreckyard.App.Window;
@@ -97,6 +98,12 @@ public sealed class WindowHost
     bool? ProbeForGpu()
     {
         if (!DisplayStillThere()) return null;
+        // an X server with no way to a graphics card gives software OpenGL: no need to open a window to ask
+        if (_env.IsLinuxLike && DisplayProbe.OffersHardwareGl() == false)
+        {
+            _world.Log.Info("Software OpenGL (the display offers no direct rendering): drawing without multisampling.");
+            return false;
+        }
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(64, 64, Title);
         if (!Raylib.IsWindowReady()) return null;
@@ -216,17 +223,20 @@ public sealed class WindowHost
         string? shotPath = _options.ScreenshotPath;
         bool firstFrame = true;
         double sinceSweep = 0;
+        var frameClock = new FrameClock();
         log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, font {fonts.Description}, sound {(audio.IsReady ? "on" : "off")}");
 
         while (!Raylib.WindowShouldClose() && !_world.Device.QuitRequested && !device.QuitRequested)
         {
-            float dt = Raylib.GetFrameTime();
+            float dt = frameClock.Next(Raylib.GetFrameTime());
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), painter.Width, painter.Height);
             input.Feed(_world.Input, box);
             SyncScreen();
             renderer.Textures.Limit = _world.Quality.MasterTextureLimit;
             _world.RunFrame(dt);
-            audio.Sync(_world.Audio);
+            // a replay being watched is its own world: the window shows its scene and plays its sounds
+            var shown = _world.ViewedWorld ?? _world;
+            audio.Sync(shown.Audio);
 
             _ui.Clear();
             _ui.CurrentClip = default;
@@ -236,7 +246,7 @@ public sealed class WindowHost
             if (!direct) painter.Paint(_ui);
 
             Raylib.BeginDrawing();
-            renderer.Render(_world, w, h);
+            renderer.Render(shown, w, h);
             if (direct) painter.PaintDirect(_ui);
             else painter.Composite(w, h);
             bool shoot = shotPath != null && _world.Time.Time >= _options.ScreenshotAt;

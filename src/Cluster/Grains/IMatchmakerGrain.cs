@@ -20,10 +20,10 @@ public interface IMatchmakerGrain : IGrainWithStringKey
     Task Remove(string name, ServerProcess host);
 
     /// <summary>
-    /// A seat in the oldest open, not-full room of a live process, held for a short while for the player on
-    /// the way; null when there is none.
+    /// A seat in the oldest open, not-full room of this mode and arena (either empty for any) on a live process,
+    /// held for a short while for the player on the way; null when there is none.
     /// </summary>
-    Task<SeatClaim?> ClaimRandomSeat();
+    Task<SeatClaim?> ClaimRandomSeat(string mode, string arena);
 
     Task<ImmutableArray<RoomListing>> List();
 }

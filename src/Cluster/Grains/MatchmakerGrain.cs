@@ -57,7 +57,7 @@ public sealed class MatchmakerGrain : Grain, IMatchmakerGrain
         return Task.CompletedTask;
     }
 
-    public Task<SeatClaim?> ClaimRandomSeat()
+    public Task<SeatClaim?> ClaimRandomSeat(string mode, string arena)
     {
         Listed? best = null;
         List<string>? dead = null;
@@ -65,7 +65,7 @@ public sealed class MatchmakerGrain : Grain, IMatchmakerGrain
         {
             if (!_liveness.IsAlive(listed.Room.Host)) { (dead ??= []).Add(name); continue; }
             DropExpiredHolds(listed);
-            if (!HasSeat(listed)) continue;
+            if (!HasSeat(listed) || !Is(listed.Room, mode, arena)) continue;
             if (best is null || listed.Order < best.Order) best = listed;
         }
         if (dead != null) foreach (var name in dead) _rooms.Remove(name);
@@ -103,6 +103,9 @@ public sealed class MatchmakerGrain : Grain, IMatchmakerGrain
     {
         while (listed.Holds.Count > 0 && listed.Holds.Peek() < _liveness.Now) listed.Holds.Dequeue();
     }
+
+    static bool Is(RoomListing room, string mode, string arena) =>
+        (mode.Length == 0 || room.Mode == mode) && (arena.Length == 0 || room.Arena == arena);
 
     static bool HasSeat(Listed listed) =>
         listed.Room.IsOpen && (listed.Room.MaxPlayers <= 0 || listed.Room.Players + listed.Holds.Count < listed.Room.MaxPlayers);

@@ -3,7 +3,8 @@ using Orleans;
 namespace Wreckyard.Cluster.Grains;
 
 /// <summary>
-/// What the matchmaker knows of a visible room: where it lives and whether it has a seat. The host raises
+/// What the matchmaker knows of a room random joins may find: where it lives, what it is (mode, arena) and whether
+/// it has a seat. The host raises
 /// <see cref="Revision"/> on every change so that an update overtaken by a later one is ignored.
 /// </summary>
 [GenerateSerializer, Immutable]
@@ -13,7 +14,9 @@ public sealed record RoomListing(
     [property: Id(2)] int MaxPlayers,
     [property: Id(3)] int Players,
     [property: Id(4)] bool IsOpen,
-    [property: Id(5)] long Revision);
+    [property: Id(5)] long Revision,
+    [property: Id(6)] string Mode = "",
+    [property: Id(7)] string Arena = "");
 
 /// <summary>A seat held in a room for a player on the way to it.</summary>
 [GenerateSerializer, Immutable]

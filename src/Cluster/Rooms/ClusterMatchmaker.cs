@@ -14,13 +14,14 @@ public sealed class ClusterMatchmaker(ClusterRoomRegistry registry) : IMatchmake
     public void Publish(RoomListing listing)
     {
         _here.Publish(listing);
-        registry.RoomChanged(new LocalRoom(ClusterNames.Of(listing.Key), listing.Key.GameVersion, listing.Visible, listing.Open, listing.MaxPlayers, listing.Players)
+        registry.RoomChanged(new LocalRoom(ClusterNames.Of(listing.Key), listing.Key.GameVersion, listing.ForRandom && listing.Visible, listing.Open,
+            listing.MaxPlayers, listing.Players)
         {
-            ListedName = listing.Key.Name,
+            ListedName = listing.Key.Name, Mode = listing.Kind.Mode, Arena = listing.Kind.Arena,
         });
     }
 
     public void Withdraw(RoomKey key) => _here.Withdraw(key);
 
-    public bool TryFindRandom(string gameVersion, out RoomKey key) => _here.TryFindRandom(gameVersion, out key);
+    public bool TryFindRandom(string gameVersion, RoomKind wanted, out RoomKey key) => _here.TryFindRandom(gameVersion, wanted, out key);
 }

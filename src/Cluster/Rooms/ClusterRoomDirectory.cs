@@ -15,9 +15,9 @@ public sealed class ClusterRoomDirectory(ClusterRoomRegistry registry) : IRoomDi
     public bool TryAdd(Room room)
     {
         if (!_here.TryAdd(room)) return false;
-        registry.RoomOpened(new LocalRoom(ClusterNames.Of(room.Key), room.Key.GameVersion, room.IsVisible, room.IsOpen, room.MaxPlayers, room.PlayerCount)
+        registry.RoomOpened(new LocalRoom(ClusterNames.Of(room.Key), room.Key.GameVersion, room.ForRandom, room.IsOpen, room.MaxPlayers, room.PlayerCount)
         {
-            ListedName = room.Key.Name,
+            ListedName = room.Key.Name, Mode = room.Kind.Mode, Arena = room.Kind.Arena,
         });
         return true;
     }

@@ -10,8 +10,9 @@ namespace Wreckyard.Cluster.Rooms;
 /// </summary>
 public sealed class ClusterRoomLocator(ClusterRoomRegistry registry, ILogger log) : IRoomLocator
 {
-    public void FindRandom(string gameVersion, Action<RoomLocation> answer) =>
-        Ask(answer, RoomLocation.None, async () => await registry.ClaimRandomSeatAsync(gameVersion) is { } seat ? At(seat.Room, seat.Host) : RoomLocation.None);
+    public void FindRandom(string gameVersion, RoomKind wanted, Action<RoomLocation> answer) =>
+        Ask(answer, RoomLocation.None, async () =>
+            await registry.ClaimRandomSeatAsync(gameVersion, wanted.Mode, wanted.Arena) is { } seat ? At(seat.Room, seat.Host) : RoomLocation.None);
 
     public void Find(RoomKey key, Action<RoomLocation> answer) =>
         Ask(answer, RoomLocation.None, async () => await registry.FindAsync(ClusterNames.Of(key)) is { } host ? At(key.Name, host) : RoomLocation.None);

@@ -13,6 +13,9 @@ public sealed class GameTime
     float _frameDelta;
     internal bool InFixedStep;
 
+    /// <summary>True while a physics step runs (its FixedUpdate calls, the physics, its routines).</summary>
+    public bool InPhysicsStep => InFixedStep;
+
     /// <summary>Length of one physics step.</summary>
     public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
     /// <summary>Longest frame the clock will admit; longer frames are cut to this.</summary>
@@ -34,6 +37,24 @@ public sealed class GameTime
     public long FixedStepCount { get; internal set; }
 
     internal float Accumulator;
+
+    /// <summary>
+    /// The game clocks exactly as they stand (the sums' parts, not just their values): a replay starts its world's
+    /// clocks where the match's stood, so every timer falls due on the same step as it did then.
+    /// </summary>
+    public ClockState Capture() => new(_frameTime.Base, _frameTime.Step, _frameTime.Count, _fixedTime.Base, _fixedTime.Step,
+        _fixedTime.Count, _frameDelta, Accumulator, FrameCount, FixedStepCount);
+
+    /// <summary>Sets the game clocks to a state taken with <see cref="Capture"/>; the unscaled clock is left as it is.</summary>
+    public void Restore(ClockState s)
+    {
+        _frameTime = new StepSum(s.FrameBase, s.FrameStep, s.FrameSteps);
+        _fixedTime = new StepSum(s.FixedBase, s.FixedStep, s.FixedSteps);
+        _frameDelta = s.FrameDelta;
+        Accumulator = s.Accumulator;
+        FrameCount = s.FrameCount;
+        FixedStepCount = s.FixedStepCount;
+    }
 
     internal void BeginFrame(float realDelta)
     {
@@ -70,6 +91,11 @@ public sealed class GameTime
         double _base, _step;
         long _count;
 
+        public StepSum(double start, double step, long count) { _base = start; _step = step; _count = count; }
+
+        public readonly double Base => _base;
+        public readonly double Step => _step;
+        public readonly long Count => _count;
         public readonly double Value => _base + _count * _step;
 
         public void Add(double step)
@@ -84,3 +110,7 @@ public sealed class GameTime
         }
     }
 }
+
+/// <summary>The parts of the game clocks, as <see cref="GameTime.Capture"/> takes them.</summary>
+public readonly record struct ClockState(double FrameBase, double FrameStep, long FrameSteps, double FixedBase, double FixedStep,
+    long FixedSteps, float FrameDelta, float Accumulator, int FrameCount, long FixedStepCount);

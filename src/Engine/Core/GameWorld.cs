@@ -244,6 +244,15 @@ public sealed partial class GameWorld : IDisposable
 
     // ---- the frame ----
 
+    /// <summary>Raised at the start of every frame, once its clock has moved: a recorder reads the frame's game time here.</summary>
+    public event Action? FrameStarted;
+
+    /// <summary>
+    /// Another world whose scene the window shows in place of this one's, under this world's own canvases (a replay
+    /// being watched); null shows this world. This world still takes the input and runs as ever.
+    /// </summary>
+    public GameWorld? ViewedWorld { get; set; }
+
     /// <summary>
     /// One frame of realDelta seconds: physics steps from the accumulator, Update, timed calls, routines,
     /// LateUpdate, then the deferred destroys and scene load.
@@ -251,6 +260,7 @@ public sealed partial class GameWorld : IDisposable
     public void RunFrame(float realDelta)
     {
         Time.BeginFrame(realDelta);
+        FrameStarted?.Invoke();
         Network.Poll();
         Axes.Update(Input, Ui.IsEditingText, Time.UnscaledDeltaTime);
         Ui.ProcessInput(Input);

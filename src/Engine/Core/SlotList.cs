@@ -34,7 +34,9 @@ internal sealed class SlotList<T> where T : class
         _items[s] = null;
         _setSlot(item, -1);
         _holes++;
-        if (_walking == 0) Compact();
+        // closed at the end of the next walk, in one pass: closing at each removal cost a pass over the whole
+        // list per removal, and a crowded match removes many behaviours in one frame
+        if (_walking == 0 && _holes > _count / 2) Compact();
     }
 
     public void BeginWalk() => _walking++;

@@ -3,7 +3,8 @@ namespace Wreckyard.Engine.Input;
 
 /// <summary>
 /// Which keys (up to two) and which controller input drive each driving control. A key or controller input
-/// belongs to one control only: giving it to another takes it from the first. The left stick always steers.
+/// belongs to one control only: giving it to another takes it from the first, or, swapped, gives the first the
+/// one it replaced. The left stick always steers.
 /// </summary>
 public sealed class ControlBindings
 {
@@ -49,6 +50,48 @@ public sealed class ControlBindings
                 for (int s = 0; s < KeysPerAction; s++)
                     if (_keys[other][s] == key) _keys[other][s] = Key.None;
         _keys[a][slot] = key;
+        Changed?.Invoke();
+        return true;
+    }
+
+    /// <summary>The control and slot that hold a key, if any.</summary>
+    public (GameAction Action, int Slot)? HolderOf(Key key)
+    {
+        if (key == Key.None) return null;
+        foreach (var a in Actions)
+            for (int s = 0; s < KeysPerAction; s++)
+                if (_keys[a][s] == key) return (a, s);
+        return null;
+    }
+
+    /// <summary>The control a controller input drives, if any.</summary>
+    public GameAction? HolderOf(PadInput p)
+    {
+        if (p == PadInput.None) return null;
+        foreach (var a in Actions) if (_pad[a] == p) return a;
+        return null;
+    }
+
+    /// <summary>Gives a key to a control's slot, and the key that slot had to the control the new key came from.</summary>
+    public bool SwapKey(GameAction a, int slot, Key key)
+    {
+        if (slot is < 0 or >= KeysPerAction || key == Key.None || IsReserved(key)) return false;
+        var old = _keys[a][slot];
+        var holder = HolderOf(key);
+        _keys[a][slot] = key;
+        if (holder is var (h, hs) && (h, hs) != (a, slot)) _keys[h][hs] = old;
+        Changed?.Invoke();
+        return true;
+    }
+
+    /// <summary>Gives a controller input to a control, and its old one to the control it came from where that one can take it.</summary>
+    public bool SwapPad(GameAction a, PadInput p)
+    {
+        if (p == PadInput.None || !Accepts(a, p)) return false;
+        var old = _pad[a];
+        var holder = HolderOf(p);
+        _pad[a] = p;
+        if (holder is { } h && h != a) _pad[h] = Accepts(h, old) ? old : PadInput.None;
         Changed?.Invoke();
         return true;
     }

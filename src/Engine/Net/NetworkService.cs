@@ -44,6 +44,8 @@ public sealed partial class NetworkService : INetworkService
     public string? ServerKeyWarning { get; private set; }
     public bool IsConnected { get; private set; }
     public bool InRoom => CurrentRoom != null;
+    /// <summary>Seconds the connection goes on trying to get its seat back while it is down; null while it is up.</summary>
+    public double? ReconnectSecondsLeft => _backend.ReconnectSecondsLeft;
     public RoomInfo? CurrentRoom { get; private set; }
     public IReadOnlyList<NetPlayer> PlayerList => _players;
     public NetPlayer? LocalPlayer => PlayerByActor(_localActor);
@@ -90,7 +92,8 @@ public sealed partial class NetworkService : INetworkService
         _backend.Connect(this, GameVersion, NickName);
     }
     public void Disconnect() => _backend.Disconnect();
-    public void JoinRandomRoom() => _backend.JoinRandomRoom();
+    /// <summary>Joins a room at random: one of this mode and arena when they are given, of any when not.</summary>
+    public void JoinRandomRoom(string mode = "", string arena = "") => _backend.JoinRandomRoom(mode, arena);
     public void CreateRoom(string name, RoomOptions options) => _backend.CreateRoom(name, options);
     public void JoinRoom(string name) => _backend.JoinRoom(name);
     public void JoinOrCreateRoom(string name, RoomOptions options) => _backend.JoinOrCreateRoom(name, options);

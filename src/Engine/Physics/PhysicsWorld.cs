@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _w.SubstepCount = 2;
         _w.SolveMode = SolveMode.Deterministic;
         _w.BroadPhaseFilter = new LayerFilter(_collides);
+        _w.DynamicTree.Filter = MayTouch;
         Array.Fill(_collides, true);
         _triggers = new TriggerTracker(this);
         _rayPre = RayPre;
@@ -58,6 +59,17 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     public bool LayersCollide(int a, int b) => _collides[a * 32 + b];
+
+    /// <summary>
+    /// The broad phase never lists a pair that cannot touch: two shapes of one body, or two static pieces of the
+    /// level (the floor runs under every wall, ramp and mound, and those pairs were most of the listed ones).
+    /// </summary>
+    static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        if (sa.RigidBody == sb.RigidBody) return false;
+        return !(sa.RigidBody.Tag is PhysicsBody { IsStatic: true } && sb.RigidBody.Tag is PhysicsBody { IsStatic: true });
+    }
 
     sealed class LayerFilter : IBroadPhaseFilter
     {
@@ -305,6 +317,9 @@ public sealed partial class PhysicsWorld : IDisposable
     // ---- the step ----
 
     public long StepCount { get; private set; }
+
+    /// <summary>The physics library itself, for a build's stamp: another version steps the same world differently.</summary>
+    public static System.Reflection.Assembly LibraryAssembly => typeof(World).Assembly;
 
     /// <summary>Speed above which bodies asking for continuous collision get it (m/s): 0.4 m a step at 50 Hz.</summary>
     public const float CcdSpeed = 20f;

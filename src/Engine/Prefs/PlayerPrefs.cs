@@ -19,8 +19,11 @@ public class PlayerPrefs : IDisposable
     /// <summary>A store that lives only as long as the process (tests, headless runs without a profile).</summary>
     public static PlayerPrefs InMemory() => new();
 
-    /// <summary>A memory store seeded with <paramref name="values"/>: a profile read from a file that cannot be written.</summary>
-    internal static PlayerPrefs InMemory(IEnumerable<KeyValuePair<string, PrefValue>> values)
+    /// <summary>
+    /// A memory store seeded with <paramref name="values"/>: a profile read from a file that cannot be written, or
+    /// the profile a replayed match had (whatever it writes stays in memory).
+    /// </summary>
+    public static PlayerPrefs InMemory(IEnumerable<KeyValuePair<string, PrefValue>> values)
     {
         var prefs = new PlayerPrefs();
         foreach (var (key, value) in values) prefs.Load(key, value);
@@ -46,6 +49,10 @@ public class PlayerPrefs : IDisposable
     public PrefType? TypeOf(string key) => _values.TryGetValue(key, out var v) ? v.Type : null;
 
     public int Count => _values.Count;
+
+    /// <summary>Every stored value by key, in key order.</summary>
+    public IReadOnlyList<KeyValuePair<string, PrefValue>> Entries()
+        => _values.OrderBy(e => e.Key, StringComparer.Ordinal).ToList();
 
     void Set(string key, PrefValue value)
     {

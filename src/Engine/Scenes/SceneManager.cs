@@ -25,6 +25,15 @@ public sealed class SceneManager
     public string ActiveSceneName { get; private set; } = "";
     public bool LoadPending => _pending != null;
 
+    /// <summary>Raised when a load begins, before anything of the old scene is destroyed: the new scene's index and name.</summary>
+    public event Action<int, string>? SceneLoading;
+
+    /// <summary>
+    /// While set, a load asked for is kept pending and never carried out: a replay plays its one scene to the end,
+    /// and a match that asked for the menu there has simply ended.
+    /// </summary>
+    public bool HoldLoads { get; set; }
+
     /// <summary>Raised after a scene was built (its Awake and OnEnable have run).</summary>
     public event Action<int, string>? SceneLoaded;
 
@@ -64,8 +73,9 @@ public sealed class SceneManager
     internal void ApplyPending()
     {
         var e = _pending;
-        if (e == null) return;
+        if (e == null || HoldLoads) return;
         _pending = null;
+        SceneLoading?.Invoke(e.BuildIndex, e.Name);
         _world.DestroySceneObjects();
         _world.Network.OnSceneLoading();
         _handle++;

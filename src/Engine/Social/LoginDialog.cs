@@ -8,13 +8,17 @@ namespace Wreckyard.Engine.Social;
 
 /// <summary>
 /// The login's own screen, over everything: the player types the name to play under and continues, or
-/// cancels. It says which permissions the game asks for. Enter continues (with a name), Escape cancels.
+/// cancels. It says plainly that it stands in for the social network's own login (no account is checked,
+/// nothing leaves the computer) and which permissions a real login would ask for. Enter continues (with a
+/// name), Escape cancels.
 /// </summary>
 public sealed class LoginDialog : Behaviour
 {
     public const string ObjectName = "LoginDialog";
     public const int SortOrder = 29000;
     public const int NameLimit = 24;
+    public const string TitleText = "STAND-IN LOGIN";
+    public const string StandInText = "This build has no Facebook connection: this stand-in takes the name you type. No account is checked and nothing leaves this computer.";
 
     Action<string?>? _done;
     bool _closed;
@@ -41,12 +45,15 @@ public sealed class LoginDialog : Behaviour
         var mid = new Vector2(Canvas.ReferenceWidth / 2f, Canvas.ReferenceHeight / 2f);
         UiBuilder.AddImage(root, "Dim", mid, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), new Color32(0, 0, 0, 170));
         var panel = UiBuilder.AddPanel(root, "Panel", mid, new Vector2(620, 430), UiTheme.SurfaceRaised).GameObject;
-        var band = UiBuilder.AddImage(panel, "Band", new Vector2(0, 180), new Vector2(620, 70), new Color32(24, 119, 242), UiTheme.PanelRadius);
+        // the game's own colours, not the network's: this is not its login box and must not look like it
+        var band = UiBuilder.AddImage(panel, "Band", new Vector2(0, 180), new Vector2(620, 70), UiTheme.Surface, UiTheme.PanelRadius);
         band.RaycastTarget = false;
-        UiBuilder.AddLabel(band.GameObject, "Title", "Log in with Facebook", Vector2.Zero, new Vector2(580, 60), UiTheme.HeadingSize);
+        UiBuilder.AddLabel(band.GameObject, "Title", TitleText, Vector2.Zero, new Vector2(580, 60), UiTheme.HeadingSize).Color = UiTheme.Accent;
+        UiBuilder.AddLabel(panel, "StandIn", StandInText, new Vector2(0, 116), new Vector2(560, 50),
+            UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.Text).Overflow = TextOverflow.Wrap;
         string asks = permissions.Length == 0 ? "nothing from your profile" : string.Join(", ", permissions.Select(Describe));
-        UiBuilder.AddLabel(panel, "Asks", $"Wreckyard would like to see {asks}.", new Vector2(0, 100), new Vector2(560, 60),
-            UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.TextMuted).Overflow = TextOverflow.Wrap;
+        UiBuilder.AddLabel(panel, "Asks", $"A real login would let Wreckyard see {asks}.", new Vector2(0, 76), new Vector2(560, 30),
+            UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.TextMuted).Overflow = TextOverflow.Shrink;
         UiBuilder.AddLabel(panel, "NameLabel", "Your name", new Vector2(-150, 40), new Vector2(260, 34), UiTheme.BodySize, TextAnchor.MiddleLeft);
         NameField = UiBuilder.AddInputField(panel, "Name", "Type your name", new Vector2(0, -10), new Vector2(560, UiTheme.FieldHeight), NameLimit);
         ContinueButton = UiBuilder.AddButton(panel, "Continue", "CONTINUE", new Vector2(140, -140), new Vector2(240, UiTheme.ButtonHeight));

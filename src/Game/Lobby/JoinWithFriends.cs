@@ -6,7 +6,7 @@ namespace Wreckyard.Game.Lobby;
 
 /// <summary>
 /// The join sub-panel of the friends panel: takes the code of a friend's room and loads the private match to
-/// join it. The join button stays off until a code is typed.
+/// join it. The join button is on exactly while the field holds a code.
 /// </summary>
 public sealed class JoinWithFriends : Behaviour
 {
@@ -26,13 +26,13 @@ public sealed class JoinWithFriends : Behaviour
 
     protected override void Update()
     {
-        string typed = inputField?.Text ?? "";
-        enteredData = RoomCode.Normalise(typed);
-        if (typed.Length > 0 && join != null) join.Interactable = true;
+        enteredData = RoomCode.Normalise(inputField?.Text ?? "");
+        if (join != null) join.Interactable = enteredData.Length > 0;
     }
 
     public void JoinScene()
     {
+        if (enteredData.Length == 0) return;
         if (!World.Device.NetworkReachable())
         {
             internetPanel?.SetActive(true);

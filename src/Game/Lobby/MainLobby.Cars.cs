@@ -25,9 +25,9 @@ public sealed partial class MainLobby
 
     public void PlayASGuest()
     {
+        if (!HasGuestName) return;
         facebookPanel?.SetActive(false);
-        World.Prefs.SetInt(ProfileKeys.Money, 5000);
-        World.Prefs.SetInt(ProfileKeys.RP, 0);
+        GiveStartingBalance();
         if (carName.Length == 0) ShowWelcome();
         World.Prefs.SetInt(ProfileKeys.GuestLogged, 1);
         usernameEntered = inputField?.Text ?? "";
@@ -69,6 +69,8 @@ public sealed partial class MainLobby
     /// <summary>Asks to buy a car: the confirmation when the money is there, else the not-enough-money dialog.</summary>
     public void Buy(CarInfo car)
     {
+        // the car the player drives is theirs already: there is nothing to buy
+        if (World.Prefs.GetString(ProfileKeys.CarName) == car.Id) return;
         carNo = car.PurchaseNumber;
         Click();
         if (moneyAmt < car.Price)
@@ -80,9 +82,7 @@ public sealed partial class MainLobby
         else
         {
             if (purchaseText != null)
-                purchaseText.Value = car.Id == carName
-                    ? $"You drive the {car.DisplayName} already.\nBuy it again for {Money(car.Price)}? You keep {Money(moneyAmt - car.Price)}."
-                    : $"Buy the {car.DisplayName} for {Money(car.Price)}?\nIt becomes your car; you keep {Money(moneyAmt - car.Price)}.";
+                purchaseText.Value = $"Buy the {car.DisplayName} for {Money(car.Price)}?\nIt becomes your car; you keep {Money(moneyAmt - car.Price)}.";
             purchase?.SetActive(true);
         }
     }

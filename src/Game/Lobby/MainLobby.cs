@@ -25,8 +25,8 @@ public sealed partial class MainLobby : Behaviour
 
     /// <summary>
     /// Whether the social login has started on this device with someone logged in. The splash starts it, so
-    /// a returning player's login is known when the lobby starts: their balance is not reset to the starting
-    /// 5000, and a player who never logged in is still offered the login panel.
+    /// a returning player's login is known when the lobby starts and skips the login panel, and a player who
+    /// never logged in is still offered it.
     /// </summary>
     static bool SocialLoginInitialised(GameWorld w) => w.Social.IsInitialized && w.Social.IsLoggedIn;
 
@@ -107,8 +107,7 @@ public sealed partial class MainLobby : Behaviour
         else
         {
             facebookPanel?.SetActive(true);
-            World.Prefs.SetInt(ProfileKeys.Money, 5000);
-            World.Prefs.SetInt(ProfileKeys.RP, 0);
+            GiveStartingBalance();
         }
         SetCar();
         if (World.GetService<TitlePassed>() != null) ShowMenu();
@@ -126,13 +125,30 @@ public sealed partial class MainLobby : Behaviour
         else if (startText != null && World.GetService<TitlePassed>() == null)
             startText.GameObject.SetActive(facebookPanel is not { ActiveSelf: true } && welcome is not { ActiveSelf: true });
 
-        if (inputField != null && inputField.Text.Length > 0 && join != null) join.Interactable = true;
+        // guest play needs a name to show over the car: the button follows the field, cleared or not
+        if (inputField != null && join != null) join.Interactable = HasGuestName;
 
         moneyAmt = World.Prefs.GetInt(ProfileKeys.Money);
         if (money != null) money.Value = moneyAmt.ToString(CultureInfo.InvariantCulture);
         Rp = World.Prefs.GetInt(ProfileKeys.RP);
         if (rep != null) rep.Value = Rp.ToString(CultureInfo.InvariantCulture);
     }
+
+    public const int StartingMoney = 5000;
+
+    /// <summary>
+    /// The starting 5000 money and 0 rank points, written once, on a profile that has never had a balance. The
+    /// login panel shows again whenever the login is not found (started straight into the lobby, its file
+    /// unreadable), and a player with a balance keeps it.
+    /// </summary>
+    void GiveStartingBalance()
+    {
+        if (World.Prefs.TypeOf(ProfileKeys.Money) != null) return;
+        World.Prefs.SetInt(ProfileKeys.Money, StartingMoney);
+        World.Prefs.SetInt(ProfileKeys.RP, 0);
+    }
+
+    bool HasGuestName => inputField != null && inputField.Text.Trim().Length > 0;
 
     void ShowMenu()
     {

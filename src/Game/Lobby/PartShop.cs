@@ -7,7 +7,9 @@ namespace Wreckyard.Game.Lobby;
 /// <summary>
 /// One car's shop for one kind of body part: preview any item on the lobby car, ask to buy it (money first,
 /// then rank points), confirm. Buying spends the money and stores the item number under the car's flag for
-/// the kind; rank points are only checked. The fifteen shops differ only in their car and kind.
+/// the kind; rank points are only checked. Leaving the shop (its list closed, the body screen left) puts back
+/// on the car what the player owns, so an item only tried on is not left on it. The fifteen shops differ only
+/// in their car and kind.
 /// </summary>
 public abstract class PartShop : Behaviour
 {
@@ -34,7 +36,19 @@ public abstract class PartShop : Behaviour
     void Click() => clickSound?.Play();
 
     protected void OpenList() { ItemList?.SetActive(true); CloseButton?.SetActive(true); }
-    protected void CloseList() { ItemList?.SetActive(false); CloseButton?.SetActive(false); }
+    protected void CloseList() { ItemList?.SetActive(false); CloseButton?.SetActive(false); ShowOwned(); }
+
+    // the body screen closed over the shop is leaving it too
+    protected override void OnDisable() => ShowOwned();
+
+    /// <summary>The item stored for the car, or the stock look with none, back on the car.</summary>
+    public void ShowOwned()
+    {
+        int owned = World.Prefs.GetInt(Car.PartKey(Kind));
+        var items = Items;
+        for (int i = 0; i < items.Length; i++)
+            if (items[i] is { IsDestroyed: false } item) item.SetActive(i == owned - 1);
+    }
 
     /// <summary>Shows item <paramref name="item"/> on the car and hides the others.</summary>
     protected void Preview(int item)

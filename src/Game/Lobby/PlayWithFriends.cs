@@ -8,7 +8,8 @@ namespace Wreckyard.Game.Lobby;
 /// <summary>
 /// The friends panel of the lobby: opens and closes it, switches between its create and join sub-panels,
 /// takes the room size (2 to 6) and the code of a new room, and loads the private match to create it.
-/// The create button stays off until a size is chosen and a code is typed.
+/// The create button is on exactly while a size is chosen and the code field holds a code: cleared, it goes off
+/// again, so an empty code is never sent to wait for a room that cannot exist.
 /// </summary>
 public sealed class PlayWithFriends : Behaviour
 {
@@ -66,13 +67,13 @@ public sealed class PlayWithFriends : Behaviour
 
     protected override void Update()
     {
-        string typed = inputField?.Text ?? "";
-        if (pNo >= 2 && typed.Length > 0 && start != null) start.Interactable = true;
-        enteredRoomName = RoomCode.Normalise(typed);
+        enteredRoomName = RoomCode.Normalise(inputField?.Text ?? "");
+        if (start != null) start.Interactable = pNo >= 2 && enteredRoomName.Length > 0;
     }
 
     public void CreateScene()
     {
+        if (pNo < 2 || enteredRoomName.Length == 0) return;
         if (!World.Device.NetworkReachable())
         {
             internetPanel?.SetActive(true);

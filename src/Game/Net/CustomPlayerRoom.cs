@@ -77,8 +77,12 @@ public sealed class CustomPlayerRoom : Behaviour, INetworkCallbacks
 
     public void CreateRoom()
     {
-        World.Log.Info("Creating Room now");
-        // an empty code (a joining player's) is refused by the service at once, without a request
+        // a joining player shows the code typed to join: every player of the room can read it out to a friend
+        string code = UserName.Length > 0 ? UserName : RoomCode.Normalise(World.Prefs.GetString("RoomNameEntered"));
+        if (roomtext != null) roomtext.Value = RoomTextPrefix + code;
+        // a joining player has no code of their own to create: their request is the join's, not one refused here
+        if (UserName.Length == 0) return;
+        World.Log.Info($"Creating private room \"{UserName}\" for {roomSize} players");
         World.Network.JoinOrCreateRoom(UserName, new RoomOptions
         {
             IsVisible = false,
@@ -86,7 +90,6 @@ public sealed class CustomPlayerRoom : Behaviour, INetworkCallbacks
             MaxPlayers = roomSize,
             CleanupCacheOnLeave = true,
         });
-        if (roomtext != null) roomtext.Value = RoomTextPrefix + UserName;
     }
 
     /// <summary>The car is created in this frame's update, once the room's cars that came with the entry exist here.</summary>

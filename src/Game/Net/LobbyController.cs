@@ -22,7 +22,11 @@ public sealed class LobbyController : RandomMatchmaking
     /// <summary>The car id read from "CarName" when the scene starts.</summary>
     public string carName = "";
 
+    /// <summary>The online demolition, as rooms name their mode.</summary>
+    public const string DemolitionMode = "demolition";
+
     public override int RoomSize => 3;
+    public override string Mode => DemolitionMode;
     protected override int MatchViewPlayers => 1;
     protected override float SpawnYaw => -90f;
 

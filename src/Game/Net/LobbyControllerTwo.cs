@@ -14,7 +14,11 @@ public sealed class LobbyControllerTwo : RandomMatchmaking
     /// <summary>The car number read from "CarNumber" when the scene starts.</summary>
     public int carNo;
 
+    /// <summary>The random match for two, as rooms name their mode.</summary>
+    public const string DuelMode = "duel";
+
     public override int RoomSize => 2;
+    public override string Mode => DuelMode;
     protected override int MatchViewPlayers => 2;
     protected override float SpawnYaw => 126f;
 

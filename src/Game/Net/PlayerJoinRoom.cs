@@ -6,7 +6,7 @@ namespace Wreckyard.Game.Net;
 /// <summary>
 /// The joining side of a private room: once connected, joins the room whose code was typed in the lobby, and
 /// starts the match view as soon as two players are in. The room is left open here; the creator's size closes
-/// it. On a creating client the typed code is empty and the request goes nowhere.
+/// it. On a creating client the typed code is empty and no request is made.
 /// </summary>
 public sealed class PlayerJoinRoom : Behaviour, INetworkCallbacks
 {
@@ -27,7 +27,9 @@ public sealed class PlayerJoinRoom : Behaviour, INetworkCallbacks
     public void CustomRoomJoin()
     {
         enteredData = World.Prefs.GetString("RoomNameEntered");
-        // an empty code (the creator's) is refused by the service at once, without a request
+        // the creator has no code to join: their request is the create's
+        if (enteredData.Length == 0) return;
+        World.Log.Info($"Joining private room \"{enteredData}\"");
         World.Network.JoinRoom(enteredData);
     }
 

@@ -35,8 +35,13 @@ public abstract class RandomMatchmaking : Behaviour, INetworkCallbacks
     int _createAttempts;
     bool _matchView, _spawnDue;
 
+    /// <summary>The arena the scene plays in, which random joins ask for (scene-set; empty takes any).</summary>
+    public string arena = "";
+
     /// <summary>Player limit of a room this controller creates.</summary>
     public abstract int RoomSize { get; }
+    /// <summary>What the rooms of this controller are played as: random joins find only rooms of this mode.</summary>
+    public abstract string Mode { get; }
     /// <summary>Players in the room from which this client's match view starts.</summary>
     protected abstract int MatchViewPlayers { get; }
     /// <summary>Turn of the created car about the vertical axis, in degrees.</summary>
@@ -49,7 +54,7 @@ public abstract class RandomMatchmaking : Behaviour, INetworkCallbacks
     public void OnConnectedToMaster()
     {
         World.Network.AutomaticallySyncScene = true;
-        World.Network.JoinRandomRoom();
+        World.Network.JoinRandomRoom(Mode, arena);
     }
 
     public void OnJoinRandomFailed(short returnCode, string message)
@@ -92,6 +97,8 @@ public abstract class RandomMatchmaking : Behaviour, INetworkCallbacks
             IsOpen = true,
             MaxPlayers = RoomSize,
             CleanupCacheOnLeave = true,
+            Mode = Mode,
+            Arena = arena,
         });
     }
 

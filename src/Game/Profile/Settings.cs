@@ -6,7 +6,8 @@ namespace Wreckyard.Game.Profile;
 /// <summary>
 /// The lobby's settings panel: match controls (steering wheel or arrow buttons) and music on or off, kept in
 /// the profile as they are chosen; the texture quality, in force at once; Apply writes the settings file; and
-/// the credits panel.
+/// the credits panel. Each opening starts from the settings in force, so the panel shows what is stored and an
+/// Apply right after opening writes back the texture quality the game runs with, not the full one.
 /// </summary>
 public sealed class Settings : Behaviour
 {
@@ -44,7 +45,8 @@ public sealed class Settings : Behaviour
 
     protected override void OnEnable()
     {
-        gameSettings = new GameSettings();
+        gameSettings = new GameSettings { textureQuality = World.Quality.MasterTextureLimit };
+        textureDropdown?.SetValueWithoutNotify(World.Quality.MasterTextureLimit);
         // attached once however often the panel opens, so one press writes once
         textureDropdown?.OnValueChanged.RemoveListener(OnTextureChange);
         textureDropdown?.OnValueChanged.AddListener(OnTextureChange);

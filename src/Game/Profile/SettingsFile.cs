@@ -8,9 +8,10 @@ namespace Wreckyard.Game.Profile;
 /// <summary>
 /// The settings file "gamesettings.json" in the data folder: the texture quality and anti-aliasing that Apply
 /// writes, and beside them, under their own keys, the desktop's own settings (full screen, the three volumes,
-/// the camera shake on hits, the driving controls' bindings). The file is replaced whole on every write. At start the desktop settings
-/// are read back and put in force; a file that cannot be read is set aside and the defaults used. A write
-/// that fails is logged and the game goes on with the settings in force.
+/// the camera shake on hits, the driving controls' bindings). The file is replaced whole on every write. At
+/// start every setting is read back and put in force, the texture quality Apply saved too; a file that cannot
+/// be read is set aside and the defaults used. A write that fails is logged and the game goes on with the
+/// settings in force.
 /// </summary>
 public sealed class SettingsFile
 {
@@ -38,6 +39,9 @@ public sealed class SettingsFile
     /// by the room service, not here; an entry that is not a fingerprint is refused when the game starts online.
     /// </summary>
     public IReadOnlyDictionary<string, string> ServerKeys => _serverKeys;
+
+    /// <summary>The room server this run plays on ("host:port", from --server), whose key the settings can pin; null for the game's own.</summary>
+    public string? CurrentServer { get; set; }
 
     /// <summary>Pins a key for a server's address, or with null takes the pin away; written at once.</summary>
     public void SetServerKey(string address, string? fingerprint)
@@ -76,6 +80,7 @@ public sealed class SettingsFile
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the file does not hold one object");
             Written = new GameSettings { textureQuality = Int(root, "textureQuality"), antialising = Int(root, "antialising") };
+            _world.Quality.MasterTextureLimit = Written.textureQuality;
             if (root.TryGetProperty(FullScreenKey, out var fs) && fs.ValueKind is JsonValueKind.True or JsonValueKind.False) _fullScreen = fs.GetBoolean();
             if (root.TryGetProperty(CameraShakeKey, out var shake) && shake.ValueKind is JsonValueKind.True or JsonValueKind.False) CameraShake = shake.GetBoolean();
             var audio = _world.Audio;
@@ -96,6 +101,7 @@ public sealed class SettingsFile
             _world.Log.Warn($"The settings file {path} cannot be read ({e.Message}); setting it aside and using the defaults");
             SetAside(path);
             Written = new GameSettings();
+            _world.Quality.MasterTextureLimit = 0;
             _fullScreen = true;
             CameraShake = true;
             _world.Audio.MasterVolume = _world.Audio.MusicVolume = _world.Audio.EffectsVolume = 1f;

@@ -81,7 +81,9 @@ public static class ArenaScene
         go.AddComponent<MeshFilter>().Mesh = mesh;
         go.AddComponent<MeshRenderer>().Material = mat;
         if (p.Kind is PieceKind.FloorMarking or PieceKind.LaneStripe) return go;
-        if (info.MeshCollider) go.AddComponent<MeshCollider>().SharedMesh = mesh;
+        // ramps and mounds are convex solids: one hull each instead of a proxy for every drawn triangle
+        if (p.Kind is PieceKind.Ramp or PieceKind.Mound) go.AddComponent<ConvexCollider>().Points = ConvexCollider.Corners(mesh.Vertices, mesh.Triangles);
+        else if (info.MeshCollider) go.AddComponent<MeshCollider>().SharedMesh = mesh;
         else
         {
             var box = go.AddComponent<BoxCollider>();

@@ -45,11 +45,14 @@ public static class CircuitScene
 
         var controls = MatchScreen.Build(world);
         BuildRaceScreen(controls.Canvas);
+        world.FindObjectOfType<Services.RaceFinishMenu>()!.watchReplay = () => ReplayScene.WatchLast(world);
 
         var grid = c.StartGrid;
         var player = MatchSetup.SpawnPlayer(world, grid[0].Position, grid[0].Rotation, controls, againstEnemies: false);
         player.GetComponent<CarHealth>()!.Enabled = false; // a race is not a fight
         MatchSetup.HideHealthBar(player);
+        // put back on the track where it can drive on: at the last checkpoint, facing the way of the lap
+        player.GetComponent<Vehicle.CarRespawner>()!.facePoint = true;
         var racers = new List<CheckPoint> { player.AddComponent<CheckPoint>() };
         string[] rivalCars = { "fezar", "corsa" };
         for (int i = 0; i < 2; i++)

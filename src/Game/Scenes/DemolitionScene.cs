@@ -32,6 +32,7 @@ public static class DemolitionScene
             healer.healthText = end.HealthDropNotice;
             PlaceEnemies(world, layout);
             EnemiesLeft(controls.Canvas);
+            OfferReplay(end);
         }
         var spawn = MatchSetup.SpawnPoint(world, 1);
         var player = MatchSetup.SpawnPlayer(world, spawn.Position, spawn.Rotation, controls, againstEnemies: enemies);
@@ -48,6 +49,10 @@ public static class DemolitionScene
         }
     }
 
+    /// <summary>Beside "NEXT" on the end panel: the match just played, watched again.</summary>
+    static void OfferReplay(EndPanelScreen end)
+        => EndPanelButtons.Beside(end, "WatchReplay", "WATCH REPLAY").OnClick.AddListener(() => ReplayScene.WatchLast(end.EndPanel.World));
+
     /// <summary>
     /// Where on its circuit (a share of the lap) each enemy starts, by circuit and then by the enemy's place on it:
     /// out in the turning loops, clear of each other and of the player, so the first of them come down the
@@ -56,7 +61,7 @@ public static class DemolitionScene
     static readonly float[][] StartShares = { new[] { 0.2f, 0.3f, 0.75f }, new[] { 0.25f, 0.7f, 0.8f }, new[] { 0.23f, 0.68f, 0.77f } };
 
     /// <summary>How the enemies go for the player.</summary>
-    static readonly Race.HuntRules Hunting = new(Reach: 90f, MaxHunters: 6, GiveUpSeconds: 6f, RestSeconds: 2f);
+    static readonly Race.HuntRules Hunting = new(Reach: 150f, MaxHunters: 9, GiveUpSeconds: 8f, RestSeconds: 1.5f) { AllOutWhenLeft = 5 };
 
     static void SendHunters(GameWorld world, GameObject player)
     {

@@ -12,6 +12,9 @@ public static class GameScenes
     /// <summary>The match the lobby's online demolition button starts: the random-matchmaking room.</summary>
     public const int OnlineDemolitionScene = OnlineMatchScene.BuildIndex;
 
+    /// <summary>The matches played offline, which are recorded for replays.</summary>
+    public static readonly IReadOnlySet<string> OfflineMatches = new HashSet<string> { DemolitionScene.Name, CircuitScene.Name, ArenaName };
+
     public static void Register(GameWorld world)
     {
         CarTemplates.Register(world);
@@ -27,5 +30,6 @@ public static class GameScenes
         s.Register(-1, ArenaName, DemolitionScene.BuildFreeDrive);
         s.Register(-1, CircuitScene.Name, CircuitScene.Build);
         s.Register(-1, LineupScene.Name, LineupScene.Build);
+        s.Register(-1, ReplayScene.Name, ReplayScene.Build);
     }
 }

@@ -17,7 +17,7 @@ public static partial class LobbyScene
         var group = UiBuilder.AddPanel(body, "BodyShops" + car.KeyWord, new Vector2(270, 300), new Vector2(500, 470)).GameObject;
         group.GetComponent<Image>()!.OutlineThickness = 1f;
         Heading(group, $"{car.DisplayName.ToUpperInvariant()} BODY SHOP", 200, 460);
-        Note(group, "Help", "Tap an item to try it on the car; buy it to keep it on the car in every match.", new Vector2(0, 164), new Vector2(460, 30));
+        Note(group, "Help", "Click an item to try it on the car; buy it to keep it on the car in every match.", new Vector2(0, 164), new Vector2(460, 30));
         var family = GarageFamilies.Of(car);
         var shops = GarageFamilies.Kinds.Select(kind => (kind, shop: family.Shop(kind))).ToArray();
         for (int k = 0; k < shops.Length; k++)
@@ -39,8 +39,9 @@ public static partial class LobbyScene
                 float y = 110 - (n - 1) * 62;
                 int item = n;
                 Button(list, $"{kind}{n}Preview", PartOffers.ItemName(kind, n).ToUpperInvariant(), new Vector2(-120, y), new Vector2(220, 50), () => Preview(shop, item), primary: false);
-                Note(list, $"{kind}{n}Price", $"{MainLobby.Money(offers[n - 1].Price)}  ·  {offers[n - 1].MinRp} RP", new Vector2(60, y), new Vector2(140, 30), UiTheme.SmallSize + 1f, TextAnchor.MiddleCenter, UiTheme.Text);
-                Button(list, $"{kind}{n}Buy", "BUY", new Vector2(180, y), new Vector2(96, 50), () => Request(shop, item));
+                var price = Note(list, $"{kind}{n}Price", OfferButton.Price(offers[n - 1]), new Vector2(60, y), new Vector2(140, 48), UiTheme.SmallSize + 1f, TextAnchor.MiddleCenter, UiTheme.Text);
+                var buy = Button(list, $"{kind}{n}Buy", "BUY", new Vector2(180, y), new Vector2(96, 50), () => Request(shop, item));
+                MarkOffer(buy, price, offers[n - 1], w => w.Prefs.GetInt(car.PartKey(kind)) == item, "on your car");
                 items[n - 1] = model.Transform.Find($"{kind}{n}")?.GameObject;
             }
             var close = Button(group, kind + "Close", "CLOSE", new Vector2(0, -204), new Vector2(160, 44), () => CloseList(shop), primary: false).GameObject;
@@ -61,6 +62,15 @@ public static partial class LobbyScene
             AddClick(host);
             host.AddComponent(shop);
         }
+    }
+
+    /// <summary>Keeps a BUY button and its price line saying whether the item is the player's, locked, or for sale.</summary>
+    static OfferButton MarkOffer(Button buy, Text? price, Offer offer, Func<GameWorld, bool> owned, string ownedNote, string ownedLabel = "OWNED")
+    {
+        var o = buy.GameObject.AddComponent<OfferButton>();
+        (o.button, o.label, o.note, o.offer, o.owned, o.ownedNote, o.ownedLabel) =
+            (buy, buy.GameObject.Transform.Find("Text")!.GameObject.GetComponent<Text>(), price, offer, owned, ownedNote, ownedLabel);
+        return o;
     }
 
     // the shops' operations by kind, as the body screen's buttons call them

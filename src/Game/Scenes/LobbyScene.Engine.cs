@@ -50,8 +50,10 @@ public static partial class LobbyScene
             var offer = car.EngineOffer(level);
             Button(panel, $"Level{level}", $"LEVEL {level}", new Vector2(-160, y), new Vector2(140, 46), previews[level - 1], primary: false);
             Note(panel, $"Level{level}Top", $"{EngineLevels.Drive(level).TopSpeed:0} mph", new Vector2(-44, y), new Vector2(90, 30), UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.Text);
-            Note(panel, $"Level{level}Price", $"{MainLobby.Money(offer.Price)}  ·  {offer.MinRp} RP", new Vector2(76, y), new Vector2(160, 30), UiTheme.SmallSize + 1f, TextAnchor.MiddleCenter, UiTheme.Text);
+            var price = Note(panel, $"Level{level}Price", OfferButton.Price(offer), new Vector2(76, y), new Vector2(160, 46), UiTheme.SmallSize + 1f, TextAnchor.MiddleCenter, UiTheme.Text);
             buys[level - 1] = Button(panel, $"buy{level}", "BUY", new Vector2(196, y), new Vector2(90, 46), requests[level - 1]);
+            int owned = level;
+            MarkOffer(buys[level - 1], price, offer, w => w.Prefs.GetInt(car.EngineLevelKey(owned)) == 1, "owned");
         }
         (upgrade.buy1, upgrade.buy2, upgrade.buy3, upgrade.buy4, upgrade.buy5) = (buys[0], buys[1], buys[2], buys[3], buys[4]);
 

@@ -118,8 +118,10 @@ public static partial class LobbyScene
         MatchChoice(card, "CircuitRace", "CIRCUIT RACE", "Three laps round the circuit against the field.", -30, l.StartCircuitRace);
         Note(card, "Reward", "A demolition win pays $1,500 and 1 rank point.", new Vector2(0, -100), new Vector2(560, 30), UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.Success);
         // practice without a match: nothing to win or lose
-        Button(card, "FreeDrive", "FREE DRIVE", new Vector2(-105, -164), new Vector2(200, 50), () => ui.World.Scenes.LoadScene(GameScenes.ArenaName), primary: false);
-        Button(card, "TestDrive", "TEST DRIVE", new Vector2(105, -164), new Vector2(200, 50), () => ui.World.Scenes.LoadScene(DriveScene.Name), primary: false);
+        Button(card, "FreeDrive", "FREE DRIVE", new Vector2(-200, -164), new Vector2(180, 50), () => ui.World.Scenes.LoadScene(GameScenes.ArenaName), primary: false);
+        Button(card, "TestDrive", "TEST DRIVE", new Vector2(0, -164), new Vector2(180, 50), () => ui.World.Scenes.LoadScene(DriveScene.Name), primary: false);
+        var replays = BuildReplayList(ui);
+        Button(card, "Replays", "REPLAYS", new Vector2(200, -164), new Vector2(180, 50), () => replays.SetActive(true), primary: false);
         Button(card, "StartOneClose", "BACK", new Vector2(0, -236), new Vector2(200, 54), l.StartOneClose, primary: false);
         OnBack(scenes, l.StartOneClose);
         l.scenesPanel = scenes;

@@ -27,7 +27,12 @@ public static partial class LobbyScene
                 () => l.Open(car), primary: false);
             UiBuilder.AddImage(b.GameObject, "Paint", new Vector2(0, 34), new Vector2(pitch - 54, 8), car.Design.Paint, 4f).RaycastTarget = false;
             UiBuilder.AddLabel(b.GameObject, "CarName", car.DisplayName.ToUpperInvariant(), new Vector2(0, 6), new Vector2(pitch - 34, 36), UiTheme.HeadingSize);
-            Note(b.GameObject, "Price", MainLobby.Money(car.Price), new Vector2(0, -28), new Vector2(pitch - 34, 26), UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.Success);
+            var stripPrice = Note(b.GameObject, "Price", MainLobby.Money(car.Price), new Vector2(0, -28), new Vector2(pitch - 34, 26), UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.Success);
+            // the strip marks the car the player drives; one out of reach shows its price in the locked colour
+            var mark = b.GameObject.AddComponent<OfferButton>();
+            (mark.note, mark.offer, mark.owned, mark.ownedNote, mark.explainLock, mark.priceColor) =
+                (stripPrice, new Offer(car.Price, 0), Drives(car), "YOUR CAR", false, UiTheme.Success);
+            mark.priceText = o => MainLobby.Money(o.Price);
 
             var panel = UiBuilder.AddPanel(screen, car.LobbyPanelName, new Vector2(226, 380), new Vector2(380, 400)).GameObject;
             panel.GetComponent<Image>()!.OutlineThickness = 1f;
@@ -37,9 +42,12 @@ public static partial class LobbyScene
             Stat(panel, "Top speed", $"{car.BaseDrive.TopSpeed:0} mph", 10);
             Stat(panel, "Weight", $"{car.Tuning.Mass:0} kg", -24);
             Stat(panel, "Engine upgrades", $"up to {EngineLevels.Drive(EngineLevels.Count).TopSpeed:0} mph", -58);
-            UiBuilder.AddLabel(panel, "Price", MainLobby.Money(car.Price), new Vector2(0, -104), new Vector2(340, 40), UiTheme.TitleSize - 8f,
+            var price = UiBuilder.AddLabel(panel, "Price", MainLobby.Money(car.Price), new Vector2(0, -104), new Vector2(340, 40), UiTheme.TitleSize - 8f,
                 TextAnchor.MiddleCenter, UiTheme.Success);
-            Button(panel, "Buy" + car.KeyWord, "BUY", new Vector2(0, -160), new Vector2(300, 58), () => l.Buy(car));
+            price.Overflow = TextOverflow.Shrink;
+            var buy = Button(panel, "Buy" + car.KeyWord, "BUY", new Vector2(0, -160), new Vector2(300, 58), () => l.Buy(car));
+            var offer = MarkOffer(buy, price, new Offer(car.Price, 0), Drives(car), "You drive this car", "YOUR CAR");
+            (offer.twoLines, offer.priceColor) = (false, UiTheme.Success);
             l.Slot(car).Panel = panel;
         }
         Note(screen, "Hint", "Pick a car to see it. Buying a car makes it yours to drive; your old car goes back to the dealer.",
@@ -47,6 +55,8 @@ public static partial class LobbyScene
         l.NewCarsPanel = screen;
         l.closeNewCarsButton = Back(ui.Canvas, "closeNewCarsButton", l.CloseNewCarsPanel);
     }
+
+    static Func<GameWorld, bool> Drives(CarInfo car) => w => w.Prefs.GetString(ProfileKeys.CarName) == car.Id;
 
     static void Stat(GameObject panel, string label, string value, float y)
     {

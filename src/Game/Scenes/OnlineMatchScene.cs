@@ -42,6 +42,7 @@ public static class OnlineMatchScene
         lobby.blocker = screen.Blocker;
         lobby.LobbyCam = lobbyCam.GameObject;
         lobby.respawnButton = controls.Respawn;
+        lobby.arena = GameScenes.ArenaName;
         for (int n = 1; n <= layout.SpawnPoints.Count; n++) lobby.spawnPoint.Add(MatchSetup.SpawnPoint(world, n));
 
         network.AddComponent<ServerKeyNotice>().warningText = screen.KeyWarning;
@@ -56,6 +57,7 @@ public static class OnlineMatchScene
         var exit = network.AddComponent<OnlineExit>();
         exit.dialog = dialog;
         screen.DisconnectMenu.OnClick.AddListener(exit.Leave);
+        SpectatorScreen.Build(world, network, controls, end, exit.Leave);
 
         PlaceSpawners(world, layout);
     }

@@ -14,11 +14,11 @@ namespace Wreckyard.Game.Scenes;
 /// </summary>
 public static class SettingsPanelBuilder
 {
-    public const string PanelName = "SettingsPanel", CreditsName = "CreditsPanel", ControlsName = "ControlsPanel";
+    public const string PanelName = "SettingsPanel", CreditsName = "CreditsPanel", ControlsName = "ControlsPanel", ServerKeyName = "ServerKeyPanel";
     public static readonly string[] TextureOptions = ["Full", "Half", "Quarter", "Eighth"];
 
     public sealed record Parts(GameObject Panel, Settings Settings, GameObject Credits, GameObject Controls, ControlsScreen ControlsScreen,
-        Toggle FullScreen, Toggle CameraShake, Button Close);
+        Toggle FullScreen, Toggle CameraShake, Button Close, GameObject ServerKey);
 
     /// <summary>Opaque, so nothing of the screen behind shows through the text.</summary>
     static readonly Color32 BoxColor = new(30, 35, 47, 255);
@@ -81,6 +81,7 @@ public static class SettingsPanelBuilder
         VolumeRow(box, "Effects", new Vector2(rx, -35), () => audio.EffectsVolume, v => file.SetVolumes(audio.MasterVolume, audio.MusicVolume, v));
 
         var controlsButton = UiBuilder.AddButton(box, "OpenControls", "KEYS & CONTROLLER", new Vector2(rx, -100), new Vector2(400, UiTheme.ButtonHeight), primary: false);
+        var serverKeyButton = UiBuilder.AddButton(box, "OpenServerKey", "SERVER KEY", new Vector2(rx, -155), new Vector2(400, 44), primary: false);
 
         var credits = UiBuilder.AddButton(box, "Credits", "CREDITS", new Vector2(-330, -255), new Vector2(230, UiTheme.ButtonHeight), primary: false);
         s.Apply = UiBuilder.AddButton(box, "Apply", "APPLY", new Vector2(0, -255), new Vector2(230, UiTheme.ButtonHeight));
@@ -95,16 +96,19 @@ public static class SettingsPanelBuilder
 
         var (controls, screen) = BuildControls(panel);
         controlsButton.OnClick.AddListener(() => controls.SetActive(true));
+        var serverKey = BuildServerKey(panel);
+        serverKeyButton.OnClick.AddListener(() => serverKey.SetActive(true));
 
         // "back" (Escape, the controller's east button) steps out one layer: the controls or credits, then the panel
         panel.AddComponent<DialogBack>().back = () =>
         {
             if (controls.ActiveSelf) { if (!screen.IsWaiting) controls.SetActive(false); }
+            else if (serverKey.ActiveSelf) serverKey.SetActive(false);
             else if (creditPanel.ActiveSelf) s.CloseCredits();
             else panel.SetActive(false);
         };
         panel.SetActive(false);
-        return new Parts(panel, s, creditPanel, controls, screen, full, shake, close);
+        return new Parts(panel, s, creditPanel, controls, screen, full, shake, close, serverKey);
     }
 
     static void Heading(GameObject parent, string name, string text, Vector2 at)
@@ -125,6 +129,26 @@ public static class SettingsPanelBuilder
     }
 
     static float Step(float v, float by) => MathF.Round(Math.Clamp(v + by, 0f, 1f) * 10f) / 10f;
+
+    /// <summary>The key the room server of this run (--server) must prove, typed or pasted from its operator.</summary>
+    static GameObject BuildServerKey(GameObject panel)
+    {
+        var dialog = UiBuilder.AddPanel(panel, ServerKeyName, Vector2.Zero, new Vector2(980, 640), BoxColor).GameObject;
+        dialog.SetActive(false);
+        UiBuilder.AddLabel(dialog, "Title", "SERVER KEY", new Vector2(0, 120), new Vector2(700, 56), UiTheme.TitleSize).Color = UiTheme.Accent;
+        UiBuilder.AddLabel(dialog, "Body", "The fingerprint the server's operator gives out. With it pinned, the game refuses a server that cannot prove it.",
+            new Vector2(0, 60), new Vector2(900, 50), UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        var field = UiBuilder.AddInputField(dialog, "serverKey", "", new Vector2(0, 5), new Vector2(900, 44), characterLimit: 96);
+        field.FontSize = UiTheme.SmallSize;
+        var note = UiBuilder.AddLabel(dialog, "Note", "", new Vector2(0, -45), new Vector2(900, 30), UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        var pin = field.GameObject.AddComponent<ServerKeyPin>();
+        pin.field = field;
+        pin.note = note;
+        field.OnEndEdit.AddListener(pin.Take);
+        var close = UiBuilder.AddButton(dialog, "CloseServerKey", "CLOSE", new Vector2(0, -115), new Vector2(230, UiTheme.ButtonHeight));
+        close.OnClick.AddListener(() => dialog.SetActive(false));
+        return dialog;
+    }
 
     static GameObject BuildCredits(GameObject panel, Settings s)
     {
@@ -172,13 +196,21 @@ public static class SettingsPanelBuilder
                 screen.AddSlot(a, slot, b);
             }
         }
-        UiBuilder.AddLabel(controls, "Stick", "The left stick always steers.", new Vector2(-200, -225), new Vector2(480, 30), UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextMuted);
-        screen.padStatus = UiBuilder.AddLabel(controls, "PadStatus", "", new Vector2(250, -225), new Vector2(420, 30), UiTheme.SmallSize, TextAnchor.MiddleRight, UiTheme.TextMuted);
+        var notes = UiBuilder.AddWidget(controls, "Notes", new Vector2(0, -222), new Vector2(900, 30));
+        UiBuilder.AddLabel(notes, "Stick", "The left stick always steers.", new Vector2(-200, 0), new Vector2(480, 30), UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextMuted);
+        screen.padStatus = UiBuilder.AddLabel(notes, "PadStatus", "", new Vector2(250, 0), new Vector2(420, 30), UiTheme.SmallSize, TextAnchor.MiddleRight, UiTheme.TextMuted);
+        // asked when the new key is another control's: in the notes' place, under the question
+        var clash = UiBuilder.AddWidget(controls, "Clash", new Vector2(0, -222), new Vector2(400, 38));
+        screen.swapButton = UiBuilder.AddButton(clash, "Swap", "SWAP", new Vector2(-95, 0), new Vector2(170, 38));
+        screen.swapButton.OnClick.AddListener(screen.Swap);
+        UiBuilder.AddButton(clash, "CancelSwap", "CANCEL", new Vector2(95, 0), new Vector2(170, 38), primary: false).OnClick.AddListener(screen.CancelSwap);
+        clash.SetActive(false);
+        (screen.notes, screen.clashButtons) = (notes, clash);
         screen.hint = UiBuilder.AddLabel(controls, "Hint", "Click a control, then press its new key or controller button. Backspace clears it, Escape keeps it.",
-            new Vector2(0, -190), new Vector2(900, 30), UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.Text);
-        var reset = UiBuilder.AddButton(controls, "Reset", "USUAL KEYS", new Vector2(-150, -270), new Vector2(260, UiTheme.ButtonHeight), primary: false);
+            new Vector2(0, -184), new Vector2(900, 30), UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.Text);
+        var reset = UiBuilder.AddButton(controls, "Reset", "USUAL KEYS", new Vector2(-150, -279), new Vector2(260, UiTheme.ButtonHeight), primary: false);
         reset.OnClick.AddListener(screen.ResetDefaults);
-        var back = UiBuilder.AddButton(controls, "Back", "BACK", new Vector2(150, -270), new Vector2(260, UiTheme.ButtonHeight));
+        var back = UiBuilder.AddButton(controls, "Back", "BACK", new Vector2(150, -279), new Vector2(260, UiTheme.ButtonHeight));
         back.OnClick.AddListener(() => { if (!screen.IsWaiting) controls.SetActive(false); });
         return (controls, screen);
     }

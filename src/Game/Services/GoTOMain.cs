@@ -15,6 +15,8 @@ public sealed class GoTOMain : Behaviour
 {
     public GameObject? exitPanel;
     public Button? resumeButton, restartButton, menuButton;
+    /// <summary>The dialog's title and the line under its buttons; a scene whose match goes on says so in them.</summary>
+    public Text? titleText, hintText;
 
     /// <summary>What "back to the menu" does; by default it loads the menu.</summary>
     public Action? LeaveMatch;

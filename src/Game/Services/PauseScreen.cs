@@ -26,13 +26,16 @@ public static class PauseScreen
         var panel = UiBuilder.AddPanel(shade.GameObject, "PausePanel", Vector2.Zero, PanelSize, UiTheme.Surface with { A = 255 }).GameObject;
         var title = UiBuilder.AddLabel(panel, "pausedText", "PAUSED", new Vector2(0f, 150f), new Vector2(360f, 64f), UiTheme.TitleSize);
         title.Shadow = true;
+        title.Overflow = TextOverflow.Shrink;
+        dialog.titleText = title;
         UiBuilder.AddImage(panel, "Rule", new Vector2(0f, 112f), new Vector2(340f, 4f), UiTheme.Accent, 2f).RaycastTarget = false;
         var size = new Vector2(320f, UiTheme.ButtonHeight);
         dialog.resumeButton = UiBuilder.AddButton(panel, "Resume", "RESUME", new Vector2(0f, 50f), size);
         dialog.restartButton = UiBuilder.AddButton(panel, "Restart", "RESTART", new Vector2(0f, -30f), size, primary: false);
         dialog.menuButton = UiBuilder.AddButton(panel, "MainMenu", "BACK TO MENU", new Vector2(0f, -110f), size, primary: false);
-        UiBuilder.AddLabel(panel, "pauseHint", "Esc or Start to play on", new Vector2(0f, -175f), new Vector2(380f, 30f),
+        dialog.hintText = UiBuilder.AddLabel(panel, "pauseHint", "Esc or Start to play on", new Vector2(0f, -175f), new Vector2(380f, 30f),
             UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        dialog.hintText.Overflow = TextOverflow.Shrink;
         dialog.exitPanel = shade.GameObject;
         shade.GameObject.SetActive(false); // not even for the scene's first frame
 

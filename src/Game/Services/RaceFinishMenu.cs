@@ -17,7 +17,9 @@ public sealed class RaceFinishMenu : Behaviour
     public const int SortOrder = 50;
 
     public GameObject? panel;
-    public Button? againButton, menuButton;
+    public Button? againButton, menuButton, replayButton;
+    /// <summary>Watches the race just run; when a scene sets it, the panel offers it between the other two.</summary>
+    public Action? watchReplay;
     CheckPoint? _player;
     float _finishedAt = -1f;
 
@@ -26,9 +28,16 @@ public sealed class RaceFinishMenu : Behaviour
     protected override void Awake()
     {
         var canvas = UiBuilder.CreateCanvas(World, "RaceOverCanvas", SortOrder);
-        panel = UiBuilder.AddWidget(canvas.GameObject, "raceOverPanel", new Vector2(640f, 250f), new Vector2(520f, 70f));
-        againButton = UiBuilder.AddButton(panel, "RaceAgain", "RACE AGAIN", new Vector2(-130f, 0f), new Vector2(240f, UiTheme.ButtonHeight), primary: false);
-        menuButton = UiBuilder.AddButton(panel, "RaceMenu", "BACK TO MENU", new Vector2(130f, 0f), new Vector2(240f, UiTheme.ButtonHeight));
+        bool replay = watchReplay != null;
+        float w = replay ? 210f : 240f, step = replay ? 230f : 260f;
+        panel = UiBuilder.AddWidget(canvas.GameObject, "raceOverPanel", new Vector2(640f, 250f), new Vector2(replay ? 680f : 520f, 70f));
+        againButton = UiBuilder.AddButton(panel, "RaceAgain", "RACE AGAIN", new Vector2(replay ? -step : -step / 2f, 0f), new Vector2(w, UiTheme.ButtonHeight), primary: false);
+        menuButton = UiBuilder.AddButton(panel, "RaceMenu", "BACK TO MENU", new Vector2(replay ? step : step / 2f, 0f), new Vector2(w, UiTheme.ButtonHeight));
+        if (replay)
+        {
+            replayButton = UiBuilder.AddButton(panel, "RaceReplay", "WATCH REPLAY", Vector2.Zero, new Vector2(w, UiTheme.ButtonHeight), primary: false);
+            replayButton.OnClick.AddListener(watchReplay!);
+        }
         againButton.OnClick.AddListener(() => World.Scenes.LoadScene(World.Scenes.ActiveSceneName));
         menuButton.OnClick.AddListener(() => GameMenu.Load(World));
         panel.SetActive(false);

@@ -30,7 +30,15 @@ public abstract class RewardedAdsButtonBase : Behaviour, IAdsListener
         World.Ads.Initialize(gameId, true);
     }
 
-    public void ShowRewardedVideo() => World.Ads.Show(myPlacementId);
+    public void ShowRewardedVideo()
+    {
+        // only an advert that really starts is this button's to reward
+        if (World.Ads.IsReady(myPlacementId) && World.Ads.Showing == null) Started();
+        World.Ads.Show(myPlacementId);
+    }
+
+    /// <summary>This button is about to show its advert: what it grants is granted for this one.</summary>
+    protected virtual void Started() { }
 
     public void OnAdsReady(string placementId)
     {

@@ -6,6 +6,7 @@ using Wreckyard.Engine.Prefs;
 using Wreckyard.Engine.UI;
 using Wreckyard.Game.Combat;
 using Wreckyard.Game.Race;
+using Wreckyard.Game.Replay;
 using Wreckyard.Game.Scenes;
 using Wreckyard.Game.Vehicle;
 
@@ -50,17 +51,24 @@ public static class HeadlessMatch
 {
     public const float FrameTime = 0.02f;
 
-    public static SimReport Run(string scene, float seconds, int seed, bool autopilot, PlayerPrefs? prefs = null, Log? log = null)
+    /// <summary>
+    /// Plays <paramref name="scene"/> for up to <paramref name="seconds"/> of game time; with <paramref name="record"/>,
+    /// the match is recorded and the replay handed to it at the end.
+    /// </summary>
+    public static SimReport Run(string scene, float seconds, int seed, bool autopilot, PlayerPrefs? prefs = null, Log? log = null,
+        Action<MatchReplay>? record = null)
     {
         using var world = new GameWorld(seed);
         if (prefs != null) world.Prefs = prefs;
         if (log != null) world.Log.Line += (level, line) => log.Write(level, line);
         GameScenes.Register(world);
+        using var recorder = record != null ? new ReplayRecorder(world, _ => true, ReplayBuild.Current, () => seed) : null;
         world.Scenes.LoadNow(scene);
         var player = world.FindObjectOfType<CarUserControl>()?.GameObject;
         string loaded = world.Scenes.ActiveSceneName;
         if (player == null) throw SceneNotRunnableException.NoCar(scene, world.Scenes.ActiveSceneIndex, loaded);
         if (autopilot && player != null) EngageAutopilot(world, player);
+        if (recorder != null) recorder.DrivenByAutopilot = autopilot;
         // the load's garbage goes before the clock starts, so the run's memory is the match's own
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
 
@@ -77,9 +85,40 @@ public static class HeadlessMatch
             if (outcome != "none" || world.Scenes.ActiveSceneName != loaded) break;
         }
         clock.Stop();
-        return Report(world, scene, seed, outcome, world.Time.Time - start, clock.Elapsed.TotalSeconds, world.Time.FixedStepCount - steps0, player)
-            with { FirstPlayerHitSeconds = FirstHit(player, start), Place = race.FinishPlace ?? (world.FindObjectsOfType<CheckPoint>().Count > 0 ? Place(world) : null) };
+        var report = Final(world, scene, seed, outcome, start, clock, steps0, player, race);
+        if (recorder?.Stop(outcome) is { } replay) record!(replay);
+        return report;
     }
+
+    /// <summary>
+    /// Plays a recorded match again to its last frame and reports it as the run that recorded it did. Throws
+    /// <see cref="InvalidOperationException"/> for a replay this build cannot play or one that drifts from its match.
+    /// </summary>
+    public static SimReport Replay(MatchReplay replay, Log? log = null)
+    {
+        using var playback = ReplayPlayback.Start(replay, ReplayBuild.Current, GameScenes.Register, EngageAutopilot, log);
+        var world = playback.World;
+        var player = playback.Player;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        var clock = Stopwatch.StartNew();
+        long steps0 = world.Time.FixedStepCount;
+        float start = world.Time.Time;
+        string outcome = "none";
+        var race = new RaceWatch();
+        while (playback.Step())
+        {
+            outcome = Outcome(world, player, race);
+            if (playback.Drift != null) break;
+        }
+        clock.Stop();
+        if (playback.Drift is { } drift) throw new InvalidOperationException($"the replay drifted from its match: {drift}");
+        return Final(world, replay.Scene, replay.Seed, outcome, start, clock, steps0, player, race);
+    }
+
+    static SimReport Final(GameWorld world, string scene, int seed, string outcome, float start, Stopwatch clock, long steps0,
+        GameObject? player, RaceWatch race)
+        => Report(world, scene, seed, outcome, world.Time.Time - start, clock.Elapsed.TotalSeconds, world.Time.FixedStepCount - steps0, player)
+            with { FirstPlayerHitSeconds = FirstHit(player, start), Place = race.FinishPlace ?? (world.FindObjectsOfType<CheckPoint>().Count > 0 ? Place(world) : null) };
 
     /// <summary>Hands the player's car to the autopilot: on a circuit it also gets a tracker of the racing line.</summary>
     public static void EngageAutopilot(GameWorld world, GameObject player)
@@ -156,23 +195,6 @@ public static class HeadlessMatch
         };
     }
 
-    /// <summary>
-    /// Positions, rotations and velocities of every rigidbody, in creation order, as a short hex digest (64-bit
-    /// FNV-1a over the exact bits: it only has to tell runs apart, and a cryptographic hash loaded a library
-    /// bigger than the match).
-    /// </summary>
-    public static string StateHash(GameWorld world)
-    {
-        ulong h = 14695981039346656037UL;
-        Span<float> values = stackalloc float[10];
-        foreach (var go in world.Objects)
-        {
-            if (go.GetComponent<Rigidbody>() is not { } rb) continue;
-            var p = go.Transform.Position; var q = go.Transform.Rotation; var v = rb.Velocity;
-            values[0] = p.X; values[1] = p.Y; values[2] = p.Z; values[3] = q.X; values[4] = q.Y; values[5] = q.Z; values[6] = q.W;
-            values[7] = v.X; values[8] = v.Y; values[9] = v.Z;
-            foreach (byte b in System.Runtime.InteropServices.MemoryMarshal.AsBytes(values)) h = (h ^ b) * 1099511628211UL;
-        }
-        return h.ToString("X16");
-    }
+    /// <summary>A digest of every body's pose and velocity: two runs of one seed must agree on it.</summary>
+    public static string StateHash(GameWorld world) => Engine.Physics.StateHash.Of(world);
 }

@@ -13,6 +13,18 @@ public sealed class CarUserControl : Behaviour
     public CarMove? carMV;
     public CarStop? carStop;
 
+    /// <summary>
+    /// The steps analog controls count in: a thousandth of their travel, finer than a hand holds a stick or a key's
+    /// ramp matters to the car, and coarse enough that a recorded match stays small.
+    /// </summary>
+    public const int InputSteps = 1024;
+
+    /// <summary>A replay's recorded steps, taken instead of the screen's controls; null drives from the controls.</summary>
+    public IDriverInputs? recorded;
+
+    /// <summary>Each step's inputs as they go to the car: what a replay records.</summary>
+    public event Action<DriverInputs>? Driven;
+
     protected override void Awake()
     {
         m_Car = GetComponent<CarController>();
@@ -22,10 +34,19 @@ public sealed class CarUserControl : Behaviour
 
     protected override void FixedUpdate()
     {
+        var d = recorded?.Next() ?? FromControls();
+        Driven?.Invoke(d);
+        m_Car!.Move(d.Steering, d.Accel, d.Footbrake, d.Handbrake);
+    }
+
+    DriverInputs FromControls()
+    {
         float h = World.Axes.GetAxis("Horizontal");
         float accel = carMV!.AccelerateCar();
         float footbrake = carStop!.DeaccelerateCar();
         float handbrake = World.Axes.GetHardwareAxis("Jump");
-        m_Car!.Move(h, accel, footbrake, handbrake);
+        return new DriverInputs(Stepped(h), Stepped(accel), Stepped(footbrake), Stepped(handbrake));
     }
+
+    static float Stepped(float v) => MathF.Round(v * InputSteps) / InputSteps;
 }

@@ -1,3 +1,4 @@
+using Wreckyard.Contract;
 using Wreckyard.Rooms.Protocol;
 using Wreckyard.Rooms.Transport;
 
@@ -10,7 +11,7 @@ public sealed partial class RoomClient
     /// <summary>Moves a single request may take before it is given up (rooms rarely move twice).</summary>
     const int MaxMoves = 3;
 
-    readonly record struct Move(Protocol.RoomRequest Request, string Room, byte Flags, byte MaxPlayers);
+    readonly record struct Move(Protocol.RoomRequest Request, string Room, byte Flags, byte MaxPlayers, string Mode, string Arena);
 
     Move? _moving;
     /// <summary>A move whose server could not be reached, being reported once the client is back where it was.</summary>
@@ -27,17 +28,20 @@ public sealed partial class RoomClient
     {
         var request = (Protocol.RoomRequest)r.U8("request");
         string endpoint = r.Str("endpoint", Limits.EndpointLength);
-        string key = r.Str("server key", Sealing.KeyFingerprint.Length);
+        string key = r.Str("server key", KeyFingerprint.Length);
         string room = r.Str("room name", Limits.RoomNameLength);
         byte flags = 0, max = 0;
+        string mode = "", arena = "";
         if (request is Protocol.RoomRequest.Create or Protocol.RoomRequest.JoinOrCreate)
         {
             flags = r.U8("room flags");
             max = r.U8("player limit");
+            mode = r.Str("mode", Limits.ModeLength);
+            arena = r.Str("arena", Limits.ArenaLength);
         }
         if (!r.End()) return;
         if (request is < Protocol.RoomRequest.JoinRandom or > Protocol.RoomRequest.JoinOrCreate) { r.Fail("unknown request"); return; }
-        if (key.Length > 0 && Sealing.KeyFingerprint.Parse(key) != key) { r.Fail("not a key fingerprint"); return; }
+        if (key.Length > 0 && KeyFingerprint.Parse(key) != key) { r.Fail("not a key fingerprint"); return; }
         if (_phase != Phase.Ready || _inRoom) return;
         var asked = _movedAs ?? request;
         if (_origin == null)
@@ -55,7 +59,7 @@ public sealed partial class RoomClient
         }
         Log($"{asked} {room}: the room is on {endpoint}; moving there");
         Moves++;
-        _moving = new Move(asked, room, flags, max);
+        _moving = new Move(asked, room, flags, max, mode, arena);
         _phase = Phase.Connecting;
     }
 
@@ -94,7 +98,7 @@ public sealed partial class RoomClient
             _ => Op.JoinRoom, // a random join was given its room by the first server
         };
         _w.Start(op).Str(move.Room);
-        if (op != Op.JoinRoom) _w.U8(move.Flags).U8(move.MaxPlayers);
+        if (op != Op.JoinRoom) _w.U8(move.Flags).U8(move.MaxPlayers).Str(move.Mode).Str(move.Arena);
         SendReliable(_w);
     }
 

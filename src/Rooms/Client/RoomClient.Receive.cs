@@ -33,7 +33,10 @@ public sealed partial class RoomClient
         if (loss == LinkLoss.Timeout && _phase == Phase.Ready && _inRoom && _token != null)
         {
             _phase = Phase.Rejoining;
-            _giveUpAt = _clock.Now + _settings.ReconnectForSeconds;
+            // the server keeps the seat for its rejoin time from about now (it stops hearing the link as this
+            // client does): keep trying all that while, and a little past it, when a late try is told plainly
+            _seatUntil = _clock.Now + Math.Max(_settings.ReconnectForSeconds, _graceSeconds);
+            _giveUpAt = _seatUntil + 1;
             _retryHelloAt = 0;
             Log($"link to the server lost; rejoining {_room} as #{_actor}");
             _link.Connect();
@@ -241,6 +244,9 @@ public sealed partial class RoomClient
         string name = r.Str("room name", Limits.RoomNameLength);
         byte flags = r.U8("room flags");
         int max = r.U8("player limit");
+        string mode = r.Str("mode", Limits.ModeLength);
+        string arena = r.Str("arena", Limits.ArenaLength);
+        float grace = r.F32("rejoin seconds");
         int actor = r.Var("actor");
         int master = r.Var("master");
         var token = r.Bytes(Limits.TokenLength, "token").ToArray();
@@ -255,7 +261,9 @@ public sealed partial class RoomClient
             players.Add((new NetPlayer(a, nick), inactive));
         }
         if (!r.End()) return;
+        if (!float.IsFinite(grace) || grace is < 0 or > MaxGraceSeconds) { r.Fail($"a rejoin time of {grace} s"); return; }
         var svc = _svc!;
+        _graceSeconds = grace;
         _room = name;
         _actor = actor;
         _master = master;
@@ -268,7 +276,7 @@ public sealed partial class RoomClient
         _seenViews.Clear();
         if (!rejoin)
         {
-            var options = new RoomOptions { IsVisible = (flags & 1) != 0, IsOpen = (flags & 2) != 0, CleanupCacheOnLeave = (flags & 4) != 0, MaxPlayers = max };
+            var options = new RoomOptions { IsVisible = (flags & 1) != 0, IsOpen = (flags & 2) != 0, CleanupCacheOnLeave = (flags & 4) != 0, MaxPlayers = max, Mode = mode, Arena = arena };
             svc.OnJoinedRoom(new RoomInfo(name, options), players.Select(p => p.player), actor, master);
             foreach (var (p, inactive) in players) if (inactive) svc.OnPlayerInactive(p.ActorNumber, true);
             return;

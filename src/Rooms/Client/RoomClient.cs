@@ -34,7 +34,10 @@ public sealed partial class RoomClient : INetworkBackend, IClientTransportListen
     bool _inRoom;
 
     // rejoin
-    double _giveUpAt, _retryHelloAt;
+    double _giveUpAt, _retryHelloAt, _seatUntil;
+    /// <summary>How long the server keeps this client's seat after its link drops, as the server said.</summary>
+    double _graceSeconds;
+    const float MaxGraceSeconds = 3600;
     bool _inSnapshot, _rejoinSnapshot;
     readonly HashSet<int> _seenViews = new();
 
@@ -51,6 +54,9 @@ public sealed partial class RoomClient : INetworkBackend, IClientTransportListen
     public IClientTransport Link => _link;
     /// <summary>True while the client is coming back after its link dropped.</summary>
     public bool IsRejoining => _phase == Phase.Rejoining;
+
+    /// <summary>While rejoining: how long the server still keeps the seat, as far as this client can tell.</summary>
+    public double? ReconnectSecondsLeft => _phase == Phase.Rejoining ? Math.Max(0, _seatUntil - _clock.Now) : null;
     public int Rejoins { get; private set; }
     /// <summary>The seat token the server gave (tests play a thief with it).</summary>
     internal byte[]? SessionToken => _token;
@@ -89,10 +95,16 @@ public sealed partial class RoomClient : INetworkBackend, IClientTransportListen
         _deferred.Enqueue(() => svc.OnDisconnected(DisconnectCause.DisconnectByClientLogic));
     }
 
-    public void JoinRandomRoom()
+    public void JoinRandomRoom() => JoinRandomRoom("", "");
+
+    public void JoinRandomRoom(string mode, string arena)
     {
-        if (Ready("join a random room")) SendReliable(_w.Start(Op.JoinRandom));
+        if (!Ready("join a random room")) return;
+        if (!Fits(mode, Limits.ModeLength) || !Fits(arena, Limits.ArenaLength)) { Warn($"'{mode}' in '{arena}' is not a kind of room the server takes"); return; }
+        SendReliable(_w.Start(Op.JoinRandom).Str(mode).Str(arena));
     }
+
+    static bool Fits(string s, int most) => s.Length <= most && !s.Any(char.IsControl);
 
     public void CreateRoom(string name, RoomOptions options) => RoomRequest(Op.CreateRoom, name, options);
     public void JoinRoom(string name) => RoomRequest(Op.JoinRoom, name, null);
@@ -104,11 +116,17 @@ public sealed partial class RoomClient : INetworkBackend, IClientTransportListen
         // an empty or impossible name is refused at once, without asking the server and without a callback
         if (string.IsNullOrEmpty(name)) { Warn($"{op}: a room needs a name"); return; }
         if (name.Length > Limits.RoomNameLength || name.Any(char.IsControl)) { Warn($"{op}: '{name}' is not a room name"); return; }
+        if (options != null && (!Fits(options.Mode, Limits.ModeLength) || !Fits(options.Arena, Limits.ArenaLength)))
+        {
+            Warn($"{op}: '{options.Mode}' in '{options.Arena}' is not a kind of room the server takes");
+            return;
+        }
         _w.Start(op).Str(name);
         if (options != null)
         {
             int max = Math.Clamp(options.MaxPlayers, 0, Limits.MaxPlayersPerRoom);
-            _w.U8((byte)((options.IsVisible ? 1 : 0) | (options.IsOpen ? 2 : 0) | (options.CleanupCacheOnLeave ? 4 : 0))).U8((byte)max);
+            _w.U8((byte)((options.IsVisible ? 1 : 0) | (options.IsOpen ? 2 : 0) | (options.CleanupCacheOnLeave ? 4 : 0))).U8((byte)max)
+                .Str(options.Mode).Str(options.Arena);
         }
         SendReliable(_w);
     }

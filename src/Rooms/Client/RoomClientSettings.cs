@@ -4,11 +4,10 @@ namespace Wreckyard.Rooms.Client;
 public sealed record RoomClientSettings
 {
     /// <summary>
-    /// How long a client whose link dropped inside a room keeps trying to reach the server before it reports the
-    /// disconnect. The server keeps the seat for its rejoin time (20 s), which covers a client that stalled
-    /// (a suspended laptop, a long hitch) and comes back; but a server that answers nothing for these 2 s, on
-    /// top of the 2 s the link takes to time out, is taken for gone, so a killed server shows as a disconnect
-    /// within 5 s rather than after a silent 20.
+    /// The least time a client whose link dropped inside a room keeps trying to reach the server before it
+    /// reports the disconnect. It tries for as long as the server keeps its seat (the rejoin time the server
+    /// gave when it seated it, 20 s by default), so a network that drops out for that long comes back to the same
+    /// seat and car; meanwhile the game can show that it is reconnecting and how long is left.
     /// </summary>
     public double ReconnectForSeconds { get; init; } = 2;
     /// <summary>Pause before asking again when the server has not yet seen the old link go.</summary>

@@ -21,8 +21,8 @@ public sealed class ShardLocator : IRoomLocator
         _matchmaker = matchmaker;
     }
 
-    public void FindRandom(string gameVersion, Action<RoomLocation> answer) =>
-        answer(_matchmaker.TryFindRandom(gameVersion, out var key) ? At(key, RoomWhere.Here) : RoomLocation.None);
+    public void FindRandom(string gameVersion, RoomKind wanted, Action<RoomLocation> answer) =>
+        answer(_matchmaker.TryFindRandom(gameVersion, wanted, out var key) ? At(key, RoomWhere.Here) : RoomLocation.None);
 
     // asked only for a room this server does not have: on its own shard it does not exist (yet)
     public void Find(RoomKey key, Action<RoomLocation> answer) => answer(At(key, RoomWhere.None));

@@ -10,5 +10,5 @@ public sealed class SharedMatchmaker : IMatchmaker
 
     public void Publish(RoomListing listing) { lock (_lock) _inner.Publish(listing); }
     public void Withdraw(RoomKey key) { lock (_lock) _inner.Withdraw(key); }
-    public bool TryFindRandom(string gameVersion, out RoomKey key) { lock (_lock) return _inner.TryFindRandom(gameVersion, out key); }
+    public bool TryFindRandom(string gameVersion, RoomKind wanted, out RoomKey key) { lock (_lock) return _inner.TryFindRandom(gameVersion, wanted, out key); }
 }

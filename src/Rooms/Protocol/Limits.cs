@@ -16,6 +16,9 @@ public static class Limits
     public static bool IsRoomCode(string name)
         => name.Length is > 0 and <= RoomCodeLength && name.All(c => c is >= 'a' and <= 'z' or >= '0' and <= '9');
     public const int ResourceNameLength = 64;
+    /// <summary>A room's mode ("demolition") and arena, which random joins ask for.</summary>
+    public const int ModeLength = 16;
+    public const int ArenaLength = 32;
     /// <summary>"host:port" of another process of the service.</summary>
     public const int EndpointLength = 128;
     public const int MethodNameLength = 32;

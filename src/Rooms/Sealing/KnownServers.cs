@@ -1,4 +1,5 @@
 using System.Text;
+using Wreckyard.Contract;
 
 namespace Wreckyard.Rooms.Sealing;
 

@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Wreckyard.Contract;
 
 namespace Wreckyard.Rooms.Sealing;
 

@@ -1,3 +1,5 @@
+using Wreckyard.Contract;
+
 namespace Wreckyard.Rooms.Sealing;
 
 /// <summary>
@@ -9,8 +11,14 @@ namespace Wreckyard.Rooms.Sealing;
 public sealed class ServerKeys
 {
     readonly Dictionary<string, string> _pins = new(StringComparer.OrdinalIgnoreCase);
+    readonly Func<string, string?>? _morePins;
 
-    public ServerKeys(KnownServers? known = null) { Known = known; }
+    /// <param name="morePins">pins looked up at each connection (the settings, which the player may change meanwhile)</param>
+    public ServerKeys(KnownServers? known = null, Func<string, string?>? morePins = null)
+    {
+        Known = known;
+        _morePins = morePins;
+    }
 
     public KnownServers? Known { get; }
 
@@ -21,7 +29,7 @@ public sealed class ServerKeys
         return this;
     }
 
-    public string? PinFor(string address) => _pins.GetValueOrDefault(address);
+    public string? PinFor(string address) => _pins.GetValueOrDefault(address) ?? KeyFingerprint.Parse(_morePins?.Invoke(address));
 
     public static string Address(string host, int port) => host.Contains(':') ? $"[{host}]:{port}" : $"{host}:{port}";
 }

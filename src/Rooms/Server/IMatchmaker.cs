@@ -1,14 +1,15 @@
 namespace Wreckyard.Rooms.Server;
 
 /// <summary>
-/// Random matchmaking: rooms publish what they are (visible, open, how full) and a random join takes a room
-/// that can be joined, of the same game version. Called on the server's own thread.
+/// Random matchmaking: rooms publish what they are (visible, open, how full, their mode and arena) and a random
+/// join takes a room that can be joined, of the same game version and the kind it asks for. Called on the
+/// server's own thread.
 /// </summary>
 public interface IMatchmaker
 {
     void Publish(RoomListing listing);
     void Withdraw(RoomKey key);
-    bool TryFindRandom(string gameVersion, out RoomKey key);
+    bool TryFindRandom(string gameVersion, RoomKind wanted, out RoomKey key);
 }
 
 /// <summary>
@@ -31,12 +32,12 @@ public sealed class InProcessMatchmaker : IMatchmaker
         if (_byVersion.TryGetValue(key.GameVersion, out var list)) list.RemoveAll(l => l.Key == key);
     }
 
-    public bool TryFindRandom(string gameVersion, out RoomKey key)
+    public bool TryFindRandom(string gameVersion, RoomKind wanted, out RoomKey key)
     {
         key = default;
         if (!_byVersion.TryGetValue(gameVersion, out var list)) return false;
         foreach (var l in list)
-            if (l.Joinable) { key = l.Key; return true; }
+            if (l.Joinable && l.Kind.Answers(wanted)) { key = l.Key; return true; }
         return false;
     }
 

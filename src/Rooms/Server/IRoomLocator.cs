@@ -7,8 +7,8 @@ namespace Wreckyard.Rooms.Server;
 /// </summary>
 public interface IRoomLocator
 {
-    /// <summary>Where a random join of this game version goes: a room here, a room elsewhere, or none.</summary>
-    void FindRandom(string gameVersion, Action<RoomLocation> answer);
+    /// <summary>Where a random join of this game version and kind goes: a room here, a room elsewhere, or none.</summary>
+    void FindRandom(string gameVersion, RoomKind wanted, Action<RoomLocation> answer);
 
     /// <summary>Where the named room lives: here, elsewhere, or none.</summary>
     void Find(RoomKey key, Action<RoomLocation> answer);

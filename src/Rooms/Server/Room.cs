@@ -8,16 +8,22 @@ namespace Wreckyard.Rooms.Server;
 /// </summary>
 public sealed class Room
 {
-    internal Room(RoomKey key, bool visible, bool open, int maxPlayers, bool cleanupOnLeave)
+    internal Room(RoomKey key, RoomAsk options, bool forRandom)
     {
         Key = key;
-        IsVisible = visible;
-        IsOpen = open;
-        MaxPlayers = maxPlayers;
-        CleanupOnLeave = cleanupOnLeave;
+        IsVisible = options.Visible;
+        IsOpen = options.Open;
+        MaxPlayers = options.MaxPlayers;
+        CleanupOnLeave = options.Cleanup;
+        Kind = options.Kind;
+        ForRandom = forRandom;
     }
 
     public RoomKey Key { get; }
+    /// <summary>Its mode and arena, which random joins ask for.</summary>
+    public RoomKind Kind { get; }
+    /// <summary>Made to the rules of random matchmaking, so random joins may find it.</summary>
+    public bool ForRandom { get; }
     public bool IsVisible { get; internal set; }
     public bool IsOpen { get; internal set; }
     /// <summary>Most players, inactive seats included; 0 is no limit (up to 255).</summary>
@@ -41,7 +47,7 @@ public sealed class Room
     public IEnumerable<int> Actors => Seats.Select(s => s.Actor);
     public bool IsFull => Seats.Count >= (MaxPlayers == 0 ? Protocol.Limits.MaxPlayersPerRoom : MaxPlayers);
 
-    internal RoomListing Listing => new(Key, IsVisible, IsOpen, Seats.Count, MaxPlayers);
+    internal RoomListing Listing => new(Key, IsVisible, IsOpen, Seats.Count, MaxPlayers, Kind, ForRandom);
 
     internal Seat? SeatOf(int actor)
     {

@@ -6,8 +6,8 @@ public readonly record struct RoomKey(string GameVersion, string Name)
     public override string ToString() => $"{Name} (v{GameVersion})";
 }
 
-/// <summary>What matchmaking knows of a room.</summary>
-public readonly record struct RoomListing(RoomKey Key, bool Visible, bool Open, int Players, int MaxPlayers)
+/// <summary>What matchmaking knows of a room; only a room made for random matchmaking is ever joinable at random.</summary>
+public readonly record struct RoomListing(RoomKey Key, bool Visible, bool Open, int Players, int MaxPlayers, RoomKind Kind, bool ForRandom)
 {
-    public bool Joinable => Visible && Open && (MaxPlayers == 0 || Players < MaxPlayers);
+    public bool Joinable => ForRandom && Visible && Open && (MaxPlayers == 0 || Players < MaxPlayers);
 }

@@ -32,12 +32,12 @@ public sealed partial class RoomServer
         });
     }
 
-    void LocateRandom(Session s, IRoomLocator locator)
+    void LocateRandom(Session s, IRoomLocator locator, RoomKind wanted)
     {
         s.Asking = true;
-        locator.FindRandom(s.GameVersion, at => Answer(s.Peer, s =>
+        locator.FindRandom(s.GameVersion, wanted, at => Answer(s.Peer, s =>
         {
-            if (at.Where == RoomWhere.Elsewhere) { Move(s, RoomRequest.JoinRandom, at, 0, 0); return; }
+            if (at.Where == RoomWhere.Elsewhere) { Move(s, RoomRequest.JoinRandom, at, default); return; }
             if (at.Where == RoomWhere.Here && Directory.TryGet(new RoomKey(s.GameVersion, at.Room), out var room) && CanEnter(room, out _, out _))
             {
                 Join(s, room);
@@ -48,42 +48,43 @@ public sealed partial class RoomServer
     }
 
     /// <summary>A named request whose room is not here: joined elsewhere, made here or elsewhere, or refused.</summary>
-    void Locate(Session s, IRoomLocator locator, RoomRequest request, RoomKey key, byte flags, int max)
+    void Locate(Session s, IRoomLocator locator, RoomRequest request, RoomKey key, RoomAsk ask)
     {
-        if (request == RoomRequest.Create) { Place(s, locator, request, key, flags, max); return; }
+        if (request == RoomRequest.Create) { Place(s, locator, request, key, ask); return; }
         s.Asking = true;
         locator.Find(key, at => Answer(s.Peer, s =>
         {
-            if (at.Where == RoomWhere.Elsewhere) Move(s, request, at, flags, max);
-            else if (at.Where == RoomWhere.Here || request == RoomRequest.Join) CreateOrJoinHere(s, request, key, flags, max);
-            else Place(s, locator, request, key, flags, max);
+            if (at.Where == RoomWhere.Elsewhere) Move(s, request, at, ask);
+            else if (at.Where == RoomWhere.Here || request == RoomRequest.Join) CreateOrJoinHere(s, request, key, ask);
+            else Place(s, locator, request, key, ask);
         }));
     }
 
-    void Place(Session s, IRoomLocator locator, RoomRequest request, RoomKey key, byte flags, int max)
+    void Place(Session s, IRoomLocator locator, RoomRequest request, RoomKey key, RoomAsk ask)
     {
         s.Asking = true;
         locator.Place(key, at => Answer(s.Peer, s =>
         {
             switch (at.Where)
             {
-                case RoomWhere.Elsewhere: Move(s, request, at, flags, max); break;
+                case RoomWhere.Elsewhere: Move(s, request, at, ask); break;
                 case RoomWhere.Taken when request == RoomRequest.Create:
                     Fail(s, request, Limits.GameIdAlreadyExists, "A game with that name exists"); break;
                 // join-or-create, and another process made the name first: join it there (or here)
-                case RoomWhere.Taken: Locate(s, locator, request, key, flags, max); break;
-                default: CreateOrJoinHere(s, request, key, flags, max); break;
+                case RoomWhere.Taken: Locate(s, locator, request, key, ask); break;
+                default: CreateOrJoinHere(s, request, key, ask); break;
             }
         }));
     }
 
     /// <summary>Tells the client to take its request to the process that hosts (or is to host) the room.</summary>
-    void Move(Session s, RoomRequest request, RoomLocation at, byte flags, int max)
+    void Move(Session s, RoomRequest request, RoomLocation at, RoomAsk ask)
     {
         Info($"{s}: {request} {at.Room} goes to {at.Endpoint}");
         // the key comes over this sealed connection, so the client can tell the room's server from an impostor
         var w = _out.Start(Op.Moved).U8((byte)request).Str(at.Endpoint).Str(at.Key).Str(at.Room);
-        if (request is RoomRequest.Create or RoomRequest.JoinOrCreate) w.U8(flags).U8((byte)max);
+        if (request is RoomRequest.Create or RoomRequest.JoinOrCreate)
+            w.U8(ask.Flags).U8((byte)ask.MaxPlayers).Str(ask.Kind.Mode).Str(ask.Kind.Arena);
         Send(s, w);
     }
 }

@@ -7,10 +7,11 @@ public sealed partial class RoomServer
 {
     Refusal? JoinRandom(Session s, ref WireReader r)
     {
+        var wanted = ReadKind(ref r);
         if (!r.End()) return null;
         if (s.Room != null) { Fail(s, RoomRequest.JoinRandom, Limits.InvalidOperation, "already in a room"); return null; }
-        if (Locator is { } locator) { LocateRandom(s, locator); return null; }
-        if (!Matchmaker.TryFindRandom(s.GameVersion, out var key) || !Directory.TryGet(key, out var room) || !CanEnter(room, out _, out _))
+        if (Locator is { } locator) { LocateRandom(s, locator, wanted); return null; }
+        if (!Matchmaker.TryFindRandom(s.GameVersion, wanted, out var key) || !Directory.TryGet(key, out var room) || !CanEnter(room, out _, out _))
         {
             Fail(s, RoomRequest.JoinRandom, Limits.NoRandomMatchFound, "No match found");
             return null;
@@ -19,36 +20,33 @@ public sealed partial class RoomServer
         return null;
     }
 
+    static RoomKind ReadKind(ref WireReader r) => new(r.Str("mode", Limits.ModeLength), r.Str("arena", Limits.ArenaLength));
+
     Refusal? CreateOrJoin(Session s, ref WireReader r, RoomRequest request)
     {
         string name = r.Str("room name", Limits.RoomNameLength);
-        bool visible = true, open = true, cleanup = true;
-        int max = 0;
+        var ask = new RoomAsk(true, true, true, 0, RoomKind.Any);
         if (request != RoomRequest.Join)
         {
             byte flags = r.U8("room flags");
             if ((flags & ~7) != 0) r.Fail("unknown room flags");
-            visible = (flags & 1) != 0;
-            open = (flags & 2) != 0;
-            cleanup = (flags & 4) != 0;
-            max = r.U8("player limit");
+            int max = r.U8("player limit");
+            ask = new RoomAsk((flags & 1) != 0, (flags & 2) != 0, (flags & 4) != 0, max, ReadKind(ref r));
         }
         if (!r.End()) return null;
         if (s.Room != null) { Fail(s, request, Limits.InvalidOperation, "already in a room"); return null; }
         if (name.Trim().Length == 0) { Fail(s, request, Limits.InvalidOperation, "a room needs a name"); return null; }
         // a hidden room is found only by its code, so its name must be one a player can type
-        if (request != RoomRequest.Join && !visible && !Limits.IsRoomCode(name)) { Fail(s, request, Limits.InvalidOperation, Limits.RoomCodeRule); return null; }
+        if (request != RoomRequest.Join && !ask.Visible && !Limits.IsRoomCode(name)) { Fail(s, request, Limits.InvalidOperation, Limits.RoomCodeRule); return null; }
         var key = new RoomKey(s.GameVersion, name);
-        byte options = (byte)((visible ? 1 : 0) | (open ? 2 : 0) | (cleanup ? 4 : 0));
         // one of many processes: a room not here may be elsewhere, or be due to be made elsewhere
-        if (Locator is { } locator && !Directory.TryGet(key, out _)) { Locate(s, locator, request, key, options, max); return null; }
-        CreateOrJoinHere(s, request, key, options, max);
+        if (Locator is { } locator && !Directory.TryGet(key, out _)) { Locate(s, locator, request, key, ask); return null; }
+        CreateOrJoinHere(s, request, key, ask);
         return null;
     }
 
-    void CreateOrJoinHere(Session s, RoomRequest request, RoomKey key, byte options, int max)
+    void CreateOrJoinHere(Session s, RoomRequest request, RoomKey key, RoomAsk ask)
     {
-        bool visible = (options & 1) != 0, open = (options & 2) != 0, cleanup = (options & 4) != 0;
         bool exists = Directory.TryGet(key, out var room);
         if (request == RoomRequest.Create && exists) { Fail(s, request, Limits.GameIdAlreadyExists, "A game with that name exists"); return; }
         if (request == RoomRequest.Join && !exists)
@@ -58,9 +56,12 @@ public sealed partial class RoomServer
         }
         if (!exists)
         {
-            room = new Room(key, visible, open, max, cleanup);
+            var made = _randomRooms.Apply(ask, out bool forRandom);
+            room = new Room(key, made, forRandom);
             if (!Directory.TryAdd(room)) { Fail(s, request, Limits.GameIdAlreadyExists, "A game with that name exists"); return; }
-            Info($"room {key} created by {s} (limit {max}, {(visible ? "visible" : "hidden")})");
+            string rules = forRandom && made != ask ? $", held to the rules of {made.Kind.Mode}" : "";
+            Info($"room {key} created by {s} (limit {made.MaxPlayers}, {(made.Visible ? "visible" : "hidden")}"
+                + $"{(made.Kind.Mode.Length > 0 ? $", {made.Kind}" : "")}{(forRandom ? ", for random matchmaking" : "")}{rules})");
             Metrics.Rooms(Directory.Count);
         }
         else if (!CanEnter(room, out short code, out string message)) { Fail(s, request, code, message); return; }
@@ -109,6 +110,8 @@ public sealed partial class RoomServer
         var w = _out.Start(op).Str(room.Key.Name)
             .U8((byte)((room.IsVisible ? 1 : 0) | (room.IsOpen ? 2 : 0) | (room.CleanupOnLeave ? 4 : 0)))
             .U8((byte)room.MaxPlayers)
+            .Str(room.Kind.Mode).Str(room.Kind.Arena)
+            .F32((float)Options.RejoinGraceSeconds)
             .Var(seat.Actor).Var(room.MasterActor).Bytes(seat.Token)
             .Var(room.Seats.Count);
         foreach (var p in room.Seats) w.Var(p.Actor).Str(p.Nick).Bool(!p.IsActive);

@@ -30,7 +30,10 @@ public sealed partial class RoomServer
         Metrics = metrics ?? NoMetrics.Instance;
         _log = log ?? ((_, _) => { });
         Addresses = AddressBook.From(Options);
+        _randomRooms = new RandomRoomRules(Options.RandomRoomKinds);
     }
+
+    readonly RandomRoomRules _randomRooms;
 
     readonly Action<ServerLogLevel, string> _log;
     public RoomServerOptions Options { get; }

@@ -24,6 +24,8 @@ public sealed record RoomServerOptions
     public int MaxRoomObjects { get; init; } = 512;
     /// <summary>Objects a room keeps after their owners left (rooms made to keep them); past it, the oldest go.</summary>
     public int MaxLeftBehind { get; init; } = 256;
+    /// <summary>Modes of the rooms random matchmaking offers, each with its player limit.</summary>
+    public IReadOnlyDictionary<string, int> RandomRoomKinds { get; init; } = RandomRoomRules.Game;
     /// <summary>Game versions let in; empty lets every version in (each meets only its own).</summary>
     public IReadOnlyList<string> GameVersions { get; init; } = Array.Empty<string>();
 }

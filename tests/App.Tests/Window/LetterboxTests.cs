@@ -1,5 +1,5 @@
 using System.Numerics;
-using Wreckyard.App.Window;
+using Wreckyard.App.Ui;
 
 namespace Wreckyard.App.Tests.Window;
 

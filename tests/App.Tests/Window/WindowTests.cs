@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wreckyard.App.Scenes;
+using Wreckyard.App.Ui;
 using Wreckyard.App.Window;
 using Wreckyard.Engine.Rendering;
 

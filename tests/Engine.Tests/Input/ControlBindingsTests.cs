@@ -65,4 +65,24 @@ public class ControlBindingsTests
         world.RunFrame(0.5f);
         Assert.Equal(1f, world.Axes.GetAxisRaw("Jump"));
     }
+
+    [Fact]
+    public void A_swap_gives_the_replaced_key_or_input_to_the_control_the_new_one_came_from()
+    {
+        var b = new ControlBindings();
+        Assert.Equal((GameAction.Accelerate, 0), b.HolderOf(Key.W));
+        Assert.True(b.SwapKey(GameAction.Respawn, 0, Key.W));
+        Assert.Equal([Key.W], b.KeysOf(GameAction.Respawn));
+        Assert.Equal([Key.R, Key.Up], b.KeysOf(GameAction.Accelerate));
+        Assert.True(b.SwapKey(GameAction.Handbrake, 1, Key.Up)); // into an empty slot: the other control is left one key fewer
+        Assert.Equal([Key.R], b.KeysOf(GameAction.Accelerate));
+        Assert.False(b.SwapKey(GameAction.Brake, 0, Key.Escape));
+
+        Assert.Equal(GameAction.SteerLeft, b.HolderOf(PadInput.DpadLeft));
+        Assert.True(b.SwapPad(GameAction.Brake, PadInput.DpadLeft));
+        Assert.Equal(PadInput.DpadLeft, b.PadOf(GameAction.Brake));
+        Assert.Equal(PadInput.None, b.PadOf(GameAction.SteerLeft)); // the left trigger cannot steer
+        Assert.True(b.SwapPad(GameAction.Handbrake, PadInput.North));
+        Assert.Equal((PadInput.North, PadInput.South), (b.PadOf(GameAction.Handbrake), b.PadOf(GameAction.Respawn)));
+    }
 }

@@ -109,4 +109,33 @@ public sealed class FriendsPanelTests
         Assert.Equal(0, r.Prefs.GetInt("JoinRoomWithCode"));
         Assert.Equal(LobbyScene.Name, r.World.Scenes.ActiveSceneName);
     }
+
+    [Fact]
+    public void Create_and_join_go_off_again_when_their_code_is_cleared_and_then_load_nothing()
+    {
+        using var r = OpenFriends();
+        r.Ui.Click(Card + "CreateTab");
+        r.Ui.Click(Card + "createPanel/Size4");
+        r.Ui.Click(Card + "createPanel/NewRoomCode");
+        r.Ui.Type("pals");
+        var create = ButtonAt(r, Card + "createPanel/CreateRoomButton");
+        Assert.True(create.Interactable);
+        r.Ui.ClearField(Card + "createPanel/NewRoomCode");
+        Assert.False(create.Interactable);
+        r.Ui.Click(Card + "createPanel/CreateRoomButton");
+        r.Ui.Frame(2);
+        Assert.Equal(LobbyScene.Name, r.World.Scenes.ActiveSceneName);
+
+        r.Ui.Click(Card + "JoinTab");
+        r.Ui.Click(Card + "joinPanel/JoinRoomCode");
+        r.Ui.Type("pals");
+        var join = ButtonAt(r, Card + "joinPanel/JoinRoomButton");
+        Assert.True(join.Interactable);
+        r.Ui.ClearField(Card + "joinPanel/JoinRoomCode");
+        Assert.False(join.Interactable);
+        r.Ui.Click(Card + "joinPanel/JoinRoomButton");
+        r.Ui.Frame(2);
+        Assert.Equal(LobbyScene.Name, r.World.Scenes.ActiveSceneName);
+        Assert.Equal(("", "", 0), (r.Prefs.GetString("NewRoomName"), r.Prefs.GetString("RoomNameEntered"), r.Prefs.GetInt("JoinRoomWithCode")));
+    }
 }

@@ -203,10 +203,11 @@ public class GarageTests
         Assert.False(r.Ui.Shown("purchase")); // the free cars' decals ask for no money
         r.Ui.Frame(50); // the advert button waits for its advert to load
         r.Ui.Click("BuyPaintNew/watchAD");
-        Assert.Equal((2, 0), (r.Prefs.GetInt("DecalNo"), r.Prefs.GetInt("DecalNoEvater")));
         Assert.NotNull(r.World.Ads.Showing);
-        r.World.Ads.Showing!.Skip();
-        r.Ui.Frame();
+        Assert.Equal(0, r.Prefs.GetInt("DecalNo")); // kept only once the advert is watched
+        r.Ui.Frame((int)(r.World.Ads.AdvertSeconds / 0.02f) + 10);
+        Assert.Null(r.World.Ads.Showing);
+        Assert.Equal((2, 0), (r.Prefs.GetInt("DecalNo"), r.Prefs.GetInt("DecalNoEvater")));
 
         r.Ui.Click("PaintPanel/default");
         r.Ui.Frame();
@@ -232,5 +233,22 @@ public class GarageTests
         var enemyXtret = r.World.FindAllWithTag("enemy1").Single().Transform; // an xtret driven by the computer
         Assert.EndsWith("xtret", enemyXtret.GameObject.Name);
         Assert.All(Enumerable.Range(1, 4), n => Assert.False(enemyXtret.Find($"Bumper{n}")!.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_decal_whose_advert_is_skipped_is_not_kept_and_pays_no_money()
+    {
+        using var r = LobbyRig.Guest("xtret", 100);
+        r.OpenGarage("OpenPaint");
+        r.Ui.Click("PaintPanel/decal5");
+        r.Ui.Frame(50);
+        r.Ui.Click("BuyPaintNew/watchAD");
+        Assert.NotNull(r.World.Ads.Showing);
+        r.Ui.Click(r.World.Ads.Showing!.SkipButton!.GameObject);
+        r.Ui.Frame(2);
+        Assert.Null(r.World.Ads.Showing);
+        Assert.Equal((0, 100), (r.Prefs.GetInt("DecalNo"), r.Prefs.GetInt("Money")));
+        r.Reload();
+        Assert.Null(BodyTexture(r, "xtret")); // the next visit shows the plain paint: nothing was kept
     }
 }

@@ -56,5 +56,19 @@ public sealed class LobbyDriver
         Frame();
     }
 
+    /// <summary>Clicks into a text field and backspaces it empty.</summary>
+    public void ClearField(string path)
+    {
+        Click(path);
+        var field = Find(path).GetComponent<InputField>()!;
+        for (int n = field.Text.Length; n > 0; n--)
+        {
+            World.Input.SetKey(Engine.Input.Key.Backspace, true);
+            Frame();
+            World.Input.SetKey(Engine.Input.Key.Backspace, false);
+            Frame();
+        }
+    }
+
     public string TextOf(string path) => Find(path).GetComponent<Text>()!.Value;
 }

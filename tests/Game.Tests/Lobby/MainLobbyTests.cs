@@ -30,7 +30,6 @@ public class MainLobbyTests
         r.Ui.Click("facebookPanel/Card/inputField");
         r.Ui.Type("RustyBucket99X"); // two letters past the limit
         Assert.True(join.Interactable);
-        r.Prefs.SetInt("Money", 12); // guest play writes the starting balance again
         r.Ui.Click(join.GameObject);
 
         Assert.Equal("RustyBucket9", r.Prefs.GetString("MyUserName"));
@@ -43,6 +42,27 @@ public class MainLobbyTests
         Assert.False(r.Ui.Shown("welcome"));
         var shown = r.Ui.Find("xtret");
         Assert.Equal(MainLobby.ShowSpot, shown.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_player_shown_the_login_again_keeps_their_balance_and_as_a_guest_too(bool playAsGuest)
+    {
+        // a social-login player started straight into the lobby, or whose login file became unreadable: the
+        // login is not found, the panel shows, and the money and rank points won stay
+        using var r = new LobbyRig(p => { p.SetInt("Money", 77777); p.SetInt("RP", 42); p.SetString("CarName", "velto"); });
+        Assert.True(r.Ui.Shown("facebookPanel"));
+        Assert.Equal((77777, 42), (r.Prefs.GetInt("Money"), r.Prefs.GetInt("RP")));
+        if (playAsGuest)
+        {
+            r.Ui.Click("facebookPanel/Card/inputField");
+            r.Ui.Type("Baron");
+            r.Ui.Click("facebookPanel/Card/join");
+            Assert.False(r.Ui.Shown("facebookPanel"));
+        }
+        r.Reload();
+        Assert.Equal((77777, 42), (r.Prefs.GetInt("Money"), r.Prefs.GetInt("RP")));
     }
 
     [Fact]
@@ -113,6 +133,43 @@ public class MainLobbyTests
         Assert.True(r.Ui.Shown("customizationPanel"));
     }
 
+    [Fact]
+    public void The_lobby_and_the_login_speak_of_a_desktop_and_the_stand_in_login_says_what_it_is()
+    {
+        using var r = new LobbyRig();
+        r.Ui.Click("facebookPanel/Card/" + Wreckyard.Game.Scenes.LobbyScene.FacebookButtonName);
+        r.Ui.Frame(2);
+        var dialog = r.World.Social.Dialog;
+        Assert.NotNull(dialog);
+        var texts = r.World.Objects.Where(o => !o.IsDestroyed).Select(o => o.GetComponent<Text>()?.Value).OfType<string>().ToList();
+        var phone = new System.Text.RegularExpressions.Regex(@"\b(tap|taps|tapping|touch|swipe)\b", System.Text.RegularExpressions.RegexOptions.IgnoreCase);
+        Assert.All(texts, t => Assert.False(phone.IsMatch(t), $"a phone's words: \"{t}\""));
+        Assert.Contains("Click an item to try it on the car; buy it to keep it on the car in every match.", texts);
+
+        var said = dialog!.GameObject.GetComponentsInChildren<Text>().Select(t => t.Value).ToList();
+        Assert.Contains("STAND-IN LOGIN", said);
+        Assert.Contains(said, t => t.Contains("stand-in") && t.Contains("nothing leaves this computer"));
+        Assert.DoesNotContain("Log in with Facebook", said);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    public void Guest_play_goes_off_again_when_the_name_is_cleared_and_stores_no_empty_name(string left)
+    {
+        using var r = new LobbyRig();
+        const string field = "facebookPanel/Card/inputField";
+        r.Ui.Click(field);
+        r.Ui.Type("Rusty");
+        var join = r.Ui.Find("facebookPanel/Card/join").GetComponent<Button>()!;
+        Assert.True(join.Interactable);
+        r.Ui.ClearField(field);
+        r.Ui.Type(left);
+        Assert.False(join.Interactable);
+        r.Ui.Click(join.GameObject);
+        Assert.True(r.Ui.Shown("facebookPanel"));
+        Assert.Equal((0, ""), (r.Prefs.GetInt("GuestLogged"), r.Prefs.GetString("MyUserName")));
+    }
     [Fact]
     public void Yes_before_any_buy_request_buys_nothing()
     {

@@ -39,6 +39,18 @@ public class MatchmakingTests
     }
 
     [Fact]
+    public void The_online_demolitions_rooms_say_what_they_are_and_the_servers_rules_for_them_are_the_games()
+    {
+        using var rig = new OnlineRig();
+        var a = rig.InMatch();
+        var options = a.World.Network.CurrentRoom!.Options;
+        Assert.Equal((LobbyController.DemolitionMode, Wreckyard.Game.Scenes.GameScenes.ArenaName), (options.Mode, options.Arena));
+        Assert.Contains(rig.ServerLog, l => l.Contains("for random matchmaking"));
+        foreach (RandomMatchmaking controller in new RandomMatchmaking[] { new LobbyController(), new LobbyControllerTwo() })
+            Assert.Equal(controller.RoomSize, Wreckyard.Rooms.Server.RandomRoomRules.Game[controller.Mode]);
+    }
+
+    [Fact]
     public void Each_car_is_driven_and_scored_only_on_its_owners_copy_and_every_client_has_a_copy_of_it()
     {
         using var rig = new OnlineRig();

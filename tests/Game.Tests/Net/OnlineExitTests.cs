@@ -17,6 +17,9 @@ public class OnlineExitTests
         a.World.Input.SetKey(Key.Escape, false);
         Assert.True(dialog.IsOpen);
         Assert.Equal(1f, a.World.Time.TimeScale);
+        // the match goes on, and the dialog does not say it is paused
+        Assert.Equal("MATCH GOES ON", a.World.Find("pausedText")!.GetComponent<Text>()!.Value);
+        Assert.Contains("plays on", a.World.Find("pauseHint")!.GetComponent<Text>()!.Value);
         Assert.False(a.World.Find("PauseCanvas/exitPanel/PausePanel/Restart")?.ActiveSelf ?? false);
         float t = a.World.Time.Time;
         rig.Steps(10);
@@ -44,7 +47,7 @@ public class OnlineExitTests
     [Fact]
     public void The_disconnect_panels_button_goes_back_to_the_menu()
     {
-        using var rig = new OnlineRig();
+        using var rig = new OnlineRig(new Wreckyard.Rooms.Server.RoomServerOptions { RejoinGraceSeconds = 1 });
         var a = rig.InMatch();
         rig.Network.KillServer();
         var panel = a.World.FindObjectOfType<Wreckyard.Game.Net.PhotonNetworkManager>()!.discPanel!;
@@ -52,5 +55,27 @@ public class OnlineExitTests
         panel.Transform.Find("discMenu")!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
         rig.Steps(2);
         Assert.Equal(GameMenu.BuildIndex, a.World.Scenes.ActiveSceneIndex);
+    }
+
+    [Theory]
+    [InlineData("friends")]
+    [InlineData("online")]
+    public void The_waiting_panel_says_what_Escape_does_and_Escape_does_it(string scene)
+    {
+        using var rig = new OnlineRig();
+        var a = scene == "friends"
+            ? rig.Join("evater", scene: Wreckyard.Game.Scenes.PrivateMatchScene.Name, setup: w => Wreckyard.Game.Scenes.PrivateRoomChoice.Join(w, "nobody"))
+            : rig.Join("evater");
+        rig.Steps(scene == "friends" ? 30 : 2); // waiting for a room; in the private match told why there is none
+        var hint = a.World.Find("playersPanel")!.Transform.Find("Hint")!.GameObject.GetComponent<Text>()!.Value;
+        Assert.DoesNotContain("Esc to leave", hint);
+        a.World.Input.SetKey(Key.Escape, true);
+        rig.Step();
+        a.World.Input.SetKey(Key.Escape, false);
+        rig.Step();
+        var dialog = a.World.FindObjectOfType<GoTOMain>()!;
+        Assert.True(dialog.IsOpen);
+        Assert.Contains("Esc opens the menu", hint);
+        Assert.Contains(dialog.menuButton!.GameObject.Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Value, hint); // the button it names
     }
 }

@@ -20,9 +20,9 @@ public sealed class OnlineRig : IDisposable
     public readonly List<OnlineClient> Clients = new();
     public readonly List<string> ServerLog = new();
 
-    public OnlineRig()
+    public OnlineRig(RoomServerOptions? options = null)
     {
-        Server = new RoomServer(Network.Server, new RoomServerOptions(), Clock, log: (l, line) => ServerLog.Add($"{l}: {line}"));
+        Server = new RoomServer(Network.Server, options ?? new RoomServerOptions(), Clock, log: (l, line) => ServerLog.Add($"{l}: {line}"));
     }
 
     /// <summary>A client that starts the online match (and so connects) at its next frame.</summary>

@@ -24,7 +24,7 @@ public class PrivateRoomTests
     static string Status(OnlineClient c) => c.World.Find("playersPanel")!.Transform.Find("Status")!.GameObject.GetComponent<Text>()!.Value;
 
     [Fact]
-    public void A_creator_alone_waits_with_the_code_shown_and_a_joiner_typing_it_in_other_letters_meets_them_and_reads_no_code()
+    public void A_creator_alone_waits_with_the_code_shown_and_a_joiner_typing_it_in_other_letters_meets_them_and_reads_it_too()
     {
         using var rig = new OnlineRig();
         var a = Create(rig, "Abc", 4);
@@ -42,7 +42,7 @@ public class PrivateRoomTests
         Assert.True(rig.StepUntil(() => InWithCar(b) && a.World.Network.PlayerList.Count == 2));
         rig.Steps(3);
         Assert.Equal("abc", b.World.Network.CurrentRoom!.Name);
-        Assert.Equal("Room Code : ", RoomText(b));
+        Assert.Equal("Room Code : abc", RoomText(b)); // the joiner reads the code out to the next friend as well
         // two players start the match view on both; a room of four stays open
         Assert.All(new[] { a, b }, c =>
         {
@@ -52,8 +52,9 @@ public class PrivateRoomTests
             Assert.True(c.Player!.GetComponent<CarHealth>()!.Enabled);
             Assert.False(c.Player!.GetComponent<CarHealthTemp>()!.Enabled);
         });
-        // the creator's empty join and the joiner's empty create never reached the server
+        // the creator makes no join and the joiner no create: nothing reaches the server, no client warns of an empty name
         Assert.DoesNotContain(rig.ServerLog, l => l.Contains("needs a name") || l.StartsWith("Warn"));
+        Assert.All(new[] { a, b }, c => Assert.DoesNotContain(c.World.Log.Recent, l => l.Contains("needs a name")));
 
         var c3 = JoinBy(rig, "abc", "corsa");
         Assert.True(rig.StepUntil(() => InWithCar(c3)));

@@ -9,6 +9,7 @@ using Wreckyard.Game.Net;
 using Wreckyard.Game.Race;
 using Wreckyard.Game.Scenes;
 using Wreckyard.Game.Sim;
+using Wreckyard.Rooms.Server;
 
 namespace Wreckyard.Game.Tests.Net;
 
@@ -126,14 +127,19 @@ public class RoomLifeTests
     }
 
     [Fact]
-    public void The_server_gone_under_a_client_shows_the_disconnect_panel_within_five_seconds()
+    public void The_server_gone_under_a_client_shows_it_reconnecting_within_five_seconds_then_only_the_disconnect_panel()
     {
-        using var rig = new OnlineRig();
+        using var rig = new OnlineRig(new RoomServerOptions { RejoinGraceSeconds = 4 });
         var a = rig.InMatch();
         var panel = a.World.FindObjectOfType<PhotonNetworkManager>()!.discPanel!;
-        Assert.False(panel.ActiveSelf);
+        var reconnecting = a.World.Find("OnlineCanvas")!.Transform.Find("reconnectPanel")!.GameObject;
+        Assert.False(panel.ActiveSelf || reconnecting.ActiveSelf);
         rig.Network.KillServer();
-        Assert.True(rig.StepUntil(() => panel.ActiveSelf, seconds: 5));
+        // a dead server looks like a lost network: the player is told it is being got back, with the time left
+        Assert.True(rig.StepUntil(() => reconnecting.ActiveSelf, seconds: 5));
+        Assert.False(panel.ActiveSelf);
+        Assert.True(rig.StepUntil(() => panel.ActiveSelf, seconds: 7));
+        Assert.False(reconnecting.ActiveSelf);
         Assert.True(a.Disconnected);
     }
 }

@@ -105,7 +105,7 @@ public class SettingsPanelTests
 
     [Theory]
     [InlineData(2, true, 2)]   // option 2, then Apply
-    [InlineData(2, false, 0)]  // the panel opened afresh starts a new record: Apply writes 0
+    [InlineData(2, false, 2)]  // the panel opened afresh starts from the quality in force: Apply keeps it
     public void Apply_writes_the_chosen_texture_quality_and_no_anti_aliasing(int option, bool sameOpening, int written)
     {
         using var dir = new TempDir();
@@ -123,6 +123,34 @@ public class SettingsPanelTests
         Assert.Equal(option, l.T.World.Quality.MasterTextureLimit);
         string text = File.ReadAllText(Path.Combine(dir.Path, SettingsFile.FileName));
         Assert.Contains("\n  \"antialising\": 0,", text.Replace("\r", "")); // one member a line
+    }
+
+    [Fact]
+    public void The_texture_quality_applied_is_in_force_and_shown_at_the_next_start()
+    {
+        using var dir = new TempDir();
+        using (var l = new Lobby(dir.Path))
+        {
+            l.Open();
+            Widgets.Click(l.T.Host, l.S.textureDropdown!);
+            Assert.True(l.S.textureDropdown!.IsExpanded);
+            var input = l.T.World.Input;
+            foreach (var k in new[] { Key.Down, Key.Down, Key.Down, Key.Enter }) // down the open list to "Eighth"
+            {
+                input.SetKey(k, true); l.T.Host.RunFrames(1); input.SetKey(k, false); l.T.Host.RunFrames(1);
+            }
+            Assert.Equal("Eighth", l.S.textureDropdown.CaptionText);
+            Widgets.Click(l.T.Host, l.S.Apply!);
+            Assert.Equal(3, ReadFile(dir.Path).GetProperty("textureQuality").GetInt32());
+        }
+        using (var l = new Lobby(dir.Path))
+        {
+            Assert.Equal(3, l.T.World.Quality.MasterTextureLimit); // in force from the start, before the panel opens
+            l.Open();
+            Assert.Equal("Eighth", l.S.textureDropdown!.CaptionText);
+            Widgets.Click(l.T.Host, l.S.Apply!); // an Apply now keeps what is stored
+            Assert.Equal(3, ReadFile(dir.Path).GetProperty("textureQuality").GetInt32());
+        }
     }
 
     [Fact]
@@ -238,6 +266,65 @@ public class SettingsPanelTests
         }
     }
 
+    static void TapKey(GameWorld w, Key k) { w.Input.SetKey(k, true); w.RunFrame(0.02f); w.Input.SetKey(k, false); w.RunFrame(0.02f); }
+
+    [Theory]
+    [InlineData("swap")]
+    [InlineData("cancel")]
+    [InlineData("escape")]
+    public void A_key_another_control_has_is_asked_about_then_swapped_or_left_where_it_was(string answer)
+    {
+        using var r = new Wreckyard.Game.Tests.Lobby.LobbyRig(p => { p.SetInt(ProfileKeys.GuestLogged, 1); p.SetString(ProfileKeys.CarName, "evater"); });
+        var w = r.World;
+        r.Start();
+        r.Ui.Click("Settings");
+        r.Ui.Click("SettingsPanel/Box/OpenControls");
+        r.Ui.Click("SettingsPanel/ControlsPanel/respawn0");
+        TapKey(w, Key.W);
+        string said = r.Ui.TextOf("SettingsPanel/ControlsPanel/Hint");
+        Assert.Contains("W already drives Accelerate", said);
+        Assert.Contains("Respawn W and Accelerate R", said);
+        Assert.Equal([Key.W, Key.Up], w.Bindings.KeysOf(GameAction.Accelerate)); // nothing taken before the answer
+        Assert.True(r.Ui.Shown("Clash"));
+
+        if (answer == "swap") r.Ui.Click("SettingsPanel/ControlsPanel/Clash/Swap");
+        else if (answer == "cancel") r.Ui.Click("SettingsPanel/ControlsPanel/Clash/CancelSwap");
+        else TapKey(w, Key.Escape);
+
+        Assert.False(r.Ui.Shown("Clash"));
+        Assert.True(r.Ui.Shown(SettingsPanelBuilder.ControlsName)); // Escape answered the question, it did not close the screen
+        if (answer == "swap")
+        {
+            Assert.Equal([Key.W], w.Bindings.KeysOf(GameAction.Respawn));
+            Assert.Equal([Key.R, Key.Up], w.Bindings.KeysOf(GameAction.Accelerate));
+            Assert.Equal("Respawn: W. Accelerate: R and Up.", r.Ui.TextOf("SettingsPanel/ControlsPanel/Hint"));
+        }
+        else
+        {
+            Assert.Equal([Key.R], w.Bindings.KeysOf(GameAction.Respawn));
+            Assert.Equal([Key.W, Key.Up], w.Bindings.KeysOf(GameAction.Accelerate));
+            Assert.Contains("W stays with Accelerate", r.Ui.TextOf("SettingsPanel/ControlsPanel/Hint"));
+        }
+    }
+
+    [Fact]
+    public void A_controller_input_another_control_has_is_asked_about_and_a_trigger_is_never_swapped_onto_steering()
+    {
+        using var r = new Wreckyard.Game.Tests.Lobby.LobbyRig(p => { p.SetInt(ProfileKeys.GuestLogged, 1); p.SetString(ProfileKeys.CarName, "evater"); });
+        var w = r.World;
+        r.Start();
+        r.Ui.Click("Settings");
+        r.Ui.Click("SettingsPanel/Box/OpenControls");
+        r.Ui.Click("SettingsPanel/ControlsPanel/accelerate2");
+        w.Input.SetPad(true);
+        w.Input.SetPadButton(PadButton.DpadLeft, true); w.RunFrame(0.02f); w.Input.SetPadButton(PadButton.DpadLeft, false); w.RunFrame(0.02f);
+        Assert.Contains("D-pad left already drives Steer left", r.Ui.TextOf("SettingsPanel/ControlsPanel/Hint"));
+        Assert.Equal(PadInput.DpadLeft, w.Bindings.PadOf(GameAction.SteerLeft));
+        r.Ui.Click("SettingsPanel/ControlsPanel/Clash/Swap");
+        Assert.Equal(PadInput.DpadLeft, w.Bindings.PadOf(GameAction.Accelerate));
+        Assert.Equal(PadInput.None, w.Bindings.PadOf(GameAction.SteerLeft)); // the right trigger cannot steer
+    }
+
     [Fact]
     public void Camera_shake_is_on_at_first_and_switched_off_it_stays_off_after_a_restart()
     {
@@ -273,5 +360,35 @@ public class SettingsPanelTests
         t.World.Input.SetKey(Key.S, true);
         t.Host.RunFrames(2);
         Assert.False(controls.Brake.GetComponent<Engine.UI.Button>()!.IsPressed); // S is no longer the brake
+    }
+
+    [Fact]
+    public void The_server_key_row_pins_a_key_for_the_server_of_this_run_refuses_what_is_not_one_and_unpins_when_emptied()
+    {
+        using var dir = new TempDir();
+        using var l = new Lobby(dir.Path);
+        var field = l.Parts.Panel.GetComponentsInChildren<Engine.UI.InputField>(includeInactive: true).Single(f => f.GameObject.Name == "serverKey");
+        var pin = field.GameObject.GetComponent<ServerKeyPin>()!;
+        var dialog = l.Parts.ServerKey;
+        void OpenDialog(bool open) { dialog.SetActive(open); l.T.Host.RunFrames(1); }
+        l.Open();
+        OpenDialog(true);
+        Assert.False(field.Interactable); // the game's own server: nothing to pin
+        Assert.Equal(ServerKeyPin.NoServer, field.Placeholder);
+        OpenDialog(false);
+
+        var file = SettingsFile.Of(l.T.World);
+        file.CurrentServer = "203.0.113.20:47800";
+        OpenDialog(true);
+        Assert.True(field.Interactable);
+        string fp = "61caf1dc64b70e9a4b9f85bb8f72d70c15c5e9ff8dc82e3c81853588f232d0c0";
+        pin.Take("61CA F1DC 64b7:0e9a4b9f85bb8f72d70c15c5e9ff8dc82e3c81853588f232d0c0");
+        Assert.Equal(fp, file.ServerKeys["203.0.113.20:47800"]);
+        Assert.Equal(fp, field.Text);
+        Assert.Equal(fp, ReadFile(dir.Path).GetProperty("serverKeys").GetProperty("203.0.113.20:47800").GetString());
+        pin.Take("3f9c");
+        Assert.Equal(fp, file.ServerKeys["203.0.113.20:47800"]);
+        pin.Take("");
+        Assert.Empty(file.ServerKeys);
     }
 }

@@ -33,27 +33,44 @@ public class AdvertTests
     }
 
     [Theory]
-    [InlineData("AddMoney", 1, 200)]
-    [InlineData("AddMoney", 2, 400)]  // every money button hears the start
-    [InlineData("PaintCar", 1, 200)]  // the placement is not looked at
-    public void An_advert_start_grants_200_per_money_button_and_a_skip_takes_nothing_back(string placement, int buttons, int gain)
+    [InlineData("watched", 200)]
+    [InlineData("skipped", 0)]
+    [InlineData("skipped at once", 0)]
+    public void A_money_advert_pays_200_once_it_has_been_watched_to_the_end_and_nothing_when_skipped(string how, int gain)
     {
         using var t = World();
         t.Prefs.SetInt(ProfileKeys.Money, 1000);
-        var all = Enumerable.Range(0, buttons).Select(i => MoneyButton(t, "money" + i)).ToList();
+        var pressed = MoneyButton(t, "money0");
+        var other = MoneyButton(t, "money1"); // a second money button hears the same advert, and pays nothing for it
         t.Host.RunSeconds(1f);
-        Assert.All(all, b => Assert.True(b.Interactable, "the button waits for its advert to load"));
+        Assert.True(pressed.Interactable, "the button waits for its advert to load");
 
-        t.World.Ads.Show(placement);
+        pressed.OnClick.Invoke();
         t.Host.RunFrames(1);
-        Assert.Equal(1000 + gain, t.Prefs.GetInt(ProfileKeys.Money));
+        Assert.Equal(1000, t.Prefs.GetInt(ProfileKeys.Money)); // nothing for starting it
         var ad = t.World.Ads.Showing!;
-        Assert.Equal(placement, ad.PlacementId);
-        ad.Skip();
+        if (how == "watched") t.Host.RunSeconds(t.World.Ads.AdvertSeconds + 0.2f);
+        else
+        {
+            if (how == "skipped") t.Host.RunSeconds(t.World.Ads.AdvertSeconds - 1f);
+            ad.Skip();
+        }
         t.Host.RunFrames(2);
         Assert.Null(t.World.Ads.Showing);
         Assert.Equal(1000 + gain, t.Prefs.GetInt(ProfileKeys.Money));
-        Assert.Equal(1000 + gain, all[^1].GetComponent<RewardedAdsButtonMoney>()!.moneyAmt); // the last to hear it
+        Assert.Equal(0, other.GetComponent<RewardedAdsButtonMoney>()!.moneyAmt);
+    }
+
+    [Fact]
+    public void The_paint_screens_advert_pays_no_money()
+    {
+        using var t = World();
+        var money = MoneyButton(t);
+        t.Host.RunSeconds(1f);
+        t.World.Ads.Show(ShellSettings.PaintCarPlacement);
+        t.Host.RunSeconds(t.World.Ads.AdvertSeconds + 0.5f);
+        Assert.Null(t.World.Ads.Showing);
+        Assert.Equal(0, t.Prefs.GetInt(ProfileKeys.Money));
     }
 
     [Fact]
@@ -69,7 +86,7 @@ public class AdvertTests
         Widgets.Click(t.Host, button);
         var ad = t.World.Ads.Showing;
         Assert.NotNull(ad);
-        Assert.Equal(200, t.Prefs.GetInt(ProfileKeys.Money));
+        Assert.Equal(0, t.Prefs.GetInt(ProfileKeys.Money)); // paid at the end, not at the start
         // it covers the screen: a click on the button below reaches the advert, not the button
         Assert.Equal(TestAdvert.ObjectName, t.World.Ui.RaycastTop(new System.Numerics.Vector2(640, 360))!.Transform.Root.GameObject.Name);
         t.Host.RunSeconds(t.World.Ads.AdvertSeconds + 0.2f);
@@ -102,7 +119,7 @@ public class AdvertTests
     }
 
     [Fact]
-    public void In_the_lobby_the_add_money_advert_pays_200_and_escape_skips_it_leaving_the_panel_open()
+    public void In_the_lobby_escape_skips_the_add_money_advert_for_nothing_and_leaves_the_panel_open()
     {
         using var r = Wreckyard.Game.Tests.Lobby.LobbyRig.Guest("evater", money: 1000);
         r.Start();
@@ -110,14 +127,14 @@ public class AdvertTests
         r.Ui.Frame(50);
         r.Ui.Click("AddMoneyPanel/Card/RewardedMoney");
         Assert.NotNull(r.World.Ads.Showing);
-        Assert.Equal(1200, r.Prefs.GetInt(ProfileKeys.Money));
+        Assert.Equal(1000, r.Prefs.GetInt(ProfileKeys.Money));
         r.World.Input.SetKey(Engine.Input.Key.Escape, true);
         r.Ui.Frame();
         r.World.Input.SetKey(Engine.Input.Key.Escape, false);
         r.Ui.Frame(2);
         Assert.Null(r.World.Ads.Showing);
         Assert.True(r.Ui.Shown("AddMoneyPanel"));
-        Assert.Equal(1200, r.Prefs.GetInt(ProfileKeys.Money));
+        Assert.Equal(1000, r.Prefs.GetInt(ProfileKeys.Money));
     }
 
     [Fact]
@@ -145,8 +162,8 @@ public class AdvertTests
         t.Host.RunSeconds(1f);
         t.World.Scenes.LoadNow("5");
         t.Host.RunSeconds(1f);
-        t.World.Ads.Show(ShellSettings.AddMoneyPlacement);
-        t.Host.RunFrames(1);
+        t.World.FindObjectOfType<RewardedAdsButtonMoney>()!.GetComponent<Button>()!.OnClick.Invoke();
+        t.Host.RunSeconds(t.World.Ads.AdvertSeconds + 0.5f);
         Assert.Equal(200, t.Prefs.GetInt(ProfileKeys.Money));
     }
 

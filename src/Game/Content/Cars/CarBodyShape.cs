@@ -19,6 +19,7 @@ internal sealed class CarBodyShape
     readonly float[] _grid;
     readonly int _gz, _gy;
     readonly Vector2 _gridMin;
+    readonly Vector2[] _edgeMin, _edgeMax; // each profile edge's bounding box, for skipping far edges
 
     public CarBodyShape(CarDesign design)
     {
@@ -28,12 +29,16 @@ internal sealed class CarBodyShape
         _gridMin = new Vector2(-design.HalfLength - 0.3f, design.BottomY - 0.3f);
         _gz = (int)MathF.Ceiling((design.Length + 0.6f) / Cell) + 1;
         _gy = (int)MathF.Ceiling((design.RoofY - design.BottomY + 0.6f) / Cell) + 1;
+        // filled on first use: the mesher only ever reads the cells under the flanks and around the outline
         _grid = new float[_gz * _gy];
-        Parallel.For(0, _gy, j =>
+        Array.Fill(_grid, float.NaN);
+        _edgeMin = new Vector2[_profile.Length];
+        _edgeMax = new Vector2[_profile.Length];
+        for (int i = 0, j = _profile.Length - 1; i < _profile.Length; j = i, i++)
         {
-            for (int i = 0; i < _gz; i++)
-                _grid[j * _gz + i] = ExactProfileDistance(_gridMin.X + i * Cell, _gridMin.Y + j * Cell);
-        });
+            _edgeMin[i] = Vector2.Min(_profile[i], _profile[j]);
+            _edgeMax[i] = Vector2.Max(_profile[i], _profile[j]);
+        }
         foreach (float axle in new[] { design.FrontAxleZ, design.RearAxleZ })
         {
             // the wing's rounded shoulder must stay above the wheel well, or the well cuts a notch into it
@@ -93,10 +98,19 @@ internal sealed class CarBodyShape
         int i = (int)MathF.Floor(fx), j = (int)MathF.Floor(fy);
         if (i < 0 || j < 0 || i >= _gz - 1 || j >= _gy - 1) return ExactProfileDistance(z, y);
         float tx = fx - i, ty = fy - j;
-        int o = j * _gz + i;
-        float a = _grid[o] + (_grid[o + 1] - _grid[o]) * tx;
-        float b = _grid[o + _gz] + (_grid[o + _gz + 1] - _grid[o + _gz]) * tx;
+        float g00 = GridAt(i, j), g10 = GridAt(i + 1, j), g01 = GridAt(i, j + 1), g11 = GridAt(i + 1, j + 1);
+        float a = g00 + (g10 - g00) * tx;
+        float b = g01 + (g11 - g01) * tx;
         return a + (b - a) * ty;
+    }
+
+    // threads relaxing the mesh may fill one cell at once: both write the same value
+    float GridAt(int i, int j)
+    {
+        int o = j * _gz + i;
+        float g = _grid[o];
+        if (float.IsNaN(g)) _grid[o] = g = ExactProfileDistance(_gridMin.X + i * Cell, _gridMin.Y + j * Cell);
+        return g;
     }
 
     float ExactProfileDistance(float z, float y)
@@ -109,10 +123,15 @@ internal sealed class CarBodyShape
         {
             var e = v[j] - v[i];
             var w = p - v[i];
-            var b = w - e * Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f);
-            d = MathF.Min(d, b.LengthSquared());
             bool c1 = p.Y >= v[i].Y, c2 = p.Y < v[j].Y, c3 = e.X * w.Y > e.Y * w.X;
             if ((c1 && c2 && c3) || (!c1 && !c2 && !c3)) sign = -sign;
+            // an edge whose box is farther than the nearest edge so far cannot be nearer (the margin covers
+            // rounding), so the distance comes out exactly as if every edge had been measured
+            var outside = Vector2.Max(Vector2.Max(_edgeMin[i] - p, p - _edgeMax[i]), Vector2.Zero);
+            float far = outside.Length() - 1e-5f;
+            if (far > 0f && far * far > d) continue;
+            var b = w - e * Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f);
+            d = MathF.Min(d, b.LengthSquared());
         }
         return sign * MathF.Sqrt(d);
     }

@@ -98,6 +98,7 @@ public sealed record CarDesign
     {
         if (FenderBulge <= 0f) return 0f;
         float across = Mathf.Clamp01((MathF.Abs(x) - (HalfWidth - 0.55f)) / 0.35f);
+        if (across == 0f) return 0f; // inboard of the wings: nothing to lift, and the mesher asks here often
         across = across * across * (3f - 2f * across);
         float df = (z - FrontAxleZ) / 0.6f, dr = (z - RearAxleZ) / 0.6f;
         return FenderBulge * across * (MathF.Exp(-df * df) + MathF.Exp(-dr * dr));

@@ -14,7 +14,8 @@ public static class PieceCatalogue
 {
     public static PieceInfo Describe(PieceKind kind) => kind switch
     {
-        PieceKind.Floor => new(true, false, 0f, true, TextureKind.Concrete),
+        // the floor is a solid slab: its box collides as one proxy where its 10 m drawing cells made 1,392
+        PieceKind.Floor => new(true, false, 0f, false, TextureKind.Concrete),
         PieceKind.Wall => new(true, false, 0f, false, TextureKind.Concrete),
         PieceKind.Ramp => new(true, false, 0f, true, TextureKind.Concrete),
         PieceKind.Mound => new(true, false, 0f, true, TextureKind.Concrete),

@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 
-namespace Wreckyard.Rooms.Sealing;
+namespace Wreckyard.Contract;
 
 /// <summary>
 /// How a server's long-term key is named to people: the SHA-256 of its public key (SubjectPublicKeyInfo), as

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wreckyard.App.Window;
+namespace Wreckyard.App.Ui;
 
 /// <summary>
 /// Where the 1280x720 UI canvas lands in a window of any size: scaled to fit, centred, bars on the long side.
