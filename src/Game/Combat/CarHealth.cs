@@ -1,9 +1,9 @@
 namespace Wreckyard.Game.Combat;
 
 /// <summary>
-/// The player's health in a private room: the player wins when everyone else has left a room that once held
-/// two or more players — the last car standing. The win and its reward come once a match: a room that fills
-/// and empties again does not pay the same player twice.
+/// The player's health in a private room: the player wins when everyone else is out of a match that once held
+/// two or more players (left the room, or wrecked and watching) — the last car standing. The win and its reward
+/// come once a match: a room that fills and empties again does not pay the same player twice.
 /// </summary>
 public sealed class CarHealth : PlayerCarHealth
 {
@@ -14,7 +14,7 @@ public sealed class CarHealth : PlayerCarHealth
 
     protected override void CheckWin()
     {
-        int players = World.Network.PlayerList.Count;
+        int players = MatchRoster.InMatch(World).Count;
         if (players >= 2) gameStarted = true;
         if (gameStarted && players == 1 && exitAfterOnce)
         {

@@ -49,6 +49,8 @@ public static class CircuitScene
         var player = MatchSetup.SpawnPlayer(world, grid[0].Position, grid[0].Rotation, controls, againstEnemies: false);
         player.GetComponent<CarHealth>()!.Enabled = false; // a race is not a fight
         MatchSetup.HideHealthBar(player);
+        // put back on the track where it can drive on: at the last checkpoint, facing the way of the lap
+        player.GetComponent<Vehicle.CarRespawner>()!.facePoint = true;
         var racers = new List<CheckPoint> { player.AddComponent<CheckPoint>() };
         string[] rivalCars = { "fezar", "corsa" };
         for (int i = 0; i < 2; i++)

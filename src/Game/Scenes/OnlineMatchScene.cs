@@ -57,6 +57,7 @@ public static class OnlineMatchScene
         var exit = network.AddComponent<OnlineExit>();
         exit.dialog = dialog;
         screen.DisconnectMenu.OnClick.AddListener(exit.Leave);
+        SpectatorScreen.Build(world, network, controls, end, exit.Leave);
 
         PlaceSpawners(world, layout);
     }

@@ -75,5 +75,6 @@ public static class PrivateMatchScene
         var exit = network.AddComponent<OnlineExit>();
         exit.dialog = dialog;
         screen.DisconnectMenu.OnClick.AddListener(exit.Leave);
+        SpectatorScreen.Build(world, network, controls, end, exit.Leave);
     }
 }

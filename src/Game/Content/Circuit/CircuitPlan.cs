@@ -59,9 +59,7 @@ public static class CircuitPlan
                 return new SpawnPoint(s.Offset(k % 2 == 1 ? 3f : -3f, 0.5f), Mathf.Repeat(s.Heading, 360f));
             }).ToArray(),
             FallZones = new[] { new ZoneBox(new Vector3((min.X + max.X) / 2, -40f, (min.Y + max.Y) / 2), new Vector3(max.X - min.X + 2 * margin + 200, 20f, max.Y - min.Y + 2 * margin + 200)) },
-            RespawnPoints = Enumerable.Range(0, 12)
-                .Select(k => { var s = At(finish + lap * (k + 0.5f) / 12f); return new ZoneBox(s.Position + Vector3.UnitY * 1.5f, new Vector3(Width + 2 * Kerb, 3f, 4f), s.Heading); })
-                .ToArray(),
+            RespawnPoints = RespawnPoints(At, finish, lap, across),
             Circuits = new Dictionary<string, IReadOnlyList<Vector3>>
             {
                 ["waypoint"] = RacingLine(samples, curvature, 1f, 0f),
@@ -76,6 +74,25 @@ public static class CircuitPlan
                 SunDirection: Vector3.Normalize(new Vector3(0.4f, -0.75f, 0.5f)), SunColor: new Color32(255, 246, 230), SunIntensity: 1.15f,
                 Ambient: new Color32(100, 108, 120)) { CloudCover = 0.55f },
         };
+    }
+
+    /// <summary>
+    /// Where a car is put back: over the start grid, and just past the finish line and each checkpoint (clear of
+    /// its zone, so being put back counts no progress), each from barrier to barrier so a car that passes on the
+    /// grass has passed it too, and facing the way of the lap.
+    /// </summary>
+    static ZoneBox[] RespawnPoints(Func<float, TrackSample> at, float finish, float lap, float across)
+    {
+        const float past = 6f, depth = 4f;
+        var points = new List<ZoneBox>();
+        var grid = at(finish - 16f);
+        points.Add(new ZoneBox(grid.Position + Vector3.UnitY * 1.5f, new Vector3(across, 3f, 24f), grid.Heading));
+        for (int k = 0; k <= 5; k++)
+        {
+            var s = at(Mathf.Repeat(finish + lap * k / 6f + past, lap));
+            points.Add(new ZoneBox(s.Position + Vector3.UnitY * 1.5f, new Vector3(across, 3f, depth), s.Heading));
+        }
+        return points.ToArray();
     }
 
     /// <summary>Uniform Catmull-Rom through the control points, closed.</summary>
