@@ -45,6 +45,7 @@ public class LostServerPaysNothingTests
         }
 
         public GameObject DiscPanel => Friend.World.Find("OnlineCanvas")!.Transform.Find("discPanel")!.GameObject;
+        public GameObject ReconnectPanel => Friend.World.Find("OnlineCanvas")!.Transform.Find("reconnectPanel")!.GameObject;
         public string Headline => Friend.World.Find("endPanel")?.Transform.Find("winStatusText")?.GameObject.GetComponent<Text>()?.Value ?? "";
         public bool EndShown => PlayerCarHealth.MatchOverIn(Friend.World);
 
@@ -65,8 +66,10 @@ public class LostServerPaysNothingTests
         pair.Host.Gone = true;
         pair.Until(() => false, 0.3);
         pair.Server.Stop();
-        Assert.True(pair.Until(() => pair.DiscPanel.ActiveSelf, 5));
+        // told the server stopped, or (its goodbye lost) trying to get back to it: either way the one panel
+        Assert.True(pair.Until(() => pair.DiscPanel.ActiveSelf || pair.ReconnectPanel.ActiveSelf, 5));
         pair.Until(() => false, 3);
+        Assert.False(pair.DiscPanel.ActiveSelf && pair.ReconnectPanel.ActiveSelf);
         Assert.Equal(100, pair.Friend.World.Prefs.GetInt("Money"));
         Assert.Equal(0, pair.Friend.World.Prefs.GetInt("RP"));
         Assert.False(pair.EndShown, $"the end panel says \"{pair.Headline}\" over the disconnect panel");
@@ -85,6 +88,6 @@ public class LostServerPaysNothingTests
         pair.Server.Stop();
         pair.Until(() => false, 3);
         Assert.True(pair.EndShown);
-        Assert.False(pair.DiscPanel.ActiveSelf);
+        Assert.False(pair.DiscPanel.ActiveSelf || pair.ReconnectPanel.ActiveSelf);
     }
 }
