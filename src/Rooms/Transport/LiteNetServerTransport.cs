@@ -61,6 +61,9 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
         _core = core;
         bind ??= IPAddress.Loopback;
         var v6 = bind.Equals(IPAddress.Any) ? IPAddress.IPv6Any : IPAddress.IPv6Loopback;
+        // the socket calls straight to the system: no address object made and no copy per datagram, which was
+        // most of the relay's own time outside the kernel
+        _net.UseNativeSockets = true;
         if (!_net.StartInManualMode(bind, v6, port)) throw new SocketException((int)SocketError.AddressAlreadyInUse);
     }
 
