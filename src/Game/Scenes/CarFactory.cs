@@ -215,6 +215,8 @@ public static class CarFactory
         follow.rotationSnapTime = 0.25f;
         follow.distanceSnapTime = 0.3f;
         follow.distanceMultiplier = 0.06f;
+        // other cars come and go too fast to pull in for
+        follow.obstacleLayers = ~(1 << CarLayer);
         camObj.AddComponent<CameraShake>();
         if (world.Render.Drawn) car.AddComponent<HitShake>();
         camObj.Transform.LocalPosition = new Vector3(0, 2.8f, -7.5f);
