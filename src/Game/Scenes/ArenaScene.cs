@@ -6,6 +6,7 @@ using Wreckyard.Engine.Rendering;
 using Wreckyard.Game.Combat;
 using Wreckyard.Game.Content.Arena;
 using Wreckyard.Game.Content.Layout;
+using Wreckyard.Game.Content.Scenery;
 using Wreckyard.Game.Content.Textures;
 using Wreckyard.Game.Race;
 
@@ -56,6 +57,7 @@ public static class ArenaScene
             sp.Transform.SetPositionAndRotation(s.Position, s.Rotation);
         }
         foreach (var (name, points) in a.Circuits) Circuit(world, name, points);
+        ScenerySet.Build(world, ArenaScenery.For(a), a.Look, a.Floor.Position, "ArenaScenery");
         return a;
     }
 
