@@ -5,6 +5,7 @@ using Wreckyard.Engine.Physics;
 using Wreckyard.Engine.Rendering;
 using Wreckyard.Game.Combat;
 using Wreckyard.Game.Content.Arena;
+using Wreckyard.Game.Content.Levels;
 using Wreckyard.Game.Content.Layout;
 using Wreckyard.Game.Content.Scenery;
 using Wreckyard.Game.Content.Textures;
@@ -23,7 +24,7 @@ public static class ArenaScene
 
     public static ArenaLayout BuildWorld(GameWorld world)
     {
-        var a = ArenaPlan.Layout;
+        var a = LevelChoice.Of(world).Take(LevelKind.Arena).Arena!;
         ApplyLook(world, a.Look);
 
         Piece(world, a.Floor, GroundLayer);

@@ -5,6 +5,7 @@ using Wreckyard.Engine.Rendering;
 using Wreckyard.Engine.UI;
 using Wreckyard.Game.Combat;
 using Wreckyard.Game.Content.Circuit;
+using Wreckyard.Game.Content.Levels;
 using Wreckyard.Game.Content.Scenery;
 using Wreckyard.Game.Content.Textures;
 using Wreckyard.Game.Race;
@@ -24,7 +25,7 @@ public static class CircuitScene
 
     public static void Build(GameWorld world)
     {
-        var c = CircuitPlan.Layout;
+        var c = LevelChoice.Of(world).Take(LevelKind.Track).Track!;
         ArenaScene.ApplyLook(world, c.Look);
         foreach (var m in CircuitMeshes.All(c))
         {

@@ -30,6 +30,7 @@ public static class DemolitionScene
         {
             var healer = world.CreateObject("CarHealer").AddComponent<CarHealer>();
             healer.healthText = end.HealthDropNotice;
+            healer.area = layout.HealDropArea;
             PlaceEnemies(world, layout);
             EnemiesLeft(controls.Canvas);
             OfferReplay(end);

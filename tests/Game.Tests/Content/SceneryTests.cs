@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wreckyard.Engine.Physics;
 using Wreckyard.Engine.Rendering;
+using Wreckyard.Game.Content.Levels;
 using Wreckyard.Game.Content.Arena;
 using Wreckyard.Game.Content.Circuit;
 using Wreckyard.Game.Content.Scenery;
@@ -16,7 +17,7 @@ public class SceneryTests
     [Fact]
     public void Nothing_of_the_arena_scenery_stands_inside_the_walls_or_over_a_drop_but_flat_marks_on_the_floor()
     {
-        var a = ArenaPlan.Layout;
+        var a = LevelCatalogue.BuiltIn.Default(LevelKind.Arena).Arena!;
         var f = a.Floor;
         var min = new Vector2(f.Position.X - f.Size.X / 2, f.Position.Z - f.Size.Z / 2);
         var max = new Vector2(f.Position.X + f.Size.X / 2, f.Position.Z + f.Size.Z / 2);
@@ -55,7 +56,7 @@ public class SceneryTests
     [Fact]
     public void Nothing_of_the_circuit_scenery_stands_between_the_barriers_but_gravel_in_the_run_offs_and_the_lights_overhead()
     {
-        var c = CircuitPlan.Layout;
+        var c = LevelCatalogue.BuiltIn.Default(LevelKind.Track).Track!;
         var pieces = CircuitScenery.For(c);
         foreach (var kind in new[] { SceneryKind.Grandstand, SceneryKind.Tree, SceneryKind.MarshalPost, SceneryKind.CornerSign, SceneryKind.DistanceBoard, SceneryKind.Gravel, SceneryKind.StartLights })
             Assert.Contains(pieces, p => p.Kind == kind);
@@ -82,8 +83,8 @@ public class SceneryTests
     [Fact]
     public void Scenery_is_merged_into_few_meshes_each_within_a_meshs_vertex_limit_with_far_meshes_for_detail()
     {
-        var arena = ArenaScenery.For(ArenaPlan.Layout);
-        var circuit = CircuitScenery.For(CircuitPlan.Layout);
+        var arena = ArenaScenery.For(LevelCatalogue.BuiltIn.Default(LevelKind.Arena).Arena!);
+        var circuit = CircuitScenery.For(LevelCatalogue.BuiltIn.Default(LevelKind.Track).Track!);
         foreach (var (pieces, name) in new[] { (arena, "arena"), (circuit, "circuit") })
         {
             var batches = SceneryBatcher.Build(pieces, Light, name);
