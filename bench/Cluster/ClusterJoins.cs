@@ -218,6 +218,7 @@ sealed class JoinBot : IClientTransportListener
         _w.Start(op);
         if (op != Op.JoinRandom) _w.Str(room);
         if (op == Op.CreateRoom) _w.U8(7).U8(3);
+        if (op is Op.JoinRandom or Op.CreateRoom) _w.Str("").Str(""); // any mode, any arena
         Link.Send(_w.Span, Delivery.ReliableOrdered);
     }
 }

@@ -22,7 +22,7 @@ public static class GarbageSender
         var real = new[]
         {
             new WireWriter().Start(Op.Hello).U8(Limits.ProtocolVersion).Str("1.0").Str("x").Bool(false).Span.ToArray(),
-            new WireWriter().Start(Op.JoinOrCreate).Str("load1").U8(7).U8(3).Span.ToArray(),
+            new WireWriter().Start(Op.JoinOrCreate).Str("load1").U8(7).U8(3).Str("").Str("").Span.ToArray(),
             new WireWriter().Start(Op.Rpc).Var(10_001).U8(0).Str("Damage").Span.ToArray(),
             new WireWriter().Start(Op.Destroy).Var(20_001).Span.ToArray(),
         };

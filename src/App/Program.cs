@@ -64,6 +64,8 @@ public static class Program
         world.Network.OnlineBackend = rooms.NewBackend;
         SceneCatalog.Register(world);
         world.Render.Drawn = true;
+        // the cars' painted skins take a while to cut: start on them while the splash shows (a fault surfaces where a car asks)
+        _ = Game.Content.Cars.CarModels.Prepare(Game.Profile.CarCatalogue.Lineup.Select(c => c.Design));
         // every offline match is recorded; the last twenty are kept in the data folder's replays folder
         var shelf = new ReplayShelf(new ReplayLibrary(dataDir), GameScenes.Register, HeadlessMatch.EngageAutopilot);
         shelf.Use(world);

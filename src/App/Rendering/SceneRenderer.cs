@@ -125,6 +125,14 @@ public sealed class SceneRenderer : IDisposable
             if (gpu.IsEmpty) continue;
             var l2w = r.Transform.LocalToWorldMatrix;
             var (centre, radius) = WorldSphere(gpu.LocalBounds, l2w);
+            if (r.FarMesh != null || r.DrawDistance < float.PositiveInfinity)
+            {
+                // far off, a plainer mesh (or none): level of detail by the distance to the nearest of the bounds
+                var far = r.MeshAt(Vector3.Distance(centre, view.Eye) - radius);
+                if (far == null) { culled++; continue; }
+                if (far != mesh && far.TriangleCount > 0) gpu = Meshes.Get(far);
+                if (gpu.IsEmpty) continue;
+            }
             var model = GlSpace.ModelMatrix(l2w);
             var material = r.Material;
             if (r.CastShadows && !material.Transparent && !material.Unlit) _casters.Add((gpu, model, centre, radius));

@@ -37,6 +37,8 @@ public abstract class PlayerCarHealth : CarHealthBehaviour, INetworkCallbacks
     public Text? moneyText;
     public bool gameStarted;
     public bool goMenu;
+    /// <summary>Set when the player, wrecked in a room, chose to watch the rest of the match instead of leaving.</summary>
+    public bool spectating;
     public AudioSource? crashSound;
     public int moneyInBank;
     public int Rp;
@@ -45,6 +47,12 @@ public abstract class PlayerCarHealth : CarHealthBehaviour, INetworkCallbacks
     Coroutine? _dead;
 
     public override float DamagePerHit => PlayerDamagePerHit;
+
+    /// <summary>
+    /// The car has been wrecked in this match: its health went to 0 or below, as its owner's own copy has it (or as
+    /// the owner streamed it). It is out of the match for good: it never wins, and the others count it as gone.
+    /// </summary>
+    public bool Wrecked { get; private set; }
 
     protected override void Start()
     {
@@ -84,12 +92,40 @@ public abstract class PlayerCarHealth : CarHealthBehaviour, INetworkCallbacks
 
     protected override void FixedUpdate()
     {
-        CheckWin();
-        if (goMenu && _dead is not { IsRunning: true }) _dead = StartCoroutine(Dead());
+        // the match is decided only over a live connection: a lost one never pays, and its panel stays alone;
+        // a wrecked car is out: nothing the others do afterwards wins it the match
+        bool live = MatchLive;
+        if (!Wrecked && live) CheckWin();
+        if (goMenu && !spectating && _dead is not { IsRunning: true }) _dead = StartCoroutine(Dead());
         ShowHealthOnBar();
         UpdateSmoke();
-        if (health <= 0f) ActivateLosePanel();
+        if (health <= 0f && live)
+        {
+            Wrecked = true;
+            // a player watching the rest has put the panel away
+            if (!spectating) ActivateLosePanel();
+        }
     }
+
+    /// <summary>
+    /// After the loss: stay in the room and watch the rest of the match instead of leaving after the wait. The end
+    /// panel goes; "Next" and the exit dialog still leave.
+    /// </summary>
+    public void Spectate()
+    {
+        if (!goMenu || spectating) return;
+        spectating = true;
+        StopCoroutine(_dead);
+        _dead = null;
+        if (EndPanel != null) EndPanel.Transform.Position = PanelHidden;
+    }
+
+    /// <summary>Offline, or in the room with the connection up (not dropped, not being got back).</summary>
+    protected bool MatchLive => World.Network.OfflineMode || World.Network.InRoom && World.Network.ReconnectSecondsLeft == null;
+
+    /// <summary>Whether this scene's end panel is up: the match is over for this player, won or lost.</summary>
+    public static bool MatchOverIn(GameWorld world)
+        => world.FindObjectsOfType<PlayerCarHealth>().Any(h => h.EndPanel is { IsDestroyed: false } p && p.Transform.Position == PanelShown);
 
     protected override void OnHardHit() => crashSound?.Play();
 
@@ -139,7 +175,11 @@ public abstract class PlayerCarHealth : CarHealthBehaviour, INetworkCallbacks
     public override void OnSerializeView(NetStream stream)
     {
         if (stream.IsWriting) stream.SendNext(health);
-        else if (TryReadHealth(stream, out float h)) health = h;
+        else if (TryReadHealth(stream, out float h))
+        {
+            health = h;
+            if (h <= 0f) Wrecked = true;
+        }
     }
 
     /// <summary>Adds a reward to a balance without wrapping round to a negative one.</summary>

@@ -2,12 +2,13 @@ using Wreckyard.Contract;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Net;
 using Wreckyard.Engine.UI;
+using Wreckyard.Game.Combat;
 
 namespace Wreckyard.Game.Net;
 
 /// <summary>
 /// Tells the player where matchmaking has got to, on the waiting panel, and names the room and its players on
-/// the match screen once in.
+/// the match screen once in: the players still in the match, and how many of them are wrecked and watching.
 /// </summary>
 public sealed class MatchmakingStatus : Behaviour, INetworkCallbacks
 {
@@ -26,8 +27,10 @@ public sealed class MatchmakingStatus : Behaviour, INetworkCallbacks
             waitingText.Value = !net.IsConnected ? "Connecting to the server..."
                 : room == null ? "Finding a room..."
                 : $"Waiting for players ({Players(net.PlayerList.Count, room.MaxPlayers)})";
-        if (roomText != null)
-            roomText.Value = room == null ? "" : $"{room.Name}   {Players(net.PlayerList.Count, room.MaxPlayers)}";
+        if (roomText == null) return;
+        if (room == null) { roomText.Value = ""; return; }
+        int watching = MatchRoster.Out(World);
+        roomText.Value = $"{room.Name}   {Players(net.PlayerList.Count - watching, room.MaxPlayers)}{(watching > 0 ? $" · {watching} watching" : "")}";
     }
 
     static string Players(int count, int limit)

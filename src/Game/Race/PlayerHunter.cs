@@ -50,8 +50,13 @@ public sealed class PlayerHunter : Behaviour
         float now = World.Time.Time;
         if (_hunting != null)
         {
-            bool gone = !IsPrey(_hunting) || Vector3.Distance(_hunting.Transform.Position, Transform.Position) > Reach * 1.5f;
-            if (gone || now - _huntingSince > rules.GiveUpSeconds) { StopHunting(rest: true); return; }
+            var to = _hunting.Transform.Position - Transform.Position;
+            to.Y = 0f;
+            // past it or swung wide of it, the run is lost: round again from its circuit
+            // (the last few, turning round for a player far off, have not missed it yet)
+            bool missed = Vec.Angle(Transform.Forward with { Y = 0f }, to) > rules.MissAngle && (!AllOut || to.Length() < rules.RunUp);
+            bool gone = !IsPrey(_hunting) || to.Length() > Reach * 1.5f;
+            if (gone || missed || now - _huntingSince > rules.GiveUpSeconds) { StopHunting(rest: true); return; }
             Aim(_hunting);
             return;
         }
@@ -87,9 +92,10 @@ public sealed class PlayerHunter : Behaviour
             var to = p.Transform.Position - Transform.Position;
             to.Y = 0f;
             float d = to.Length();
-            if (d >= bestDistance || d < rules.RunUp || !ClearRun(p)) continue;
+            if (d >= bestDistance || d < (allOut ? rules.RunUp * 0.5f : rules.RunUp) || (!allOut && !ClearRun(p))) continue;
+            if (Vec.Angle(forward, to) > (allOut ? rules.AllOutAheadAngle : rules.AheadAngle)) continue;
             // the last few go for a player whatever it is doing
-            if (!allOut && (Vec.Angle(forward, to) > rules.AheadAngle || GoingAway(p, to) || HuntersOf(p) >= rules.MaxHunters)) continue;
+            if (!allOut && (GoingAway(p, to) || HuntersOf(p) >= rules.MaxHunters)) continue;
             best = p;
             bestDistance = d;
         }
@@ -150,7 +156,11 @@ public sealed class PlayerHunter : Behaviour
         var to = at - Transform.Position;
         to.Y = 0f;
         var dir = to.LengthSquared() > 1f ? Vector3.Normalize(to) : Transform.Forward;
-        _aim!.SetPositionAndRotation(at + dir * rules.Through, Rot.LookRotation(dir));
+        // through the car, but not through a wall behind it
+        float through = rules.Through;
+        var from = at + new Vector3(0f, 0.8f, 0f);
+        if (World.Physics.Raycast(from, dir, out var wall, through, rules.SolidLayers, p.GetComponent<Rigidbody>())) through = MathF.Max(0f, wall.Distance - 3f);
+        _aim!.SetPositionAndRotation(at + dir * through, Rot.LookRotation(dir));
     }
 
     protected override void OnCollisionEnter(Collision collision)

@@ -26,7 +26,7 @@ public sealed class ReplayTheatre : Behaviour, IInitializePotentialDragHandler, 
     /// <summary>What leaves the viewer (the back button and the key); set by the scene.</summary>
     public Action? Leave;
 
-    readonly ReplayCamera _camera = new();
+    readonly WatchCamera _camera = new();
     ReplayShelf? _shelf;
     MatchReplay? _replay;
     ReplayPlayback? _live;
@@ -42,7 +42,7 @@ public sealed class ReplayTheatre : Behaviour, IInitializePotentialDragHandler, 
     public bool Paused => _paused;
     public float Speed => Speeds[_speed];
     public bool Seeking => _seekTo != null;
-    public ReplayCamera Camera => _camera;
+    public WatchCamera Camera => _camera;
     /// <summary>The frame the last jump played on from: where the replay was, a kept copy's moment, or 0.</summary>
     public int JumpedFrom { get; private set; }
     /// <summary>Why nothing plays (a damaged file, another build); null while a replay plays.</summary>
@@ -91,7 +91,7 @@ public sealed class ReplayTheatre : Behaviour, IInitializePotentialDragHandler, 
         _live = playback;
         _hidden = false;
         World.ViewedWorld = playback.World;
-        _camera.Watch(playback.World, playback.Player);
+        _camera.Watch(playback.World, WatchCamera.AllCars(playback.World, playback.Player));
         old?.Dispose();
     }
 

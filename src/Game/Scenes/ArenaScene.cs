@@ -5,7 +5,9 @@ using Wreckyard.Engine.Physics;
 using Wreckyard.Engine.Rendering;
 using Wreckyard.Game.Combat;
 using Wreckyard.Game.Content.Arena;
+using Wreckyard.Game.Content.Levels;
 using Wreckyard.Game.Content.Layout;
+using Wreckyard.Game.Content.Scenery;
 using Wreckyard.Game.Content.Textures;
 using Wreckyard.Game.Race;
 
@@ -22,7 +24,7 @@ public static class ArenaScene
 
     public static ArenaLayout BuildWorld(GameWorld world)
     {
-        var a = ArenaPlan.Layout;
+        var a = LevelChoice.Of(world).Take(LevelKind.Arena).Arena!;
         ApplyLook(world, a.Look);
 
         Piece(world, a.Floor, GroundLayer);
@@ -56,6 +58,7 @@ public static class ArenaScene
             sp.Transform.SetPositionAndRotation(s.Position, s.Rotation);
         }
         foreach (var (name, points) in a.Circuits) Circuit(world, name, points);
+        ScenerySet.Build(world, ArenaScenery.For(a), a.Look, a.Floor.Position, "ArenaScenery");
         return a;
     }
 

@@ -19,6 +19,9 @@ public static class CarFactory
 {
     public static readonly string[] WheelNames = { "WheelFL", "WheelFR", "WheelRL", "WheelRR" };
 
+    /// <summary>Metres from the eye beyond which a wheel is drawn plainer.</summary>
+    public const float FarWheelDistance = 28f;
+
     /// <summary>Physics layer of every car body: hits between cars count as impacts.</summary>
     public const int CarLayer = 4;
 
@@ -154,6 +157,10 @@ public static class CarFactory
     {
         var body = root.Transform.Find("Body")?.GameObject;
         if (body != null && model.Skin?.Invoke() is { } skin) body.AddComponent<CarSkin>().skin = skin;
+        // far off, a wheel of a tenth of the triangles
+        if (model.FarWheel?.Invoke() is { } farWheel)
+            foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+                if (r.GameObject.Name == "Tyre") { r.FarMesh = farWheel; r.FarDistance = FarWheelDistance; }
         if (model.Trim?.Invoke() is { } trim)
         {
             var parts = world.CreateObject("Trim", root);

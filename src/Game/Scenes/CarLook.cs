@@ -28,6 +28,7 @@ public sealed record CarLook
     /// <summary>The body as drawn and the car's fixed small parts; asked for only where a window draws the car.</summary>
     public Func<BodySkin?>? Skin { get; init; }
     public Func<Mesh?>? Trim { get; init; }
+    public Func<Mesh?>? FarWheel { get; init; }
     public float Length { get; init; } = 4.2f;
     public float Height { get; init; } = 1.4f;
 
@@ -51,6 +52,7 @@ public sealed record CarLook
             Spoilers = m.Spoilers,
             Skin = () => m.Skin,
             Trim = () => m.Trim,
+            FarWheel = () => m.FarWheel,
             Length = m.Size.Z,
             Height = m.Size.Y,
         };

@@ -5,6 +5,8 @@ using Wreckyard.Engine.Rendering;
 using Wreckyard.Engine.UI;
 using Wreckyard.Game.Combat;
 using Wreckyard.Game.Content.Circuit;
+using Wreckyard.Game.Content.Levels;
+using Wreckyard.Game.Content.Scenery;
 using Wreckyard.Game.Content.Textures;
 using Wreckyard.Game.Race;
 using Wreckyard.Game.Services;
@@ -23,7 +25,7 @@ public static class CircuitScene
 
     public static void Build(GameWorld world)
     {
-        var c = CircuitPlan.Layout;
+        var c = LevelChoice.Of(world).Take(LevelKind.Track).Track!;
         ArenaScene.ApplyLook(world, c.Look);
         foreach (var m in CircuitMeshes.All(c))
         {
@@ -40,6 +42,7 @@ public static class CircuitScene
         n = 0;
         foreach (var z in c.RespawnPoints) SceneKit.Zone(world, $"RespawnPoint{++n}", z.Center, z.Size, ArenaScene.RespawnLayer, z.Rotation);
         foreach (var (name, points) in c.Circuits) ArenaScene.Circuit(world, name, points);
+        ScenerySet.Build(world, CircuitScenery.For(c), c.Look, c.Terrain.Center, "CircuitScenery");
 
         var controls = MatchScreen.Build(world);
         BuildRaceScreen(controls.Canvas);
@@ -49,6 +52,8 @@ public static class CircuitScene
         var player = MatchSetup.SpawnPlayer(world, grid[0].Position, grid[0].Rotation, controls, againstEnemies: false);
         player.GetComponent<CarHealth>()!.Enabled = false; // a race is not a fight
         MatchSetup.HideHealthBar(player);
+        // put back on the track where it can drive on: at the last checkpoint, facing the way of the lap
+        player.GetComponent<Vehicle.CarRespawner>()!.facePoint = true;
         var racers = new List<CheckPoint> { player.AddComponent<CheckPoint>() };
         string[] rivalCars = { "fezar", "corsa" };
         for (int i = 0; i < 2; i++)

@@ -30,6 +30,7 @@ public static class DemolitionScene
         {
             var healer = world.CreateObject("CarHealer").AddComponent<CarHealer>();
             healer.healthText = end.HealthDropNotice;
+            healer.area = layout.HealDropArea;
             PlaceEnemies(world, layout);
             EnemiesLeft(controls.Canvas);
             OfferReplay(end);
@@ -51,13 +52,7 @@ public static class DemolitionScene
 
     /// <summary>Beside "NEXT" on the end panel: the match just played, watched again.</summary>
     static void OfferReplay(EndPanelScreen end)
-    {
-        var size = new Vector2(260f, Engine.UI.UiTheme.ButtonHeight);
-        end.Next.Transform.LocalPosition = new Vector3(-140f, -164f, 0f);
-        Engine.UI.RectTransform.Of(end.Next.GameObject).Size = size;
-        var watch = Engine.UI.UiBuilder.AddButton(end.EndPanel, "WatchReplay", "WATCH REPLAY", new Vector2(140f, -164f), size, primary: false);
-        watch.OnClick.AddListener(() => ReplayScene.WatchLast(end.EndPanel.World));
-    }
+        => EndPanelButtons.Beside(end, "WatchReplay", "WATCH REPLAY").OnClick.AddListener(() => ReplayScene.WatchLast(end.EndPanel.World));
 
     /// <summary>
     /// Where on its circuit (a share of the lap) each enemy starts, by circuit and then by the enemy's place on it:
@@ -67,7 +62,7 @@ public static class DemolitionScene
     static readonly float[][] StartShares = { new[] { 0.2f, 0.3f, 0.75f }, new[] { 0.25f, 0.7f, 0.8f }, new[] { 0.23f, 0.68f, 0.77f } };
 
     /// <summary>How the enemies go for the player.</summary>
-    static readonly Race.HuntRules Hunting = new(Reach: 90f, MaxHunters: 6, GiveUpSeconds: 6f, RestSeconds: 2f);
+    static readonly Race.HuntRules Hunting = new(Reach: 150f, MaxHunters: 9, GiveUpSeconds: 8f, RestSeconds: 1.5f) { AllOutWhenLeft = 5 };
 
     static void SendHunters(GameWorld world, GameObject player)
     {

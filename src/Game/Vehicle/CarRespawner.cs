@@ -20,11 +20,17 @@ public sealed class CarRespawner : Behaviour
 
     public Button? respawnButton;
     public Vector3 newPosition;
+    /// <summary>
+    /// Set on a circuit, whose respawn points face the way of the lap: the car is put back facing that way, level
+    /// and at rest, wherever it was and however it lay. Elsewhere the button moves the car and keeps its heading.
+    /// </summary>
+    public bool facePoint;
     /// <summary>True from entering a fall zone until the car is put back.</summary>
     public bool fallen;
     public float fallWaitTime;
 
     bool _passedRespawnPoint;
+    Quaternion _pointRotation = Quaternion.Identity;
     Vector3 _startPosition;
     Vector3 _fellFrom;
     Rigidbody? _body;
@@ -45,6 +51,7 @@ public sealed class CarRespawner : Behaviour
         if (layer == EnemyCarRespawner.FallZoneLayer) { NoteFall(); return; }
         if (layer != RespawnPointLayer) return;
         newPosition = other.Transform.Position;
+        _pointRotation = other.Transform.Rotation;
         _passedRespawnPoint = true;
         if (respawnButton != null) respawnButton.Interactable = true;
     }
@@ -70,6 +77,7 @@ public sealed class CarRespawner : Behaviour
 
     void PutBack(Vector3 at)
     {
+        if (facePoint && _passedRespawnPoint) { PutDownFacingPoint(); return; }
         // turned away from the edge it went over: still facing it, the first press of the throttle goes over again
         var away = at - _fellFrom;
         away.Y = 0f;
@@ -83,10 +91,17 @@ public sealed class CarRespawner : Behaviour
         fallWaitTime = 0f;
     }
 
-    /// <summary>Bound to the respawn button: back to the last respawn point, heading and speed kept.</summary>
+    /// <summary>Bound to the respawn button: back to the last respawn point (heading and speed kept, but on a circuit facing the lap).</summary>
     public void Respawn()
     {
         ClearFall();
-        Transform.Position = newPosition;
+        if (facePoint) PutDownFacingPoint();
+        else Transform.Position = newPosition;
+    }
+
+    void PutDownFacingPoint()
+    {
+        Transform.Rotation = _pointRotation;
+        CarFlipRecovery.PutDownLevel(GameObject, newPosition);
     }
 }

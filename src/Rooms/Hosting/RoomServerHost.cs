@@ -41,6 +41,8 @@ public sealed class RoomServerHost : IDisposable
     public int Players => _players;
     public int Rooms => _rooms;
     public bool IsRunning => _thread != null && !_stopping;
+    /// <summary>The processor the server's thread is kept to, if any (set before Start).</summary>
+    public int? Processor { get; set; }
 
     /// <summary>Binds the port (throws when it is taken) and starts serving.</summary>
     public void Start()
@@ -53,6 +55,7 @@ public sealed class RoomServerHost : IDisposable
 
     void Run()
     {
+        if (Processor is { } cpu) ProcessorAffinity.PinCurrentThread(cpu);
         long seen = 0;
         while (!_stopping)
         {

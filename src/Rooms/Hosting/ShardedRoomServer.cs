@@ -47,6 +47,10 @@ public sealed class ShardedRoomServer : IDisposable
                 (level, line) => shardLog(level, tag + line), new InProcessRoomDirectory(), matchmaker,
                 new ShardLocator(_map, i, matchmaker), budget, addresses, identity);
         }
+        // with a processor for each shard, each relay keeps to its own; the front, which only hands players on, is left free
+        var cpus = ProcessorAffinity.Allowed();
+        if (shards > 1 && cpus.Count >= shards)
+            for (int i = 0; i < shards; i++) _shards[i].Processor = cpus[i];
         _front = new RoomServerHost(port, _bind, options, new ShardMetrics(metrics, totals), (level, line) => log(level, "[front] " + line),
             new InProcessRoomDirectory(), new InProcessMatchmaker(), new ShardLocator(_map, -1, matchmaker), budget.Lookout(), addresses, identity);
     }
@@ -57,6 +61,8 @@ public sealed class ShardedRoomServer : IDisposable
     public int Clients => _front.Clients + _shards.Sum(s => s.Clients);
     public int Players => _shards.Sum(s => s.Players);
     public int Rooms => _shards.Sum(s => s.Rooms);
+    /// <summary>The processor each shard's thread keeps to (null: the system places it).</summary>
+    public IReadOnlyList<int?> ShardProcessors => _shards.Select(s => s.Processor).ToArray();
 
     /// <summary>Binds every shard's port, then the front's (throws when one is taken, leaving none open).</summary>
     public void Start()

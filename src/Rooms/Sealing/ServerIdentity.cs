@@ -82,7 +82,11 @@ public sealed class ServerIdentity : IDisposable
     public static bool IsOpenToOthers(string path)
         => !OperatingSystem.IsWindows() && (File.GetUnixFileMode(path) & (UnixFileMode.GroupRead | UnixFileMode.OtherRead | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite)) != 0;
 
-    internal byte[] Sign(ReadOnlySpan<byte> data) => _key.SignData(data, HashAlgorithmName.SHA256);
+    // handshakes are worked out on several threads at once; one key object is not promised to be safe for that
+    internal byte[] Sign(ReadOnlySpan<byte> data)
+    {
+        lock (_key) return _key.SignData(data, HashAlgorithmName.SHA256);
+    }
 
     public void Dispose() => _key.Dispose();
 }

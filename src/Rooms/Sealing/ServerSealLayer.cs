@@ -40,6 +40,13 @@ public sealed class ServerSealLayer : PacketLayerBase
     public bool Admit(IPEndPoint from, ReadOnlySpan<byte> offer)
     {
         if (SealHandshake.Accept(offer, _identity) is not { } accepted) return false;
+        Admit(from, accepted);
+        return true;
+    }
+
+    /// <summary>Takes keys agreed elsewhere (on another thread, see <see cref="SealHandshake.Accept"/>) for that address.</summary>
+    public void Admit(IPEndPoint from, SealHandshake.Accepted accepted)
+    {
         Connection? old;
         lock (_lock)
         {
@@ -47,7 +54,6 @@ public sealed class ServerSealLayer : PacketLayerBase
             _connections[Endpoint.Of(from)] = new Connection(accepted.Channel, accepted.Answer);
         }
         old?.Channel.Dispose();
-        return true;
     }
 
     /// <summary>The connection at this address was never made: its keys go at once.</summary>

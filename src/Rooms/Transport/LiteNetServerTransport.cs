@@ -24,6 +24,11 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
     readonly Dictionary<IPEndPoint, int> _byAddress = new();
     /// <summary>Each connection's keys in the seal layer, to let go of those (not a newer connection's) when it ends.</summary>
     readonly Dictionary<int, object> _keys = new();
+    /// <summary>Key agreements worked out off the server's thread, to accept (or refuse) on it.</summary>
+    readonly System.Collections.Concurrent.ConcurrentQueue<(ConnectionRequest request, SealHandshake.Accepted? accepted)> _agreed = new();
+    int _agreeing;
+    /// <summary>Key agreements under way at once; past it a request is refused as the server being full.</summary>
+    const int MaxAgreeing = 1024;
     readonly byte[] _cause = new byte[1];
     readonly Stopwatch _clock = Stopwatch.StartNew();
     RoomServer? _core;
@@ -56,6 +61,9 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
         _core = core;
         bind ??= IPAddress.Loopback;
         var v6 = bind.Equals(IPAddress.Any) ? IPAddress.IPv6Any : IPAddress.IPv6Loopback;
+        // the socket calls straight to the system: no address object made and no copy per datagram, which was
+        // most of the relay's own time outside the kernel
+        _net.UseNativeSockets = true;
         if (!_net.StartInManualMode(bind, v6, port)) throw new SocketException((int)SocketError.AddressAlreadyInUse);
     }
 
@@ -67,6 +75,7 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
     public void Poll()
     {
         _net.PollEvents();
+        AcceptAgreed();
         DropFragmentSenders();
         _core?.Tick();
         _seal.Sweep(_clock.ElapsedMilliseconds);
@@ -119,15 +128,42 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
 
     void INetEventListener.OnConnectionRequest(ConnectionRequest request)
     {
-        // an address over its share is turned away before a peer is made for it, or any key work is done
-        if (_core?.MayConnect(request.RemoteEndPoint.Address) == false) { request.Reject(AddressLimit); return; }
-        // the request names this program and carries the client's half of the key agreement
+        // an address over its share is turned away before a peer is made for it, or any key work is done; one let
+        // through holds its place from here, given back below if it does not come
+        var from = request.RemoteEndPoint.Address;
+        if (_core?.MayConnect(from) == false) { request.Reject(AddressLimit); return; }
+        // the request names this program and carries the client's half of the key agreement, which is worked out
+        // off the server's thread (a third of a millisecond a connection, which a crowd arriving adds up)
         var data = request.Data;
-        if (data.TryGetString(out var key) && key == LiteNetSettings.ConnectionKey && _seal.Admit(request.RemoteEndPoint, data.GetRemainingBytesSpan()))
+        if (!data.TryGetString(out var key) || key != LiteNetSettings.ConnectionKey) { _core?.NotConnected(from); request.Reject(); return; }
+        if (_agreeing >= MaxAgreeing) { _core?.NotConnected(from); request.Reject(ServerBusy); return; }
+        var offer = data.GetRemainingBytesSpan().ToArray();
+        var identity = _seal.Identity;
+        Interlocked.Increment(ref _agreeing);
+        HandshakeWorkers.Run(() =>
         {
-            if (request.Accept() == null) _seal.Forget(request.RemoteEndPoint);
+            SealHandshake.Accepted? accepted;
+            try { accepted = SealHandshake.Accept(offer, identity); }
+            catch (System.Security.Cryptography.CryptographicException) { accepted = null; }
+            _agreed.Enqueue((request, accepted)); // answered either way: LiteNetLib keeps a request until it is
+        });
+    }
+
+    static readonly byte[] ServerBusy = { (byte)DropCause.ServerFull };
+
+    /// <summary>Answers the requests whose keys are agreed: every request is answered, as LiteNetLib keeps it until then.</summary>
+    void AcceptAgreed()
+    {
+        while (_agreed.TryDequeue(out var done))
+        {
+            Interlocked.Decrement(ref _agreeing);
+            var from = done.request.RemoteEndPoint.Address;
+            if (done.accepted is not { } accepted || !_net.IsRunning) { _core?.NotConnected(from); done.request.Reject(); continue; }
+            // its place for its address was taken when the request came, so a crowd agreeing keys at once cannot
+            // overfill the address's share
+            _seal.Admit(done.request.RemoteEndPoint, accepted);
+            if (done.request.Accept() == null) { _seal.Forget(done.request.RemoteEndPoint); _core?.NotConnected(from); }
         }
-        else request.Reject();
     }
 
     static readonly byte[] AddressLimit = { (byte)DropCause.AddressLimit };

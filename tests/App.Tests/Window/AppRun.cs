@@ -49,8 +49,10 @@ internal static class AppRun
     static readonly object XvfbGate = new();
     static int _nextDisplay = 100 + Environment.ProcessId % 500;
 
-    public static Result Windowed(string[] args, int screenWidth = 1280, int screenHeight = 720, IDictionary<string, string>? env = null)
+    public static Result Windowed(string[] args, int screenWidth = 1280, int screenHeight = 720, IDictionary<string, string>? env = null,
+        string? program = null)
     {
+        string dll = program ?? AppDll;
         if (UsesXvfb)
         {
             lock (XvfbGate)
@@ -61,7 +63,7 @@ internal static class AppRun
                 for (int attempt = 0; attempt < 3; attempt++)
                 {
                     if (attempt > 0) Thread.Sleep(400 * attempt);
-                    var xargs = new List<string> { "-a", "-n", (_nextDisplay++).ToString(), "-s", $"-screen 0 {screenWidth}x{screenHeight}x24", "dotnet", AppDll };
+                    var xargs = new List<string> { "-a", "-n", (_nextDisplay++).ToString(), "-s", $"-screen 0 {screenWidth}x{screenHeight}x24", "dotnet", dll };
                     xargs.AddRange(args);
                     r = Run(XvfbRun!, xargs, env);
                     string said = r.Output + r.Errors;
@@ -70,7 +72,7 @@ internal static class AppRun
                 return r;
             }
         }
-        return Run("dotnet", new[] { AppDll }.Concat(args).ToList(), env);
+        return Run("dotnet", new[] { dll }.Concat(args).ToList(), env);
     }
 
     public static Result Run(string file, IReadOnlyList<string> args, IDictionary<string, string>? env = null, string[]? unset = null, int timeoutSeconds = 120)

@@ -12,8 +12,9 @@ public sealed class CarModel
 {
     internal CarModel(CarDesign design, Mesh body, Mesh wheel, Mesh headlights, Mesh brakeLights,
         IReadOnlyList<BoltOnPart> bumpers, IReadOnlyList<BoltOnPart> exhausts, IReadOnlyList<BoltOnPart> spoilers,
-        Vector3[] hullPoints, Vector3 smokeEmitter, Func<BodySkin>? skin = null, Func<Mesh>? trim = null)
+        Vector3[] hullPoints, Vector3 smokeEmitter, Func<BodySkin>? skin = null, Func<Mesh>? trim = null, Func<Mesh>? farWheel = null)
     {
+        _farWheel = new Lazy<Mesh?>(() => farWheel?.Invoke());
         _skin = new Lazy<BodySkin?>(() => skin?.Invoke());
         _trim = new Lazy<Mesh?>(() => trim?.Invoke());
         Design = design; Body = body; Wheel = wheel; Headlights = headlights; BrakeLights = brakeLights;
@@ -28,7 +29,7 @@ public sealed class CarModel
     }
 
     readonly Lazy<BodySkin?> _skin;
-    readonly Lazy<Mesh?> _trim;
+    readonly Lazy<Mesh?> _trim, _farWheel;
 
     public CarDesign Design { get; }
     public string Id => Design.Id;
@@ -42,6 +43,8 @@ public sealed class CarModel
     public BodySkin? Skin => _skin.Value;
     /// <summary>Mirrors and roof rails, in car space: the small parts that are never dented.</summary>
     public Mesh? Trim => _trim.Value;
+    /// <summary>A plainer wheel to draw far off.</summary>
+    public Mesh? FarWheel => _farWheel.Value;
     /// <summary>One wheel centred on its axle (local X), the same seen from either side; place it at each <see cref="WheelCentres"/>.</summary>
     public Mesh Wheel { get; }
     /// <summary>Both headlight lenses, in car space.</summary>

@@ -21,6 +21,19 @@ public static class CarModels
         }
     }
 
+    /// <summary>
+    /// Builds the models of these cars and what a window draws of them, in the background: by the time the
+    /// garage or a match asks, they are ready. Only a window calls it.
+    /// </summary>
+    public static Task Prepare(IEnumerable<CarDesign> designs)
+        => Task.WhenAll(designs.Select(d => Task.Run(() =>
+        {
+            var m = Get(d);
+            _ = m.Skin;
+            _ = m.Trim;
+            _ = m.FarWheel;
+        })));
+
     /// <summary>Builds a model from a design, uncached (a car shape being tuned).</summary>
     public static CarModel Build(CarDesign design)
     {
@@ -29,7 +42,8 @@ public static class CarModels
         return new CarModel(design, body, WheelMesher.Build(design, $"{design.Id}-wheel"),
             CarLightMesher.Headlights(shape), CarLightMesher.BrakeLights(shape),
             BumperMesher.Build(shape), ExhaustMesher.Build(shape), SpoilerMesher.Build(shape),
-            HullPoints(body), SmokeEmitter(shape), () => CarSkinPainter.Build(shape, body), () => CarTrimMesher.Build(shape));
+            HullPoints(body), SmokeEmitter(shape), () => CarSkinPainter.Build(shape, body), () => CarTrimMesher.Build(shape),
+            () => WheelMesher.BuildFar(design, $"{design.Id}-wheel-far"));
     }
 
     /// <summary>The shell's farthest vertex in each of 26 directions (faces, edges and corners of a cube).</summary>

@@ -25,96 +25,110 @@ internal static class CarSkinPainter
         return SkinCutter.Cut(shell, Cuts(g), g.Classify, g.Colour);
     }
 
-    static List<SkinCut> Cuts(Geometry g)
+    /// <summary>The colour edges, a feature to a group: a triangle is cut by a group only where that changes its colours.</summary>
+    static List<SkinCut[]> Cuts(Geometry g)
     {
         var s = g.S;
         var shape = g.Shape;
-        var cuts = new List<SkinCut>();
+        var cuts = new List<SkinCut[]>();
         bool Cabin(Vector3 p) => p.Z < s.WindscreenZ + 0.2f && p.Z > s.RearWindowZ - 0.2f && p.Y > shape.BeltY(p.Z) - 0.12f;
         // windows: sill line, the frame along the roof line and pillars, the sides of the screens, the roof's edge
-        cuts.Add(new((p, _) => p.Y - (shape.BeltY(p.Z) + 0.05f), Cabin));
-        cuts.Add(new((p, _) => -(shape.ProfileDistance(p.Z, p.Y) + 0.06f), Cabin));
+        var windows = new List<SkinCut>
+        {
+            new((p, _) => p.Y - (shape.BeltY(p.Z) + 0.05f), Cabin),
+            new((p, _) => -(shape.ProfileDistance(p.Z, p.Y) + 0.06f), Cabin),
+            new((p, _) => shape.HalfWidthAt(p.Y, p.Z) - 0.1f - p.X, Cabin),
+            new((p, _) => shape.HalfWidthAt(p.Y, p.Z) - 0.1f + p.X, Cabin),
+            new((_, n) => 0.9f - n.Y, Cabin),
+            new((p, _) => s.RoofY - 0.05f - p.Y, Cabin),
+        };
         foreach (float pillar in g.Pillars)
         {
-            cuts.Add(SkinCut.Plane(2, pillar - 0.06f, Cabin));
-            cuts.Add(SkinCut.Plane(2, pillar + 0.06f, Cabin));
+            windows.Add(SkinCut.Plane(2, pillar - 0.06f, Cabin));
+            windows.Add(SkinCut.Plane(2, pillar + 0.06f, Cabin));
         }
-        cuts.Add(new((p, _) => shape.HalfWidthAt(p.Y, p.Z) - 0.1f - p.X, Cabin));
-        cuts.Add(new((p, _) => shape.HalfWidthAt(p.Y, p.Z) - 0.1f + p.X, Cabin));
-        cuts.Add(new((_, n) => 0.9f - n.Y, Cabin));
-        cuts.Add(new((p, _) => s.RoofY - 0.05f - p.Y, Cabin));
-        foreach (float c in g.SideGlints) cuts.Add(new((p, _) => g.SideGlintU(p) - c, Cabin));
-        foreach (float c in g.ScreenGlints) cuts.Add(new((p, _) => g.ScreenGlintU(p) - c, Cabin));
+        cuts.Add(windows.ToArray());
+        cuts.Add(g.SideGlints.Select(c => new SkinCut((p, _) => g.SideGlintU(p) - c, Cabin)).ToArray());
+        cuts.Add(g.ScreenGlints.Select(c => new SkinCut((p, _) => g.ScreenGlintU(p) - c, Cabin)).ToArray());
 
         // sills, the underside and the bumpers
         bool Low(Vector3 p) => p.Y < s.BottomY + 0.3f;
-        cuts.Add(SkinCut.Plane(1, s.BottomY + 0.09f, Low));
-        cuts.Add(new((_, n) => n.Y + 0.7f, Low));
-        bool Ends(Vector3 p) => MathF.Abs(p.Z) > s.HalfLength - 0.5f;
-        cuts.Add(SkinCut.Plane(2, s.HalfLength - 0.28f, Ends));
-        cuts.Add(SkinCut.Plane(2, -s.HalfLength + 0.28f, Ends));
+        cuts.Add(new[] { SkinCut.Plane(1, s.BottomY + 0.09f, Low), new SkinCut((_, n) => n.Y + 0.7f, Low) });
         bool Nose(Vector3 p) => p.Z > s.HalfLength - 0.5f;
         bool Tail(Vector3 p) => p.Z < -s.HalfLength + 0.5f;
-        cuts.Add(SkinCut.Plane(1, g.NoseBumperTop, Nose));
-        cuts.Add(SkinCut.Plane(1, g.TailBumperTop, Tail));
+        cuts.Add(new[] { SkinCut.Plane(2, s.HalfLength - 0.28f, Nose), SkinCut.Plane(1, g.NoseBumperTop, Nose) });
+        cuts.Add(new[] { SkinCut.Plane(2, -s.HalfLength + 0.28f, Tail), SkinCut.Plane(1, g.TailBumperTop, Tail) });
+
+        // the wheel wells: the arch's rim, the well's back wall and the ceiling that faces the axle
+        foreach (float axle in new[] { s.FrontAxleZ, s.RearAxleZ })
+        {
+            bool near(Vector3 p) => MathF.Abs(p.Z - axle) < s.ArchRadius + 0.25f && p.Y < s.WheelRadius + s.ArchRadius + 0.2f
+                && MathF.Abs(p.X) > s.HalfWidth - s.ArchDepth - 0.2f;
+            cuts.Add(new[]
+            {
+                new SkinCut((p, _) => g.ArchDistance(p, axle) - (s.ArchRadius + 0.03f), near),
+                new SkinCut((p, _) => MathF.Abs(p.X) - (s.HalfWidth - s.ArchDepth + 0.04f), near),
+                new SkinCut((p, n) => Vector3.Dot(n, Vector3.Normalize(new Vector3(0, s.WheelRadius - p.Y, axle - p.Z) + new Vector3(0, 1e-4f, 0))) - 0.4f, near),
+            });
+        }
 
         // grille and its bars
-        cuts.Add(new((_, n) => n.Z - 0.6f, Nose));
-        cuts.Add(new((p, _) => shape.HalfWidthAt(p.Y, p.Z) * 0.55f - p.X, Nose));
-        cuts.Add(new((p, _) => shape.HalfWidthAt(p.Y, p.Z) * 0.55f + p.X, Nose));
-        cuts.Add(SkinCut.Plane(1, g.GrilleBottom, Nose));
-        cuts.Add(SkinCut.Plane(1, g.GrilleTop, Nose));
-        foreach (float y in g.Slats)
+        bool Grille(Vector3 p) => p.Z > s.HalfLength - 0.5f && p.Y > g.GrilleBottom - 0.15f && p.Y < g.GrilleTop + 0.15f;
+        cuts.Add(new[]
         {
-            cuts.Add(SkinCut.Plane(1, y - Seam, Nose));
-            cuts.Add(SkinCut.Plane(1, y + Seam, Nose));
-        }
+            new SkinCut((_, n) => n.Z - 0.6f, Grille),
+            new SkinCut((p, _) => shape.HalfWidthAt(p.Y, p.Z) * 0.55f - p.X, Grille),
+            new SkinCut((p, _) => shape.HalfWidthAt(p.Y, p.Z) * 0.55f + p.X, Grille),
+            SkinCut.Plane(1, g.GrilleBottom, Grille), SkinCut.Plane(1, g.GrilleTop, Grille),
+        });
+        foreach (float y in g.Slats) cuts.Add(new[] { SkinCut.Plane(1, y - Seam, Grille), SkinCut.Plane(1, y + Seam, Grille) });
 
         // number plates
         foreach (var plate in new[] { g.FrontPlateBox, g.RearPlateBox })
         {
-            bool end(Vector3 p) => plate.Z > 0 ? Nose(p) : Tail(p);
-            cuts.Add(SkinCut.Plane(0, -plate.X, end));
-            cuts.Add(SkinCut.Plane(0, plate.X, end));
-            cuts.Add(SkinCut.Plane(1, plate.Y - 0.055f, end));
-            cuts.Add(SkinCut.Plane(1, plate.Y + 0.055f, end));
+            bool near(Vector3 p) => (plate.Z > 0 ? Nose(p) : Tail(p)) && MathF.Abs(p.X) < plate.X + 0.2f && MathF.Abs(p.Y - plate.Y) < 0.2f;
+            cuts.Add(new[]
+            {
+                SkinCut.Plane(0, -plate.X, near), SkinCut.Plane(0, plate.X, near),
+                SkinCut.Plane(1, plate.Y - 0.055f, near), SkinCut.Plane(1, plate.Y + 0.055f, near),
+                new SkinCut((_, n) => plate.Z > 0 ? n.Z - 0.5f : n.Z + 0.5f, near),
+            });
         }
-        cuts.Add(new((_, n) => n.Z + 0.5f, Tail));
 
         // doors: shut lines from the sill to the window, a handle by each rear edge
         bool Flank(Vector3 p) => MathF.Abs(p.X) > s.HalfWidth - 0.35f && p.Y > s.BottomY && p.Y < shape.BeltY(p.Z) + 0.1f;
         foreach (float z in g.DoorEdges)
         {
-            cuts.Add(SkinCut.Plane(2, z - Seam, Flank));
-            cuts.Add(SkinCut.Plane(2, z + Seam, Flank));
+            bool near(Vector3 p) => Flank(p) && MathF.Abs(p.Z - z) < 0.2f;
+            cuts.Add(new[] { SkinCut.Plane(2, z - Seam, near), SkinCut.Plane(2, z + Seam, near), SkinCut.Plane(1, s.BottomY + 0.12f, near) });
         }
-        cuts.Add(SkinCut.Plane(1, s.BottomY + 0.12f, Flank));
         foreach (var (z0, z1) in g.Handles)
         {
-            cuts.Add(SkinCut.Plane(2, z0, Flank));
-            cuts.Add(SkinCut.Plane(2, z1, Flank));
+            bool near(Vector3 p) => Flank(p) && p.Z > z0 - 0.2f && p.Z < z1 + 0.2f && p.Y > shape.BeltY(p.Z) - 0.35f;
+            cuts.Add(new[]
+            {
+                SkinCut.Plane(2, z0, near), SkinCut.Plane(2, z1, near),
+                new SkinCut((p, _) => p.Y - (shape.BeltY(p.Z) - 0.13f), near), new SkinCut((p, _) => p.Y - (shape.BeltY(p.Z) - 0.08f), near),
+            });
         }
-        cuts.Add(new((p, _) => p.Y - (shape.BeltY(p.Z) - 0.13f), Flank));
-        cuts.Add(new((p, _) => p.Y - (shape.BeltY(p.Z) - 0.08f), Flank));
 
         if (s.StripeColor != null)
         {
             bool Top(Vector3 p) => p.Y > s.BottomY + 0.25f && MathF.Abs(p.X) < 0.4f;
-            foreach (float x in new[] { -g.StripeOuter, -g.StripeInner, g.StripeInner, g.StripeOuter }) cuts.Add(SkinCut.Plane(0, x, Top));
-            cuts.Add(new((_, n) => n.Y - 0.1f, Top));
+            cuts.Add(new[] { -g.StripeOuter, -g.StripeInner, g.StripeInner, g.StripeOuter }.Select(x => SkinCut.Plane(0, x, Top))
+                .Append(new SkinCut((_, n) => n.Y - 0.1f, Top)).ToArray());
         }
         if (s.Cladding > 0f)
-        {
-            cuts.Add(SkinCut.Plane(1, s.BottomY + s.Cladding, Flank));
-            foreach (float axle in new[] { s.FrontAxleZ, s.RearAxleZ })
-                cuts.Add(new((p, _) => g.ArchDistance(p, axle) - g.FlareRadius, Flank));
-        }
+            cuts.Add(new[] { s.FrontAxleZ, s.RearAxleZ }.Select(axle => new SkinCut((p, _) => g.ArchDistance(p, axle) - g.FlareRadius, Flank))
+                .Prepend(SkinCut.Plane(1, s.BottomY + s.Cladding, Flank)).ToArray());
         if (s.SideIntakes)
         {
-            cuts.Add(SkinCut.Plane(2, g.IntakeRear, Flank));
-            cuts.Add(new((p, _) => g.IntakeFrontAt(p.Y) - p.Z, Flank));
-            cuts.Add(SkinCut.Plane(1, g.IntakeBottom, Flank));
-            cuts.Add(new((p, _) => p.Y - (shape.BeltY(p.Z) - 0.1f), Flank));
+            bool near(Vector3 p) => Flank(p) && p.Z > g.IntakeRear - 0.2f && p.Z < g.IntakeRear + 0.8f;
+            cuts.Add(new[]
+            {
+                SkinCut.Plane(2, g.IntakeRear, near), new SkinCut((p, _) => g.IntakeFrontAt(p.Y) - p.Z, near),
+                SkinCut.Plane(1, g.IntakeBottom, near), new SkinCut((p, _) => p.Y - (shape.BeltY(p.Z) - 0.1f), near),
+            });
         }
         return cuts;
     }
@@ -172,6 +186,18 @@ internal static class CarSkinPainter
 
         static bool Between(float v, float a, float b) => v > a && v < b;
 
+        bool ClearOfPillars(float z)
+        {
+            foreach (float pillar in Pillars) if (MathF.Abs(z - pillar) <= 0.06f) return false;
+            return true;
+        }
+
+        bool OnSlat(float y)
+        {
+            foreach (float slat in Slats) if (MathF.Abs(y - slat) < Seam) return true;
+            return false;
+        }
+
         public SkinRegion Classify(Vector3 p, Vector3 n)
         {
             var s = S;
@@ -184,7 +210,7 @@ internal static class CarSkinPainter
             if (greenhouse)
             {
                 bool glass = side
-                    ? Shape.ProfileDistance(p.Z, p.Y) < -0.06f && Pillars.All(z => MathF.Abs(p.Z - z) > 0.06f)
+                    ? Shape.ProfileDistance(p.Z, p.Y) < -0.06f && ClearOfPillars(p.Z)
                     : MathF.Abs(p.X) < hw - 0.1f;
                 if (glass)
                 {
@@ -215,7 +241,7 @@ internal static class CarSkinPainter
             if (p.Y < s.BottomY + 0.09f || n.Y < -0.7f) region = SkinRegion.Trim;
             else if (nearEnd && p.Y < bumperTop) region = SkinRegion.Trim;
             else if (n.Z > 0.6f && MathF.Abs(p.X) < hw * 0.55f && p.Y > GrilleBottom && p.Y < GrilleTop)
-                region = Slats.Any(y => MathF.Abs(p.Y - y) < Seam) ? SkinRegion.Slat : SkinRegion.Grille;
+                region = OnSlat(p.Y) ? SkinRegion.Slat : SkinRegion.Grille;
             var plate = p.Z > 0 ? FrontPlateBox : RearPlateBox;
             if (nearEnd && MathF.Abs(p.X) < plate.X && MathF.Abs(p.Y - plate.Y) < 0.055f && (p.Z > 0 ? n.Z > 0.5f : n.Z < -0.5f))
                 region = SkinRegion.Plate;

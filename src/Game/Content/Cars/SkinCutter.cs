@@ -10,18 +10,34 @@ namespace Wreckyard.Game.Content.Cars;
 /// </summary>
 internal static class SkinCutter
 {
-    public static BodySkin Cut(Mesh shell, IReadOnlyList<SkinCut> cuts, Func<Vector3, Vector3, SkinRegion> classify,
+    public static BodySkin Cut(Mesh shell, IReadOnlyList<SkinCut[]> features, Func<Vector3, Vector3, SkinRegion> classify,
         Func<SkinRegion, Vector3, Vector3, Color32> colour)
     {
         var pos = shell.Vertices; var nrm = shell.Normals; var uv = shell.Uv; var tris = shell.Triangles;
+        // the triangles are cut side by side (each on its own), then written out in their order, so the skin is
+        // the same however the work was shared
+        int count = tris.Length / 3;
+        var cut = new List<(List<Blend> Poly, SkinRegion Region)>[count];
+        Parallel.For(0, count, () => (new Work(pos, nrm), new List<float>()), (t, _, local) =>
+        {
+            var (work, values) = local;
+            var polys = new List<List<Blend>> { new() { Blend.Of(tris[t * 3]), Blend.Of(tris[t * 3 + 1]), Blend.Of(tris[t * 3 + 2]) } };
+            var next = new List<List<Blend>>();
+            foreach (var feature in features)
+            {
+                next.Clear();
+                foreach (var poly in polys) CutFeature(poly, feature, work, values, classify, next);
+                (polys, next) = (next, polys);
+            }
+            cut[t] = polys.Select(poly => (poly, RegionOf(poly, work, classify))).ToList();
+            return local;
+        }, _ => { });
+
         var state = new Work(pos, nrm);
         var index = new Dictionary<(Blend, SkinRegion), int>();
         var sources = new List<int>(); var weights = new List<float>();
         var regions = new List<SkinRegion>(); var colours = new List<Color32>(); var uvs = new List<Vector2>();
         var outTris = new List<int>(tris.Length * 2);
-        var polys = new List<List<Blend>>();
-        var next = new List<List<Blend>>();
-        var values = new List<float>();
 
         int Emit(Blend b, SkinRegion region)
         {
@@ -43,23 +59,8 @@ internal static class SkinCutter
             return id;
         }
 
-        for (int t = 0; t + 2 < tris.Length; t += 3)
-        {
-            polys.Clear();
-            polys.Add(new List<Blend> { Blend.Of(tris[t]), Blend.Of(tris[t + 1]), Blend.Of(tris[t + 2]) });
-            foreach (var cut in cuts)
-            {
-                next.Clear();
-                foreach (var poly in polys) Split(poly, cut, state, values, next);
-                (polys, next) = (next, polys);
-            }
-            foreach (var poly in polys)
-            {
-                var centre = Vector3.Zero; var normal = Vector3.Zero;
-                foreach (var b in poly) { var (p, n) = state.At(b); centre += p; normal += n; }
-                centre /= poly.Count;
-                normal = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY;
-                var region = classify(centre, normal);
+        foreach (var pieces in cut)
+            foreach (var (poly, region) in pieces)
                 for (int k = 1; k + 1 < poly.Count; k++)
                 {
                     if (poly[0].Equals(poly[k]) || poly[k].Equals(poly[k + 1]) || poly[0].Equals(poly[k + 1])) continue;
@@ -67,9 +68,36 @@ internal static class SkinCutter
                     outTris.Add(Emit(poly[k], region));
                     outTris.Add(Emit(poly[k + 1], region));
                 }
-            }
-        }
         return new BodySkin(pos.Length, sources.ToArray(), weights.ToArray(), outTris.ToArray(), regions.ToArray(), colours.ToArray(), uvs.ToArray());
+    }
+
+    static SkinRegion RegionOf(List<Blend> poly, Work state, Func<Vector3, Vector3, SkinRegion> classify)
+    {
+        var centre = Vector3.Zero; var normal = Vector3.Zero;
+        foreach (var b in poly) { var (p, n) = state.At(b); centre += p; normal += n; }
+        centre /= poly.Count;
+        normal = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY;
+        return classify(centre, normal);
+    }
+
+    /// <summary>Cuts a piece along all the edges of one feature, keeping the cuts only if the pieces are not all painted alike.</summary>
+    static void CutFeature(List<Blend> poly, SkinCut[] feature, Work state, List<float> values, Func<Vector3, Vector3, SkinRegion> classify, List<List<Blend>> into)
+    {
+        var pieces = new List<List<Blend>> { poly };
+        var split = new List<List<Blend>>();
+        foreach (var edge in feature)
+        {
+            split.Clear();
+            foreach (var piece in pieces) Split(piece, edge, state, values, split);
+            (pieces, split) = (split, pieces);
+        }
+        if (pieces.Count > 1)
+        {
+            var first = RegionOf(pieces[0], state, classify);
+            for (int i = 1; i < pieces.Count; i++)
+                if (RegionOf(pieces[i], state, classify) != first) { into.AddRange(pieces); return; }
+        }
+        into.Add(poly);
     }
 
     /// <summary>Splits a convex piece in two where the edge crosses it once; a piece it crosses more often is left whole.</summary>

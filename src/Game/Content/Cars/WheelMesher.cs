@@ -50,4 +50,18 @@ internal static class WheelMesher
         }
         return b.Build(name);
     }
+
+    /// <summary>The same wheel for far off: a plain tyre round a flat rim, a tenth of the triangles.</summary>
+    public static Mesh BuildFar(CarDesign design, string name)
+    {
+        float r = design.WheelRadius, w = design.WheelWidth, rimR = r * 0.64f;
+        var b = new MeshBuilder();
+        Span<Vector2> tyre = stackalloc Vector2[]
+        {
+            new(-0.5f * w, 0.9f * r), new(-0.3f * w, r), new(0.3f * w, r), new(0.5f * w, 0.9f * r), new(0.47f * w, rimR), new(-0.47f * w, rimR), new(-0.5f * w, 0.9f * r),
+        };
+        b.AddLatheX(Vector3.Zero, tyre, 12, Rubber);
+        b.AddCylinderX(Vector3.Zero, rimR * 0.99f, w * 0.8f, 10, design.RimColor, design.RimColor);
+        return b.Build(name);
+    }
 }

@@ -31,6 +31,7 @@ public static class ContentTextures
                 TextureKind.ArrowRight => UiTextures.Arrow(right: true),
                 TextureKind.HazardStripes => ProceduralTextures.HazardStripes(),
                 TextureKind.Clouds => ProceduralTextures.Clouds(),
+                TextureKind.GroundMarks => GroundMarkTextures.Atlas(),
                 _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Unknown texture."),
             };
             Cache[kind] = t;

@@ -17,4 +17,5 @@ public enum TextureKind
     ArrowRight,
     HazardStripes,
     Clouds,
+    GroundMarks,
 }

@@ -2,16 +2,16 @@ using System.Numerics;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Maths;
 using Wreckyard.Engine.Rendering;
-using Wreckyard.Game.Vehicle;
 
-namespace Wreckyard.Game.Replay;
+namespace Wreckyard.Game.Vehicle;
 
 /// <summary>
-/// The viewer's own camera in a replay's world, drawn over the match's: behind any car as the chase camera is, or
-/// orbiting it freely at the angle and distance the viewer turns it to. It moves with the viewer's real time, so it
-/// answers while the replay is paused.
+/// A watcher's own camera in a match's world, drawn over the player's: behind any car as the chase camera is, or
+/// orbiting it freely at the angle and distance the watcher turns it to. A replay's viewer and a wrecked player
+/// watching the rest of a room's match use it; it moves with the watcher's real time, so it answers while a replay
+/// is paused.
 /// </summary>
-public sealed class ReplayCamera
+public sealed class WatchCamera
 {
     public const float ChaseDistance = 7.5f, ChaseHeight = 2.8f, LookHeight = 1.1f;
     public const float MinOrbit = 4f, MaxOrbit = 60f;
@@ -28,28 +28,40 @@ public sealed class ReplayCamera
     public float Pitch { get; set; } = 25f;
     public float Distance { get; set; } = 14f;
 
-    /// <summary>The cars of the match: the player's first, then the others in the scene's order.</summary>
+    /// <summary>The cars that can be watched, in the order they are cycled through.</summary>
     public IReadOnlyList<GameObject> Cars => _cars;
     public int Index { get; private set; }
     public GameObject? Target => Index < _cars.Count ? _cars[Index] : null;
     public Camera? Camera => _camera;
 
-    /// <summary>Puts the camera into the world now shown (a new one after a jump), watching the same car as before.</summary>
-    public void Watch(GameWorld world, GameObject player)
+    /// <summary>Puts the camera into a world (a replay's new one after a jump), watching the same car as before if it can.</summary>
+    public void Watch(GameWorld world, IEnumerable<GameObject> cars)
     {
-        string? watched = Target?.Name;
-        var go = world.CreateObject("Replay Camera");
-        _camera = go.AddComponent<Camera>();
-        _camera.Depth = 100f; // over the match's own chase camera
-        _camera.FarClip = 1500f;
-        _cars.Clear();
-        _cars.Add(player);
-        foreach (var c in world.FindObjectsOfType<CarController>())
-            if (c.GameObject != player && c.GetComponent<CarUserControl>() == null) _cars.Add(c.GameObject);
-        int same = watched == null ? 0 : _cars.FindIndex(c => c.Name == watched);
-        Index = Math.Max(0, same);
-        _snap = true;
+        if (_camera == null || _camera.IsDestroyed || _camera.World != world)
+        {
+            var go = world.CreateObject("Watch Camera");
+            _camera = go.AddComponent<Camera>();
+            _camera.Depth = 100f; // over the player's own chase camera
+            _camera.FarClip = 1500f;
+            _snap = true;
+        }
+        Follow(cars);
     }
+
+    /// <summary>Changes the cars that can be watched, staying on the one watched while it is among them.</summary>
+    public void Follow(IEnumerable<GameObject> cars)
+    {
+        var watched = Target;
+        _cars.Clear();
+        _cars.AddRange(cars);
+        int same = watched == null ? -1 : _cars.FindIndex(c => c == watched || c.Name == watched.Name);
+        if (same < 0) _snap = true;
+        Index = Math.Max(0, same);
+    }
+
+    /// <summary>The player's car first, then every other car of the world in its order.</summary>
+    public static IEnumerable<GameObject> AllCars(GameWorld world, GameObject player)
+        => new[] { player }.Concat(world.FindObjectsOfType<CarController>().Select(c => c.GameObject).Where(c => c != player));
 
     /// <summary>The next (or, with -1, the previous) car.</summary>
     public void Cycle(int step)
