@@ -2,21 +2,36 @@ namespace Wreckyard.Engine.Core;
 
 public sealed partial class GameWorld
 {
-    // What a scene-wide search by type found, kept while no object or component has come, gone or been switched
-    // on or off since: a match asks for every hunter or every enemy's health many times a step, and each fresh
-    // search walks every object of the level.
-    readonly Dictionary<Type, (int version, Array found)> _census = new();
-    int _censusVersion;
+    // What a scene-wide search by type found, kept until a component of that type comes, goes or is switched on
+    // or off with its object: a match asks for every hunter or every enemy's health many times a step, and each
+    // fresh search walks every object of the level (skid marks and debris come and go all the time, but they
+    // are none of the types asked for).
+    readonly Dictionary<Type, Census> _census = new();
 
-    internal void NoteCensusChange() => _censusVersion++;
+    sealed class Census
+    {
+        public required Type Type;
+        public Array? Found;
+    }
+
+    internal void NoteCensusChange(Component c)
+    {
+        foreach (var census in _census.Values)
+            if (census.Found != null && census.Type.IsInstanceOfType(c)) census.Found = null;
+    }
+
+    internal void NoteCensusChange(GameObject go)
+    {
+        if (_census.Count == 0) return;
+        foreach (var c in go.Components) NoteCensusChange(c);
+    }
 
     /// <summary>Every active component of a type, in creation order.</summary>
-    public List<T> FindObjectsOfType<T>() where T : class => new(Census<T>());
+    public List<T> FindObjectsOfType<T>() where T : class => new(Found<T>());
 
     public T? FindObjectOfType<T>() where T : class
     {
-        if (_census.TryGetValue(typeof(T), out var kept) && kept.version == _censusVersion)
-            return kept.found.Length > 0 ? ((T[])kept.found)[0] : null;
+        if (_census.TryGetValue(typeof(T), out var kept) && kept.Found is T[] found) return found.Length > 0 ? found[0] : null;
         foreach (var go in _objects)
         {
             if (!go.ActiveInHierarchy || go.IsDestroyed) continue;
@@ -25,9 +40,10 @@ public sealed partial class GameWorld
         return null;
     }
 
-    T[] Census<T>() where T : class
+    T[] Found<T>() where T : class
     {
-        if (_census.TryGetValue(typeof(T), out var kept) && kept.version == _censusVersion) return (T[])kept.found;
+        if (!_census.TryGetValue(typeof(T), out var census)) _census[typeof(T)] = census = new Census { Type = typeof(T) };
+        if (census.Found is T[] kept) return kept;
         var list = new List<T>();
         foreach (var go in _objects)
         {
@@ -35,7 +51,7 @@ public sealed partial class GameWorld
             foreach (var c in go.Components) if (c is T t && !c.IsDestroyed) list.Add(t);
         }
         var found = list.ToArray();
-        _census[typeof(T)] = (_censusVersion, found);
+        census.Found = found;
         return found;
     }
 }

@@ -69,7 +69,7 @@ public sealed partial class GameWorld : IDisposable
 
     public IReadOnlyList<GameObject> Objects => _objects;
 
-    internal void Register(GameObject go) { _objects.Add(go); NoteCensusChange(); }
+    internal void Register(GameObject go) => _objects.Add(go);
 
     /// <summary>
     /// Rises whenever any transform in this world moves, changes parent or goes with its object: while it
@@ -185,7 +185,7 @@ public sealed partial class GameWorld : IDisposable
         if (c.GameObject.ActiveInHierarchy) c.OnObjectDeactivated();
         c.OnRemoved();
         c.IsDestroyed = true;
-        NoteCensusChange();
+        NoteCensusChange(c);
         c.GameObject.RemoveComponentNow(c);
     }
 
@@ -207,7 +207,7 @@ public sealed partial class GameWorld : IDisposable
         go.DestroyPending = true;
         go.Transform.SetParentOnDestroy();
         _objects.Remove(go);
-        NoteCensusChange();
+        NoteCensusChange(go);
     }
 
     internal void DestroySceneObjects()
