@@ -57,15 +57,16 @@ public class SplashTests
     }
 
     [Fact]
-    public void The_game_starts_at_the_splash_and_the_display_settings_ask_for_thirty_frames_and_no_sleep()
+    public void The_game_starts_at_the_splash_and_the_display_settings_follow_the_display_and_ask_for_no_sleep()
     {
         using var t = new TestWorld();
         GameScenes.Register(t.World);
         t.World.Scenes.LoadNow("0");
         t.Host.RunFrames(1);
         Assert.Equal(0, t.World.Scenes.ActiveSceneIndex);
-        Assert.Equal(30, t.World.Screen.TargetFrameRate);
-        Assert.Equal(0, t.World.Screen.VSyncCount);
+        // on the desktop the player's frame rate, by default the display's refresh, not a phone's 30
+        Assert.Equal(-1, t.World.Screen.TargetFrameRate);
+        Assert.Equal(1, t.World.Screen.VSyncCount);
         Assert.Equal(Engine.Device.ScreenSettings.NeverSleep, t.World.Screen.SleepTimeout);
         Assert.Equal(2f, t.World.Render.MainCamera!.Aspect);
     }
