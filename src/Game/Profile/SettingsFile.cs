@@ -61,10 +61,17 @@ public sealed class SettingsFile
         return f;
     }
 
-    /// <summary>Reads the file and puts the desktop settings in force; then every later change is written.</summary>
-    public static SettingsFile Load(GameWorld world)
+    /// <summary>
+    /// False for a run that must leave the data folder as it is (another copy of the game owns it, or it cannot
+    /// be written): the file is read, never written or set aside.
+    /// </summary>
+    public bool Saves { get; private set; } = true;
+
+    /// <summary>Reads the file and puts the desktop settings in force; then every later change is written, unless <paramref name="saves"/> is false.</summary>
+    public static SettingsFile Load(GameWorld world, bool saves = true)
     {
         var f = Of(world);
+        f.Saves = saves;
         f.Read();
         f.Attach();
         return f;
@@ -99,7 +106,7 @@ public sealed class SettingsFile
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
         {
             _world.Log.Warn($"The settings file {path} cannot be read ({e.Message}); setting it aside and using the defaults");
-            SetAside(path);
+            if (Saves) SetAside(path);
             Written = new GameSettings();
             _world.Quality.MasterTextureLimit = 0;
             _fullScreen = true;
@@ -154,6 +161,7 @@ public sealed class SettingsFile
     {
         string? path = FilePath;
         if (path == null) { _world.Log.Warn("No data folder: the settings are not saved"); return false; }
+        if (!Saves) return false;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);

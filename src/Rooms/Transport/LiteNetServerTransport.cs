@@ -128,13 +128,15 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
 
     void INetEventListener.OnConnectionRequest(ConnectionRequest request)
     {
-        // an address over its share is turned away before a peer is made for it, or any key work is done
-        if (_core?.MayConnect(request.RemoteEndPoint.Address) == false) { request.Reject(AddressLimit); return; }
+        // an address over its share is turned away before a peer is made for it, or any key work is done; one let
+        // through holds its place from here, given back below if it does not come
+        var from = request.RemoteEndPoint.Address;
+        if (_core?.MayConnect(from) == false) { request.Reject(AddressLimit); return; }
         // the request names this program and carries the client's half of the key agreement, which is worked out
         // off the server's thread (a third of a millisecond a connection, which a crowd arriving adds up)
         var data = request.Data;
-        if (!data.TryGetString(out var key) || key != LiteNetSettings.ConnectionKey) { request.Reject(); return; }
-        if (_agreeing >= MaxAgreeing) { request.Reject(ServerBusy); return; }
+        if (!data.TryGetString(out var key) || key != LiteNetSettings.ConnectionKey) { _core?.NotConnected(from); request.Reject(); return; }
+        if (_agreeing >= MaxAgreeing) { _core?.NotConnected(from); request.Reject(ServerBusy); return; }
         var offer = data.GetRemainingBytesSpan().ToArray();
         var identity = _seal.Identity;
         Interlocked.Increment(ref _agreeing);
@@ -155,17 +157,12 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
         while (_agreed.TryDequeue(out var done))
         {
             Interlocked.Decrement(ref _agreeing);
-            if (done.accepted is not { } accepted || !_net.IsRunning) { done.request.Reject(); continue; }
-            // the address may have filled its share while this one's keys were being agreed
-            if (_core is { } core && core.Options.MaxConnectionsPerAddress > 0
-                && core.Addresses.HeldBy(done.request.RemoteEndPoint.Address) >= core.Options.MaxConnectionsPerAddress)
-            {
-                accepted.Channel.Dispose();
-                done.request.Reject(AddressLimit);
-                continue;
-            }
+            var from = done.request.RemoteEndPoint.Address;
+            if (done.accepted is not { } accepted || !_net.IsRunning) { _core?.NotConnected(from); done.request.Reject(); continue; }
+            // its place for its address was taken when the request came, so a crowd agreeing keys at once cannot
+            // overfill the address's share
             _seal.Admit(done.request.RemoteEndPoint, accepted);
-            if (done.request.Accept() == null) _seal.Forget(done.request.RemoteEndPoint);
+            if (done.request.Accept() == null) { _seal.Forget(done.request.RemoteEndPoint); _core?.NotConnected(from); }
         }
     }
 
