@@ -11,6 +11,23 @@ public sealed class MovingPlayersTests : IAsyncLifetime
     public async Task DisposeAsync() => await _set.DisposeAsync();
 
     [Fact]
+    public void Players_on_two_servers_who_find_no_room_and_make_one_at_the_same_moment_meet_in_one()
+    {
+        var a = _set.Join(0, "a");
+        var b = _set.Join(1, "b");
+        a.Net.JoinRandomRoom("demolition", "arena");
+        b.Net.JoinRandomRoom("demolition", "arena");
+        Assert.True(_set.StepUntil(() => a.Listener.Events.Contains("random failed") && b.Listener.Events.Contains("random failed")), _set.Events);
+        // as the game does on a failed random join: each makes a room of its own name, in the same frame
+        var options = new RoomOptions { MaxPlayers = 3, Mode = "demolition", Arena = "arena" };
+        a.Net.CreateRoom("Room1001", options);
+        b.Net.CreateRoom("Room1002", options);
+        Assert.True(_set.StepUntil(() => a.Room != null && b.Room != null && a.Net.PlayerList.Count == 2 && b.Net.PlayerList.Count == 2), _set.Events);
+        Assert.Equal(a.Room, b.Room);
+        Assert.All(new[] { a, b }, p => Assert.Equal(1, p.Listener.Events.Count(e => e == "joined")));
+    }
+
+    [Fact]
     public void Players_of_three_servers_fill_one_random_room_and_each_sees_one_join()
     {
         var first = _set.Join(0, "first");

@@ -18,6 +18,8 @@ public sealed class MatchmakerGrain : Grain, IMatchmakerGrain
     {
         public required RoomListing Room;
         public required long Order;
+        /// <summary>A room placed but not yet made: it goes from the list if it is not made by then.</summary>
+        public DateTimeOffset? PendingUntil;
         /// <summary>When each seat held for a player on the way runs out, oldest first.</summary>
         public readonly Queue<DateTimeOffset> Holds = new();
     }
@@ -26,7 +28,10 @@ public sealed class MatchmakerGrain : Grain, IMatchmakerGrain
     {
         _liveness = liveness;
         _timings = timings.Value;
+        _started = liveness.Now;
     }
+
+    readonly DateTimeOffset _started;
 
     public Task<Guid> Heartbeat(ServerProcess process)
     {
@@ -57,21 +62,41 @@ public sealed class MatchmakerGrain : Grain, IMatchmakerGrain
         return Task.CompletedTask;
     }
 
-    public Task<SeatClaim?> ClaimRandomSeat(string mode, string arena)
+    public Task<SeatAnswer> ClaimRandomSeat(string mode, string arena) =>
+        Task.FromResult(Warming ? new SeatAnswer(null, Warming: true) : new SeatAnswer(TakeSeat(mode, arena)));
+
+    /// <summary>Just started: the processes' rooms are still on their way (each sends them at its next heartbeat).</summary>
+    bool Warming => _liveness.Now - _started < _timings.WarmUp;
+
+    public Task<RandomPlace?> PlaceRandom(string name, string mode, string arena, int maxPlayers, ServerProcess host)
+    {
+        if (Warming) return Task.FromResult<RandomPlace?>(RandomPlace.NotYet(host));
+        if (TakeSeat(mode, arena) is { } seat) return Task.FromResult<RandomPlace?>(new RandomPlace(seat.Room, seat.Host, Made: false));
+        if (_rooms.TryGetValue(name, out var held) && _liveness.IsAlive(held.Room.Host)) return Task.FromResult<RandomPlace?>(null);
+        if (!_liveness.IsAlive(host)) _liveness.Seen(host); // just picked as alive by the load book
+        var until = _liveness.Now + _timings.HoldTime;
+        var placed = new Listed { Room = new RoomListing(name, host, maxPlayers, 0, true, 0, mode, arena), Order = _order++, PendingUntil = until };
+        placed.Holds.Enqueue(until);
+        _rooms[name] = placed;
+        return Task.FromResult<RandomPlace?>(new RandomPlace(name, host, Made: true));
+    }
+
+    /// <summary>A seat held in the oldest live room of the kind that has one, dropping the dead and the never made.</summary>
+    SeatClaim? TakeSeat(string mode, string arena)
     {
         Listed? best = null;
-        List<string>? dead = null;
+        List<string>? gone = null;
         foreach (var (name, listed) in _rooms)
         {
-            if (!_liveness.IsAlive(listed.Room.Host)) { (dead ??= []).Add(name); continue; }
+            if (!_liveness.IsAlive(listed.Room.Host) || listed.PendingUntil < _liveness.Now) { (gone ??= []).Add(name); continue; }
             DropExpiredHolds(listed);
             if (!HasSeat(listed) || !Is(listed.Room, mode, arena)) continue;
             if (best is null || listed.Order < best.Order) best = listed;
         }
-        if (dead != null) foreach (var name in dead) _rooms.Remove(name);
-        if (best is null) return Task.FromResult<SeatClaim?>(null);
+        if (gone != null) foreach (var name in gone) _rooms.Remove(name);
+        if (best is null) return null;
         best.Holds.Enqueue(_liveness.Now + _timings.HoldTime);
-        return Task.FromResult<SeatClaim?>(new SeatClaim(best.Room.Name, best.Room.Host));
+        return new SeatClaim(best.Room.Name, best.Room.Host);
     }
 
     public Task<ImmutableArray<RoomListing>> List()
@@ -97,6 +122,7 @@ public sealed class MatchmakerGrain : Grain, IMatchmakerGrain
         for (var arrived = room.Players - listed.Room.Players; arrived > 0 && listed.Holds.Count > 0; arrived--)
             listed.Holds.Dequeue();
         listed.Room = room;
+        listed.PendingUntil = null; // its host made it
     }
 
     void DropExpiredHolds(Listed listed)

@@ -28,6 +28,12 @@ public sealed class ClusterRoomLocator(ClusterRoomRegistry registry, ILogger log
             };
         });
 
+    public void PlaceRandom(RoomKey key, RoomKind kind, int maxPlayers, Action<RoomLocation> answer) =>
+        Ask(answer, RoomLocation.Here(key.Name), async () =>
+            await registry.PlaceRandomAsync(key.GameVersion, key.Name, ClusterNames.Of(key), kind.Mode, kind.Arena, maxPlayers) is { } placed
+                ? At(placed.Room, placed.Host)
+                : new RoomLocation(RoomWhere.Taken, key.Name));
+
     RoomLocation At(string room, ServerProcess host) =>
         host.Endpoint == registry.Self?.Endpoint ? RoomLocation.Here(room) : new RoomLocation(RoomWhere.Elsewhere, room, host.Endpoint, host.Key);
 

@@ -29,6 +29,12 @@ public sealed class ShardLocator : IRoomLocator
 
     public void Place(RoomKey key, Action<RoomLocation> answer) => answer(At(key, RoomWhere.Here));
 
+    public void PlaceRandom(RoomKey key, RoomKind kind, int maxPlayers, Action<RoomLocation> answer)
+    {
+        var pending = new RoomListing(key, true, true, 0, maxPlayers, kind, ForRandom: true);
+        answer(At(_matchmaker.FindOrReserve(pending), RoomWhere.Here));
+    }
+
     RoomLocation At(RoomKey key, RoomWhere ifMine)
     {
         int shard = _map.ShardOf(key);

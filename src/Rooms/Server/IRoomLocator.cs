@@ -15,6 +15,13 @@ public interface IRoomLocator
 
     /// <summary>Where a new room of this name is to be made: here, elsewhere, or taken (a live room has it).</summary>
     void Place(RoomKey key, Action<RoomLocation> answer);
+
+    /// <summary>
+    /// Where a new room for random matchmaking of this name and kind goes: into a room of the kind with a seat
+    /// (its name in the answer), held for the asker, or a new one placed as <see cref="Place"/> does and, until
+    /// it is made, offered to the next of its kind; so players making rooms at the same moment meet.
+    /// </summary>
+    void PlaceRandom(RoomKey key, RoomKind kind, int maxPlayers, Action<RoomLocation> answer) => Place(key, answer);
 }
 
 public enum RoomWhere : byte { None, Here, Elsewhere, Taken }

@@ -47,6 +47,26 @@ public sealed partial class RoomServer
         }));
     }
 
+    /// <summary>
+    /// A room for random matchmaking to be made: the service seats the creator in a room of its kind that has a
+    /// seat, wherever it is (two players making one at the same moment meet), or places the new one; either way
+    /// the creator then joins or makes that room where it lives.
+    /// </summary>
+    void PlaceRandom(Session s, IRoomLocator locator, RoomRequest request, RoomKey key, RoomAsk made)
+    {
+        s.Asking = true;
+        locator.PlaceRandom(key, made.Kind, made.MaxPlayers, at => Answer(s.Peer, s =>
+        {
+            var room = new RoomKey(key.GameVersion, at.Where == RoomWhere.None ? key.Name : at.Room);
+            switch (at.Where)
+            {
+                case RoomWhere.Elsewhere: Move(s, RoomRequest.JoinOrCreate, at, made); break;
+                case RoomWhere.Taken: Fail(s, request, Limits.GameIdAlreadyExists, "A game with that name exists"); break;
+                default: CreateOrJoinHere(s, room == key ? request : RoomRequest.JoinOrCreate, room, made); break;
+            }
+        }));
+    }
+
     /// <summary>A named request whose room is not here: joined elsewhere, made here or elsewhere, or refused.</summary>
     void Locate(Session s, IRoomLocator locator, RoomRequest request, RoomKey key, RoomAsk ask)
     {
