@@ -28,7 +28,7 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
     readonly System.Collections.Concurrent.ConcurrentQueue<(ConnectionRequest request, SealHandshake.Accepted? accepted)> _agreed = new();
     int _agreeing;
     /// <summary>Key agreements under way at once; past it a request is refused as the server being full.</summary>
-    const int MaxAgreeing = 1024;
+    const int MaxAgreeing = 4096;
     readonly byte[] _cause = new byte[1];
     readonly Stopwatch _clock = Stopwatch.StartNew();
     RoomServer? _core;
