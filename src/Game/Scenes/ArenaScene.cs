@@ -24,7 +24,8 @@ public static class ArenaScene
 
     public static ArenaLayout BuildWorld(GameWorld world)
     {
-        var a = LevelChoice.Of(world).Take(LevelKind.Arena).Arena!;
+        var level = LevelChoice.Of(world).Take(LevelKind.Arena);
+        var a = level.Arena!;
         ApplyLook(world, a.Look);
 
         Piece(world, a.Floor, GroundLayer);
@@ -58,7 +59,7 @@ public static class ArenaScene
             sp.Transform.SetPositionAndRotation(s.Position, s.Rotation);
         }
         foreach (var (name, points) in a.Circuits) Circuit(world, name, points);
-        ScenerySet.Build(world, ArenaScenery.For(a), a.Look, a.Floor.Position, "ArenaScenery");
+        ScenerySet.Build(world, level.AllScenery, a.Look, a.Floor.Position, "ArenaScenery");
         return a;
     }
 

@@ -3,6 +3,7 @@ using System.Text;
 using Wreckyard.Engine.Rendering;
 using Wreckyard.Game.Content.Arena;
 using Wreckyard.Game.Content.Layout;
+using Wreckyard.Game.Content.Scenery;
 using static Wreckyard.Game.Content.Levels.LevelLine;
 
 namespace Wreckyard.Game.Content.Levels;
@@ -10,7 +11,8 @@ namespace Wreckyard.Game.Content.Levels;
 /// <summary>
 /// A demolition arena as a file: its name, its sky, every piece with its role (what it is to the cars: the floor,
 /// a wall, a ramp, the centre, a solid or a breakable prop, a floor marking or a lane stripe), the gaps in the
-/// walls, the fall zones, the respawn points, the starting places and the enemies' three circuits, point by point.
+/// walls, the fall zones, the respawn points, the starting places, the enemies' three circuits point by point, and
+/// the scenery round it (the yard's earth and the pits below the gaps are drawn from the floor and the fall zones).
 /// Written with every number as the float it is, so the built-in arena read from its file is the one it was.
 /// </summary>
 public static class ArenaFile
@@ -35,8 +37,10 @@ public static class ArenaFile
         ("lane", new[] { PieceKind.LaneStripe }),
     };
 
-    public static ArenaLayout Read(string text, out string name, out string about)
+    public static ArenaLayout Read(string text, out string name, out string about, out IReadOnlyList<SceneryPiece> scenery)
     {
+        var looks = new List<SceneryPiece>();
+        scenery = looks;
         var lines = LevelText.Lines(text, Magic, Version);
         var pieces = Roles.ToDictionary(r => r.Role, _ => new List<PlacedPiece>());
         var openings = new List<ZoneBox>();
@@ -67,6 +71,7 @@ public static class ArenaFile
                     heal = Once(l, heal, new Bounds(l.Vector(0), l.Size(3, flat: true)));
                     break;
                 case "piece": Piece(l, pieces); break;
+                case "scenery": looks.Add(SceneryLines.Read(l)); break;
                 case "opening": openings.Add(Zone(l)); break;
                 case "fall": falls.Add(Zone(l)); break;
                 case "respawn": respawns.Add(Zone(l)); break;
@@ -143,7 +148,7 @@ public static class ArenaFile
     internal static string ZoneText(ZoneBox z) => z.Yaw == 0f ? $"{Fmt(z.Center)} {Fmt(z.Size)}" : $"{Fmt(z.Center)} {Fmt(z.Size)} {Fmt(z.Yaw)}";
 
     /// <summary>The arena as a file that reads back as the same arena.</summary>
-    public static string Write(ArenaLayout a, string name, string about)
+    public static string Write(ArenaLayout a, string name, string about, IEnumerable<SceneryPiece> scenery)
     {
         var s = new StringBuilder();
         s.Append(Magic).Append(' ').Append(Version).Append('\n');
@@ -173,6 +178,7 @@ public static class ArenaFile
             s.Append("circuit ").Append(c).Append('\n');
             foreach (var p in a.Circuits[c]) s.Append("point ").Append(Fmt(p)).Append('\n');
         }
+        SceneryLines.Write(s, scenery);
         return s.ToString();
     }
 }

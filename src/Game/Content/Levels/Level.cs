@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Wreckyard.Game.Content.Arena;
 using Wreckyard.Game.Content.Circuit;
+using Wreckyard.Game.Content.Scenery;
 
 namespace Wreckyard.Game.Content.Levels;
 
@@ -16,9 +17,10 @@ public sealed class Level
     public const int MaxIdLength = 16;
     public const int HashLength = 16;
 
-    Level(LevelKind kind, string id, string name, string about, string hash, bool builtIn, ArenaLayout? arena, CircuitLayout? track)
+    Level(LevelKind kind, string id, string name, string about, string hash, bool builtIn, ArenaLayout? arena, CircuitLayout? track,
+        IReadOnlyList<SceneryPiece> scenery)
     {
-        Kind = kind; Id = id; Name = name; About = about; Hash = hash; BuiltIn = builtIn; Arena = arena; Track = track;
+        Kind = kind; Id = id; Name = name; About = about; Hash = hash; BuiltIn = builtIn; Arena = arena; Track = track; Scenery = scenery;
     }
 
     public LevelKind Kind { get; }
@@ -30,6 +32,11 @@ public sealed class Level
     public bool BuiltIn { get; }
     public ArenaLayout? Arena { get; }
     public CircuitLayout? Track { get; }
+    /// <summary>What its file places to be only looked at, round it (and, for an arena, on its floor).</summary>
+    public IReadOnlyList<SceneryPiece> Scenery { get; }
+
+    /// <summary>Everything a window shows of it besides the pieces: an arena's surroundings drawn from its floor, then its file's scenery.</summary>
+    public IReadOnlyList<SceneryPiece> AllScenery => Arena != null ? ArenaScenery.Surroundings(Arena).Concat(Scenery).ToList() : Scenery;
 
     /// <summary>How a room names it: the id and the hash, so that only players with the same file meet there.</summary>
     public string Tag => $"{Id}@{Hash[..12]}";
@@ -45,13 +52,14 @@ public sealed class Level
         string normal = text.Replace("\r\n", "\n");
         string hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(normal)))[..HashLength];
         string name, about;
+        IReadOnlyList<SceneryPiece> scenery;
         if (kind == LevelKind.Arena)
         {
-            var arena = ArenaFile.Read(normal, out name, out about);
-            return new Level(kind, id, name, about, hash, builtIn, arena, null);
+            var arena = ArenaFile.Read(normal, out name, out about, out scenery);
+            return new Level(kind, id, name, about, hash, builtIn, arena, null, scenery);
         }
-        var track = TrackFile.Read(normal, out name, out about);
-        return new Level(kind, id, name, about, hash, builtIn, null, track);
+        var track = TrackFile.Read(normal, out name, out about, out scenery);
+        return new Level(kind, id, name, about, hash, builtIn, null, track, scenery);
     }
 
     public override string ToString() => $"{Name} ({Id}{Extension(Kind)}, {Hash})";

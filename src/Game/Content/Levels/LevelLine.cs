@@ -66,6 +66,9 @@ public sealed class LevelLine
 
     public Color32 Colour(int i) => new((byte)Int(i, 0, 255), (byte)Int(i + 1, 0, 255), (byte)Int(i + 2, 0, 255));
 
+    /// <summary>A colour of three values, or four with its opacity.</summary>
+    public Color32 ColourWithAlpha(int i) => Count > i + 3 ? Colour(i) with { A = (byte)Int(i + 3, 0, 255) } : Colour(i);
+
     public T Kind<T>(int i) where T : struct, Enum
     {
         string w = Word(i);
@@ -78,5 +81,5 @@ public sealed class LevelLine
 
     public static string Fmt(params float[] v) => string.Join(' ', v.Select(Fmt));
     public static string Fmt(Vector3 v) => Fmt(v.X, v.Y, v.Z);
-    public static string Fmt(Color32 c) => $"{c.R} {c.G} {c.B}";
+    public static string Fmt(Color32 c) => c.A == 255 ? $"{c.R} {c.G} {c.B}" : $"{c.R} {c.G} {c.B} {c.A}";
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Wreckyard.Game.Content.Circuit;
 using Wreckyard.Game.Content.Layout;
+using Wreckyard.Game.Content.Scenery;
 using static Wreckyard.Game.Content.Levels.LevelLine;
 
 namespace Wreckyard.Game.Content.Levels;
@@ -23,8 +24,10 @@ public static class TrackFile
 
     sealed record Section(float Width, float Kerb, float Runoff, float BarrierHeight, float BarrierThickness, float Surface, float Spacing);
 
-    public static CircuitLayout Read(string text, out string name, out string about)
+    public static CircuitLayout Read(string text, out string name, out string about, out IReadOnlyList<SceneryPiece> scenery)
     {
+        var looks = new List<SceneryPiece>();
+        scenery = looks;
         var lines = LevelText.Lines(text, Magic, Version);
         var look = new LookReader();
         string? title = null, blurb = null;
@@ -66,6 +69,7 @@ public static class TrackFile
                 case "respawn": respawns.Add(ArenaFile.Zone(l)); break;
                 case "fall": falls.Add(ArenaFile.Zone(l)); break;
                 case "piece": props.Add(Prop(l)); break;
+                case "scenery": looks.Add(SceneryLines.Read(l)); break;
                 case "line":
                     string lname = CircuitName(l.Expect(3, 3, "a circuit's name, a scale and a side"), lineShapes, pointLines);
                     lineShapes[lname] = (l.Float(1, -2f, 2f), l.Float(2, -30f, 30f));
@@ -155,7 +159,7 @@ public static class TrackFile
     /// finish point) and the rest of a built layout.
     /// </summary>
     public static string Write(CircuitLayout c, string name, string about, IReadOnlyList<Vector2> control, Vector2 finish, float spacing,
-        IReadOnlyDictionary<string, (float Scale, float Bias)> lines)
+        IReadOnlyDictionary<string, (float Scale, float Bias)> lines, IEnumerable<SceneryPiece> scenery)
     {
         var s = new StringBuilder();
         s.Append(Magic).Append(' ').Append(Version).Append('\n');
@@ -176,6 +180,7 @@ public static class TrackFile
             if (p.Tint != Engine.Rendering.Color32.White) s.Append(' ').Append(Fmt(p.Tint));
             s.Append('\n');
         }
+        SceneryLines.Write(s, scenery);
         return s.ToString();
     }
 }
