@@ -202,6 +202,7 @@ public sealed partial class GameWorld : IDisposable
             if (go.ActiveInHierarchy) c.OnObjectDeactivated();
             c.OnRemoved();
             c.IsDestroyed = true;
+            NoteCensusChange(c); // the next one's OnDestroy may search, and must not find this one
         }
         go.IsDestroyed = true;
         go.DestroyPending = true;

@@ -57,6 +57,26 @@ public class FindByTypeTests
         Assert.NotEmpty(world.FindObjectsOfType<Hunter>());
     }
 
+    sealed class Counter : Behaviour
+    {
+        public int HuntersSeenOnDestroy = -1;
+        protected internal override void OnDestroy() => HuntersSeenOnDestroy = World.FindObjectsOfType<Hunter>().Count;
+    }
+
+    [Fact]
+    public void A_search_made_while_an_object_goes_does_not_see_its_parts_already_gone()
+    {
+        using var world = new GameWorld(1);
+        var go = world.CreateObject("car");
+        go.AddComponent<Hunter>();
+        var counter = go.AddComponent<Counter>();
+        world.CreateObject("other").AddComponent<Hunter>();
+        Assert.Equal(2, world.FindObjectsOfType<Hunter>().Count);
+        world.Destroy(go);
+        world.RunFrame(0.02f);
+        Assert.Equal(1, counter.HuntersSeenOnDestroy);
+    }
+
     [Fact]
     public void The_list_handed_out_is_the_callers_own()
     {
