@@ -23,7 +23,7 @@ public static class SceneryBatcher
     /// <summary>Where each layer switches to its far mesh, and where it stops being drawn, in metres.</summary>
     public static (float Far, float Draw) Distances(SceneryLayer layer) => layer switch
     {
-        SceneryLayer.Solid => (90f, float.PositiveInfinity),
+        SceneryLayer.Solid => (45f, float.PositiveInfinity),
         SceneryLayer.Decal => (float.PositiveInfinity, 120f),
         SceneryLayer.Ribbed => (float.PositiveInfinity, 260f),
         _ => (float.PositiveInfinity, float.PositiveInfinity),
