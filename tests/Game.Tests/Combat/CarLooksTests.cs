@@ -60,6 +60,9 @@ public class CarLooksTests
         var renderer = body.GetComponent<MeshRenderer>()!;
         Assert.NotNull(skin.Drawn);
         Assert.Same(skin.Drawn, renderer.DisplayMesh);
+        // far off, the plain shell
+        Assert.Same(body.GetComponent<MeshFilter>()!.Mesh, renderer.FarMesh);
+        Assert.True(renderer.FarDistance < 100f);
         Assert.NotNull(car.Transform.Find("Trim"));
         var before = (Color32[])skin.Drawn!.Colors.Clone();
 
@@ -174,7 +177,10 @@ public class CarLooksTests
         health.health = 0f;
         t.Host.RunSeconds(look.burnSeconds + 0.1f);
         Assert.Equal(1f, look.Burn);
-        Assert.Equal(1f, enemy.Transform.Find("Body")!.GameObject.GetComponent<CarSkin>()!.burnt);
+        var body = enemy.Transform.Find("Body")!.GameObject;
+        Assert.Equal(1f, body.GetComponent<CarSkin>()!.burnt);
+        // the shell drawn far off has charred with the skin
+        Assert.All(body.GetComponent<MeshRenderer>()!.FarMesh!.Colors, c => Assert.True(c.R < 60 && c.G < 60));
         Assert.True(enemy.Transform.Find("Fire")!.GameObject.GetComponent<ParticleSystem>()!.ParticleCount > 0);
     }
 
