@@ -118,6 +118,23 @@ public class CarLooksTests
     }
 
     [Fact]
+    public void The_stock_tailpipe_shows_until_a_bought_exhaust_takes_its_place()
+    {
+        using var t = Drawn();
+        t.Ground();
+        var car = Player(t, "fezar");
+        t.Host.RunFrames(2);
+        var pipe = car.Transform.Find("Tailpipe")!.GameObject.GetComponent<MeshRenderer>()!;
+        Assert.True(pipe.Enabled);
+        car.Transform.Find("Exhaust2")!.GameObject.SetActive(true);
+        t.Host.RunFrames(1);
+        Assert.False(pipe.Enabled);
+        car.Transform.Find("Exhaust2")!.GameObject.SetActive(false);
+        t.Host.RunFrames(1);
+        Assert.True(pipe.Enabled);
+    }
+
+    [Fact]
     public void A_hit_throws_sparks_by_its_speed_and_a_heavy_one_leaves_debris_on_the_floor()
     {
         using var t = Drawn();
