@@ -73,7 +73,7 @@ public sealed class LoadBot : IClientTransportListener
                 Link.Send(_w.Start(Op.JoinOrCreate).Str(_room).U8(7).U8(3).Str("").Str("").Span, Delivery.ReliableOrdered); // any mode, any arena
                 break;
             case Op.Joined:
-                r.Str("room", 64); r.U8("flags"); r.U8("max"); r.Str("mode", 64); r.Str("arena", 64);
+                r.Str("room", 64); r.U8("flags"); r.U8("max"); r.Str("mode", 64); r.Str("arena", 64); r.F32("rejoin grace");
                 Actor = r.Var("actor");
                 View = Actor * Limits.ViewRangeSize + 1;
                 Link.Send(_w.Start(Op.Instantiate).Var(View).Bool(false).Str("car").Vec3(Vector3.Zero).Quat(Quaternion.Identity).Span, Delivery.ReliableOrdered);

@@ -27,20 +27,33 @@ public static class Program
         if (!WindowHost.CheckDisplay(env, Console.Error)) return WindowHost.ExitNoDisplay;
         string dataDir = options.ResolveDataDir(env);
         int seed = options.Seed ?? Random.Shared.Next(1, int.MaxValue);
+        // the first copy on a data folder owns it; another copy started on it logs apart and saves nothing there
+        using var folder = DataFolderLock.Take(dataDir);
         using var world = new GameWorld(seed);
         world.Log.ToConsole = true;
         world.Log.ConsoleLevel = LogLevel.Warning;
-        try { world.Log.OpenFile(Path.Combine(dataDir, "logs", "wreckyard.log")); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        string? unwritable = folder.Writable ? null : folder.Problem;
+        if (folder.Writable)
         {
-            Console.Error.WriteLine($"wreckyard: cannot write to the data folder {dataDir}: {e.Message}");
-            return GameCommandLine.UsageError;
+            try { world.Log.OpenFile(folder.LogPath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { unwritable = e.Message; }
         }
-        world.Log.Info($"Starting with seed {seed}, data in {dataDir}{(options.Server is { } s ? $", server {s}" : "")}");
+        if (unwritable != null)
+        {
+            // nothing can be written there: the terminal has the whole log, and the game plays on with what is stored
+            world.Log.ConsoleLevel = LogLevel.Info;
+            Console.Error.WriteLine($"wreckyard: the data folder {dataDir} cannot be written ({unwritable}); the log goes to this terminal and nothing is saved this run");
+        }
+        else if (!folder.OwnsProfile)
+            Console.Error.WriteLine($"wreckyard: another copy of the game is using the data folder {dataDir}; this copy logs to {folder.LogPath} and plays with a copy of the profile that is not saved");
+        world.Log.Info($"Starting with seed {seed}, data in {dataDir}{(folder.Copy > 1 ? $" (copy {folder.Copy})" : "")}{(options.Server is { } s ? $", server {s}" : "")}");
 
-        world.Prefs = PlayerPrefs.Open(DataDirectory.ProfilePath(dataDir), world.Log);
+        string profile = DataDirectory.ProfilePath(dataDir);
+        world.Prefs = folder.OwnsProfile && unwritable == null ? PlayerPrefs.Open(profile, world.Log)
+            : unwritable != null ? PlayerPrefs.ReadCopy(profile, world.Log, ProfileState.NotSaved, $"its folder cannot be written ({unwritable})")
+            : PlayerPrefs.ReadCopy(profile, world.Log, ProfileState.InUse, $"another copy of the game is using it (this is copy {folder.Copy}, logging to {folder.LogPath})");
         world.PersistentDataPath = dataDir;
-        var settings = Game.Profile.SettingsFile.Load(world);
+        var settings = Game.Profile.SettingsFile.Load(world, saves: world.Prefs.Opening.Saves);
         settings.CurrentServer = options.Server?.ToString();
         // online play goes to --server, or to a room server this process starts on loopback at the first connect;
         // either must prove the key pinned for it, or the one seen there before

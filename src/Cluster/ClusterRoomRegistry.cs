@@ -90,19 +90,43 @@ public sealed class ClusterRoomRegistry
     }
 
     /// <summary>The process hosting the room of that name, or null when there is none.</summary>
-    public async Task<ServerProcess?> FindAsync(string name)
-    {
-        var a = Attached();
-        if (_rooms.ContainsKey(name)) return a.Self;
-        return await Call(() => a.Grains.Directory().Find(name));
-    }
+    public Task<ServerProcess?> FindAsync(string name) =>
+        Ask(async a => _rooms.ContainsKey(name) ? a.Self : await a.Grains.Directory().Find(name));
 
     /// <summary>A seat in an open, not-full random room of this game version, mode and arena on any live process.</summary>
-    public Task<SeatClaim?> ClaimRandomSeatAsync(string gameVersion, string mode = "", string arena = "")
+    /// <param name="asker">who the seat is held for (one at a time: asking again gives the last one back); empty for nobody in particular</param>
+    public Task<SeatClaim?> ClaimRandomSeatAsync(string gameVersion, string mode = "", string arena = "", string asker = "")
     {
-        var a = Attached();
         _versions.TryAdd(gameVersion, 0);
-        return Call(() => a.Grains.Matchmaker(gameVersion).ClaimRandomSeat(mode, arena));
+        return Ask(async a => await a.Grains.Matchmaker(gameVersion).ClaimRandomSeat(mode, arena, Of(a, asker)) is { Warming: false } answer
+            ? Answered(answer.Seat)
+            : Unanswered<SeatClaim?>());
+    }
+
+    /// <summary>
+    /// Where a new random room's creator goes: into a room of its kind with a seat on any live process, or a new
+    /// room of this name placed on the least-loaded one, its name held in the directory and the room listed before
+    /// it is made, so that a second creator a moment later is sent into it. Null when the name is taken.
+    /// </summary>
+    public Task<RandomPlace?> PlaceRandomAsync(string gameVersion, string listedName, string name, string mode, string arena, int maxPlayers,
+        string asker = "")
+    {
+        _versions.TryAdd(gameVersion, 0);
+        return Ask(async a =>
+        {
+            // a creator sent here to make the room placed for this process makes it, and holds no second seat
+            if (await a.Grains.Directory().Find(name) is { } holder && holder.Endpoint == a.Self.Endpoint)
+                return Answered<RandomPlace?>(new RandomPlace(listedName, a.Self, Made: true));
+            var host = await a.Grains.Load().PickLeastLoaded() ?? a.Self;
+            var matchmaker = a.Grains.Matchmaker(gameVersion);
+            var placed = await matchmaker.PlaceRandom(listedName, mode, arena, maxPlayers, host, Of(a, asker));
+            if (placed is { Warming: true }) return Unanswered<RandomPlace?>();
+            if (placed is not { Made: true }) return Answered(placed);
+            var claim = await a.Grains.Directory().Claim(name, host, pending: true);
+            if (claim.Granted) return Answered<RandomPlace?>(placed);
+            await matchmaker.Remove(listedName, host);
+            return Answered<RandomPlace?>(null);
+        });
     }
 
     /// <summary>
@@ -110,23 +134,19 @@ public sealed class ClusterRoomRegistry
     /// while (so two processes making the same name at once cannot both succeed). A name already held for
     /// this process (a player moved here to make it) is made here.
     /// </summary>
-    public async Task<RoomPlacement> PlaceRoomAsync(string name)
+    public Task<RoomPlacement> PlaceRoomAsync(string name) => Ask(async a =>
     {
-        var a = Attached();
         if (_rooms.ContainsKey(name)) return new RoomPlacement(PlacementOutcome.NameTaken, a.Self);
-        return await Call(async () =>
-        {
-            var holder = await a.Grains.Directory().Find(name);
-            if (holder is not null)
-                return holder.Endpoint == a.Self.Endpoint
-                    ? new RoomPlacement(PlacementOutcome.Here, a.Self)
-                    : new RoomPlacement(PlacementOutcome.NameTaken, holder);
-            var host = await a.Grains.Load().PickLeastLoaded() ?? a.Self;
-            var claim = await a.Grains.Directory().Claim(name, host, pending: true);
-            if (!claim.Granted) return new RoomPlacement(PlacementOutcome.NameTaken, claim.Holder!);
-            return new RoomPlacement(host.Endpoint == a.Self.Endpoint ? PlacementOutcome.Here : PlacementOutcome.Elsewhere, host);
-        });
-    }
+        var holder = await a.Grains.Directory().Find(name);
+        if (holder is not null)
+            return holder.Endpoint == a.Self.Endpoint
+                ? new RoomPlacement(PlacementOutcome.Here, a.Self)
+                : new RoomPlacement(PlacementOutcome.NameTaken, holder);
+        var host = await a.Grains.Load().PickLeastLoaded() ?? a.Self;
+        var claim = await a.Grains.Directory().Claim(name, host, pending: true);
+        if (!claim.Granted) return new RoomPlacement(PlacementOutcome.NameTaken, claim.Holder!);
+        return new RoomPlacement(host.Endpoint == a.Self.Endpoint ? PlacementOutcome.Here : PlacementOutcome.Elsewhere, host);
+    });
 
     /// <summary>Sends room changes and heartbeats until stopped.</summary>
     public Task RunAsync(CancellationToken stop) => Task.WhenAll(PumpAsync(stop), HeartbeatAsync(stop));
@@ -228,18 +248,45 @@ public sealed class ClusterRoomRegistry
 
     void Enqueue(Func<Attachment, Task> send) => _updates.Writer.TryWrite(new Update(send));
 
-    Attachment Attached() => _attached ?? throw new ClusterUnavailableException("this server is not connected to its cluster");
+    /// <summary>An answer worth giving, or (<see cref="Unanswered"/>) one to ask for again in a moment.</summary>
+    readonly record struct Answer<T>(T Value, bool Given);
+    static Answer<T> Answered<T>(T value) => new(value, true);
+    static Answer<T> Unanswered<T>() => new(default!, false);
 
-    static async Task<T> Call<T>(Func<Task<T>> call)
+    Task<T> Ask<T>(Func<Attachment, Task<T>> ask) => Ask(async a => Answered(await ask(a)));
+
+    /// <summary>
+    /// Asks the grains, and asks again while a member of the cluster is failing: a grain whose silo died cannot
+    /// be reached until membership declares it dead (a second or two), and comes back empty until the processes
+    /// have sent it their rooms again. So a player's request waits that out rather than being told "no match"
+    /// while a live room is there; only a cluster silent for <see cref="ClusterTimings.AnswerWithin"/> is unavailable.
+    /// </summary>
+    async Task<T> Ask<T>(Func<Attachment, Task<Answer<T>>> ask)
     {
-        try { return await call(); }
-        catch (Exception e) when (e is not ClusterUnavailableException)
+        var until = DateTime.UtcNow + _timings.AnswerWithin;
+        Exception? last = null;
+        for (int attempt = 1; ; attempt++)
         {
-            throw new ClusterUnavailableException("the cluster did not answer: " + e.Message, e);
+            if (_attached is { } a)
+            {
+                try
+                {
+                    var answer = await ask(a);
+                    if (answer.Given) return answer.Value;
+                    last = null;
+                }
+                catch (Exception e) when (e is not OperationCanceledException) { last = e; }
+            }
+            if (DateTime.UtcNow >= until)
+                throw new ClusterUnavailableException(last == null ? "the cluster did not answer in time" : "the cluster did not answer: " + last.Message, last);
+            await Task.Delay(TimeSpan.FromMilliseconds(Math.Min(500, 50 * attempt)));
         }
     }
 
     static string Listed(LocalRoom room) => room.ListedName ?? room.Name;
+
+    /// <summary>An asker as the whole service tells it: this process's name for it, under the process's endpoint.</summary>
+    static string Of(Attachment a, string asker) => asker.Length == 0 ? "" : a.Self.Endpoint + "/" + asker;
 
     static RoomListing Listing(Held held, ServerProcess self) =>
         new(Listed(held.Room), self, held.Room.MaxPlayers, held.Room.Players, held.Room.IsOpen, held.Revision, held.Room.Mode, held.Room.Arena);

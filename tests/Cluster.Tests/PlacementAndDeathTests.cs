@@ -1,3 +1,5 @@
+using Orleans;
+using Orleans.Runtime;
 using Wreckyard.Cluster.Grains;
 using static Wreckyard.Cluster.Tests.TestClusterOfSilos;
 
@@ -27,6 +29,28 @@ public sealed class PlacementAndDeathTests : IAsyncLifetime
         // C carries nothing, then one room on its way, then two, which ties with B's two players; B has fewer rooms.
         Assert.Equal([C.Process, C.Process, B.Process], hosts);
         Assert.Equal(PlacementOutcome.Elsewhere, (await A.Registry.PlaceRoomAsync("new3")).Outcome);
+    }
+
+    [Fact]
+    public async Task A_random_join_while_the_silo_that_held_the_matchmaker_dies_waits_and_finds_the_live_room()
+    {
+        // a matchmaker (one per game version) that lives on C's silo, away from the room's server and the asker's
+        var where = A.Grains.GetGrain<IManagementGrain>(0);
+        string? version = null;
+        for (int i = 0; i < 8 && version == null; i++)
+        {
+            Assert.Null(await C.Registry.ClaimRandomSeatAsync($"v{i}"));
+            if (await where.GetActivationAddress(C.Grains.Matchmaker($"v{i}")) == C.Silo.SiloAddress) version = $"v{i}";
+        }
+        Assert.NotNull(version);
+        A.Registry.RoomOpened(new LocalRoom("Room1", version!, true, true, 3, 1) { Mode = "demolition" });
+        await A.Registry.FlushAsync();
+        Assert.Equal("Room1", (await B.Registry.ClaimRandomSeatAsync(version!, "demolition"))?.Room);
+
+        await _set.Cluster.KillSiloAsync(C.Silo);
+        // the grain is unreachable, then back empty on a survivor until A sends its room again: the join waits
+        var seat = await B.Registry.ClaimRandomSeatAsync(version!, "demolition");
+        Assert.Equal(new SeatClaim("Room1", A.Process), seat);
     }
 
     public static TheoryData<bool> Kills => new() { true, false };

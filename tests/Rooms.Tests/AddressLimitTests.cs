@@ -11,7 +11,7 @@ public class AddressLimitTests
 {
     static readonly RoomServerOptions Limits = new()
     {
-        MaxClients = 30, MaxConnectionsPerAddress = 8, ConnectsPerAddressPerSecond = 5, IdleSeconds = 3,
+        MaxClients = 30, MaxConnectionsPerAddress = 8, ConnectsPerAddressPerSecond = 5, IdleSeconds = 4,
     };
 
     [Fact]
@@ -27,16 +27,21 @@ public class AddressLimitTests
         var raw = Enumerable.Range(0, 30).Select(_ => new RawClient().Connect(rig.Port, attacker)).ToList();
         try
         {
-            rig.StepUntil(() => raw.All(x => x.Connected || x.Disconnected), 3);
-            Assert.InRange(rig.Server.Addresses.HeldBy(attacker), 0, 8);
-            Assert.InRange(raw.Count(x => x.WasConnected), 1, 8);
-            Assert.All(raw.Where(x => !x.WasConnected), x => Assert.Equal(DropCause.AddressLimit, x.Cause));
+            int mostHeld = 0;
+            rig.StepUntil(() =>
+            {
+                mostHeld = Math.Max(mostHeld, rig.Server.Addresses.HeldBy(attacker));
+                return raw.All(x => x.Connected || x.Disconnected);
+            }, 4);
+            Assert.InRange(mostHeld, 1, 8);
+            // the rest were turned away at once (a few more may get in as the first go idle)
+            Assert.InRange(raw.Count(x => x.Cause == DropCause.AddressLimit), 20, 29);
 
             var c = rig.InRoom("c", "Room1");
             Assert.True(rig.StepUntil(() => a.Net.PlayerList.Count == 3));
 
             // connections that join no room are let go; the players are not
-            Assert.True(rig.StepUntil(() => raw.All(x => x.Disconnected), 6));
+            Assert.True(rig.StepUntil(() => raw.All(x => x.Disconnected), 8));
             Assert.All(raw, x => Assert.Contains(x.Cause, new[] { DropCause.AddressLimit, DropCause.Idle }));
             Assert.Equal(0, rig.Server.Addresses.HeldBy(attacker));
             a.Net.Find(car)!.RPC("Damage", RpcTarget.All);

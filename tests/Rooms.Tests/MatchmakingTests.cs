@@ -78,6 +78,30 @@ public class MatchmakingTests
     }
 
     [Fact]
+    public void Players_who_find_no_room_and_make_one_at_the_same_moment_meet_in_one_every_time()
+    {
+        using var rig = new UdpRig();
+        var a = rig.Connected("a");
+        var b = rig.Connected("b");
+        for (int round = 0; round < 10; round++)
+        {
+            a.Listener.JoinFailure = b.Listener.JoinFailure = null;
+            a.Net.JoinRandomRoom("demolition", "");
+            b.Net.JoinRandomRoom("demolition", "");
+            Assert.True(rig.StepUntil(() => a.Listener.JoinFailure != null && b.Listener.JoinFailure != null));
+            // as the game does on a failed random join: each makes a room of its own name, in the same frame
+            a.Net.CreateRoom($"Room{round * 2}", Rig.RandomRoom());
+            b.Net.CreateRoom($"Room{round * 2 + 1}", Rig.RandomRoom());
+            Assert.True(rig.StepUntil(() => a.Net.PlayerList.Count == 2 && b.Net.PlayerList.Count == 2), $"round {round}");
+            Assert.Equal(a.Net.CurrentRoom!.Name, b.Net.CurrentRoom!.Name);
+            a.Net.LeaveRoom();
+            b.Net.LeaveRoom();
+            Assert.True(rig.StepUntil(() => !a.Net.InRoom && !b.Net.InRoom));
+        }
+        Assert.Equal(0, rig.Server.Directory.Count);
+    }
+
+    [Fact]
     public void An_empty_room_name_is_refused_at_once_without_asking_the_server()
     {
         using var rig = new MemoryRig();

@@ -6,6 +6,7 @@ namespace Wreckyard.TestSupport;
 /// <summary>
 /// A UDP relay on loopback between one client and a server, whose wire can be cut and mended: while cut, every
 /// datagram either way is lost, as when a player's network drops out. The client connects to <see cref="Port"/>.
+/// Each way has a thread of its own, so a busy thread pool (a test run's) never holds the datagrams up.
 /// </summary>
 public sealed class CuttableLink : IDisposable
 {
@@ -21,8 +22,9 @@ public sealed class CuttableLink : IDisposable
         _server = new IPEndPoint(IPAddress.Loopback, serverPort);
         _front.Bind(new IPEndPoint(IPAddress.Loopback, 0));
         _back.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-        _ = Task.Run(() => Pump(_front, toServer: true));
-        _ = Task.Run(() => Pump(_back, toServer: false));
+        _front.ReceiveTimeout = _back.ReceiveTimeout = 200;
+        new Thread(() => Pump(_front, toServer: true)) { IsBackground = true, Name = "link to server" }.Start();
+        new Thread(() => Pump(_back, toServer: false)) { IsBackground = true, Name = "link to client" }.Start();
     }
 
     public int Port => ((IPEndPoint)_front.LocalEndPoint!).Port;
@@ -31,21 +33,23 @@ public sealed class CuttableLink : IDisposable
     public void Cut() => _cut = true;
     public void Mend() => _cut = false;
 
-    async Task Pump(Socket from, bool toServer)
+    void Pump(Socket from, bool toServer)
     {
         var buf = new byte[2048];
+        EndPoint sender = new IPEndPoint(IPAddress.Any, 0);
         while (!_stop.IsCancellationRequested)
         {
-            SocketReceiveFromResult r;
-            try { r = await from.ReceiveFromAsync(buf, SocketFlags.None, new IPEndPoint(IPAddress.Any, 0), _stop.Token); }
-            catch (Exception) when (_stop.IsCancellationRequested) { return; }
-            catch (SocketException) { continue; }
-            if (toServer) _client = (IPEndPoint)r.RemoteEndPoint;
+            int n;
+            try { n = from.ReceiveFrom(buf, ref sender); }
+            catch (SocketException) { continue; } // the timeout, to look at the stop flag again
+            catch (ObjectDisposedException) { return; }
+            if (toServer && sender is IPEndPoint from0) _client = new IPEndPoint(from0.Address, from0.Port);
             if (_cut) continue;
             var to = toServer ? _server : _client;
             if (to == null) continue;
-            try { (toServer ? _back : _front).SendTo(buf.AsSpan(0, r.ReceivedBytes), SocketFlags.None, to); }
+            try { (toServer ? _back : _front).SendTo(buf.AsSpan(0, n), SocketFlags.None, to); }
             catch (SocketException) { }
+            catch (ObjectDisposedException) { return; }
         }
     }
 

@@ -26,12 +26,13 @@ public sealed unsafe class ParticlePainter : IDisposable
         var pixels = SoftPuff(PuffSize);
         fixed (Color32* p = pixels)
         {
-            var image = new RlImage { Data = p, Width = PuffSize, Height = PuffSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            // the smaller levels made here and uploaded with it: asking OpenGL to make them cost a software
+            // rasteriser some 100 ms of shader compiling before the first frame
+            var image = Raylib.ImageCopy(new RlImage { Data = p, Width = PuffSize, Height = PuffSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+            Raylib.ImageMipmaps(ref image);
             _puff = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
         }
-        var t = _puff;
-        Raylib.GenTextureMipmaps(ref t);
-        _puff = t;
         Raylib.SetTextureFilter(_puff, TextureFilter.Trilinear);
     }
 

@@ -12,6 +12,18 @@ public sealed class ClusterTimings
     /// </summary>
     public TimeSpan StaleAfter { get; set; } = TimeSpan.FromSeconds(15);
 
+    /// <summary>
+    /// How long a question to the grains is asked again while a member fails (a crash is declared dead in a second
+    /// or two, after which the grains it held come back, empty until the processes send their rooms again).
+    /// </summary>
+    public TimeSpan AnswerWithin { get; set; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>
+    /// A matchmaker grain just activated (its silo died, or the cluster is new) knows no room until every process
+    /// has sent its rooms at its next heartbeat: for this long it asks to be asked again.
+    /// </summary>
+    public TimeSpan WarmUp => HeartbeatInterval * 2 + TimeSpan.FromMilliseconds(250);
+
     /// <summary>How long a seat claimed for a moving player, or a name placed on another process, is held.</summary>
     public TimeSpan HoldTime { get; set; } = TimeSpan.FromSeconds(10);
 }

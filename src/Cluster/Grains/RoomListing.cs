@@ -18,6 +18,22 @@ public sealed record RoomListing(
     [property: Id(6)] string Mode = "",
     [property: Id(7)] string Arena = "");
 
+/// <summary>
+/// Where a new random room's creator goes: a room of its kind with a seat held for it, or (<see cref="Made"/>)
+/// the new room, listed before it exists so that the next of its kind is sent there too.
+/// </summary>
+[GenerateSerializer, Immutable]
+public sealed record RandomPlace([property: Id(0)] string Room, [property: Id(1)] ServerProcess Host, [property: Id(2)] bool Made,
+    [property: Id(3)] bool Warming = false)
+{
+    /// <summary>The matchmaker has only just started and does not yet know the rooms: ask again in a moment.</summary>
+    public static RandomPlace NotYet(ServerProcess host) => new("", host, false, Warming: true);
+}
+
+/// <summary>A random join's answer: a held seat, none, or (<see cref="Warming"/>) ask again in a moment.</summary>
+[GenerateSerializer, Immutable]
+public sealed record SeatAnswer([property: Id(0)] SeatClaim? Seat, [property: Id(1)] bool Warming = false);
+
 /// <summary>A seat held in a room for a player on the way to it.</summary>
 [GenerateSerializer, Immutable]
 public sealed record SeatClaim([property: Id(0)] string Room, [property: Id(1)] ServerProcess Host);

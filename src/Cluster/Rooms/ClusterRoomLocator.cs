@@ -10,9 +10,9 @@ namespace Wreckyard.Cluster.Rooms;
 /// </summary>
 public sealed class ClusterRoomLocator(ClusterRoomRegistry registry, ILogger log) : IRoomLocator
 {
-    public void FindRandom(string gameVersion, RoomKind wanted, Action<RoomLocation> answer) =>
+    public void FindRandom(string gameVersion, RoomKind wanted, string asker, Action<RoomLocation> answer) =>
         Ask(answer, RoomLocation.None, async () =>
-            await registry.ClaimRandomSeatAsync(gameVersion, wanted.Mode, wanted.Arena) is { } seat ? At(seat.Room, seat.Host) : RoomLocation.None);
+            await registry.ClaimRandomSeatAsync(gameVersion, wanted.Mode, wanted.Arena, asker) is { } seat ? At(seat.Room, seat.Host) : RoomLocation.None);
 
     public void Find(RoomKey key, Action<RoomLocation> answer) =>
         Ask(answer, RoomLocation.None, async () => await registry.FindAsync(ClusterNames.Of(key)) is { } host ? At(key.Name, host) : RoomLocation.None);
@@ -27,6 +27,12 @@ public sealed class ClusterRoomLocator(ClusterRoomRegistry registry, ILogger log
                 _ => At(key.Name, placed.Host),
             };
         });
+
+    public void PlaceRandom(RoomKey key, RoomKind kind, int maxPlayers, string asker, Action<RoomLocation> answer) =>
+        Ask(answer, RoomLocation.Here(key.Name), async () =>
+            await registry.PlaceRandomAsync(key.GameVersion, key.Name, ClusterNames.Of(key), kind.Mode, kind.Arena, maxPlayers, asker) is { } placed
+                ? At(placed.Room, placed.Host)
+                : new RoomLocation(RoomWhere.Taken, key.Name));
 
     RoomLocation At(string room, ServerProcess host) =>
         host.Endpoint == registry.Self?.Endpoint ? RoomLocation.Here(room) : new RoomLocation(RoomWhere.Elsewhere, room, host.Endpoint, host.Key);

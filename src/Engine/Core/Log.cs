@@ -13,6 +13,9 @@ public sealed class Log
 
     /// <summary>The most recent lines, for tests and the error overlay.</summary>
     public List<string> Recent { get; } = new();
+
+    /// <summary>The file the lines go to, or null when they go to the console only.</summary>
+    public string? FilePath { get; private set; }
     public int RecentLimit { get; set; } = 200;
 
     public void OpenFile(string path)
@@ -22,6 +25,7 @@ public sealed class Log
             _file?.Dispose();
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            FilePath = Path.GetFullPath(path);
         }
     }
 
@@ -35,7 +39,8 @@ public sealed class Log
         {
             Recent.Add(message);
             if (Recent.Count > RecentLimit) Recent.RemoveAt(0);
-            string stamped = $"{DateTime.UtcNow:HH:mm:ss.fff} {level.ToString().ToUpperInvariant()[0]} {message}";
+            // the date and the zone too: a line sent in with a bug report says when it happened
+            string stamped = $"{DateTimeOffset.Now:yyyy-MM-dd HH:mm:ss.fff zzz} {level.ToString().ToUpperInvariant()[0]} {message}";
             _file?.WriteLine(stamped);
             if (ToConsole && level >= ConsoleLevel) Console.Error.WriteLine(stamped);
         }
@@ -44,6 +49,6 @@ public sealed class Log
 
     public void Close()
     {
-        lock (_gate) { _file?.Dispose(); _file = null; }
+        lock (_gate) { _file?.Dispose(); _file = null; FilePath = null; }
     }
 }

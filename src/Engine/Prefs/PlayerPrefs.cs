@@ -37,6 +37,27 @@ public class PlayerPrefs : IDisposable
     /// </summary>
     public static PlayerPrefs Open(string databasePath, Log log) => SqlitePlayerPrefs.Open(databasePath, log);
 
+    /// <summary>
+    /// The profile's values read once into memory, for a run that must not write the file: another copy of the
+    /// game has it, or its folder cannot be written. A file that cannot be read gives an empty profile; the file
+    /// is left as it is either way.
+    /// </summary>
+    public static PlayerPrefs ReadCopy(string databasePath, Log log, ProfileState why, string reason)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        string path = System.IO.Path.GetFullPath(databasePath);
+        var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        bool read = File.Exists(path) && PrefsDatabase.TryReadOnly(path, values);
+        var prefs = InMemory(values);
+        prefs.Opening = new ProfileOpening(why, path, Reason: reason);
+        log.Warn(read ? $"Profile {path}: {reason}; playing with a copy of its {values.Count} values, and nothing this run is saved."
+            : $"Profile {path}: {reason}; it could not be read either, so this run plays with an empty profile that is not saved.");
+        return prefs;
+    }
+
+    /// <summary>What became of the profile when it was opened (moved aside, not saved, in use); <see cref="ProfileOpening.Plain"/> for a plain start.</summary>
+    public ProfileOpening Opening { get; internal set; } = ProfileOpening.Plain;
+
     public int GetInt(string key) => _values.TryGetValue(key, out var v) ? v.Int : 0;
     public float GetFloat(string key) => _values.TryGetValue(key, out var v) ? v.Float : 0f;
     public string GetString(string key) => _values.TryGetValue(key, out var v) ? v.String : "";

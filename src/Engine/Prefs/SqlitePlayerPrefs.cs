@@ -103,17 +103,23 @@ public sealed class SqlitePlayerPrefs : PlayerPrefs
         {
             log.Error($"Profile {path} cannot be used: {reason}. It could not be moved aside either ({e.Message}); " +
                       "playing with a fresh profile that is not saved.");
-            return InMemory();
+            var unsaved = InMemory();
+            unsaved.Opening = new ProfileOpening(ProfileState.NotSaved, path, Reason: reason);
+            return unsaved;
         }
         log.Error($"Profile {path} cannot be used: {reason}. Moved it to {aside} and started a fresh profile.");
         try
         {
-            return Create(path, log, sync, new Dictionary<string, PrefValue>(StringComparer.Ordinal));
+            var fresh = Create(path, log, sync, new Dictionary<string, PrefValue>(StringComparer.Ordinal));
+            fresh.Opening = new ProfileOpening(ProfileState.SetAside, path, aside, reason);
+            return fresh;
         }
         catch (Exception e) when (e is SqliteException or UnusableProfileException or IOException or UnauthorizedAccessException)
         {
             log.Error($"A fresh profile could not be created at {path} ({e.Message}); playing with a profile that is not saved.");
-            return InMemory();
+            var unsaved = InMemory();
+            unsaved.Opening = new ProfileOpening(ProfileState.NotSaved, path, aside, reason);
+            return unsaved;
         }
     }
 
@@ -123,6 +129,7 @@ public sealed class SqlitePlayerPrefs : PlayerPrefs
         var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
         bool read = PrefsDatabase.TryReadOnly(path, values);
         var prefs = InMemory(values);
+        prefs.Opening = new ProfileOpening(ProfileState.NotSaved, path, Reason: error);
         log.Error(read
             ? $"Profile {path} could not be opened for writing ({error}). Playing with its {values.Count} values; changes this run are not saved."
             : $"Profile {path} could not be opened ({error}). Playing with an empty profile that is not saved; the file is left as it is.");

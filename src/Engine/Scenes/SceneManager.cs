@@ -82,7 +82,7 @@ public sealed class SceneManager
         ActiveSceneIndex = e.BuildIndex;
         ActiveSceneName = e.Name;
         _world.Time.LevelLoadTime = _world.Time.TimeAsDouble;
-        _world.Log.Info($"Loading scene {e.Name} ({e.BuildIndex})");
+        _world.Log.Info(e.BuildIndex >= 0 ? $"Loading scene {e.Name} (build index {e.BuildIndex})" : $"Loading scene {e.Name}");
         _world.Lifecycle.BeginBatch();
         try { e.Build(_world); }
         finally { _world.Lifecycle.EndBatch(); }

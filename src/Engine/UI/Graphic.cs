@@ -7,7 +7,8 @@ namespace Wreckyard.Engine.UI;
 /// <summary>
 /// Something a canvas draws. A graphic that is a raycast target catches the pointer where it is drawn; the
 /// event then goes to the nearest object, from the graphic's own up through its parents, that handles it.
-/// A disabled graphic is neither drawn nor hit.
+/// A disabled graphic is neither drawn nor hit; one that is only not <see cref="Visible"/> is not drawn but still
+/// catches the pointer (an on-screen control put out of sight answers the first touch on it).
 /// </summary>
 public abstract class Graphic : Behaviour, IUiDrawable
 {
@@ -15,6 +16,7 @@ public abstract class Graphic : Behaviour, IUiDrawable
 
     public Color32 Color { get; set; } = Color32.White;
     public bool RaycastTarget { get; set; } = true;
+    public bool Visible { get; set; } = true;
 
     public RectTransform RectTransform => RectTransform.Of(GameObject);
 
@@ -24,7 +26,7 @@ public abstract class Graphic : Behaviour, IUiDrawable
     internal override void OnAttached() => RectTransform.Of(GameObject);
 
     bool IUiDrawable.IsRaycastTarget => RaycastTarget && IsActiveAndEnabled;
-    bool IUiDrawable.IsDrawn => IsActiveAndEnabled;
+    bool IUiDrawable.IsDrawn => Visible && IsActiveAndEnabled;
     bool IUiDrawable.HitTest(UiRect rect, Vector2 point) => HitTest(rect, point) && PassesFilters(point);
 
     bool PassesFilters(Vector2 point)

@@ -21,6 +21,8 @@ public sealed class CarHealer : Behaviour, INetworkCallbacks
     public string ammoDrop = HealPickup.TemplateName;
     /// <summary>The notice shown when a pick-up drops.</summary>
     public Text? healthText;
+    /// <summary>Where pick-ups drop: anywhere over it, from its height; the scene sets its arena's.</summary>
+    public Engine.Rendering.Bounds area = Engine.Rendering.Bounds.FromMinMax(new Vector3(MinX, DropHeight, MinZ), new Vector3(MaxX, DropHeight, MaxZ));
 
     protected override void Start()
     {
@@ -33,14 +35,14 @@ public sealed class CarHealer : Behaviour, INetworkCallbacks
         if (healthText != null) healthText.Enabled = true;
         var net = World.Network;
         if (!net.IsMasterClient) return;
-        float x = World.Random.Range(MinX, MaxX);
-        float z = World.Random.Range(MinZ, MaxZ);
+        float x = World.Random.Range(area.Min.X, area.Max.X);
+        float z = World.Random.Range(area.Min.Z, area.Max.Z);
         if (!World.Templates.Has(ammoDrop))
         {
             World.Log.Error($"CarHealer on '{Name}': no template named \"{ammoDrop}\" to drop.");
             return;
         }
-        net.InstantiateRoomObject(ammoDrop, new Vector3(x, DropHeight, z), Quaternion.Identity);
+        net.InstantiateRoomObject(ammoDrop, new Vector3(x, area.Center.Y, z), Quaternion.Identity);
     }
 
     public void OnConnectedToMaster() => World.Network.AutomaticallySyncScene = true;

@@ -7,7 +7,7 @@ namespace Wreckyard.Game.Combat;
 /// <summary>
 /// The match screen's end panel and pick-up notice, with the object names the health behaviours look for:
 /// "endPanel" holding "winStatusText", "winNo", "st", "place", "money" and the "Next" button, and
-/// "healthDropText" at the top of the screen.
+/// "healthDropText" near the top of the screen.
 /// </summary>
 public sealed record EndPanelScreen(GameObject EndPanel, Text Headline, Text WinNo, Text St, Text Place, Text Money,
     Button Next, Text HealthDropNotice)
@@ -44,7 +44,8 @@ public sealed record EndPanelScreen(GameObject EndPanel, Text Headline, Text Win
 
         var next = UiBuilder.AddButton(panel, "Next", "NEXT", new Vector2(0f, -164f), new Vector2(260f, UiTheme.ButtonHeight));
 
-        var notice = UiBuilder.AddLabel(root, "healthDropText", NoticeText, new Vector2(640f, 648f), new Vector2(560f, 56f),
+        // under the "ENEMIES LEFT" board at the top, clear of it
+        var notice = UiBuilder.AddLabel(root, "healthDropText", NoticeText, new Vector2(640f, 611f), new Vector2(560f, 48f),
             UiTheme.HeadingSize, TextAnchor.MiddleCenter, UiTheme.Success);
         notice.Shadow = true;
         return new EndPanelScreen(panel, headline, winNo, st, place, money, next, notice);

@@ -92,12 +92,14 @@ public abstract class PlayerCarHealth : CarHealthBehaviour, INetworkCallbacks
 
     protected override void FixedUpdate()
     {
+        // the match is decided only over a live connection: a lost one never pays, and its panel stays alone;
         // a wrecked car is out: nothing the others do afterwards wins it the match
-        if (!Wrecked) CheckWin();
+        bool live = MatchLive;
+        if (!Wrecked && live) CheckWin();
         if (goMenu && !spectating && _dead is not { IsRunning: true }) _dead = StartCoroutine(Dead());
         ShowHealthOnBar();
         UpdateSmoke();
-        if (health <= 0f)
+        if (health <= 0f && live)
         {
             Wrecked = true;
             // a player watching the rest has put the panel away
@@ -117,6 +119,13 @@ public abstract class PlayerCarHealth : CarHealthBehaviour, INetworkCallbacks
         _dead = null;
         if (EndPanel != null) EndPanel.Transform.Position = PanelHidden;
     }
+
+    /// <summary>Offline, or in the room with the connection up (not dropped, not being got back).</summary>
+    protected bool MatchLive => World.Network.OfflineMode || World.Network.InRoom && World.Network.ReconnectSecondsLeft == null;
+
+    /// <summary>Whether this scene's end panel is up: the match is over for this player, won or lost.</summary>
+    public static bool MatchOverIn(GameWorld world)
+        => world.FindObjectsOfType<PlayerCarHealth>().Any(h => h.EndPanel is { IsDestroyed: false } p && p.Transform.Position == PanelShown);
 
     protected override void OnHardHit() => crashSound?.Play();
 

@@ -123,7 +123,8 @@ public sealed partial class MainLobby : Behaviour
         if (touched) ShowMenu();
         // the title's prompt is for the title alone, not to be read through the sign-in or welcome card
         else if (startText != null && World.GetService<TitlePassed>() == null)
-            startText.GameObject.SetActive(facebookPanel is not { ActiveSelf: true } && welcome is not { ActiveSelf: true });
+            startText.GameObject.SetActive(facebookPanel is not { ActiveSelf: true } && welcome is not { ActiveSelf: true }
+                && World.FindObjectOfType<ProfileNotice>() is not { IsShowing: true });
 
         // guest play needs a name to show over the car: the button follows the field, cleared or not
         if (inputField != null && join != null) join.Interactable = HasGuestName;

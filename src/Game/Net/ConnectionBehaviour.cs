@@ -16,20 +16,20 @@ public abstract class ConnectionBehaviour : Behaviour, INetworkCallbacks
     protected override void Start()
     {
         BeforeConnecting();
-        World.Log.Info("connecting to server:");
         var net = World.Network;
         net.GameVersion = GameVersion;
         // the others see this name over the player's car
         string name = World.Prefs.GetString("MyUserName");
         if (!string.IsNullOrWhiteSpace(name)) net.NickName = name;
+        World.Log.Info($"Connecting to the room server as \"{net.NickName}\" (game version {GameVersion})");
         net.ConnectUsingSettings();
     }
 
     protected virtual void BeforeConnecting() { }
 
     public void OnConnectedToMaster()
-        => World.Log.Info("we are now connected to the " + World.Network.RegionName() + " server");
+        => World.Log.Info($"Connected to the {World.Network.RegionName()} server");
 
     public virtual void OnDisconnected(DisconnectCause cause)
-        => World.Log.Info("disconnected to server :" + cause);
+        => World.Log.Info($"Disconnected from the server: {PhotonNetworkManager.Explain(cause)} ({cause})");
 }

@@ -1,6 +1,7 @@
 using Wreckyard.Contract;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.UI;
+using Wreckyard.Game.Combat;
 
 namespace Wreckyard.Game.Net;
 
@@ -17,6 +18,8 @@ public sealed class PhotonNetworkManager : ConnectionBehaviour
     public override void OnDisconnected(DisconnectCause cause)
     {
         base.OnDisconnected(cause);
+        // a match already over keeps its end panel: its button leads out, and one panel shows at a time
+        if (PlayerCarHealth.MatchOverIn(World)) return;
         if (discCause != null) discCause.Value = Explain(cause);
         discPanel?.SetActive(true);
     }

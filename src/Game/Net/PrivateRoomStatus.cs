@@ -35,7 +35,7 @@ public sealed class PrivateRoomStatus : Behaviour, INetworkCallbacks
             GameClosed => $"Room \"{room}\" is closed: its match has started.",
             _ => $"Room \"{room}\" could not be entered: {message}.",
         };
-        World.Log.Info("Failed to join room: " + message);
+        World.Log.Info($"Room \"{room}\" could not be entered: {message}");
     }
 
     string Code()

@@ -59,7 +59,7 @@ public abstract class RandomMatchmaking : Behaviour, INetworkCallbacks
 
     public void OnJoinRandomFailed(short returnCode, string message)
     {
-        World.Log.Info("Failed to join room");
+        World.Log.Info($"No open room to join ({message}): making one");
         _createAttempts = 0;
         CreateRoom();
     }
@@ -87,10 +87,10 @@ public abstract class RandomMatchmaking : Behaviour, INetworkCallbacks
 
     public void CreateRoom()
     {
-        World.Log.Info("Creating Room now");
         _createAttempts++;
         // names come from their own source: two clients started with one seed must not keep drawing the same
         string name = RoomPrefix + Random.Shared.Next(0, MaxRoomNumber + 1);
+        World.Log.Info($"Creating room \"{name}\" for {RoomSize} players");
         World.Network.CreateRoom(name, new RoomOptions
         {
             IsVisible = true,

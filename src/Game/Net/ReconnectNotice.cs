@@ -1,6 +1,7 @@
 using System.Globalization;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.UI;
+using Wreckyard.Game.Combat;
 
 namespace Wreckyard.Game.Net;
 
@@ -20,7 +21,7 @@ public sealed class ReconnectNotice : Behaviour
 
     protected override void Update()
     {
-        double? left = World.Network.ReconnectSecondsLeft;
+        double? left = PlayerCarHealth.MatchOverIn(World) ? null : World.Network.ReconnectSecondsLeft;
         if (panel != null && panel.ActiveSelf != (left != null)) panel.SetActive(left != null);
         if (left is { } s && countdown != null) countdown.Value = Countdown(s);
     }

@@ -62,14 +62,14 @@ public sealed class Settings : Behaviour
 
     public void SteeringType()
     {
-        World.Log.Info("steering selected ");
+        World.Log.Info("Match controls: steering wheel");
         controlTypeNo = 1;
     }
 
     public void NormalType()
     {
         controlTypeNo = 2;
-        World.Log.Info("Normal selected ");
+        World.Log.Info("Match controls: arrow buttons");
     }
 
     public void MusicOff()

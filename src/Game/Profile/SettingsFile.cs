@@ -17,7 +17,7 @@ public sealed class SettingsFile
 {
     public const string FileName = "gamesettings.json";
     const string FullScreenKey = "fullScreen", MasterKey = "masterVolume", MusicKey = "musicVolume", EffectsKey = "effectsVolume", ControlsKey = "controls", ServerKeysKey = "serverKeys",
-        CameraShakeKey = "cameraShake";
+        CameraShakeKey = "cameraShake", OnScreenControlsKey = "onScreenControls";
 
     readonly GameWorld _world;
     bool _fullScreen = true;
@@ -33,6 +33,8 @@ public sealed class SettingsFile
     public int WriteFailures { get; private set; }
     /// <summary>Whether the chase camera shakes when the player's car is hit (on unless the player turned it off).</summary>
     public bool CameraShake { get; private set; } = true;
+    /// <summary>When a match shows the on-screen driving controls (automatic unless the player chose otherwise).</summary>
+    public OnScreenControlsMode OnScreenControls { get; private set; }
 
     /// <summary>
     /// Keys the player pinned, by server address ("host:port"): the fingerprint that server must prove. Checked
@@ -61,10 +63,17 @@ public sealed class SettingsFile
         return f;
     }
 
-    /// <summary>Reads the file and puts the desktop settings in force; then every later change is written.</summary>
-    public static SettingsFile Load(GameWorld world)
+    /// <summary>
+    /// False for a run that must leave the data folder as it is (another copy of the game owns it, or it cannot
+    /// be written): the file is read, never written or set aside.
+    /// </summary>
+    public bool Saves { get; private set; } = true;
+
+    /// <summary>Reads the file and puts the desktop settings in force; then every later change is written, unless <paramref name="saves"/> is false.</summary>
+    public static SettingsFile Load(GameWorld world, bool saves = true)
     {
         var f = Of(world);
+        f.Saves = saves;
         f.Read();
         f.Attach();
         return f;
@@ -83,6 +92,8 @@ public sealed class SettingsFile
             _world.Quality.MasterTextureLimit = Written.textureQuality;
             if (root.TryGetProperty(FullScreenKey, out var fs) && fs.ValueKind is JsonValueKind.True or JsonValueKind.False) _fullScreen = fs.GetBoolean();
             if (root.TryGetProperty(CameraShakeKey, out var shake) && shake.ValueKind is JsonValueKind.True or JsonValueKind.False) CameraShake = shake.GetBoolean();
+            OnScreenControls = root.TryGetProperty(OnScreenControlsKey, out var osc) && osc.ValueKind == JsonValueKind.String
+                && Enum.TryParse<OnScreenControlsMode>(osc.GetString(), ignoreCase: true, out var mode) && Enum.IsDefined(mode) ? mode : default;
             var audio = _world.Audio;
             audio.MasterVolume = Volume(root, MasterKey, 1f);
             audio.MusicVolume = Volume(root, MusicKey, 1f);
@@ -99,11 +110,12 @@ public sealed class SettingsFile
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
         {
             _world.Log.Warn($"The settings file {path} cannot be read ({e.Message}); setting it aside and using the defaults");
-            SetAside(path);
+            if (Saves) SetAside(path);
             Written = new GameSettings();
             _world.Quality.MasterTextureLimit = 0;
             _fullScreen = true;
             CameraShake = true;
+            OnScreenControls = default;
             _world.Audio.MasterVolume = _world.Audio.MusicVolume = _world.Audio.EffectsVolume = 1f;
             ApplyBindings(null);
         }
@@ -134,6 +146,12 @@ public sealed class SettingsFile
         Save();
     }
 
+    public void SetOnScreenControls(OnScreenControlsMode mode)
+    {
+        OnScreenControls = mode;
+        Save();
+    }
+
     public void SetVolumes(float master, float music, float effects)
     {
         var a = _world.Audio;
@@ -154,6 +172,7 @@ public sealed class SettingsFile
     {
         string? path = FilePath;
         if (path == null) { _world.Log.Warn("No data folder: the settings are not saved"); return false; }
+        if (!Saves) return false;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -181,6 +200,7 @@ public sealed class SettingsFile
             w.WriteNumber("antialising", Written.antialising);
             w.WriteBoolean(FullScreenKey, _fullScreen);
             w.WriteBoolean(CameraShakeKey, CameraShake);
+            w.WriteString(OnScreenControlsKey, OnScreenControls.ToString().ToLowerInvariant());
             w.WriteNumber(MasterKey, Math.Round(_world.Audio.MasterVolume, 2));
             w.WriteNumber(MusicKey, Math.Round(_world.Audio.MusicVolume, 2));
             w.WriteNumber(EffectsKey, Math.Round(_world.Audio.EffectsVolume, 2));

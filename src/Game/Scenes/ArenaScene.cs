@@ -5,6 +5,7 @@ using Wreckyard.Engine.Physics;
 using Wreckyard.Engine.Rendering;
 using Wreckyard.Game.Combat;
 using Wreckyard.Game.Content.Arena;
+using Wreckyard.Game.Content.Levels;
 using Wreckyard.Game.Content.Layout;
 using Wreckyard.Game.Content.Scenery;
 using Wreckyard.Game.Content.Textures;
@@ -23,7 +24,8 @@ public static class ArenaScene
 
     public static ArenaLayout BuildWorld(GameWorld world)
     {
-        var a = ArenaPlan.Layout;
+        var level = LevelChoice.Of(world).Take(LevelKind.Arena);
+        var a = level.Arena!;
         ApplyLook(world, a.Look);
 
         Piece(world, a.Floor, GroundLayer);
@@ -57,7 +59,7 @@ public static class ArenaScene
             sp.Transform.SetPositionAndRotation(s.Position, s.Rotation);
         }
         foreach (var (name, points) in a.Circuits) Circuit(world, name, points);
-        ScenerySet.Build(world, ArenaScenery.For(a), a.Look, a.Floor.Position, "ArenaScenery");
+        ScenerySet.Build(world, level.AllScenery, a.Look, a.Floor.Position, "ArenaScenery");
         return a;
     }
 

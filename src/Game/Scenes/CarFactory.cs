@@ -24,6 +24,8 @@ public static class CarFactory
 
     /// <summary>Physics layer of every car body: hits between cars count as impacts.</summary>
     public const int CarLayer = 4;
+    /// <summary>How far (m) over the roof of the player's own car its health bar floats.</summary>
+    public const float OwnBarAboveRoof = 0.3f;
 
     public static GameObject Build(GameWorld world, CarLook model, CarTuning tuning, CarSounds? sounds = null)
     {
@@ -229,6 +231,8 @@ public static class CarFactory
         follow.rotationSnapTime = 0.25f;
         follow.distanceSnapTime = 0.3f;
         follow.distanceMultiplier = 0.06f;
+        // other cars come and go too fast to pull in for
+        follow.obstacleLayers = ~(1 << CarLayer);
         camObj.AddComponent<CameraShake>();
         if (world.Render.Drawn) car.AddComponent<HitShake>();
         camObj.Transform.LocalPosition = new Vector3(0, 2.8f, -7.5f);
@@ -239,6 +243,10 @@ public static class CarFactory
     public static void TakeControl(GameObject car, MatchScreen.Controls? controls)
     {
         car.GetComponent<CarUserControl>()!.Enabled = true;
+        // seen from the chase camera just behind, the bar over the player's own car sits just over its roof: at the
+        // height that keeps the other cars' bars clear of them it would float far above this one
+        if (car.Transform.Find("CarHud")?.GameObject.GetComponent<Engine.UI.Canvas>() is { } hud && car.Transform.Find("Body")?.GameObject.GetComponent<MeshFilter>()?.Mesh is { } body)
+            hud.WorldOffset = new Vector3(0f, body.Bounds.Max.Y + OwnBarAboveRoof, 0f);
         car.Transform.Find("Main Camera")!.GameObject.SetActive(true);
         if (controls != null && car.GetComponent<CarRespawner>() is { } r) MatchScreen.BindRespawn(controls, r);
     }

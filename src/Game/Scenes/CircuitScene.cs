@@ -5,6 +5,7 @@ using Wreckyard.Engine.Rendering;
 using Wreckyard.Engine.UI;
 using Wreckyard.Game.Combat;
 using Wreckyard.Game.Content.Circuit;
+using Wreckyard.Game.Content.Levels;
 using Wreckyard.Game.Content.Scenery;
 using Wreckyard.Game.Content.Textures;
 using Wreckyard.Game.Race;
@@ -24,7 +25,8 @@ public static class CircuitScene
 
     public static void Build(GameWorld world)
     {
-        var c = CircuitPlan.Layout;
+        var level = LevelChoice.Of(world).Take(LevelKind.Track);
+        var c = level.Track!;
         ArenaScene.ApplyLook(world, c.Look);
         foreach (var m in CircuitMeshes.All(c))
         {
@@ -41,7 +43,7 @@ public static class CircuitScene
         n = 0;
         foreach (var z in c.RespawnPoints) SceneKit.Zone(world, $"RespawnPoint{++n}", z.Center, z.Size, ArenaScene.RespawnLayer, z.Rotation);
         foreach (var (name, points) in c.Circuits) ArenaScene.Circuit(world, name, points);
-        ScenerySet.Build(world, CircuitScenery.For(c), c.Look, c.Terrain.Center, "CircuitScenery");
+        ScenerySet.Build(world, level.AllScenery, c.Look, c.Terrain.Center, "CircuitScenery");
 
         var controls = MatchScreen.Build(world);
         BuildRaceScreen(controls.Canvas);

@@ -30,6 +30,7 @@ public static class DemolitionScene
         {
             var healer = world.CreateObject("CarHealer").AddComponent<CarHealer>();
             healer.healthText = end.HealthDropNotice;
+            healer.area = layout.HealDropArea;
             PlaceEnemies(world, layout);
             EnemiesLeft(controls.Canvas);
             OfferReplay(end);
@@ -82,7 +83,7 @@ public static class DemolitionScene
         board.RaycastTarget = false;
         Engine.UI.UiBuilder.AddLabel(board.GameObject, "enemiesLabel", "ENEMIES LEFT", new Vector2(-45, 0), new Vector2(190, 40),
             Engine.UI.UiTheme.BodySize, Engine.UI.TextAnchor.MiddleLeft, Engine.UI.UiTheme.TextMuted);
-        var count = Engine.UI.UiBuilder.AddLabel(board.GameObject, "enemiesLeft", "9 / 9", new Vector2(95, 0), new Vector2(110, 44),
+        var count = Engine.UI.UiBuilder.AddLabel(board.GameObject, "enemiesLeft", "9 / 9", new Vector2(80, 0), new Vector2(110, 44),
             Engine.UI.UiTheme.HeadingSize, Engine.UI.TextAnchor.MiddleRight);
         count.Color = Engine.UI.UiTheme.Accent;
         count.GameObject.AddComponent<EnemiesLeftCounter>().display = count;

@@ -10,7 +10,8 @@ namespace Wreckyard.Game.Scenes;
 /// <summary>
 /// The on-screen driving controls every match scene has: "accelerate" and "brake" (held by pointer, W/S or
 /// the arrow keys, or the controller's triggers), the "SteeringWheel" and the "ArrowsHorizontal" pair, and the
-/// "respawn" button, plus a speed read-out.
+/// "respawn" button, plus a speed read-out. The driving controls show while the pointer drives (see
+/// <see cref="OnScreenControls"/>).
 /// </summary>
 public static class MatchScreen
 {
@@ -45,6 +46,9 @@ public static class MatchScreen
         speed.GameObject.AddComponent<SpeedReadout>();
 
         world.CreateObject("CarSettings").AddComponent<CarSettings>();
+        var shown = world.CreateObject("OnScreenControls").AddComponent<OnScreenControls>();
+        shown.controls.AddRange(new[] { accel.GameObject, brake.GameObject, wheel.GameObject, arrows });
+        shown.driveKeys.AddRange(new[] { accel.GetComponent<KeyPress>()!, brake.GetComponent<KeyPress>()! });
         PauseScreen.Build(world, canvas);
         world.CreateObject("RaceFinishMenu").AddComponent<RaceFinishMenu>();
         return new Controls(canvas, move, stop, wheel, arrows, respawn);

@@ -28,6 +28,7 @@ public static class OnlineMatchScene
 
         var healer = world.CreateObject("CarHealer").AddComponent<CarHealer>();
         healer.healthText = end.HealthDropNotice;
+        healer.area = layout.HealDropArea;
 
         var lobbyCam = SceneKit.ViewCamera(world, new Vector3(-150f, 60f, -120f), new Vector3(-40f, 0f, 0f), 50f);
         lobbyCam.GameObject.Name = "LobbyCam";

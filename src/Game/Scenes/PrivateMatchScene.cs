@@ -27,7 +27,7 @@ public static class PrivateMatchScene
 
     public static void Build(GameWorld world)
     {
-        ArenaScene.BuildWorld(world);
+        var layout = ArenaScene.BuildWorld(world);
         var controls = MatchScreen.Build(world);
         var end = EndPanelScreen.Build(controls.Canvas);
         var screen = OnlineMatchScreen.Build(world, "PRIVATE ROOM");
@@ -35,6 +35,7 @@ public static class PrivateMatchScene
 
         var healer = world.CreateObject("CarHealer").AddComponent<CarHealer>();
         healer.healthText = end.HealthDropNotice;
+        healer.area = layout.HealDropArea;
 
         var lobbyCam = SceneKit.ViewCamera(world, new Vector3(-150f, 60f, -120f), new Vector3(-40f, 0f, 0f), 50f);
         lobbyCam.GameObject.Name = "LobbyCam";

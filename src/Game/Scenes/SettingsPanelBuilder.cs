@@ -83,11 +83,13 @@ public static class SettingsPanelBuilder
         var controlsButton = UiBuilder.AddButton(box, "OpenControls", "KEYS & CONTROLLER", new Vector2(rx, -100), new Vector2(400, UiTheme.ButtonHeight), primary: false);
         var serverKeyButton = UiBuilder.AddButton(box, "OpenServerKey", "SERVER KEY", new Vector2(rx, -155), new Vector2(400, 44), primary: false);
 
-        var credits = UiBuilder.AddButton(box, "Credits", "CREDITS", new Vector2(-330, -255), new Vector2(230, UiTheme.ButtonHeight), primary: false);
-        s.Apply = UiBuilder.AddButton(box, "Apply", "APPLY", new Vector2(0, -255), new Vector2(230, UiTheme.ButtonHeight));
-        var close = UiBuilder.AddButton(box, "Close", "CLOSE", new Vector2(330, -255), new Vector2(230, UiTheme.ButtonHeight), primary: false);
+        OnScreenControlsRow(box, file, new Vector2(lx, -200));
+
+        var credits = UiBuilder.AddButton(box, "Credits", "CREDITS", new Vector2(-330, -278), new Vector2(230, UiTheme.ButtonHeight), primary: false);
+        s.Apply = UiBuilder.AddButton(box, "Apply", "APPLY", new Vector2(0, -278), new Vector2(230, UiTheme.ButtonHeight));
+        var close = UiBuilder.AddButton(box, "Close", "CLOSE", new Vector2(330, -278), new Vector2(230, UiTheme.ButtonHeight), primary: false);
         close.OnClick.AddListener(() => panel.SetActive(false));
-        UiBuilder.AddLabel(box, "ApplyNote", "Apply saves the texture quality; the rest is saved as you change it.", new Vector2(0, -190),
+        UiBuilder.AddLabel(box, "ApplyNote", "Apply saves the texture quality; the rest is saved as you change it.", new Vector2(0, -234),
             new Vector2(900, 30), UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
 
         var creditPanel = BuildCredits(panel, s);
@@ -109,6 +111,19 @@ public static class SettingsPanelBuilder
         };
         panel.SetActive(false);
         return new Parts(panel, s, creditPanel, controls, screen, full, shake, close, serverKey);
+    }
+
+    public static readonly string[] OnScreenControlsOptions = ["Automatic", "Always", "Never"];
+
+    /// <summary>When a match shows the on-screen wheel or arrows, GO and BRAKE: a label and its choice, saved at once.</summary>
+    static Dropdown OnScreenControlsRow(GameObject box, SettingsFile file, Vector2 at)
+    {
+        var row = UiBuilder.AddWidget(box, "OnScreenControlsRow", at, new Vector2(400, 40));
+        UiBuilder.AddLabel(row, "Label", "On-screen controls", new Vector2(-100, 0), new Vector2(200, 40), UiTheme.SmallSize, TextAnchor.MiddleLeft);
+        var choice = UiBuilder.AddDropdown(row, "onScreenControls", OnScreenControlsOptions, new Vector2(95, 0), new Vector2(210, 40));
+        choice.SetValueWithoutNotify((int)file.OnScreenControls);
+        choice.OnValueChanged.AddListener(i => file.SetOnScreenControls((OnScreenControlsMode)i));
+        return choice;
     }
 
     static void Heading(GameObject parent, string name, string text, Vector2 at)

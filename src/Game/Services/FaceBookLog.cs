@@ -45,9 +45,8 @@ public sealed class FaceBookLog : Behaviour
     {
         if (FB.IsLoggedIn && FB.CurrentAccessToken is { } token)
         {
-            World.Log.Info(token.UserId);
+            World.Log.Info($"Logged in as user {token.UserId}, granted {string.Join(", ", token.Permissions)}");
             World.Scenes.LoadScene(1);
-            foreach (string perm in token.Permissions) World.Log.Info(perm);
         }
         else World.Log.Info("User cancelled login");
     }

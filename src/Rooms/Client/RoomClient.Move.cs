@@ -11,7 +11,8 @@ public sealed partial class RoomClient
     /// <summary>Moves a single request may take before it is given up (rooms rarely move twice).</summary>
     const int MaxMoves = 3;
 
-    readonly record struct Move(Protocol.RoomRequest Request, string Room, byte Flags, byte MaxPlayers, string Mode, string Arena);
+    /// <summary>A request moved to another server: <see cref="Request"/> is the game's, <see cref="Send"/> what to ask there.</summary>
+    readonly record struct Move(Protocol.RoomRequest Request, Protocol.RoomRequest Send, string Room, byte Flags, byte MaxPlayers, string Mode, string Arena);
 
     Move? _moving;
     /// <summary>A move whose server could not be reached, being reported once the client is back where it was.</summary>
@@ -19,6 +20,8 @@ public sealed partial class RoomClient
     (string Host, int Port)? _origin;
     string? _originKey;
     Protocol.RoomRequest? _movedAs;
+    /// <summary>The room request the game made last, until it is answered.</summary>
+    Protocol.RoomRequest? _asked;
     int _moves;
 
     /// <summary>How many times this client was sent to another process of the service.</summary>
@@ -43,7 +46,9 @@ public sealed partial class RoomClient
         if (request is < Protocol.RoomRequest.JoinRandom or > Protocol.RoomRequest.JoinOrCreate) { r.Fail("unknown request"); return; }
         if (key.Length > 0 && KeyFingerprint.Parse(key) != key) { r.Fail("not a key fingerprint"); return; }
         if (_phase != Phase.Ready || _inRoom) return;
-        var asked = _movedAs ?? request;
+        // a random room's creator may be sent to join one (two players creating at once meet in one room): a
+        // failure there is still reported as a failure of what the game asked
+        var asked = _movedAs ?? _asked ?? request;
         if (_origin == null)
         {
             _origin = _link.Target; // where to come back to if the room's server does not answer
@@ -59,7 +64,7 @@ public sealed partial class RoomClient
         }
         Log($"{asked} {room}: the room is on {endpoint}; moving there");
         Moves++;
-        _moving = new Move(asked, room, flags, max, mode, arena);
+        _moving = new Move(asked, request, room, flags, max, mode, arena);
         _phase = Phase.Connecting;
     }
 
@@ -91,7 +96,7 @@ public sealed partial class RoomClient
     {
         _moving = null;
         _movedAs = move.Request;
-        var op = move.Request switch
+        var op = move.Send switch
         {
             Protocol.RoomRequest.Create => Op.CreateRoom,
             Protocol.RoomRequest.JoinOrCreate => Op.JoinOrCreate,
@@ -113,6 +118,7 @@ public sealed partial class RoomClient
     void RequestDone()
     {
         _movedAs = null;
+        _asked = null;
         _moves = 0;
         _origin = null;
     }

@@ -101,6 +101,7 @@ public sealed partial class RoomClient : INetworkBackend, IClientTransportListen
     {
         if (!Ready("join a random room")) return;
         if (!Fits(mode, Limits.ModeLength) || !Fits(arena, Limits.ArenaLength)) { Warn($"'{mode}' in '{arena}' is not a kind of room the server takes"); return; }
+        _asked = Protocol.RoomRequest.JoinRandom;
         SendReliable(_w.Start(Op.JoinRandom).Str(mode).Str(arena));
     }
 
@@ -121,6 +122,7 @@ public sealed partial class RoomClient : INetworkBackend, IClientTransportListen
             Warn($"{op}: '{options.Mode}' in '{options.Arena}' is not a kind of room the server takes");
             return;
         }
+        _asked = op switch { Op.CreateRoom => Protocol.RoomRequest.Create, Op.JoinRoom => Protocol.RoomRequest.Join, _ => Protocol.RoomRequest.JoinOrCreate };
         _w.Start(op).Str(name);
         if (options != null)
         {

@@ -11,4 +11,5 @@ public sealed class SharedMatchmaker : IMatchmaker
     public void Publish(RoomListing listing) { lock (_lock) _inner.Publish(listing); }
     public void Withdraw(RoomKey key) { lock (_lock) _inner.Withdraw(key); }
     public bool TryFindRandom(string gameVersion, RoomKind wanted, out RoomKey key) { lock (_lock) return _inner.TryFindRandom(gameVersion, wanted, out key); }
+    public RoomKey FindOrReserve(RoomListing pending) { lock (_lock) return ((IMatchmaker)_inner).FindOrReserve(pending); }
 }

@@ -41,8 +41,11 @@ public sealed class AddressBook
         lock (_lock) return _entries.TryGetValue(Normal(address), out var e) ? e.Held : 0;
     }
 
-    /// <summary>Whether a connection attempt from this address is let through; a refused one costs a token too.</summary>
-    public bool MayConnect(IPAddress address, double now)
+    /// <summary>
+    /// Whether a connection attempt from this address is let through; one that is holds its place at once (the
+    /// connection itself is reported a moment later), and a refused one costs a token too.
+    /// </summary>
+    public bool TryTake(IPAddress address, double now)
     {
         lock (_lock)
         {
@@ -56,24 +59,18 @@ public sealed class AddressBook
             e.Tokens = Math.Min(_burst, e.Tokens + Math.Max(0, now - e.Last) * _perSecond);
             e.Last = now;
             if (_maxHeld > 0 && e.Held >= _maxHeld) return false;
-            if (_perSecond <= 0) return true;
-            if (e.Tokens < 1) return false;
-            e.Tokens -= 1;
+            if (_perSecond > 0)
+            {
+                if (e.Tokens < 1) return false;
+                e.Tokens -= 1;
+            }
+            e.Held++;
             return true;
         }
     }
 
-    public void Connected(IPAddress address, double now)
-    {
-        lock (_lock)
-        {
-            address = Normal(address);
-            if (!_entries.TryGetValue(address, out var e)) _entries[address] = e = new Entry { Tokens = _burst, Last = now };
-            e.Held++;
-        }
-    }
-
-    public void Disconnected(IPAddress address)
+    /// <summary>Gives back the place of a connection that ended, or that never came.</summary>
+    public void Give(IPAddress address)
     {
         lock (_lock)
             if (_entries.TryGetValue(Normal(address), out var e) && e.Held > 0) e.Held--;

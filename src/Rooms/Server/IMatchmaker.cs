@@ -10,6 +10,17 @@ public interface IMatchmaker
     void Publish(RoomListing listing);
     void Withdraw(RoomKey key);
     bool TryFindRandom(string gameVersion, RoomKind wanted, out RoomKey key);
+
+    /// <summary>
+    /// A room of the pending room's kind with a seat, or, with none, the pending room itself, listed at once so
+    /// that the next asker of its kind finds it; both in one step, as shards may ask at the same moment.
+    /// </summary>
+    RoomKey FindOrReserve(RoomListing pending)
+    {
+        if (TryFindRandom(pending.Key.GameVersion, pending.Kind, out var key)) return key;
+        Publish(pending);
+        return pending.Key;
+    }
 }
 
 /// <summary>

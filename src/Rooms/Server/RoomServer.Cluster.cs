@@ -35,7 +35,7 @@ public sealed partial class RoomServer
     void LocateRandom(Session s, IRoomLocator locator, RoomKind wanted)
     {
         s.Asking = true;
-        locator.FindRandom(s.GameVersion, wanted, at => Answer(s.Peer, s =>
+        locator.FindRandom(s.GameVersion, wanted, s.Asker, at => Answer(s.Peer, s =>
         {
             if (at.Where == RoomWhere.Elsewhere) { Move(s, RoomRequest.JoinRandom, at, default); return; }
             if (at.Where == RoomWhere.Here && Directory.TryGet(new RoomKey(s.GameVersion, at.Room), out var room) && CanEnter(room, out _, out _))
@@ -44,6 +44,26 @@ public sealed partial class RoomServer
                 return;
             }
             Fail(s, RoomRequest.JoinRandom, Limits.NoRandomMatchFound, "No match found");
+        }));
+    }
+
+    /// <summary>
+    /// A room for random matchmaking to be made: the service seats the creator in a room of its kind that has a
+    /// seat, wherever it is (two players making one at the same moment meet), or places the new one; either way
+    /// the creator then joins or makes that room where it lives.
+    /// </summary>
+    void PlaceRandom(Session s, IRoomLocator locator, RoomRequest request, RoomKey key, RoomAsk made)
+    {
+        s.Asking = true;
+        locator.PlaceRandom(key, made.Kind, made.MaxPlayers, s.Asker, at => Answer(s.Peer, s =>
+        {
+            var room = new RoomKey(key.GameVersion, at.Where == RoomWhere.None ? key.Name : at.Room);
+            switch (at.Where)
+            {
+                case RoomWhere.Elsewhere: Move(s, RoomRequest.JoinOrCreate, at, made); break;
+                case RoomWhere.Taken: Fail(s, request, Limits.GameIdAlreadyExists, "A game with that name exists"); break;
+                default: CreateOrJoinHere(s, room == key ? request : RoomRequest.JoinOrCreate, room, made); break;
+            }
         }));
     }
 

@@ -40,7 +40,12 @@ public sealed partial class RoomServer
         if (request != RoomRequest.Join && !ask.Visible && !Limits.IsRoomCode(name)) { Fail(s, request, Limits.InvalidOperation, Limits.RoomCodeRule); return null; }
         var key = new RoomKey(s.GameVersion, name);
         // one of many processes: a room not here may be elsewhere, or be due to be made elsewhere
-        if (Locator is { } locator && !Directory.TryGet(key, out _)) { Locate(s, locator, request, key, ask); return null; }
+        if (Locator is { } locator && !Directory.TryGet(key, out _))
+        {
+            if (request != RoomRequest.Join && _randomRooms.Apply(ask, out bool forRandom) is var made && forRandom) PlaceRandom(s, locator, request, key, made);
+            else Locate(s, locator, request, key, ask);
+            return null;
+        }
         CreateOrJoinHere(s, request, key, ask);
         return null;
     }
@@ -57,6 +62,15 @@ public sealed partial class RoomServer
         if (!exists)
         {
             var made = _randomRooms.Apply(ask, out bool forRandom);
+            // players who found no room and make one at the same moment meet in the first one made, rather than
+            // each playing alone in a room of their own
+            if (forRandom && request != RoomRequest.Join && Matchmaker.TryFindRandom(key.GameVersion, made.Kind, out var open)
+                && Directory.TryGet(open, out var other) && CanEnter(other, out _, out _))
+            {
+                Info($"{s} asked to make {key}; a room of its kind has a seat: {open}");
+                Join(s, other);
+                return;
+            }
             room = new Room(key, made, forRandom);
             if (!Directory.TryAdd(room)) { Fail(s, request, Limits.GameIdAlreadyExists, "A game with that name exists"); return; }
             string rules = forRandom && made != ask ? $", held to the rules of {made.Kind.Mode}" : "";

@@ -34,6 +34,9 @@ public sealed partial class RoomServer
     }
 
     readonly RandomRoomRules _randomRooms;
+    /// <summary>This server among the service's processes (a restart is another), and its connections so far.</summary>
+    readonly string _instance = Guid.NewGuid().ToString("N")[..12];
+    long _connections;
 
     readonly Action<ServerLogLevel, string> _log;
     public RoomServerOptions Options { get; }
@@ -59,33 +62,42 @@ public sealed partial class RoomServer
     /// Whether a connection attempt from this address is let through, before it costs anything: one address may
     /// hold only so many connections and open only so many a second.
     /// </summary>
+    /// <remarks>A connection let through holds its address's place until <see cref="OnConnected"/> takes it over, or
+    /// <see cref="NotConnected"/> gives it back.</remarks>
     public bool MayConnect(IPAddress address)
     {
-        if (Stopped || Addresses.MayConnect(address, _clock.Now)) return true;
+        if (Addresses.TryTake(address, _clock.Now)) return true;
         Metrics.Refused("address limit");
         return false;
     }
 
-    /// <summary>A new connection (from <paramref name="address"/> when the transport knows it); refused when the server is full or stopping.</summary>
+    /// <summary>A connection let through by <see cref="MayConnect"/> did not come after all (a wrong key).</summary>
+    public void NotConnected(IPAddress address) => Addresses.Give(address);
+
+    /// <summary>
+    /// A new connection, from <paramref name="address"/> when the transport knows it (and then already let through
+    /// by <see cref="MayConnect"/>); refused when the server is full or stopping.
+    /// </summary>
     public void OnConnected(int peer, IPAddress? address = null)
     {
-        if (Stopped) { _transport.Disconnect(peer, DropCause.ServerShutdown); return; }
-        if (_sessions.Count >= Options.MaxClients || Budget?.TryTake() == false)
+        if (Stopped || _sessions.Count >= Options.MaxClients || Budget?.TryTake() == false)
         {
-            Metrics.Dropped(DropCause.ServerFull);
-            _transport.Disconnect(peer, DropCause.ServerFull);
+            var cause = Stopped ? DropCause.ServerShutdown : DropCause.ServerFull;
+            if (!Stopped) Metrics.Dropped(cause);
+            if (address != null) Addresses.Give(address);
+            _transport.Disconnect(peer, cause);
             return;
         }
         if (_sessions.Remove(peer, out var old)) Forget(old); // a peer number again: its session is replaced, not added
-        if (address != null) Addresses.Connected(address, _clock.Now);
-        _sessions[peer] = new Session(peer, new FloodGate(Options.FloodRate, Options.FloodBurst, _clock.Now), address, _clock.Now);
+        _sessions[peer] = new Session(peer, new FloodGate(Options.FloodRate, Options.FloodBurst, _clock.Now), address, _clock.Now,
+            $"{_instance}:{++_connections}");
     }
 
     /// <summary>What a session held of the process's shared counts, given back when it ends.</summary>
     void Forget(Session s)
     {
         Budget?.Give();
-        if (s.Address != null) Addresses.Disconnected(s.Address);
+        if (s.Address != null) Addresses.Give(s.Address);
     }
 
     /// <summary>A connection ended: a timeout leaves the seat waiting for a rejoin, a close is a leave.</summary>

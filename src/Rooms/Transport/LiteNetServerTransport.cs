@@ -28,7 +28,7 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
     readonly System.Collections.Concurrent.ConcurrentQueue<(ConnectionRequest request, SealHandshake.Accepted? accepted)> _agreed = new();
     int _agreeing;
     /// <summary>Key agreements under way at once; past it a request is refused as the server being full.</summary>
-    const int MaxAgreeing = 1024;
+    const int MaxAgreeing = 4096;
     readonly byte[] _cause = new byte[1];
     readonly Stopwatch _clock = Stopwatch.StartNew();
     RoomServer? _core;
@@ -64,7 +64,18 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
         // the socket calls straight to the system: no address object made and no copy per datagram, which was
         // most of the relay's own time outside the kernel
         _net.UseNativeSockets = true;
+        // the socket is tried first on its own, so that a port in use and an address this machine does not have
+        // are told apart (LiteNetLib says only that it failed)
+        if (BindProblem(bind, port) is { } problem) throw new SocketException((int)problem);
         if (!_net.StartInManualMode(bind, v6, port)) throw new SocketException((int)SocketError.AddressAlreadyInUse);
+    }
+
+    /// <summary>Why a UDP socket cannot be bound to this address and port, or null when it can.</summary>
+    static SocketError? BindProblem(IPAddress bind, int port)
+    {
+        using var probe = new Socket(bind.AddressFamily, SocketType.Dgram, ProtocolType.Udp);
+        try { probe.Bind(new IPEndPoint(bind, port)); return null; }
+        catch (SocketException e) { return e.SocketErrorCode; }
     }
 
     /// <summary>
@@ -128,13 +139,15 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
 
     void INetEventListener.OnConnectionRequest(ConnectionRequest request)
     {
-        // an address over its share is turned away before a peer is made for it, or any key work is done
-        if (_core?.MayConnect(request.RemoteEndPoint.Address) == false) { request.Reject(AddressLimit); return; }
+        // an address over its share is turned away before a peer is made for it, or any key work is done; one let
+        // through holds its place from here, given back below if it does not come
+        var from = request.RemoteEndPoint.Address;
+        if (_core?.MayConnect(from) == false) { request.Reject(AddressLimit); return; }
         // the request names this program and carries the client's half of the key agreement, which is worked out
         // off the server's thread (a third of a millisecond a connection, which a crowd arriving adds up)
         var data = request.Data;
-        if (!data.TryGetString(out var key) || key != LiteNetSettings.ConnectionKey) { request.Reject(); return; }
-        if (_agreeing >= MaxAgreeing) { request.Reject(ServerBusy); return; }
+        if (!data.TryGetString(out var key) || key != LiteNetSettings.ConnectionKey) { _core?.NotConnected(from); request.Reject(); return; }
+        if (_agreeing >= MaxAgreeing) { _core?.NotConnected(from); request.Reject(ServerBusy); return; }
         var offer = data.GetRemainingBytesSpan().ToArray();
         var identity = _seal.Identity;
         Interlocked.Increment(ref _agreeing);
@@ -155,17 +168,12 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
         while (_agreed.TryDequeue(out var done))
         {
             Interlocked.Decrement(ref _agreeing);
-            if (done.accepted is not { } accepted || !_net.IsRunning) { done.request.Reject(); continue; }
-            // the address may have filled its share while this one's keys were being agreed
-            if (_core is { } core && core.Options.MaxConnectionsPerAddress > 0
-                && core.Addresses.HeldBy(done.request.RemoteEndPoint.Address) >= core.Options.MaxConnectionsPerAddress)
-            {
-                accepted.Channel.Dispose();
-                done.request.Reject(AddressLimit);
-                continue;
-            }
+            var from = done.request.RemoteEndPoint.Address;
+            if (done.accepted is not { } accepted || !_net.IsRunning) { _core?.NotConnected(from); done.request.Reject(); continue; }
+            // its place for its address was taken when the request came, so a crowd agreeing keys at once cannot
+            // overfill the address's share
             _seal.Admit(done.request.RemoteEndPoint, accepted);
-            if (done.request.Accept() == null) _seal.Forget(done.request.RemoteEndPoint);
+            if (done.request.Accept() == null) { _seal.Forget(done.request.RemoteEndPoint); _core?.NotConnected(from); }
         }
     }
 

@@ -42,3 +42,34 @@ public sealed class ReadOnlyFolderTests
         return prefs.GetInt("Money");
     }
 }
+
+public sealed class ProfileOpeningTests
+{
+    [Fact]
+    public void A_plain_start_a_set_aside_file_and_a_copy_for_another_run_each_say_what_became_of_the_profile()
+    {
+        using var dir = new TempProfile();
+        using (var plain = dir.Open())
+        {
+            Assert.Equal(ProfileState.Saved, plain.Opening.State);
+            plain.SetInt("Money", 900);
+        }
+
+        using (var copy = PlayerPrefs.ReadCopy(dir.DatabasePath, dir.Log, ProfileState.InUse, "another copy of the game is using it"))
+        {
+            Assert.Equal(ProfileState.InUse, copy.Opening.State);
+            Assert.False(copy.Opening.Saves);
+            Assert.Equal(900, copy.GetInt("Money"));
+            copy.SetInt("Money", 1); // plays on, in memory only
+        }
+        using (var again = dir.Open()) Assert.Equal(900, again.GetInt("Money"));
+
+        File.WriteAllText(dir.DatabasePath, "not a profile at all");
+        foreach (var side in new[] { "-wal", "-shm" }) File.Delete(dir.DatabasePath + side);
+        using var fresh = dir.Open();
+        Assert.Equal(ProfileState.SetAside, fresh.Opening.State);
+        Assert.True(fresh.Opening.Saves);
+        Assert.Equal(Assert.Single(dir.SetAside()), fresh.Opening.MovedTo);
+        Assert.Equal("not a profile at all", File.ReadAllText(fresh.Opening.MovedTo!));
+    }
+}

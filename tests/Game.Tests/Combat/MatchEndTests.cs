@@ -59,7 +59,10 @@ public class MatchEndTests
         Assert.Equal(PlayerCarHealth.PanelHidden, s.Screen.EndPanel.Transform.Position);
 
         s.World.Network.OnPlayerLeft(2, removeTheirObjects: true);
+        // the last one left wins once alone for a moment (a server going away right after pays nothing)
         s.Host.RunFrames(1);
+        Assert.Equal(PlayerCarHealth.PanelHidden, s.Screen.EndPanel.Transform.Position);
+        s.Host.RunSeconds(CarHealth.AloneBeforeWinSeconds);
         Assert.Equal(PlayerCarHealth.PanelShown, s.Screen.EndPanel.Transform.Position);
         Assert.Equal(PlayerCarHealth.WonText, s.Screen.Headline.Value);
         Assert.True(s.Screen.WinNo.Enabled && s.Screen.St.Enabled && s.Screen.Money.Enabled && s.Screen.Place.Enabled);

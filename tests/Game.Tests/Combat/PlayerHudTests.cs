@@ -36,6 +36,21 @@ public class PlayerHudTests
     }
 
     [Fact]
+    public void The_players_own_health_bar_sits_just_over_its_roof_and_the_enemies_bars_stay_where_they_were()
+    {
+        using var t = new TestWorld();
+        GameScenes.Register(t.World);
+        t.World.Scenes.LoadNow(DemolitionScene.Name);
+        t.Host.RunFrames(2);
+        var player = t.World.FindObjectOfType<CarUserControl>()!.GameObject;
+        float roof = player.Transform.Find("Body")!.GameObject.GetComponent<Engine.Rendering.MeshFilter>()!.Mesh!.Bounds.Max.Y;
+        float own = player.Transform.Find("CarHud")!.GameObject.GetComponent<Canvas>()!.WorldOffset.Y;
+        Assert.InRange(own - roof, 0.1f, 0.5f);
+        foreach (var enemy in t.World.FindObjectsOfType<EnemyCarHealth>())
+            Assert.Equal(CarHud.DefaultHeight, enemy.Transform.Find("CarHud")!.GameObject.GetComponent<Canvas>()!.WorldOffset.Y);
+    }
+
+    [Fact]
     public void The_demolition_counts_the_enemies_left_down_as_they_are_wrecked()
     {
         using var t = new TestWorld();

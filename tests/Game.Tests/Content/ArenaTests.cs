@@ -2,13 +2,14 @@ using System.Numerics;
 using Wreckyard.Engine.Maths;
 using Wreckyard.Engine.Rendering;
 using Wreckyard.Game.Content.Arena;
+using Wreckyard.Game.Content.Levels;
 using Wreckyard.Game.Content.Layout;
 
 namespace Wreckyard.Game.Tests.Content;
 
 public class ArenaTests
 {
-    static readonly ArenaLayout Arena = ArenaPlan.Layout;
+    static readonly ArenaLayout Arena = LevelCatalogue.BuiltIn.Default(LevelKind.Arena).Arena!;
 
     static Bounds FloorTop
     {
@@ -203,14 +204,38 @@ public class ArenaTests
                 Assert.Contains(dirs, d => d.X < -0.95f);
                 Assert.Contains(dirs, d => d.X > 0.95f);
             }
-        // and the circuits part beyond it, each to its own turning loops round an island
-        var loops = ArenaLanes.LoopCentres();
+        // and the circuits part beyond it, each to its own turning loop round an island at either end
+        var loops = Arena.Circuits.Values.SelectMany(points => new[] { LoopCentre(points, west: true), LoopCentre(points, west: false) }).ToList();
         Assert.Equal(6, loops.Count);
         for (int i = 0; i < loops.Count; i++)
         {
             for (int j = i + 1; j < loops.Count; j++)
-                Assert.True(Vector2.Distance(loops[i], loops[j]) > 2 * ArenaLanes.TurnRadius + 4f, $"loops {i} and {j} overlap");
+                Assert.True(Vector2.Distance(loops[i], loops[j]) > 2 * LoopRadius + 4f, $"loops {i} and {j} overlap");
             Assert.Contains(Arena.SolidProps, p => p.FootprintDistance(new Vector3(loops[i].X, 0, loops[i].Y)) < 0.5f);
         }
+    }
+
+    /// <summary>The turning circles' radius round the scrap islands.</summary>
+    const float LoopRadius = 11f;
+
+    /// <summary>
+    /// Where a circuit turns round at one end, past the gauntlet: the point that the most of its waypoints there lie a
+    /// turning radius from (the loop is a circle of <see cref="LoopRadius"/> round its island), found on a 0.25 m grid.
+    /// </summary>
+    static Vector2 LoopCentre(IReadOnlyList<Vector3> points, bool west)
+    {
+        var middle = Arena.SpawnPoints[0].Position;
+        var end = points.Where(p => west ? p.X < middle.X - 68f : p.X > middle.X + 68f).Select(p => new Vector2(p.X, p.Z)).ToList();
+        var lo = end.Aggregate(Vector2.Min);
+        var hi = end.Aggregate(Vector2.Max);
+        (Vector2 At, int On) best = (lo, -1);
+        for (float x = lo.X; x <= hi.X; x += 0.25f)
+            for (float z = lo.Y; z <= hi.Y; z += 0.25f)
+            {
+                var c = new Vector2(x, z);
+                int on = end.Count(p => MathF.Abs(Vector2.Distance(p, c) - LoopRadius) < 0.3f);
+                if (on > best.On) best = (c, on);
+            }
+        return best.At;
     }
 }

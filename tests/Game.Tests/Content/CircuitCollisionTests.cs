@@ -1,12 +1,13 @@
 using System.Numerics;
 using Wreckyard.Engine.Rendering;
 using Wreckyard.Game.Content.Circuit;
+using Wreckyard.Game.Content.Levels;
 
 namespace Wreckyard.Game.Tests.Content;
 
 public class CircuitCollisionTests
 {
-    static readonly CircuitLayout Track = CircuitPlan.Layout;
+    static readonly CircuitLayout Track = LevelCatalogue.BuiltIn.Default(LevelKind.Track).Track!;
 
     /// <summary>Height of the first up-facing triangle under a point, or null over a hole.</summary>
     static float? HeightAt(Mesh m, Vector3 p)

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Wreckyard.Engine.Maths;
 using Wreckyard.Game.Content.Circuit;
+using Wreckyard.Game.Content.Levels;
 
 namespace Wreckyard.Game.Tests.Content;
 
 public class CircuitTests
 {
-    static readonly CircuitLayout Track = CircuitPlan.Layout;
+    static readonly CircuitLayout Track = LevelCatalogue.BuiltIn.Default(LevelKind.Track).Track!;
 
     static float Lateral(Vector3 p)
     {

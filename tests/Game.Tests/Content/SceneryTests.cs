@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wreckyard.Engine.Physics;
 using Wreckyard.Engine.Rendering;
+using Wreckyard.Game.Content.Levels;
 using Wreckyard.Game.Content.Arena;
 using Wreckyard.Game.Content.Circuit;
 using Wreckyard.Game.Content.Scenery;
@@ -13,16 +14,19 @@ public class SceneryTests
 {
     static readonly SceneryLight Light = new(Vector3.UnitY, new Color32(180, 190, 200), 140f, 560f, Vector3.Zero);
 
+    /// <summary>Distance from a point to the nearest point of the centre line.</summary>
+    static float FromTrack(CircuitLayout c, Vector3 p) => c.Centreline.Min(s => Vector2.Distance(new Vector2(s.Position.X, s.Position.Z), new Vector2(p.X, p.Z)));
+
     [Fact]
     public void Nothing_of_the_arena_scenery_stands_inside_the_walls_or_over_a_drop_but_flat_marks_on_the_floor()
     {
-        var a = ArenaPlan.Layout;
+        var a = LevelCatalogue.BuiltIn.Default(LevelKind.Arena).Arena!;
         var f = a.Floor;
         var min = new Vector2(f.Position.X - f.Size.X / 2, f.Position.Z - f.Size.Z / 2);
         var max = new Vector2(f.Position.X + f.Size.X / 2, f.Position.Z + f.Size.Z / 2);
         bool InYard(Vector3 p, float margin) => p.X > min.X - margin && p.X < max.X + margin && p.Z > min.Y - margin && p.Z < max.Y + margin;
         var drops = a.FallZones.Where(z => z.Size.X < 400f).ToList();
-        var pieces = ArenaScenery.For(a);
+        var pieces = LevelCatalogue.BuiltIn.Default(LevelKind.Arena).AllScenery;
         Assert.Contains(pieces, p => p.Kind == SceneryKind.WreckStack);
         Assert.Contains(pieces, p => p.Kind == SceneryKind.Stain);
         foreach (var p in pieces)
@@ -55,8 +59,8 @@ public class SceneryTests
     [Fact]
     public void Nothing_of_the_circuit_scenery_stands_between_the_barriers_but_gravel_in_the_run_offs_and_the_lights_overhead()
     {
-        var c = CircuitPlan.Layout;
-        var pieces = CircuitScenery.For(c);
+        var c = LevelCatalogue.BuiltIn.Default(LevelKind.Track).Track!;
+        var pieces = LevelCatalogue.BuiltIn.Default(LevelKind.Track).AllScenery;
         foreach (var kind in new[] { SceneryKind.Grandstand, SceneryKind.Tree, SceneryKind.MarshalPost, SceneryKind.CornerSign, SceneryKind.DistanceBoard, SceneryKind.Gravel, SceneryKind.StartLights })
             Assert.Contains(pieces, p => p.Kind == kind);
         float outside = c.BarrierOffset + c.BarrierThickness;
@@ -70,20 +74,20 @@ public class SceneryTests
             }
             if (p.Kind == SceneryKind.Gravel)
             {
-                float d = CircuitScenery.FromTrack(c, p.Position);
+                float d = FromTrack(c, p.Position);
                 Assert.InRange(d, c.TrackWidth / 2 + c.KerbWidth, c.BarrierOffset);
                 continue;
             }
             foreach (var corner in p.Footprint().Append(p.Position))
-                Assert.True(CircuitScenery.FromTrack(c, corner) > outside, $"{p.Kind} at {p.Position} reaches inside the barriers");
+                Assert.True(FromTrack(c, corner) > outside, $"{p.Kind} at {p.Position} reaches inside the barriers");
         }
     }
 
     [Fact]
     public void Scenery_is_merged_into_few_meshes_each_within_a_meshs_vertex_limit_with_far_meshes_for_detail()
     {
-        var arena = ArenaScenery.For(ArenaPlan.Layout);
-        var circuit = CircuitScenery.For(CircuitPlan.Layout);
+        var arena = LevelCatalogue.BuiltIn.Default(LevelKind.Arena).AllScenery;
+        var circuit = LevelCatalogue.BuiltIn.Default(LevelKind.Track).AllScenery;
         foreach (var (pieces, name) in new[] { (arena, "arena"), (circuit, "circuit") })
         {
             var batches = SceneryBatcher.Build(pieces, Light, name);

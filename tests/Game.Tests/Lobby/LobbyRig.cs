@@ -11,10 +11,11 @@ public sealed class LobbyRig : IDisposable
 {
     readonly TestWorld _t;
 
-    public LobbyRig(Action<PlayerPrefs>? profile = null, PlayerPrefs? prefs = null)
+    public LobbyRig(Action<PlayerPrefs>? profile = null, PlayerPrefs? prefs = null, string? dataFolder = null)
     {
         _t = new TestWorld();
         if (prefs != null) _t.World.Prefs = prefs;
+        _t.World.PersistentDataPath = dataFolder;
         profile?.Invoke(World.Prefs);
         GameScenes.Register(World);
         World.Scenes.LoadNow(LobbyScene.Name);

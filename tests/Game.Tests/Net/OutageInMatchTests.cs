@@ -36,7 +36,7 @@ public class OutageInMatchTests
         }
         Assert.True(Until(() => a.Player != null, 20));
         using var joiner = b = new OnlineClient(RoomClient.Udp("127.0.0.1", link.Port), 2, autopilot: false, car: "corsa");
-        Assert.True(Until(() => b.Player != null && a.World.Find("corsa") != null && b.World.Find("velto") != null, 20), $"{a.Room} {b.Room} {a.Player} {b.Player}");
+        Assert.True(Until(() => b.Player != null && a.World.Find("corsa") != null && b.World.Find("velto") != null, 20), $"{a.Room} {b.Room} {a.Player} {b.Player}\n{string.Join("\n", b.World.Log.Recent)}");
         var car = b.Player!;
         int view = car.GetComponent<NetworkIdentity>()!.ViewId;
         var panel = b.World.Find("OnlineCanvas")!.Transform.Find("reconnectPanel")!.GameObject;

@@ -64,7 +64,7 @@ public class SettingsPanelTests
         Widgets.Click(l.T.Host, l.S.musicOff!);
         Assert.Equal(1, l.T.Prefs.GetInt(ProfileKeys.ControlType));
         Assert.Equal(0, l.T.Prefs.GetInt(ProfileKeys.Music));
-        Assert.Contains("steering selected ", l.T.World.Log.Recent);
+        Assert.Contains("Match controls: steering wheel", l.T.World.Log.Recent);
         Assert.False(l.Music.ActiveSelf);
         l.S.MusicOn();
         Assert.True(l.Music.ActiveSelf);

@@ -49,8 +49,8 @@ public class SocialLoginTests
             Assert.Equal(1f, t.World.Time.TimeScale);
             Assert.True(t.World.Scenes.LoadCount > loads, "the lobby was not loaded");
             Assert.Equal(1, t.World.Scenes.ActiveSceneIndex);
-            Assert.Contains("public_profile", t.World.Log.Recent);
-            Assert.Contains(t.World.Social.CurrentAccessToken!.UserId, t.World.Log.Recent);
+            // one line says who logged in with what
+            Assert.Contains($"Logged in as user {t.World.Social.CurrentAccessToken!.UserId}, granted public_profile", t.World.Log.Recent);
             Assert.Equal("guest", t.Prefs.GetString(ProfileKeys.MyUserName));
         }
         using (var t = Run(dir))

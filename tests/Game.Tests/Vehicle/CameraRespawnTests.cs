@@ -39,6 +39,84 @@ public class CameraRespawnTests
         Assert.True(Vector3.Dot(cam.Transform.Forward, car.Transform.Position - cam.Transform.Position) > 0, "looks at the car");
     }
 
+    /// <summary>A car at rest with the chase camera as the car template sets it, settled behind it.</summary>
+    static (TestWorld t, GameObject car, CarSmoothFollow cam) CameraBehindCar()
+    {
+        var t = new TestWorld();
+        t.Ground();
+        var car = t.World.Build(() =>
+        {
+            var c = CarFactory.Build(t.World, TestCarLook.For("evater"), CarTuning.For("evater"));
+            CarFactory.AddPlayerParts(t.World, c);
+            return c;
+        });
+        car.Transform.Position = new Vector3(0, 0.05f, 0);
+        var camObj = car.Transform.Find("Main Camera")!.GameObject;
+        camObj.SetActive(true);
+        t.Host.RunSeconds(3f);
+        return (t, car, camObj.GetComponent<CarSmoothFollow>()!);
+    }
+
+    static float Gap(GameObject car, CarSmoothFollow cam) => Vector3.Distance(cam.Transform.Position, car.Transform.Position + new Vector3(0, cam.lookAtHeight, 0));
+
+    static bool SeesCar(TestWorld t, GameObject car, CarSmoothFollow cam)
+    {
+        var at = car.Transform.Position + new Vector3(0, cam.lookAtHeight, 0);
+        var from = cam.Transform.Position;
+        return !t.World.Physics.Raycast(from, at - from, out var hit, Vector3.Distance(from, at), ~(1 << CarFactory.CarLayer));
+    }
+
+    [Fact]
+    public void A_box_between_the_camera_and_its_car_pulls_the_camera_in_and_the_camera_eases_back_once_it_is_gone()
+    {
+        var (t, car, cam) = CameraBehindCar();
+        using (t)
+        {
+            float full = Gap(car, cam);
+            var box = t.Box("tyres", new Vector3(0.2f, 1.5f, -4f), new Vector3(1.6f, 3f, 1.6f), layer: 21);
+            t.Host.RunFrames(3);
+            Assert.True(SeesCar(t, car, cam), "the box hides the car");
+            float pulled = Gap(car, cam);
+            Assert.True(pulled < 4f - 0.5f, $"camera at {pulled:0.0} m, the box at 4 m");
+
+            // held steady while the box stays
+            var gaps = new List<float>();
+            for (int i = 0; i < 60; i++) { t.Host.RunFrames(1); gaps.Add(Gap(car, cam)); }
+            Assert.True(gaps.Max() - gaps.Min() < 0.02f, $"camera moved {gaps.Max() - gaps.Min():0.000} m behind a still box");
+
+            // and back out smoothly, never in again, once it has gone
+            t.World.Destroy(box);
+            gaps.Clear();
+            for (int i = 0; i < 200; i++) { t.Host.RunFrames(1); gaps.Add(Gap(car, cam)); }
+            for (int i = 1; i < gaps.Count; i++)
+            {
+                Assert.True(gaps[i] >= gaps[i - 1] - 0.01f, $"came in again at frame {i}");
+                Assert.True(gaps[i] - gaps[i - 1] < 0.2f, $"jumped {gaps[i] - gaps[i - 1]:0.00} m at frame {i}");
+            }
+            Assert.Equal(full, gaps[^1], 1);
+        }
+    }
+
+    [Fact]
+    public void An_obstacle_that_flickers_in_and_out_of_view_does_not_shake_the_camera()
+    {
+        var (t, car, cam) = CameraBehindCar();
+        using (t)
+        {
+            GameObject? box = null;
+            var gaps = new List<float>();
+            for (int i = 0; i < 120; i++)
+            {
+                // in the line for five frames, out of it for five
+                if (i % 10 == 0) box = t.Box("post", new Vector3(0.2f, 1.5f, -4f), new Vector3(0.6f, 3f, 0.6f), layer: 21);
+                if (i % 10 == 5 && box != null) t.World.Destroy(box);
+                t.Host.RunFrames(1);
+                if (i >= 5) gaps.Add(Gap(car, cam));
+            }
+            Assert.True(gaps.Max() - gaps.Min() < 0.05f, $"camera moved {gaps.Max() - gaps.Min():0.000} m as the post came and went");
+        }
+    }
+
     [Fact]
     public void The_camera_pulls_back_as_the_car_speeds_up()
     {

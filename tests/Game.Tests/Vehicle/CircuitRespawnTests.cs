@@ -4,6 +4,7 @@ using Wreckyard.Engine.Input;
 using Wreckyard.Engine.Maths;
 using Wreckyard.Engine.Physics;
 using Wreckyard.Game.Content.Circuit;
+using Wreckyard.Game.Content.Levels;
 using Wreckyard.Game.Scenes;
 using Wreckyard.Game.Vehicle;
 
@@ -11,7 +12,7 @@ namespace Wreckyard.Game.Tests.Vehicle;
 
 public class CircuitRespawnTests
 {
-    static CircuitLayout Track => CircuitPlan.Layout;
+    static CircuitLayout Track => LevelCatalogue.BuiltIn.Default(LevelKind.Track).Track!;
 
     /// <summary>The lap's sample nearest a point.</summary>
     static TrackSample Nearest(Vector3 p) => TrackPath.SampleAt(Track.Centreline, Track.LapLength, TrackPath.DistanceAlong(Track.Centreline, p));
