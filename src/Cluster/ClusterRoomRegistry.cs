@@ -94,10 +94,11 @@ public sealed class ClusterRoomRegistry
         Ask(async a => _rooms.ContainsKey(name) ? a.Self : await a.Grains.Directory().Find(name));
 
     /// <summary>A seat in an open, not-full random room of this game version, mode and arena on any live process.</summary>
-    public Task<SeatClaim?> ClaimRandomSeatAsync(string gameVersion, string mode = "", string arena = "")
+    /// <param name="asker">who the seat is held for (one at a time: asking again gives the last one back); empty for nobody in particular</param>
+    public Task<SeatClaim?> ClaimRandomSeatAsync(string gameVersion, string mode = "", string arena = "", string asker = "")
     {
         _versions.TryAdd(gameVersion, 0);
-        return Ask(async a => await a.Grains.Matchmaker(gameVersion).ClaimRandomSeat(mode, arena) is { Warming: false } answer
+        return Ask(async a => await a.Grains.Matchmaker(gameVersion).ClaimRandomSeat(mode, arena, Of(a, asker)) is { Warming: false } answer
             ? Answered(answer.Seat)
             : Unanswered<SeatClaim?>());
     }
@@ -107,7 +108,8 @@ public sealed class ClusterRoomRegistry
     /// room of this name placed on the least-loaded one, its name held in the directory and the room listed before
     /// it is made, so that a second creator a moment later is sent into it. Null when the name is taken.
     /// </summary>
-    public Task<RandomPlace?> PlaceRandomAsync(string gameVersion, string listedName, string name, string mode, string arena, int maxPlayers)
+    public Task<RandomPlace?> PlaceRandomAsync(string gameVersion, string listedName, string name, string mode, string arena, int maxPlayers,
+        string asker = "")
     {
         _versions.TryAdd(gameVersion, 0);
         return Ask(async a =>
@@ -117,7 +119,7 @@ public sealed class ClusterRoomRegistry
                 return Answered<RandomPlace?>(new RandomPlace(listedName, a.Self, Made: true));
             var host = await a.Grains.Load().PickLeastLoaded() ?? a.Self;
             var matchmaker = a.Grains.Matchmaker(gameVersion);
-            var placed = await matchmaker.PlaceRandom(listedName, mode, arena, maxPlayers, host);
+            var placed = await matchmaker.PlaceRandom(listedName, mode, arena, maxPlayers, host, Of(a, asker));
             if (placed is { Warming: true }) return Unanswered<RandomPlace?>();
             if (placed is not { Made: true }) return Answered(placed);
             var claim = await a.Grains.Directory().Claim(name, host, pending: true);
@@ -282,6 +284,9 @@ public sealed class ClusterRoomRegistry
     }
 
     static string Listed(LocalRoom room) => room.ListedName ?? room.Name;
+
+    /// <summary>An asker as the whole service tells it: this process's name for it, under the process's endpoint.</summary>
+    static string Of(Attachment a, string asker) => asker.Length == 0 ? "" : a.Self.Endpoint + "/" + asker;
 
     static RoomListing Listing(Held held, ServerProcess self) =>
         new(Listed(held.Room), self, held.Room.MaxPlayers, held.Room.Players, held.Room.IsOpen, held.Revision, held.Room.Mode, held.Room.Arena);

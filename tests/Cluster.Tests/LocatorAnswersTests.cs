@@ -14,7 +14,7 @@ public sealed class LocatorAnswersTests : IDisposable
     sealed class Scripted : IRoomLocator
     {
         public readonly Queue<RoomLocation> Finds = new(), Places = new();
-        public void FindRandom(string gameVersion, RoomKind wanted, Action<RoomLocation> answer) => answer(RoomLocation.None);
+        public void FindRandom(string gameVersion, RoomKind wanted, string asker, Action<RoomLocation> answer) => answer(RoomLocation.None);
         public void Find(RoomKey key, Action<RoomLocation> answer) => answer(Finds.Dequeue());
         public void Place(RoomKey key, Action<RoomLocation> answer) => answer(Places.Dequeue());
     }

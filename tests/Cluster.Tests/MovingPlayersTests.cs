@@ -1,4 +1,6 @@
 using Wreckyard.Contract;
+using Wreckyard.Rooms.Protocol;
+using Wreckyard.Rooms.Transport;
 
 namespace Wreckyard.Cluster.Tests;
 
@@ -25,6 +27,48 @@ public sealed class MovingPlayersTests : IAsyncLifetime
         Assert.True(_set.StepUntil(() => a.Room != null && b.Room != null && a.Net.PlayerList.Count == 2 && b.Net.PlayerList.Count == 2), _set.Events);
         Assert.Equal(a.Room, b.Room);
         Assert.All(new[] { a, b }, p => Assert.Equal(1, p.Listener.Events.Count(e => e == "joined")));
+    }
+
+    /// <summary>A connection that speaks the protocol itself: it asks for random seats and never goes to them.</summary>
+    sealed class SeatHoarder : IClientTransportListener, IDisposable
+    {
+        public readonly LiteNetClientTransport Link;
+        public int Moves, Up;
+        public SeatHoarder(int port) { Link = new LiteNetClientTransport("127.0.0.1", port); Link.Connect(); }
+        public void OnLinkUp() => Up++;
+        public void OnLinkData(ReadOnlySpan<byte> message) { if ((Op)message[0] == Op.Moved) Moves++; }
+        public void OnLinkDown(LinkLoss loss, DropCause cause) { }
+        public void Send(WireWriter w) { Link.Send(w.Span, Delivery.ReliableOrdered); Link.Flush(); }
+        public void Dispose() => Link.Dispose();
+    }
+
+    [Fact]
+    public void A_connection_that_asks_for_random_seats_over_and_over_holds_one_at_a_time()
+    {
+        var host = _set.Join(0, "host");
+        host.Net.JoinRandomRoom("demolition", "");
+        Assert.True(_set.StepUntil(() => host.Listener.Events.Contains("random failed")), _set.Events);
+        host.Net.CreateRoom("Room5", new RoomOptions { MaxPlayers = 3, Mode = "demolition" });
+        Assert.True(_set.StepUntil(() => host.Room == "Room5"), _set.Events);
+        int roomServer = _set.Servers.FindIndex(s => s.Core.Directory.Count == 1);
+        int other = (roomServer + 1) % 3;
+
+        // twenty asks a second for two seconds, from a server that is not the room's, never followed
+        using var hoarder = new SeatHoarder(_set.Servers[other].Transport.Port);
+        Assert.True(_set.StepUntil(() => { hoarder.Link.Poll(hoarder); return hoarder.Up > 0; }), _set.Events);
+        hoarder.Send(new WireWriter().Start(Op.Hello).U8(Limits.ProtocolVersion).Str("1.0").Str("hoarder").Bool(false));
+        for (int i = 0; i < 40; i++)
+        {
+            hoarder.Send(new WireWriter().Start(Op.JoinRandom).Str("demolition").Str(""));
+            var until = DateTime.UtcNow.AddMilliseconds(50);
+            while (DateTime.UtcNow < until) { _set.Step(); hoarder.Link.Poll(hoarder); }
+        }
+        Assert.True(hoarder.Moves > 1, _set.Events);
+
+        // a player through the third server still finds the room's last free seat
+        var late = _set.Join((roomServer + 2) % 3, "late");
+        late.Net.JoinRandomRoom("demolition", "");
+        Assert.True(_set.StepUntil(() => late.Room == "Room5" && host.Net.PlayerList.Count == 2), _set.Events);
     }
 
     [Fact]

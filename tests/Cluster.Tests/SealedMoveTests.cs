@@ -10,7 +10,7 @@ public sealed class SealedMoveTests
     sealed class Scripted : IRoomLocator
     {
         public readonly Queue<RoomLocation> Finds = new();
-        public void FindRandom(string gameVersion, RoomKind wanted, Action<RoomLocation> answer) => answer(RoomLocation.None);
+        public void FindRandom(string gameVersion, RoomKind wanted, string asker, Action<RoomLocation> answer) => answer(RoomLocation.None);
         public void Find(RoomKey key, Action<RoomLocation> answer) => answer(Finds.Dequeue());
         public void Place(RoomKey key, Action<RoomLocation> answer) => answer(RoomLocation.Here(key.Name));
     }

@@ -24,14 +24,16 @@ public interface IMatchmakerGrain : IGrainWithStringKey
     /// held for a short while for the player on the way; none when there is none, and "ask again" while the grain
     /// has only just started (it knows no room until the processes have sent theirs).
     /// </summary>
-    Task<SeatAnswer> ClaimRandomSeat(string mode, string arena);
+    /// <param name="asker">who the seat is held for: one seat at a time, so asking again gives the last one back
+    /// (empty: nobody in particular)</param>
+    Task<SeatAnswer> ClaimRandomSeat(string mode, string arena, string asker);
 
     /// <summary>
     /// A seat in a room of this kind, as <see cref="ClaimRandomSeat"/>; with none, the new room of this name on
     /// <paramref name="host"/> is listed at once, one seat held for its creator, and offered to the next asker of its
     /// kind; null when a live room already has the name.
     /// </summary>
-    Task<RandomPlace?> PlaceRandom(string name, string mode, string arena, int maxPlayers, ServerProcess host);
+    Task<RandomPlace?> PlaceRandom(string name, string mode, string arena, int maxPlayers, ServerProcess host, string asker);
 
     Task<ImmutableArray<RoomListing>> List();
 }

@@ -10,9 +10,9 @@ namespace Wreckyard.Cluster.Rooms;
 /// </summary>
 public sealed class ClusterRoomLocator(ClusterRoomRegistry registry, ILogger log) : IRoomLocator
 {
-    public void FindRandom(string gameVersion, RoomKind wanted, Action<RoomLocation> answer) =>
+    public void FindRandom(string gameVersion, RoomKind wanted, string asker, Action<RoomLocation> answer) =>
         Ask(answer, RoomLocation.None, async () =>
-            await registry.ClaimRandomSeatAsync(gameVersion, wanted.Mode, wanted.Arena) is { } seat ? At(seat.Room, seat.Host) : RoomLocation.None);
+            await registry.ClaimRandomSeatAsync(gameVersion, wanted.Mode, wanted.Arena, asker) is { } seat ? At(seat.Room, seat.Host) : RoomLocation.None);
 
     public void Find(RoomKey key, Action<RoomLocation> answer) =>
         Ask(answer, RoomLocation.None, async () => await registry.FindAsync(ClusterNames.Of(key)) is { } host ? At(key.Name, host) : RoomLocation.None);
@@ -28,9 +28,9 @@ public sealed class ClusterRoomLocator(ClusterRoomRegistry registry, ILogger log
             };
         });
 
-    public void PlaceRandom(RoomKey key, RoomKind kind, int maxPlayers, Action<RoomLocation> answer) =>
+    public void PlaceRandom(RoomKey key, RoomKind kind, int maxPlayers, string asker, Action<RoomLocation> answer) =>
         Ask(answer, RoomLocation.Here(key.Name), async () =>
-            await registry.PlaceRandomAsync(key.GameVersion, key.Name, ClusterNames.Of(key), kind.Mode, kind.Arena, maxPlayers) is { } placed
+            await registry.PlaceRandomAsync(key.GameVersion, key.Name, ClusterNames.Of(key), kind.Mode, kind.Arena, maxPlayers, asker) is { } placed
                 ? At(placed.Room, placed.Host)
                 : new RoomLocation(RoomWhere.Taken, key.Name));
 

@@ -21,7 +21,7 @@ public sealed class ShardLocator : IRoomLocator
         _matchmaker = matchmaker;
     }
 
-    public void FindRandom(string gameVersion, RoomKind wanted, Action<RoomLocation> answer) =>
+    public void FindRandom(string gameVersion, RoomKind wanted, string asker, Action<RoomLocation> answer) =>
         answer(_matchmaker.TryFindRandom(gameVersion, wanted, out var key) ? At(key, RoomWhere.Here) : RoomLocation.None);
 
     // asked only for a room this server does not have: on its own shard it does not exist (yet)
@@ -29,7 +29,7 @@ public sealed class ShardLocator : IRoomLocator
 
     public void Place(RoomKey key, Action<RoomLocation> answer) => answer(At(key, RoomWhere.Here));
 
-    public void PlaceRandom(RoomKey key, RoomKind kind, int maxPlayers, Action<RoomLocation> answer)
+    public void PlaceRandom(RoomKey key, RoomKind kind, int maxPlayers, string asker, Action<RoomLocation> answer)
     {
         var pending = new RoomListing(key, true, true, 0, maxPlayers, kind, ForRandom: true);
         answer(At(_matchmaker.FindOrReserve(pending), RoomWhere.Here));

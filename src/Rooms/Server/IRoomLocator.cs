@@ -7,8 +7,11 @@ namespace Wreckyard.Rooms.Server;
 /// </summary>
 public interface IRoomLocator
 {
-    /// <summary>Where a random join of this game version and kind goes: a room here, a room elsewhere, or none.</summary>
-    void FindRandom(string gameVersion, RoomKind wanted, Action<RoomLocation> answer);
+    /// <summary>
+    /// Where a random join of this game version and kind goes: a room here, a room elsewhere (a seat held there for
+    /// the asker, one at a time: asking again gives the last one back), or none.
+    /// </summary>
+    void FindRandom(string gameVersion, RoomKind wanted, string asker, Action<RoomLocation> answer);
 
     /// <summary>Where the named room lives: here, elsewhere, or none.</summary>
     void Find(RoomKey key, Action<RoomLocation> answer);
@@ -21,7 +24,7 @@ public interface IRoomLocator
     /// (its name in the answer), held for the asker, or a new one placed as <see cref="Place"/> does and, until
     /// it is made, offered to the next of its kind; so players making rooms at the same moment meet.
     /// </summary>
-    void PlaceRandom(RoomKey key, RoomKind kind, int maxPlayers, Action<RoomLocation> answer) => Place(key, answer);
+    void PlaceRandom(RoomKey key, RoomKind kind, int maxPlayers, string asker, Action<RoomLocation> answer) => Place(key, answer);
 }
 
 public enum RoomWhere : byte { None, Here, Elsewhere, Taken }

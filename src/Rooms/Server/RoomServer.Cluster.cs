@@ -35,7 +35,7 @@ public sealed partial class RoomServer
     void LocateRandom(Session s, IRoomLocator locator, RoomKind wanted)
     {
         s.Asking = true;
-        locator.FindRandom(s.GameVersion, wanted, at => Answer(s.Peer, s =>
+        locator.FindRandom(s.GameVersion, wanted, s.Asker, at => Answer(s.Peer, s =>
         {
             if (at.Where == RoomWhere.Elsewhere) { Move(s, RoomRequest.JoinRandom, at, default); return; }
             if (at.Where == RoomWhere.Here && Directory.TryGet(new RoomKey(s.GameVersion, at.Room), out var room) && CanEnter(room, out _, out _))
@@ -55,7 +55,7 @@ public sealed partial class RoomServer
     void PlaceRandom(Session s, IRoomLocator locator, RoomRequest request, RoomKey key, RoomAsk made)
     {
         s.Asking = true;
-        locator.PlaceRandom(key, made.Kind, made.MaxPlayers, at => Answer(s.Peer, s =>
+        locator.PlaceRandom(key, made.Kind, made.MaxPlayers, s.Asker, at => Answer(s.Peer, s =>
         {
             var room = new RoomKey(key.GameVersion, at.Where == RoomWhere.None ? key.Name : at.Room);
             switch (at.Where)

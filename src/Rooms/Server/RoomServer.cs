@@ -34,6 +34,9 @@ public sealed partial class RoomServer
     }
 
     readonly RandomRoomRules _randomRooms;
+    /// <summary>This server among the service's processes (a restart is another), and its connections so far.</summary>
+    readonly string _instance = Guid.NewGuid().ToString("N")[..12];
+    long _connections;
 
     readonly Action<ServerLogLevel, string> _log;
     public RoomServerOptions Options { get; }
@@ -86,7 +89,8 @@ public sealed partial class RoomServer
             return;
         }
         if (_sessions.Remove(peer, out var old)) Forget(old); // a peer number again: its session is replaced, not added
-        _sessions[peer] = new Session(peer, new FloodGate(Options.FloodRate, Options.FloodBurst, _clock.Now), address, _clock.Now);
+        _sessions[peer] = new Session(peer, new FloodGate(Options.FloodRate, Options.FloodBurst, _clock.Now), address, _clock.Now,
+            $"{_instance}:{++_connections}");
     }
 
     /// <summary>What a session held of the process's shared counts, given back when it ends.</summary>

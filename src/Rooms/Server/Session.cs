@@ -5,7 +5,17 @@ namespace Wreckyard.Rooms.Server;
 /// <summary>One connection to the server: who it says it is, where it sits, and how fast it sends.</summary>
 internal sealed class Session
 {
-    public Session(int peer, FloodGate gate, IPAddress? address, double now) { Peer = peer; Gate = gate; Address = address; IdleSince = now; }
+    public Session(int peer, FloodGate gate, IPAddress? address, double now, string asker)
+    {
+        Peer = peer;
+        Gate = gate;
+        Address = address;
+        IdleSince = now;
+        Asker = asker;
+    }
+
+    /// <summary>Who this connection is to the rest of the service: a seat held elsewhere is held for it.</summary>
+    public readonly string Asker;
     public readonly int Peer;
     public readonly FloodGate Gate;
     /// <summary>Where the connection comes from; null on the in-memory network.</summary>

@@ -64,7 +64,18 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
         // the socket calls straight to the system: no address object made and no copy per datagram, which was
         // most of the relay's own time outside the kernel
         _net.UseNativeSockets = true;
+        // the socket is tried first on its own, so that a port in use and an address this machine does not have
+        // are told apart (LiteNetLib says only that it failed)
+        if (BindProblem(bind, port) is { } problem) throw new SocketException((int)problem);
         if (!_net.StartInManualMode(bind, v6, port)) throw new SocketException((int)SocketError.AddressAlreadyInUse);
+    }
+
+    /// <summary>Why a UDP socket cannot be bound to this address and port, or null when it can.</summary>
+    static SocketError? BindProblem(IPAddress bind, int port)
+    {
+        using var probe = new Socket(bind.AddressFamily, SocketType.Dgram, ProtocolType.Udp);
+        try { probe.Bind(new IPEndPoint(bind, port)); return null; }
+        catch (SocketException e) { return e.SocketErrorCode; }
     }
 
     /// <summary>

@@ -4,17 +4,23 @@ namespace Wreckyard.App.Tests.CommandLine;
 
 /// <summary>
 /// The natively compiled game (scripts/publish) plays every seeded match exactly as the JIT-compiled one does.
-/// CI publishes first and names the folder in WRECKYARD_PUBLISHED; without it the test is skipped.
+/// CI publishes into the checkout's publish/ folder first; without a published build of this very source (its
+/// stamp names the commit and the uncommitted changes it was built from) the test is skipped.
 /// </summary>
 public class PublishedBuildTests
 {
     [SkippableFact]
     public void The_native_build_plays_the_seeded_demolitions_and_races_as_the_jit_build()
     {
-        string? folder = Environment.GetEnvironmentVariable("WRECKYARD_PUBLISHED");
-        Skip.If(string.IsNullOrEmpty(folder), "no published build named in WRECKYARD_PUBLISHED (scripts/publish makes one)");
-        string native = Path.Combine(Path.GetFullPath(folder!), "game", "Wreckyard");
-        Assert.True(File.Exists(native), $"no published game at {native}");
+        string? checkout = Checkout();
+        Skip.If(checkout == null, "not run from a checkout of the game");
+        string folder = Path.Combine(checkout!, "publish");
+        string native = Path.Combine(folder, "game", "Wreckyard");
+        Skip.IfNot(File.Exists(native), $"no published game at {native} (scripts/publish makes one)");
+        string stampFile = Path.Combine(folder, "source-stamp");
+        string? current = SourceStamp(checkout!);
+        Skip.If(current == null || !File.Exists(stampFile) || File.ReadAllText(stampFile).Trim() != current,
+            $"the build in {folder} was published from other source than this checkout's (scripts/publish again)");
 
         var runs = new List<(string scene, int seed, bool isNative)>();
         foreach (var scene in new[] { "demolition", "circuit" })
@@ -38,5 +44,20 @@ public class PublishedBuildTests
             Assert.True(jit.hash == aot.hash, $"{scene} seed {seed}: the native build's stateHash {aot.hash} differs from the JIT build's {jit.hash}");
             if (scene == "demolition") Assert.True(aot.collisions > 0, $"demolition seed {seed}: the native build saw no collisions");
         }
+    }
+
+    /// <summary>The checkout the tests were built from: the folder above the test binaries that holds scripts/publish.</summary>
+    static string? Checkout()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "scripts", "publish"))) return dir.FullName;
+        return null;
+    }
+
+    /// <summary>What scripts/publish writes into source-stamp: the commit, then a digest of the uncommitted changes.</summary>
+    static string? SourceStamp(string checkout)
+    {
+        var stamp = AppRun.Run("bash", new List<string> { Path.Combine(checkout, "scripts", "source-stamp") }, timeoutSeconds: 60);
+        return stamp.ExitCode == 0 ? stamp.Output.Trim() : null;
     }
 }
