@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Input;
 using Wreckyard.Engine.UI;
+using Wreckyard.Game.Content.Levels;
 using Wreckyard.Game.Vehicle;
 
 namespace Wreckyard.Game.Replay;
@@ -58,7 +59,7 @@ public sealed class ReplayTheatre : Behaviour, IInitializePotentialDragHandler, 
         nextCarButton?.OnClick.AddListener(() => _camera.Cycle(1));
         _shelf = ReplayShelf.Of(World);
         string? problem = _shelf == null ? "replays are not kept in this run of the game"
-            : _shelf.ChosenProblem ?? (_shelf.Chosen == null ? "no replay was chosen" : _shelf.Chosen.Unplayable(ReplayBuild.Current));
+            : _shelf.ChosenProblem ?? (_shelf.Chosen == null ? "no replay was chosen" : _shelf.Chosen.Unplayable(ReplayBuild.Current, LevelChoice.Of(World).Catalogue));
         if (problem == null)
         {
             _replay = _shelf!.Chosen!;
@@ -74,7 +75,8 @@ public sealed class ReplayTheatre : Behaviour, IInitializePotentialDragHandler, 
     }
 
     ReplayPlayback NewPlayback()
-        => ReplayPlayback.Start(_replay!, ReplayBuild.Current, _shelf!.RegisterScenes, _shelf.EngageAutopilot, drawn: World.Render.Drawn);
+        => ReplayPlayback.Start(_replay!, ReplayBuild.Current, _shelf!.RegisterScenes, _shelf.EngageAutopilot, drawn: World.Render.Drawn,
+            levels: LevelChoice.Of(World).Catalogue);
 
     void Fail(string problem)
     {

@@ -35,6 +35,7 @@ public static class CarModels
             _ = m.Skin;
             _ = m.Trim;
             _ = m.FarWheel;
+            _ = m.Tailpipe;
         })));
 
     /// <summary>Builds a model from a design, uncached (a car shape being tuned).</summary>
@@ -49,7 +50,7 @@ public static class CarModels
             CarLightMesher.Headlights(shape), CarLightMesher.BrakeLights(shape),
             BumperMesher.Build(shape), ExhaustMesher.Build(shape), SpoilerMesher.Build(shape),
             HullPoints(body), SmokeEmitter(shape), () => CarSkinPainter.Build(shape, body), () => CarTrimMesher.Build(shape),
-            () => WheelMesher.BuildFar(design, $"{design.Id}-wheel-far"));
+            () => WheelMesher.BuildFar(design, $"{design.Id}-wheel-far"), () => CarTrimMesher.StockExhaust(shape));
     }
 
     /// <summary>The shell's farthest vertex in each of 26 directions (faces, edges and corners of a cube).</summary>
