@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using LiteNetLib;
-using LiteNetLib.Layers;
+using Wreckyard.Rooms.Sealing;
 using Wreckyard.Rooms.Transport;
 
 namespace Wreckyard.Bench.Rooms;
@@ -9,17 +9,23 @@ namespace Wreckyard.Bench.Rooms;
 /// <summary>
 /// The bare LiteNetLib relay the room server is measured against: a peer's first message names its group and
 /// every later message goes to the rest of the group as it came, with no protocol, no checks and no state. Same library
-/// settings and the same one-thread manual loop as the room server.
+/// settings, the same sealed connections (keys agreed in the connect, every datagram sealed) and the same one-thread
+/// manual loop as the room server.
 /// </summary>
 public sealed class EchoRelay : INetEventListener
 {
     readonly NetManager _net;
+    readonly ServerSealLayer _seal = new(ServerIdentity.Ephemeral());
     readonly Dictionary<string, List<NetPeer>> _groups = new();
     long _received;
 
     EchoRelay()
     {
-        _net = new NetManager(this, new Crc32cLayer()) { DisconnectTimeout = LiteNetSettings.DisconnectTimeoutMs, PingInterval = LiteNetSettings.PingIntervalMs, AutoRecycle = true };
+        _net = new NetManager(this, _seal)
+        {
+            DisconnectTimeout = LiteNetSettings.DisconnectTimeoutMs, PingInterval = LiteNetSettings.PingIntervalMs, AutoRecycle = true,
+            ChannelsCount = 1, UseNativeSockets = true,
+        };
     }
 
     public static int Run(string[] args)
@@ -47,7 +53,17 @@ public sealed class EchoRelay : INetEventListener
         return 0;
     }
 
-    void INetEventListener.OnConnectionRequest(ConnectionRequest request) => request.AcceptIfKey(LiteNetSettings.ConnectionKey);
+    void INetEventListener.OnConnectionRequest(ConnectionRequest request)
+    {
+        // keys agreed on the relay's own thread: the connects all come before the measuring starts
+        var data = request.Data;
+        if (!data.TryGetString(out var key) || key != LiteNetSettings.ConnectionKey || !_seal.Admit(request.RemoteEndPoint, data.GetRemainingBytesSpan()))
+        {
+            request.Reject();
+            return;
+        }
+        if (request.Accept() == null) _seal.Forget(request.RemoteEndPoint);
+    }
     void INetEventListener.OnPeerConnected(NetPeer peer) { }
     void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo info) { }
 
