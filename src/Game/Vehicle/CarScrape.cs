@@ -63,7 +63,11 @@ public sealed class CarScrape : Behaviour
         var t = Transform;
         Vector3 forward = Flat(t.Forward);
         bool throttle = car.AccelInput > 0.3f && forward != Vector3.Zero && t.Up.Y > 0.5f;
-        if (!throttle || !FindWall(rb, forward, out var normal)) { Stop(); return; }
+        if (!throttle) { Stop(); return; }
+        // a car getting somewhere and not swinging round has nothing to do whether a wall is ahead or not:
+        // the three rays are for a car that is stuck, or turning off a wall
+        if (!_turning && Vector3.Dot(rb.Velocity, forward) >= stillSpeed) { _pushedFor = 0f; return; }
+        if (!FindWall(rb, forward, out var normal)) { Stop(); return; }
         if (_turning)
         {
             // far enough round that the throttle takes it along the wall, or something holds it where it is
