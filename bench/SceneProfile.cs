@@ -45,7 +45,7 @@ static class SceneProfile
             }
         }
         double total = frame.Elapsed.TotalMilliseconds;
-        Console.WriteLine($"{scene}: {frames} frames, {total * 1000 / frames:F1} us/frame, Jitter2 Step {physicsMs * 1000 / frames:F1} us/frame, proxies {jitter.DynamicTree.Proxies.Count()}");
+        Console.WriteLine($"{scene}: {frames} frames, {total * 1000 / frames:F1} us/frame, Jitter2 Step {physicsMs * 1000 / frames:F1} us/frame, proxies {jitter.DynamicTree.Proxies.Count()}, pair set (slots, entries) {jitter.DynamicTree.HashSetInfo}");
         for (int k = 0; k < stages.Length; k++) Console.WriteLine($"  {(Jitter2.World.Timings)k,-16} {stages[k] * 1000 / frames,7:F1} us");
         Console.WriteLine("  proxies by owner:");
         foreach (var g in jitter.DynamicTree.Proxies.GroupBy(Kind).OrderByDescending(g => g.Count()).Take(8))

@@ -13,10 +13,12 @@ namespace Wreckyard.Bench.Rooms;
 ///
 ///   dotnet run -c Release --project bench -- rooms-load --rooms 1000 --seconds 60 [--procs 4] [--state-hz 10]
 ///                                                         [--echo] [--garbage N] [--shards N] [--port P]
-///                                                         [--server-cpus 12] [--bot-cpus 0-3]
+///                                                         [--server-cpus 12] [--bot-cpus 0-3] [--send-tick-ms MS]
 ///
 /// --port is the server's UDP port (default: a free one). --server-cpus and --bot-cpus pin the server and the bot
 /// processes to disjoint processors (taskset lists); with --bot-cpus the bots always run in processes of their own.
+/// --send-tick-ms is the room server's (its default when not given). The server runs with no per-address limits
+/// (every bot comes from 127.0.0.1).
 /// </summary>
 public static class RoomsLoad
 {
@@ -30,7 +32,7 @@ public static class RoomsLoad
         int procs = Math.Clamp(Arg(args, "--procs", 1), 1, 16);
         int shards = Math.Clamp(Arg(args, "--shards", 1), 1, 64);
         int askedPort = Math.Clamp(Arg(args, "--port", 0), 0, 65535);
-        string? serverCpus = Text(args, "--server-cpus"), botCpus = Text(args, "--bot-cpus");
+        string? serverCpus = Text(args, "--server-cpus"), botCpus = Text(args, "--bot-cpus"), sendTick = Text(args, "--send-tick-ms");
         if (serverCpus != null && botCpus != null && CpuList(serverCpus).Intersect(CpuList(botCpus)).Any())
         {
             Console.Error.WriteLine("rooms-load: --server-cpus and --bot-cpus share processors");
@@ -38,7 +40,7 @@ public static class RoomsLoad
         }
         int botCores = botCpus != null ? CpuList(botCpus).Count : Environment.ProcessorCount - 3;
 
-        using var server = StartServer(echo, shards, askedPort, serverCpus, out int port);
+        using var server = StartServer(echo, shards, askedPort, serverCpus, sendTick, out int port);
         try
         {
             // every process connects its bots, then all measure over the same window
@@ -253,7 +255,7 @@ public static class RoomsLoad
 
     [System.Runtime.InteropServices.DllImport("libc")] static extern int kill(int pid, int sig);
 
-    static Process StartServer(bool echo, int shards, int askedPort, string? cpus, out int port)
+    static Process StartServer(bool echo, int shards, int askedPort, string? cpus, string? sendTick, out int port)
     {
         var start = ServerStart();
         if (echo)
@@ -269,6 +271,7 @@ public static class RoomsLoad
             start.ArgumentList[start.ArgumentList.IndexOf("--port") + 1] = askedPort.ToString(CultureInfo.InvariantCulture);
             start.ArgumentList.Add("--shards");
             start.ArgumentList.Add(shards.ToString(CultureInfo.InvariantCulture));
+            if (sendTick != null) { start.ArgumentList.Add("--send-tick-ms"); start.ArgumentList.Add(sendTick); }
         }
         Pin(start, cpus);
         bool warnings = Environment.GetEnvironmentVariable("ROOMS_LOAD_WARN") == "1";

@@ -21,6 +21,7 @@ public static class ServerCommandLine
         var rejoin = Make(ServerSettings.RejoinGraceSetting, "SECONDS");
         var floodRate = Make(ServerSettings.FloodRateSetting, "N");
         var floodBurst = Make(ServerSettings.FloodBurstSetting, "N");
+        var sendTick = Make(ServerSettings.SendTickSetting, "MS");
         var versions = Make(ServerSettings.GameVersionsSetting, "VERSION");
         versions.AllowMultipleArgumentsPerToken = false;
         var cluster = Make(ServerSettings.ClusterSetting, "REDIS");
@@ -29,7 +30,7 @@ public static class ServerCommandLine
         var shards = Make(ServerSettings.ShardsSetting, "N");
         var keyFile = Make(ServerSettings.KeyFileSetting, "FILE");
         var config = Make(ServerSettings.ConfigSetting, "FILE");
-        foreach (var o in new Option[] { port, bind, metrics, metricsBind, maxClients, perAddress, connectsPerAddress, idle, rejoin, floodRate, floodBurst, versions, cluster, advertise, siloPort, shards, keyFile, config }) root.Add(o);
+        foreach (var o in new Option[] { port, bind, metrics, metricsBind, maxClients, perAddress, connectsPerAddress, idle, rejoin, floodRate, floodBurst, sendTick, versions, cluster, advertise, siloPort, shards, keyFile, config }) root.Add(o);
 
         root.SetAction(parse =>
         {
@@ -59,6 +60,7 @@ public static class ServerCommandLine
                 RejoinGraceSeconds = Pick(rejoin, file.RejoinGraceSeconds, ServerSettings.RejoinGraceSetting.Default),
                 FloodRate = Pick(floodRate, file.FloodRate, ServerSettings.FloodRateSetting.Default),
                 FloodBurst = Pick(floodBurst, file.FloodBurst, ServerSettings.FloodBurstSetting.Default),
+                SendTickMs = Pick(sendTick, file.SendTickMs, ServerSettings.SendTickSetting.Default),
                 GameVersions = PickRef(versions, file.GameVersions, ServerSettings.GameVersionsSetting.Default),
                 Cluster = PickText(cluster, file.Cluster),
                 Advertise = PickText(advertise, file.Advertise),

@@ -128,10 +128,11 @@ public sealed class MemoryRig : Rig
 
 public sealed class UdpRig : RealTimeRig
 {
-    public readonly LiteNetServerTransport Transport = new();
+    public readonly LiteNetServerTransport Transport;
 
     public UdpRig(RoomServerOptions? options = null)
     {
+        Transport = new LiteNetServerTransport(sendTickMs: options?.SendTickMs ?? RoomServerOptions.DefaultSendTickMs);
         Server = new RoomServer(Transport, options, log: Log);
         Transport.Start(Server, 0);
     }

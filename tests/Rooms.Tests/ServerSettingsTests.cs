@@ -20,7 +20,7 @@ public class ServerSettingsTests
         File.WriteAllText(file, """
             { // comments are fine
               "port": 5000, "metricsPort": 9100, "rejoinSeconds": 30, "gameVersions": ["1.0"],
-              "maxPerAddress": 4, "idleSeconds": 5,
+              "maxPerAddress": 4, "idleSeconds": 5, "sendTickMs": 8,
             }
             """);
         try
@@ -32,6 +32,7 @@ public class ServerSettingsTests
             Assert.Equal(30, s.RejoinGraceSeconds);
             Assert.Equal(new[] { "1.0" }, s.GameVersions);
             Assert.Equal((4, 5.0), (s.MaxPerAddress, s.IdleSeconds));
+            Assert.Equal(8, s.ToRoomOptions().SendTickMs);
             Assert.Equal(ServerSettings.ConnectsPerAddressSetting.Default, s.ConnectsPerAddress);
             Assert.Equal(ServerSettings.FloodRateSetting.Default, s.FloodRate);
             Assert.Equal("0.0.0.0", s.Bind);
@@ -65,6 +66,8 @@ public class ServerSettingsTests
     [InlineData("--shards", "65")]
     [InlineData("--shards", "2", "--cluster", "127.0.0.1:6390")]
     [InlineData("--port", "65534", "--shards", "4")]
+    [InlineData("--send-tick-ms", "0")]
+    [InlineData("--send-tick-ms", "51")]
     public void Settings_that_cannot_run_are_refused(params string[] args)
     {
         var (code, s, errors) = Parse(args);

@@ -29,6 +29,9 @@ public sealed class CuttableLink : IDisposable
 
     public int Port => ((IPEndPoint)_front.LocalEndPoint!).Port;
     public bool IsCut => _cut;
+    /// <summary>Datagrams passed on from the server to the client so far.</summary>
+    public long ToClient => Interlocked.Read(ref _toClient);
+    long _toClient;
 
     public void Cut() => _cut = true;
     public void Mend() => _cut = false;
@@ -47,6 +50,7 @@ public sealed class CuttableLink : IDisposable
             if (_cut) continue;
             var to = toServer ? _server : _client;
             if (to == null) continue;
+            if (!toServer) Interlocked.Increment(ref _toClient);
             try { (toServer ? _back : _front).SendTo(buf.AsSpan(0, n), SocketFlags.None, to); }
             catch (SocketException) { }
             catch (ObjectDisposedException) { return; }

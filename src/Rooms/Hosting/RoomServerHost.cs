@@ -24,7 +24,7 @@ public sealed class RoomServerHost : IDisposable
         IRoomLocator? locator = null, ConnectionBudget? budget = null, AddressBook? addresses = null,
         ServerIdentity? identity = null)
     {
-        _transport = new LiteNetServerTransport(identity);
+        _transport = new LiteNetServerTransport(identity, options?.SendTickMs ?? RoomServerOptions.DefaultSendTickMs);
         _port = port;
         _bind = bind ?? IPAddress.Loopback;
         _core = new RoomServer(_transport, options, SystemClock.Instance, directory, matchmaker, metrics, log)

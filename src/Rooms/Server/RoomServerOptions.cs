@@ -28,4 +28,8 @@ public sealed record RoomServerOptions
     public IReadOnlyDictionary<string, int> RandomRoomKinds { get; init; } = RandomRoomRules.Game;
     /// <summary>Game versions let in; empty lets every version in (each meets only its own).</summary>
     public IReadOnlyList<string> GameVersions { get; init; } = Array.Empty<string>();
+    /// <summary>Milliseconds what is relayed to each client is gathered for before it goes out in one datagram.</summary>
+    public double SendTickMs { get; init; } = DefaultSendTickMs;
+
+    public const double DefaultSendTickMs = 4;
 }

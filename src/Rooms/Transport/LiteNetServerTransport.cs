@@ -34,10 +34,14 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
     RoomServer? _core;
     int _nextPeer = 1;
     long _lastUpdate;
+    readonly long _sendTicks;
 
     /// <param name="identity">the key the server proves itself with; a new one for this process when none is given</param>
-    public LiteNetServerTransport(ServerIdentity? identity = null)
+    /// <param name="sendTickMs">how long what is sent to each client is gathered before it goes out (see <see cref="Poll"/>)</param>
+    public LiteNetServerTransport(ServerIdentity? identity = null, double sendTickMs = RoomServerOptions.DefaultSendTickMs)
     {
+        if (!double.IsFinite(sendTickMs) || sendTickMs <= 0) throw new ArgumentOutOfRangeException(nameof(sendTickMs), "The send tick is a time above 0.");
+        _sendTicks = Math.Max(1, (long)(sendTickMs * System.Diagnostics.Stopwatch.Frequency / 1000));
         _seal = new ServerSealLayer(identity ?? ServerIdentity.Ephemeral(), drop => _core?.Metrics.SealDropped(drop));
         _guard = new FragmentGuard(_seal);
         _net = new NetManager(this, _guard)
@@ -79,9 +83,11 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
     }
 
     /// <summary>
-    /// Reads, dispatches and ticks the core on every call; sends (LiteNetLib's update, which walks every peer)
-    /// at most once a millisecond, so a loop going straight round under load does not walk thousands of peers
-    /// for each datagram.
+    /// Reads, dispatches and ticks the core on every call; sends (LiteNetLib's update, which walks every peer) once
+    /// a send tick. LiteNetLib puts everything queued for one peer between two updates into one datagram (up to the
+    /// MTU), so the states a room's players send within a tick reach each of the others together: one seal and one
+    /// system call for the lot, where each went on its own when they came a few milliseconds apart; and the walk over
+    /// every peer runs once a tick, not once a millisecond. The price is up to a tick more on the way through.
     /// </summary>
     public void Poll()
     {
@@ -90,7 +96,7 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
         DropFragmentSenders();
         _core?.Tick();
         _seal.Sweep(_clock.ElapsedMilliseconds);
-        if (_clock.ElapsedTicks - _lastUpdate >= System.Diagnostics.Stopwatch.Frequency / 1000) Update();
+        if (_clock.ElapsedTicks - _lastUpdate >= _sendTicks) Update();
     }
 
     void DropFragmentSenders()
