@@ -71,8 +71,9 @@ public sealed class HonestRooms : IDisposable
     /// <summary>Starts counting: calls and states from now on (the rooms are full and settled).</summary>
     public void BeginMeasure()
     {
-        foreach (var b in _bots) b.SendingCalls = false;
+        foreach (var b in _bots) { b.SendingCalls = false; b.Measuring = false; }
         Thread.Sleep(1500); // calls already on their way arrive before the count starts
+        lock (_latency) foreach (var h in _latency) h.Clear();
         foreach (var b in _bots) { b.RpcSent = 0; b.RpcReceived = 0; b.SendingCalls = true; b.Measuring = true; }
     }
 

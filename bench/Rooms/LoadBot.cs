@@ -165,6 +165,12 @@ public sealed class LatencyHistogram
         Count++;
     }
 
+    public void Clear()
+    {
+        Array.Clear(_counts);
+        Count = 0;
+    }
+
     public void Merge(LatencyHistogram o)
     {
         for (int i = 0; i < _counts.Length; i++) _counts[i] += o._counts[i];

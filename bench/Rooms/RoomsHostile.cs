@@ -15,7 +15,7 @@ namespace Wreckyard.Bench.Rooms;
 /// the number of attackers, and prints one JSON line.
 ///
 ///   dotnet run -c Release --project bench -- rooms-fragments [--connections 100] [--messages 64] [--rooms 20]
-///   dotnet run -c Release --project bench -- rooms-attempts [--attempts 10000] [--rooms 100] [--seconds 60]
+///   dotnet run -c Release --project bench -- rooms-attempts [--attempts 10000] [--rooms 100] [--seconds 60] [--attacker-cpus LIST]
 ///   dotnet run -c Release --project bench -- rooms-soak [--rooms 300] [--hostile 0.05] [--seconds 3600]
 ///
 /// each with [--server-cpus LIST] [--bot-cpus LIST] to pin the server and this process apart (taskset lists).
@@ -73,25 +73,74 @@ public static class RoomsHostile
         int attempts = Math.Clamp(Arg(args, "--attempts", 10_000), 1, 100_000);
         int rooms = Math.Clamp(Arg(args, "--rooms", 100), 1, 1000);
         double seconds = Math.Clamp(Arg(args, "--seconds", 60.0), 5, 600);
-        int inFlight = Math.Clamp(Arg(args, "--in-flight", 200), 1, 2000);
         using var run = new Run(args, rooms);
+        // the honest rooms alone first, then under the attack, measured alike
         run.Honest.BeginMeasure();
+        double cpu0 = Cpu(run.Server.Id), quietFor = Math.Min(15, seconds / 4);
+        Thread.Sleep(TimeSpan.FromSeconds(quietFor));
+        double quietCpu = (Cpu(run.Server.Id) - cpu0) / quietFor * 100;
+        var quiet = run.Honest.EndMeasure();
+        run.Honest.BeginMeasure();
+        double cpu1 = Cpu(run.Server.Id);
+        var attackWall = Stopwatch.StartNew();
+        // the attacker is a process of its own, on processors of its own when told, so its socket churn is not
+        // counted as the relay's latency
+        var attack = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, UseShellExecute = false };
+        attack.ArgumentList.Add(typeof(RoomsHostile).Assembly.Location);
+        // --sham aims the same attack at a port where nobody listens: what the machine's load alone does to latency
+        int aim = args.Contains("--sham") ? FreeTcpPort() : run.Port;
+        foreach (var a in new[] { "rooms-attack", "--port", aim.ToString(CultureInfo.InvariantCulture), "--attempts",
+            attempts.ToString(CultureInfo.InvariantCulture), "--seconds", seconds.ToString(CultureInfo.InvariantCulture) }) attack.ArgumentList.Add(a);
+        Pin(attack, Text(args, "--attacker-cpus"));
+        using var attacker = Process.Start(attack)!;
+        // while it goes on, a new player comes to play, from an address of its own
+        Thread.Sleep(TimeSpan.FromSeconds(3));
+        var lateClock = new LoadClock();
+        var late = new LoadBot("127.0.0.1", run.Port, "late", lateClock, new LatencyHistogram(), 10, false, IPAddress.Parse("127.2.0.1"));
+        late.Start();
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (late is { Ready: false, Failed: false } && DateTime.UtcNow < until) { late.Link.Poll(late); late.Link.Flush(); Thread.Sleep(5); }
+        string attackReport = attacker.StandardOutput.ReadToEnd();
+        attacker.WaitForExit();
+        double attackCpu = (Cpu(run.Server.Id) - cpu1) / attackWall.Elapsed.TotalSeconds * 100;
+        var honest = run.Honest.EndMeasure();
+        var report = new Dictionary<string, object>
+        {
+            ["run"] = args.Contains("--sham") ? "attempts at a port nobody listens on" : "attempts",
+            ["attacker"] = JsonSerializer.Deserialize<Dictionary<string, object>>(attackReport.Trim().Split('\n')[^1])!,
+            ["latePlayerJoined"] = late is { Ready: true, Failed: false },
+            ["quietRelayLatencyP50Ms"] = quiet.LatencyP50Ms,
+            ["quietRelayLatencyP99Ms"] = quiet.LatencyP99Ms,
+            ["quietCallsLost"] = quiet.CallsLost,
+            ["serverCpuPercentQuiet"] = Math.Round(quietCpu, 1),
+            ["serverCpuPercentUnderAttack"] = Math.Round(attackCpu, 1),
+            ["serverAlive"] = !run.Server.HasExited,
+        };
+        run.Add(report, honest);
+        late.Link.Dispose();
+        Console.WriteLine(JsonSerializer.Serialize(report));
+        return 0;
+    }
 
-        // one address, as many attempts as it is let make, never joining a room: held ones wait to be let go
+    /// <summary>The attacker of <see cref="Attempts"/>: as many connection attempts from one address as it is let make.</summary>
+    public static int Attack(string[] args)
+    {
+        int port = Arg(args, "--port", 0);
+        int attempts = Math.Clamp(Arg(args, "--attempts", 10_000), 1, 100_000);
+        double seconds = Math.Clamp(Arg(args, "--seconds", 60.0), 1, 600);
+        int inFlight = Math.Clamp(Arg(args, "--in-flight", 200), 1, 2000);
+        // never joining a room: the ones let in wait to be let go
         var from = IPAddress.Parse("127.77.0.1");
         var open = new List<HostileLink>();
         int made = 0, accepted = 0, refused = 0, mostHeld = 0;
         var causes = new Dictionary<string, int>();
         var wall = Stopwatch.StartNew();
-        var lateAt = seconds / 2;
-        LoadBot? late = null;
-        var lateClock = new LoadClock();
         while (wall.Elapsed.TotalSeconds < seconds && (made < attempts || open.Count > 0))
         {
             while (made < attempts && open.Count(o => !o.WasConnected && !o.Disconnected) < inFlight)
             {
                 var link = new HostileLink();
-                if (!link.Connect(from, run.Port)) { link.Dispose(); break; }
+                if (!link.Connect(from, port)) { link.Dispose(); break; }
                 open.Add(link);
                 made++;
             }
@@ -107,35 +156,19 @@ public static class RoomsHostile
                 open.RemoveAt(i);
             }
             mostHeld = Math.Max(mostHeld, open.Count(o => o.Connected));
-            // halfway through, a new player comes to play, from an address of its own
-            if (late == null && wall.Elapsed.TotalSeconds >= lateAt)
-            {
-                late = new LoadBot("127.0.0.1", run.Port, "late", lateClock, new LatencyHistogram(), 10, false, IPAddress.Parse("127.2.0.1"));
-                late.Start();
-            }
-            if (late != null) { late.Link.Poll(late); late.Link.Flush(); }
             Thread.Sleep(1);
         }
         accepted += open.Count(o => o.WasConnected);
-        var until = DateTime.UtcNow.AddSeconds(5);
-        while (late is { Ready: false, Failed: false } && DateTime.UtcNow < until) { late.Link.Poll(late); Thread.Sleep(5); }
-        var honest = run.Honest.EndMeasure();
-        var report = new Dictionary<string, object>
+        foreach (var o in open) o.Dispose();
+        Console.WriteLine(JsonSerializer.Serialize(new Dictionary<string, object>
         {
-            ["run"] = "attempts",
             ["attempts"] = made,
             ["seconds"] = Math.Round(wall.Elapsed.TotalSeconds, 1),
-            ["attemptsAccepted"] = accepted + open.Count(o => o.Connected && !o.WasConnected),
-            ["attemptsRefused"] = refused,
-            ["attackerMostHeldAtOnce"] = mostHeld,
+            ["accepted"] = accepted,
+            ["refused"] = refused,
+            ["mostHeldAtOnce"] = mostHeld,
             ["dropCauses"] = causes,
-            ["latePlayerJoined"] = late is { Ready: true, Failed: false },
-            ["serverAlive"] = !run.Server.HasExited,
-        };
-        run.Add(report, honest);
-        foreach (var o in open) o.Dispose();
-        late?.Link.Dispose();
-        Console.WriteLine(JsonSerializer.Serialize(report));
+        }));
         return 0;
     }
 
