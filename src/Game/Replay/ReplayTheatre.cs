@@ -119,8 +119,9 @@ public sealed class ReplayTheatre : Behaviour, IInitializePotentialDragHandler, 
     void Play(double seconds, Stopwatch clock)
     {
         var live = _live!;
-        // a slow frame is not made up for later all at once
-        _owed = Math.Min(_owed + seconds, 0.25);
+        // a slow frame is not made up for later all at once (but a long recorded frame, such as a match's first, is played)
+        float next = live.Finished ? 0f : _replay!.FrameTimes[live.Frame];
+        _owed = Math.Min(_owed + seconds, Math.Max(0.25, next));
         while (!live.Finished && clock.Elapsed.TotalMilliseconds < FrameBudgetMs)
         {
             float t = _replay!.FrameTimes[live.Frame];
