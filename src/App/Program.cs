@@ -19,6 +19,9 @@ public static class Program
     public static int Main(string[] args)
     {
         var env = HostEnvironment.FromProcess();
+        // built car shells are kept between starts of this build (the window and the sim alike)
+        if (DataDirectory.CacheDirectory() is { } cache)
+            Game.Content.Cars.CarModels.Shells = new Game.Content.Cars.ShellCache(cache, ReplayBuild.Current);
         var root = GameCommandLine.Build(options => RunWindow(options, env), SimCommand.Run);
         return GameCommandLine.Run(root, args);
     }
