@@ -74,25 +74,31 @@ public static class RoomsHostile
         int rooms = Math.Clamp(Arg(args, "--rooms", 100), 1, 1000);
         double seconds = Math.Clamp(Arg(args, "--seconds", 60.0), 5, 600);
         using var run = new Run(args, rooms);
-        // the honest rooms alone first, then under the attack, measured alike
+        // the attacker is a process of its own, on processors of its own when told, started (and warmed) before
+        // anything is measured and attacking at a set moment; the honest rooms are measured alone first, then
+        // under the attack, alike
+        const double quietFor = 12;
+        var attackAt = DateTime.UtcNow.AddSeconds(1.5 + quietFor + 3 + 1.5 + 1);
+        // --sham aims the same attack at a port where nobody listens: what the machine's load alone does to latency
+        int aim = args.Contains("--sham") ? FreeTcpPort() : run.Port;
+        var attack = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, UseShellExecute = false };
+        attack.ArgumentList.Add(typeof(RoomsHostile).Assembly.Location);
+        foreach (var a in new[] { "rooms-attack", "--port", aim.ToString(CultureInfo.InvariantCulture), "--attempts",
+            attempts.ToString(CultureInfo.InvariantCulture), "--seconds", seconds.ToString(CultureInfo.InvariantCulture),
+            "--in-flight", Arg(args, "--in-flight", 200).ToString(CultureInfo.InvariantCulture), "--at", attackAt.Ticks.ToString(CultureInfo.InvariantCulture) })
+            attack.ArgumentList.Add(a);
+        Pin(attack, Text(args, "--attacker-cpus"));
+        using var attacker = Process.Start(attack)!;
         run.Honest.BeginMeasure();
-        double cpu0 = Cpu(run.Server.Id), quietFor = Math.Min(15, seconds / 4);
+        double cpu0 = Cpu(run.Server.Id);
         Thread.Sleep(TimeSpan.FromSeconds(quietFor));
         double quietCpu = (Cpu(run.Server.Id) - cpu0) / quietFor * 100;
         var quiet = run.Honest.EndMeasure();
         run.Honest.BeginMeasure();
+        var left = attackAt - DateTime.UtcNow;
+        if (left > TimeSpan.Zero) Thread.Sleep(left);
         double cpu1 = Cpu(run.Server.Id);
         var attackWall = Stopwatch.StartNew();
-        // the attacker is a process of its own, on processors of its own when told, so its socket churn is not
-        // counted as the relay's latency
-        var attack = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, UseShellExecute = false };
-        attack.ArgumentList.Add(typeof(RoomsHostile).Assembly.Location);
-        // --sham aims the same attack at a port where nobody listens: what the machine's load alone does to latency
-        int aim = args.Contains("--sham") ? FreeTcpPort() : run.Port;
-        foreach (var a in new[] { "rooms-attack", "--port", aim.ToString(CultureInfo.InvariantCulture), "--attempts",
-            attempts.ToString(CultureInfo.InvariantCulture), "--seconds", seconds.ToString(CultureInfo.InvariantCulture) }) attack.ArgumentList.Add(a);
-        Pin(attack, Text(args, "--attacker-cpus"));
-        using var attacker = Process.Start(attack)!;
         // while it goes on, a new player comes to play, from an address of its own
         Thread.Sleep(TimeSpan.FromSeconds(3));
         var lateClock = new LoadClock();
@@ -129,6 +135,10 @@ public static class RoomsHostile
         int attempts = Math.Clamp(Arg(args, "--attempts", 10_000), 1, 100_000);
         double seconds = Math.Clamp(Arg(args, "--seconds", 60.0), 1, 600);
         int inFlight = Math.Clamp(Arg(args, "--in-flight", 200), 1, 2000);
+        // warm up on a port nobody listens on, then wait for the moment the run set
+        using (var warm = new HostileLink()) { warm.Connect(IPAddress.Parse("127.77.0.1"), 9); warm.Poll(); }
+        var at = new DateTime(Arg(args, "--at", 0L), DateTimeKind.Utc);
+        if (at > DateTime.UtcNow) Thread.Sleep(at - DateTime.UtcNow);
         // never joining a room: the ones let in wait to be let go
         var from = IPAddress.Parse("127.77.0.1");
         var open = new List<HostileLink>();
