@@ -6,6 +6,7 @@ using Wreckyard.App.Window;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Hosting;
 using Wreckyard.Engine.Prefs;
+using Wreckyard.Game.Content.Levels;
 using Wreckyard.Game.Replay;
 using Wreckyard.Game.Scenes;
 using Wreckyard.Game.Sim;
@@ -18,6 +19,9 @@ public static class Program
     public static int Main(string[] args)
     {
         var env = HostEnvironment.FromProcess();
+        // built car shells are kept between starts of this build (the window and the sim alike)
+        if (DataDirectory.CacheDirectory() is { } cache)
+            Game.Content.Cars.CarModels.Shells = new Game.Content.Cars.ShellCache(cache, ReplayBuild.Current);
         var root = GameCommandLine.Build(options => RunWindow(options, env), SimCommand.Run);
         return GameCommandLine.Run(root, args);
     }
@@ -64,6 +68,17 @@ public static class Program
         world.Network.OnlineBackend = rooms.NewBackend;
         SceneCatalog.Register(world);
         world.Render.Drawn = true;
+        // the built-in arenas and tracks, and the player's own from the data folder
+        var levels = new LevelChoice(LevelCatalogue.With(dataDir));
+        levels.Use(world);
+        foreach (var (file, why) in levels.Catalogue.Refused) world.Log.Warn($"Arena or track {file} left out: {why}");
+        foreach (var (kind, id) in new[] { (LevelKind.Arena, options.Arena), (LevelKind.Track, options.Track) })
+        {
+            if (id == null) continue;
+            if (levels.Catalogue.Find(kind, id) is { } level) { levels.Choose(level); continue; }
+            Console.Error.WriteLine($"wreckyard: no {kind.ToString().ToLowerInvariant()} '{id}' (there are: {string.Join(", ", levels.Catalogue.Of(kind).Select(l => l.Id))})");
+            return GameCommandLine.UsageError;
+        }
         // the cars' painted skins take a while to cut: start on them while the splash shows (a fault surfaces where a car asks)
         _ = Game.Content.Cars.CarModels.Prepare(Game.Profile.CarCatalogue.Lineup.Select(c => c.Design));
         // every offline match is recorded; the last twenty are kept in the data folder's replays folder

@@ -68,8 +68,20 @@ public sealed class ClusterNode : IAsyncDisposable
     async Task SuperviseAsync(CancellationToken stop)
     {
         using var redis = await ConnectWatchAsync();
+        bool toldAway = false;
         while (!stop.IsCancellationRequested)
         {
+            // no silo can start without Redis, and each try fills the log with Orleans' long complaints: say it
+            // once, serve the rooms alone meanwhile, and try again quietly until Redis answers
+            if (!await AnswersAsync(redis))
+            {
+                if (!toldAway) _log.LogWarning("cluster: Redis at {Redis} does not answer; this server plays its rooms alone until it does", _settings.Redis);
+                toldAway = true;
+                await Delay(TimeSpan.FromSeconds(2), stop);
+                continue;
+            }
+            if (toldAway) _log.LogInformation("cluster: Redis at {Redis} answers; joining the cluster", _settings.Redis);
+            toldAway = false;
             IHost? host = null;
             try
             {
@@ -162,6 +174,8 @@ public sealed class ClusterNode : IAsyncDisposable
         b.Logging.AddProvider(new ForwardingLoggerProvider(_loggers));
         b.Logging.SetMinimumLevel(LogLevel.Warning);
         b.Logging.AddFilter("Orleans.Runtime.Silo", LogLevel.Error); // its warnings here are notes on the GC mode
+        // its "participant check" warning counts from the silo's first start attempt, not from when it ran
+        b.Logging.AddFilter("Orleans.Runtime.Watchdog", LogLevel.Error);
         b.UseOrleans(silo =>
         {
             silo.UseRedisClustering(o => o.ConfigurationOptions = RedisOptions(_settings.Redis));
@@ -183,6 +197,18 @@ public sealed class ClusterNode : IAsyncDisposable
         }
         catch (Exception e) { _log.LogDebug(e, "cluster: silo stop"); }
         try { host.Dispose(); } catch (Exception e) { _log.LogDebug(e, "cluster: silo dispose"); }
+    }
+
+    /// <summary>Whether Redis answers a ping now (with no watch connection, the silo is left to find out).</summary>
+    static async Task<bool> AnswersAsync(ConnectionMultiplexer? redis)
+    {
+        if (redis is null) return true;
+        try
+        {
+            await redis.GetDatabase().PingAsync().WaitAsync(TimeSpan.FromSeconds(2));
+            return true;
+        }
+        catch (Exception e) when (e is RedisException or TimeoutException) { return false; }
     }
 
     async Task<ConnectionMultiplexer?> ConnectWatchAsync()

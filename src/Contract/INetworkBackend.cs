@@ -15,6 +15,8 @@ public interface INetworkBackend
     void JoinRandomRoom(string mode, string arena) => JoinRandomRoom();
     void CreateRoom(string name, RoomOptions options);
     void JoinRoom(string name);
+    /// <summary>A join by name into a room played on this arena (empty for any); a room on another is refused.</summary>
+    void JoinRoom(string name, string arena) => JoinRoom(name);
     void JoinOrCreateRoom(string name, RoomOptions options);
     void LeaveRoom(bool becomeInactive);
     void SetRoomOpen(bool open);

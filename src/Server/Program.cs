@@ -19,6 +19,7 @@ public static class Program
     static int Serve(ServerSettings settings)
     {
         using var log = new ServerLog();
+        LiteNetLib.NetDebug.Logger = new TransportLog(log);
         using var stop = new ManualResetEventSlim();
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; stop.Set(); });
         using var intr = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; stop.Set(); });
@@ -40,11 +41,12 @@ public static class Program
         IMetricServer? metricServer = null;
         if (settings.MetricsPort > 0)
         {
-            string host = settings.BindAddress.Equals(System.Net.IPAddress.Any) ? "+" : settings.Bind;
+            // the metrics have no authentication: they listen where told, this machine alone by default
+            string host = settings.MetricsBind == "0.0.0.0" ? "+" : settings.MetricsBind;
             try { metricServer = new MetricServer(host, settings.MetricsPort).Start(); }
             catch (Exception e) when (e is System.Net.HttpListenerException or SocketException or InvalidOperationException)
             {
-                Console.Error.WriteLine($"wreckyard-server: the metrics port {settings.MetricsPort} cannot be opened: {e.Message}");
+                Console.Error.WriteLine($"wreckyard-server: the metrics port {settings.MetricsPort} on {settings.MetricsBind} cannot be opened: {e.Message}");
                 return ExitFailed;
             }
         }
@@ -71,7 +73,7 @@ public static class Program
         int port = sharded?.Port ?? single!.Port;
         log.Info($"listening on udp {settings.Bind}:{port} ({settings})");
         if (sharded != null) log.Info($"shards on {string.Join(", ", sharded.ShardEndpoints)}");
-        if (metricServer != null) log.Info($"metrics on http://{settings.Bind}:{settings.MetricsPort}/metrics");
+        if (metricServer != null) log.Info($"metrics on http://{settings.MetricsBind}:{settings.MetricsPort}/metrics");
         if (cluster != null) ClusterPart.Start(cluster, settings, port, identity.Fingerprint, log);
 
         stop.Wait();

@@ -13,6 +13,7 @@ public static class ServerCommandLine
         var port = Make(ServerSettings.PortSetting, "PORT");
         var bind = Make(ServerSettings.BindSetting, "ADDRESS");
         var metrics = Make(ServerSettings.MetricsPortSetting, "PORT");
+        var metricsBind = Make(ServerSettings.MetricsBindSetting, "ADDRESS");
         var maxClients = Make(ServerSettings.MaxClientsSetting, "N");
         var perAddress = Make(ServerSettings.MaxPerAddressSetting, "N");
         var connectsPerAddress = Make(ServerSettings.ConnectsPerAddressSetting, "N");
@@ -28,7 +29,7 @@ public static class ServerCommandLine
         var shards = Make(ServerSettings.ShardsSetting, "N");
         var keyFile = Make(ServerSettings.KeyFileSetting, "FILE");
         var config = Make(ServerSettings.ConfigSetting, "FILE");
-        foreach (var o in new Option[] { port, bind, metrics, maxClients, perAddress, connectsPerAddress, idle, rejoin, floodRate, floodBurst, versions, cluster, advertise, siloPort, shards, keyFile, config }) root.Add(o);
+        foreach (var o in new Option[] { port, bind, metrics, metricsBind, maxClients, perAddress, connectsPerAddress, idle, rejoin, floodRate, floodBurst, versions, cluster, advertise, siloPort, shards, keyFile, config }) root.Add(o);
 
         root.SetAction(parse =>
         {
@@ -50,6 +51,7 @@ public static class ServerCommandLine
                 Port = Pick(port, file.Port, ServerSettings.PortSetting.Default),
                 Bind = PickRef(bind, file.Bind, ServerSettings.BindSetting.Default),
                 MetricsPort = Pick(metrics, file.MetricsPort, ServerSettings.MetricsPortSetting.Default),
+                MetricsBind = PickRef(metricsBind, file.MetricsBind, ServerSettings.MetricsBindSetting.Default),
                 MaxClients = Pick(maxClients, file.MaxClients, ServerSettings.MaxClientsSetting.Default),
                 MaxPerAddress = Pick(perAddress, file.MaxPerAddress, ServerSettings.MaxPerAddressSetting.Default),
                 ConnectsPerAddress = Pick(connectsPerAddress, file.ConnectsPerAddress, ServerSettings.ConnectsPerAddressSetting.Default),

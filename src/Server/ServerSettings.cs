@@ -16,6 +16,7 @@ public sealed record ServerSettings
 {
     public static readonly ServerSetting<int> PortSetting = new("--port", "port", "UDP port the room server listens on (0 picks a free one)", 47800);
     public static readonly ServerSetting<string> BindSetting = new("--bind", "bind", "address to listen on: 0.0.0.0 for every interface, 127.0.0.1 for this machine only", "0.0.0.0");
+    public static readonly ServerSetting<string> MetricsBindSetting = new("--metrics-bind", "metricsBind", "address the metrics endpoint listens on (they are served without authentication: 127.0.0.1 keeps them on this machine, 0.0.0.0 offers them on every interface)", "127.0.0.1");
     public static readonly ServerSetting<int> MetricsPortSetting = new("--metrics-port", "metricsPort", "TCP port of the Prometheus metrics endpoint /metrics (0: none)", 0);
     public static readonly ServerSetting<int> MaxClientsSetting = new("--max-clients", "maxClients", "connections held at once; one more is refused as server full", 12_000);
     public static readonly ServerSetting<int> MaxPerAddressSetting = new("--max-per-address", "maxPerAddress", "connections one IP address may hold at once (0: no limit)", 32);
@@ -35,6 +36,7 @@ public sealed record ServerSettings
     public int Port { get; init; } = PortSetting.Default;
     public string Bind { get; init; } = BindSetting.Default;
     public int MetricsPort { get; init; } = MetricsPortSetting.Default;
+    public string MetricsBind { get; init; } = MetricsBindSetting.Default;
     public int MaxClients { get; init; } = MaxClientsSetting.Default;
     public int MaxPerAddress { get; init; } = MaxPerAddressSetting.Default;
     public double ConnectsPerAddress { get; init; } = ConnectsPerAddressSetting.Default;
@@ -68,6 +70,7 @@ public sealed record ServerSettings
     {
         if (Port is < 0 or > 65535) return $"{PortSetting.Flag} must be from 0 to 65535 (got {Port})";
         if (!IPAddress.TryParse(Bind, out _)) return $"{BindSetting.Flag} '{Bind}' is not an IP address";
+        if (!IPAddress.TryParse(MetricsBind, out _)) return $"{MetricsBindSetting.Flag} '{MetricsBind}' is not an IP address";
         if (MetricsPort is < 0 or > 65535) return $"{MetricsPortSetting.Flag} must be from 0 to 65535 (got {MetricsPort})";
         if (MaxClients < 1) return $"{MaxClientsSetting.Flag} must be 1 or more (got {MaxClients})";
         if (MaxPerAddress < 0) return $"{MaxPerAddressSetting.Flag} must be 0 or more (got {MaxPerAddress})";
@@ -109,7 +112,7 @@ public sealed record ServerSettings
     };
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"port {Port}, bind {Bind}, metrics {(MetricsPort == 0 ? "off" : MetricsPort.ToString(CultureInfo.InvariantCulture))}, max clients {MaxClients} ({(MaxPerAddress == 0 ? "any" : MaxPerAddress.ToString(CultureInfo.InvariantCulture))} an address, {ConnectsPerAddress}/s), idle {IdleSeconds} s, rejoin {RejoinGraceSeconds} s, flood {FloodRate}/s (burst {FloodBurst}), versions {(GameVersions.Count == 0 ? "any" : string.Join(",", GameVersions))}{(Cluster == null ? "" : $", cluster {Cluster}")}{(Shards == 1 ? "" : $", {Shards} shards")}");
+        $"port {Port}, bind {Bind}, metrics {(MetricsPort == 0 ? "off" : $"{MetricsBind}:{MetricsPort.ToString(CultureInfo.InvariantCulture)}")}, max clients {MaxClients} ({(MaxPerAddress == 0 ? "any" : MaxPerAddress.ToString(CultureInfo.InvariantCulture))} an address, {ConnectsPerAddress}/s), idle {IdleSeconds} s, rejoin {RejoinGraceSeconds} s, flood {FloodRate}/s (burst {FloodBurst}), versions {(GameVersions.Count == 0 ? "any" : string.Join(",", GameVersions))}{(Cluster == null ? "" : $", cluster {Cluster}")}{(Shards == 1 ? "" : $", {Shards} shards")}");
 }
 
 /// <summary>The settings file: every key optional, unknown keys refused so a typo is not silently ignored.</summary>
@@ -119,6 +122,7 @@ public sealed record ServerSettingsFile
     [JsonPropertyName("port")] public int? Port { get; init; }
     [JsonPropertyName("bind")] public string? Bind { get; init; }
     [JsonPropertyName("metricsPort")] public int? MetricsPort { get; init; }
+    [JsonPropertyName("metricsBind")] public string? MetricsBind { get; init; }
     [JsonPropertyName("maxClients")] public int? MaxClients { get; init; }
     [JsonPropertyName("maxPerAddress")] public int? MaxPerAddress { get; init; }
     [JsonPropertyName("connectsPerAddress")] public double? ConnectsPerAddress { get; init; }
@@ -141,7 +145,10 @@ public sealed record ServerSettingsFile
         error = null;
         try
         {
-            return JsonSerializer.Deserialize<ServerSettingsFile>(File.ReadAllText(path), Json) ?? new ServerSettingsFile();
+            // a file of JSON null is not an empty set of settings: more likely a file written wrong
+            var file = JsonSerializer.Deserialize<ServerSettingsFile>(File.ReadAllText(path), Json);
+            if (file == null) error = $"the settings file '{path}' holds null, not an object of settings";
+            return file;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -28,6 +28,26 @@ public sealed class RedisClusterTests
     }
 
     [Fact]
+    public async Task A_server_whose_Redis_does_not_answer_says_so_once_and_joins_when_it_does()
+    {
+        if (!RedisServer.Installed) return;
+        using var redis = new RedisServer(); // not started yet
+        var settings = new ClusterSettings { Redis = redis.Address, Advertise = "127.0.0.1:9111", Timings = Timings, ClusterId = "test" };
+        var registry = new ClusterRoomRegistry(Timings, _log.Factory().CreateLogger("server"));
+        await using var node = new ClusterNode(settings, registry, _log.Factory());
+        await node.StartAsync(TimeSpan.FromSeconds(1));
+        // long enough for a silo's start to have failed against it (about ten seconds)
+        await Task.Delay(TimeSpan.FromSeconds(12));
+        var warnings = _log.ToString().Split('\n').Where(l => l.Contains(" Warning ")).ToList();
+        Assert.True(warnings.Count(l => l.Contains("does not answer")) == 1, _log.ToString());
+        Assert.DoesNotContain(warnings, l => l.Contains("Orleans") || l.Contains("Participant check") || l.Contains("could not start"));
+
+        redis.Start();
+        Assert.True(await Task.WhenAny(node.Joined, Task.Delay(TimeSpan.FromSeconds(20))) == node.Joined, _log.ToString());
+        Assert.Contains("answers; joining the cluster", _log.ToString());
+    }
+
+    [Fact]
     public async Task After_Redis_comes_back_empty_the_servers_take_new_rooms_and_players_again()
     {
         if (!RedisServer.Installed) return; // .ci/run installs it; a bare machine skips this

@@ -72,6 +72,8 @@ public class AddressLimitTests
             // four at once, then two a second
             Assert.InRange(raw.Count(x => x.Cause == DropCause.AddressLimit), 10, 16);
             Assert.True(a.Net.InRoom);
+            // and a refused attempt leaves nothing behind: only the connections let in are peers
+            Assert.InRange(rig.Transport.PeerCount, 1, 1 + raw.Count(x => x.WasConnected));
         }
         finally
         {

@@ -14,7 +14,9 @@ public sealed class Listener : Behaviour, INetworkCallbacks
     public void OnJoinedRoom() => Events.Add("joined");
     public void OnLeftRoom() => Events.Add("left");
     public void OnJoinRandomFailed(short code, string message) { Events.Add($"random failed {code}"); JoinFailure = code; }
-    public void OnJoinRoomFailed(short code, string message) { Events.Add($"join failed {code}"); JoinFailure = code; }
+    public void OnJoinRoomFailed(short code, string message) { Events.Add($"join failed {code}"); JoinFailure = code; Failed?.Invoke(code, message); }
+    /// <summary>Hears a refused join's code and message.</summary>
+    public Action<short, string>? Failed;
     public void OnCreateRoomFailed(short code, string message) { Events.Add($"create failed {code}"); JoinFailure = code; }
     public void OnDisconnected(DisconnectCause cause) { Events.Add($"disconnected {cause}"); Disconnected = cause; }
     public void OnPlayerEnteredRoom(NetPlayer p) => Events.Add($"entered {p.ActorNumber}");

@@ -112,4 +112,31 @@ public class MatchmakingTests
         Assert.Equal(new[] { "master" }, a.Listener.Events);
         Assert.Empty(rig.ServerLog);
     }
+
+    [Theory]
+    [InlineData("memory")]
+    [InlineData("udp")]
+    public void A_join_by_name_that_says_its_arena_is_refused_from_a_room_on_another_and_told_which(string kind)
+    {
+        using var rig = Make(kind);
+        var host = rig.Connected("host");
+        host.Net.CreateRoom("yard", new RoomOptions { IsVisible = false, MaxPlayers = 4, Arena = "dans@0123456789AB" });
+        Assert.True(rig.StepUntil(() => host.Net.InRoom));
+
+        var other = rig.Connected("other");
+        string? told = null;
+        other.Listener.Failed = (code, message) => told = message;
+        other.Net.JoinRoom("yard", "scrapyard@AAAAAAAAAAAA");
+        Assert.True(rig.StepUntil(() => other.Listener.JoinFailure != null));
+        Assert.Equal(Limits.ArenaMismatch, other.Listener.JoinFailure);
+        Assert.Equal("dans@0123456789AB", told);
+        Assert.Single(host.Net.PlayerList);
+
+        // the same arena joins; so does a join that names none, as clients that do not say always have
+        var same = rig.Connected("same");
+        same.Net.JoinRoom("yard", "dans@0123456789AB");
+        var any = rig.Connected("any");
+        any.Net.JoinRoom("yard");
+        Assert.True(rig.StepUntil(() => same.Net.InRoom && any.Net.InRoom && host.Net.PlayerList.Count == 3));
+    }
 }

@@ -123,6 +123,27 @@ public class ServerProcessTests
     }
 
     [Theory]
+    [InlineData("in use", "Address already in use")]
+    [InlineData("not this machine's", "Cannot assign requested address")]
+    public async Task A_port_that_cannot_be_opened_is_told_in_one_line_with_the_real_reason(string what, string reason)
+    {
+        using var taken = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        taken.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        int port = ((IPEndPoint)taken.LocalEndPoint!).Port;
+        // an address of the documentation range (192.0.2.0/24) that this machine does not have
+        string bind = what == "in use" ? "127.0.0.1" : "192.0.2.123";
+        string keyDir = Path.Combine(Path.GetTempPath(), $"wreckyard-key-{Guid.NewGuid():N}");
+        using var server = Start("--port", port.ToString(), "--bind", bind, "--key-file", Path.Combine(keyDir, "server-key.pem"));
+        var output = server.StandardOutput.ReadToEndAsync();
+        string err = await server.StandardError.ReadToEndAsync();
+        Assert.True(server.WaitForExit(20_000));
+        Directory.Delete(keyDir, recursive: true);
+        Assert.Equal(1, server.ExitCode);
+        Assert.Equal($"wreckyard-server: UDP port {port} on {bind} cannot be opened: {reason}", err.Trim());
+        Assert.DoesNotContain("   at ", await output + err);
+    }
+
+    [Theory]
     [InlineData("--port", "70000")]
     [InlineData("--bind", "nowhere")]
     [InlineData("--no-such-flag")]

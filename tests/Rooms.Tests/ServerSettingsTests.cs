@@ -35,12 +35,20 @@ public class ServerSettingsTests
             Assert.Equal(ServerSettings.ConnectsPerAddressSetting.Default, s.ConnectsPerAddress);
             Assert.Equal(ServerSettings.FloodRateSetting.Default, s.FloodRate);
             Assert.Equal("0.0.0.0", s.Bind);
+            // the metrics have no authentication: this machine alone, whatever the rooms' bind
+            Assert.Equal("127.0.0.1", s.MetricsBind);
 
             File.WriteAllText(file, """{ "prot": 5000 }""");
             var (bad, none, errors) = Parse("--config", file);
             Assert.Equal(ServerCommandLine.UsageError, bad);
             Assert.Null(none);
             Assert.Contains("prot", errors);
+
+            // a file of null is a fault of the file, not a wish for the defaults
+            File.WriteAllText(file, "null");
+            (bad, none, errors) = Parse("--config", file);
+            Assert.Equal((ServerCommandLine.UsageError, null), (bad, none));
+            Assert.Contains("holds null", errors);
         }
         finally { File.Delete(file); }
     }
@@ -50,6 +58,7 @@ public class ServerSettingsTests
     [InlineData("--flood-rate", "-1")]
     [InlineData("--rejoin-seconds", "NaN")]
     [InlineData("--max-per-address", "-1")]
+    [InlineData("--metrics-bind", "everywhere")]
     [InlineData("--idle-seconds", "-2")]
     [InlineData("--config", "/no/such/file.json")]
     [InlineData("--shards", "0")]

@@ -31,7 +31,10 @@ public static class GameCommandLine
         var autopilot = Make(GameOptions.AutopilotSetting);
         var lighting = Make(GameOptions.LightingSetting);
         var replay = Make(GameOptions.ReplaySetting);
-        foreach (var o in new Option[] { scene, windowed, dataDir, server, serverKey, screenshot, at, seed, stats, maxFps, antialias, shadows, autopilot, lighting, replay }) root.Add(o);
+        var arena = Make(GameOptions.ArenaSetting);
+        var track = Make(GameOptions.TrackSetting);
+        foreach (var o in new Option[] { scene, windowed, dataDir, server, serverKey, screenshot, at, seed, stats, maxFps, antialias, shadows, autopilot, lighting, replay, arena, track }) root.Add(o);
+        arena.HelpName = track.HelpName = "ID";
         scene.HelpName = "N|NAME";
         dataDir.HelpName = "DIR";
         serverKey.HelpName = "FINGERPRINT";
@@ -58,6 +61,8 @@ public static class GameCommandLine
                 Antialias = parse.GetValue(antialias),
                 Shadows = parse.GetValue(shadows),
                 Replay = parse.GetValue(replay),
+                Arena = parse.GetValue(arena),
+                Track = parse.GetValue(track),
             };
             string? problem = options.Validate();
             if (problem == null && options.Screenshot == null && parse.GetResult(at) is { Implicit: false })
@@ -85,7 +90,9 @@ public static class GameCommandLine
         var dataDir = Make(SimOptions.DataDirSetting);
         var record = Make(SimOptions.RecordSetting);
         var replay = Make(SimOptions.ReplaySetting);
-        var matchFlags = new Option[] { scene, seconds, seed, autopilot, server, serverKey, create, size, join, record };
+        var arena = Make(SimOptions.ArenaSetting);
+        var track = Make(SimOptions.TrackSetting);
+        var matchFlags = new Option[] { scene, seconds, seed, autopilot, server, serverKey, create, size, join, record, arena, track };
         foreach (var o in matchFlags.Append(dataDir).Append(replay)) sim.Add(o);
         serverKey.HelpName = "FINGERPRINT";
         create.HelpName = join.HelpName = "CODE";
@@ -94,6 +101,7 @@ public static class GameCommandLine
         seed.HelpName = size.HelpName = "N";
         dataDir.HelpName = "DIR";
         record.HelpName = replay.HelpName = "FILE";
+        arena.HelpName = track.HelpName = "ID";
 
         sim.SetAction(parse =>
         {
@@ -111,6 +119,8 @@ public static class GameCommandLine
                 DataDir = parse.GetValue(dataDir),
                 Record = parse.GetValue(record),
                 Replay = parse.GetValue(replay),
+                Arena = parse.GetValue(arena),
+                Track = parse.GetValue(track),
                 GivenWithReplay = parse.GetValue(replay) == null ? ""
                     : string.Join(", ", matchFlags.Where(o => parse.GetResult(o) is { Implicit: false }).Select(o => o.Name)),
             };

@@ -60,8 +60,9 @@ public sealed class SceneRenderer : IDisposable
 
         var bg = camera.Background;
         Raylib.ClearBackground(new RlColor(bg.R, bg.G, bg.B, (byte)255));
-        var clouds = settings.Clouds is { } cloudPicture ? Textures.Get(cloudPicture) : (Raylib_cs.Texture2D?)null;
-        if (_vertexLit) SkyPainter.PaintFlat(view, settings, width, height, clouds, world.Time.Time);
+        var clouds = !_vertexLit && settings.Clouds is { } cloudPicture ? Textures.Get(cloudPicture) : (Raylib_cs.Texture2D?)null;
+        // the plain sky of vertex lighting stays clear: a band of cloud over it cost a blended quad across a third of the screen
+        if (_vertexLit) SkyPainter.PaintFlat(view, settings, width, height);
 
         Gather(registry, view);
         bool shadows = _shadows is { IsValid: true } && sunColor != Vector3.Zero && _casters.Count > 0;

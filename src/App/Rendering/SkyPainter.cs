@@ -1,9 +1,7 @@
 using System.Numerics;
 using Raylib = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
-using Rectangle = Raylib_cs.Rectangle;
 using RlShader = Raylib_cs.Shader;
-using RlTexture = Raylib_cs.Texture2D;
 using Rlgl = Raylib_cs.Rlgl;
 using UniformType = Raylib_cs.ShaderUniformDataType;
 using Wreckyard.Engine.Core;
@@ -79,7 +77,7 @@ public sealed class SkyPainter : IDisposable
     /// The sky as two flat bands (a gradient down to the horizon, then the horizon colour), with no work per pixel:
     /// what a software rasteriser draws instead of the shaded sky.
     /// </summary>
-    public static void PaintFlat(in ViewSetup view, RenderSettings settings, int width, int height, RlTexture? clouds = null, float time = 0f)
+    public static void PaintFlat(in ViewSetup view, RenderSettings settings, int width, int height)
     {
         var top = settings.SkyTop; var h = settings.SkyHorizon;
         var level = new Vector3(view.Forward.X, 0f, view.Forward.Z);
@@ -97,13 +95,6 @@ public sealed class SkyPainter : IDisposable
         int span = Math.Max(split, height / 3);
         Raylib.DrawRectangleGradientV(0, split - span, width, span, topColor, horizonColor);
         if (split < height) Raylib.DrawRectangle(0, split, width, height - split, horizonColor);
-        if (clouds is not { } tex || settings.CloudCover <= 0f || split <= 0) return;
-        // the clouds as one band over the sky, turning with the camera: a picture across 90 degrees of heading
-        float heading = MathF.Atan2(view.Forward.X, view.Forward.Z) / (MathF.PI * 0.5f);
-        float across = view.TanHalfX * 2f / 2f;
-        var source = new Rectangle((heading + Drift.X * time * 40f) * tex.Width, 0f, across * tex.Width, tex.Height * 0.5f);
-        var tint = new RlColor((byte)255, (byte)255, (byte)255, (byte)(255 * Math.Clamp(settings.CloudCover, 0f, 1f)));
-        Raylib.DrawTexturePro(tex, source, new Rectangle(0, 0, width, split * 0.85f), Vector2.Zero, 0f, tint);
     }
 
     public void Dispose() { if (_valid) Raylib.UnloadShader(_shader); }

@@ -38,6 +38,10 @@ public sealed record GameOptions
         new("--lighting", "'pixel' (the default, with shadows) or 'vertex' lighting (cheaper on a slow software OpenGL renderer)", null);
     public static readonly Setting<bool> AutopilotSetting =
         new("--autopilot", "let the autopilot drive the player's car (a demonstration)", false);
+    public static readonly Setting<string?> ArenaSetting =
+        new("--arena", "the arena chosen for this run's matches, by its id (built in, or from the data folder's arenas)", null);
+    public static readonly Setting<string?> TrackSetting =
+        new("--track", "the track chosen for this run's races, by its id (built in, or from the data folder's tracks)", null);
     public static readonly Setting<string?> ReplaySetting =
         new("--replay", "open the replay viewer on this replay file (instead of --scene)", null);
     public static readonly Setting<int> MaxFpsSetting =
@@ -61,6 +65,8 @@ public sealed record GameOptions
     /// <summary>"pixel", "vertex", or null to choose by the renderer.</summary>
     public string? Lighting { get; init; } = LightingSetting.Default;
     public string? Replay { get; init; } = ReplaySetting.Default;
+    public string? Arena { get; init; } = ArenaSetting.Default;
+    public string? Track { get; init; } = TrackSetting.Default;
 
     /// <summary>Window size of --windowed, and the size of the UI canvas.</summary>
     public const int WindowedWidth = 1280, WindowedHeight = 720;

@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Prefs;
+using Wreckyard.Game.Content.Levels;
 using Wreckyard.Game.Scenes;
 using Wreckyard.Game.Sim;
 using Wreckyard.Rooms.Hosting;
@@ -24,7 +25,8 @@ public static class OnlineSim
 
     public static bool IsPrivateMatch(string scene) => scene == PrivateMatchScene.Name || scene == PrivateMatchScene.BuildIndex.ToString();
 
-    public static int Run(SimOptions options, PlayerPrefs prefs, Log log, TextWriter output, SimJson json, TextWriter? notices = null)
+    public static int Run(SimOptions options, PlayerPrefs prefs, Log log, TextWriter output, SimJson json, TextWriter? notices = null,
+        LevelChoice? levels = null)
     {
         bool isPrivate = IsPrivateMatch(options.Scene!);
         var keys = RoomServerKeys.Build(options.DataDir, options.Server, options.ServerKey, new Dictionary<string, string>(), log.Warn);
@@ -33,9 +35,10 @@ public static class OnlineSim
             keys, options.DataDir);
         var backend = rooms.NewBackend();
         if (rooms.Embedded != null) (notices ?? Console.Error).WriteLine($"room server on 127.0.0.1:{rooms.Embedded.Port}");
-        Action<GameWorld>? setup = !isPrivate ? null
+        Action<GameWorld>? room = !isPrivate ? null
             : options.Create != null ? w => PrivateRoomChoice.Create(w, options.Create, options.Size ?? 2)
             : w => PrivateRoomChoice.Join(w, options.Join!);
+        Action<GameWorld> setup = w => { levels?.Use(w); room?.Invoke(w); };
         string scene = isPrivate ? PrivateMatchScene.Name : OnlineMatchScene.Name;
         var report = OnlineClient.Run(backend, options.Seconds, options.Seed, options.Autopilot, prefs, log, scene, setup);
         var node = JsonSerializer.SerializeToNode(report.Match, json.SimReport)!.AsObject();

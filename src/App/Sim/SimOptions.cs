@@ -29,6 +29,10 @@ public sealed record SimOptions
         new("--record", "write a replay of the match to this file", null);
     public static readonly Setting<string?> ReplaySetting =
         new("--replay", "play the match recorded in this replay file again (it names its own scene and seed)", null);
+    public static readonly Setting<string?> ArenaSetting =
+        new("--arena", "the arena to play on, by its id (built in, or a file in the data folder's arenas folder)", null);
+    public static readonly Setting<string?> TrackSetting =
+        new("--track", "the track to race on, by its id (built in, or a file in the data folder's tracks folder)", null);
     public static readonly Setting<string?> DataDirSetting =
         new("--data-dir", "folder for the profile and logs (default: a profile kept in memory only)", null);
 
@@ -46,6 +50,8 @@ public sealed record SimOptions
     public string? Join { get; init; } = JoinSetting.Default;
     public string? DataDir { get; init; } = DataDirSetting.Default;
     public string? Record { get; init; } = RecordSetting.Default;
+    public string? Arena { get; init; } = ArenaSetting.Default;
+    public string? Track { get; init; } = TrackSetting.Default;
     public string? Replay { get; init; } = ReplaySetting.Default;
     /// <summary>The match's own flags given on the command line beside --replay (which takes none), as they were named.</summary>
     public string GivenWithReplay { get; init; } = "";

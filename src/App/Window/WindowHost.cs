@@ -133,12 +133,14 @@ public sealed class WindowHost
         _screenFlag = _world.Screen.FullScreen;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         if (_options.MaxFps > 0) Raylib.SetTargetFPS(_options.MaxFps);
+        _world.Screen.RefreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         return true;
     }
 
     bool _screenFlag;
     bool _softwareGl;
     int _fpsApplied = -2;
+    bool _vsyncApplied = true;
 
     static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
@@ -171,13 +173,17 @@ public sealed class WindowHost
             _screenFlag = screen.FullScreen;
             SetFullScreen(_screenFlag);
         }
-        // the frame rate the game asks for, unless --max-fps says otherwise
+        // the frame rate the game asks for, unless --max-fps says otherwise; with the display's refresh, or not
         int fps = _options.MaxFps > 0 ? _options.MaxFps : Math.Max(0, screen.TargetFrameRate);
-        if (fps != _fpsApplied)
+        bool vsync = _options.MaxFps == 0 && screen.VSyncCount > 0;
+        if (fps != _fpsApplied || vsync != _vsyncApplied)
         {
             _fpsApplied = fps;
+            _vsyncApplied = vsync;
             Raylib.SetTargetFPS(fps);
-            if (screen.VSyncCount == 0 && Raylib.IsWindowState(ConfigFlags.VSyncHint)) Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            if (!vsync && Raylib.IsWindowState(ConfigFlags.VSyncHint)) Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            if (vsync && !Raylib.IsWindowState(ConfigFlags.VSyncHint)) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            _world.Log.Info(vsync ? "Frame rate: with the display's refresh" : fps > 0 ? $"Frame rate: {fps} a second" : "Frame rate: unlimited");
         }
     }
 

@@ -52,6 +52,7 @@ public sealed class GameObject
         if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed.");
         c.Attach(this);
         _components.Add(c);
+        World.NoteCensusChange(c);
         c.OnAttached();
         if (c is Behaviour b) b.FindHooks();
         if (_activeInHierarchy)
@@ -128,6 +129,7 @@ public sealed class GameObject
         bool now = _activeSelf && (Transform.Parent == null || Transform.Parent.GameObject._activeInHierarchy);
         if (now == wasActive) return;
         _activeInHierarchy = now;
+        World.NoteCensusChange(this);
         if (now)
         {
             for (int i = 0; i < _components.Count; i++)
@@ -161,6 +163,7 @@ public sealed class GameObject
     internal void RemoveComponentNow(Component c)
     {
         _components.Remove(c);
+        World.NoteCensusChange(c);
     }
 
     // Scene-wide searches in this object's own world. Inside a behaviour, `GameObject.Find("x")` reads as the

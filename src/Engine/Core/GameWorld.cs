@@ -134,28 +134,6 @@ public sealed partial class GameWorld : IDisposable
         return list;
     }
 
-    /// <summary>Every active component of a type, in creation order.</summary>
-    public List<T> FindObjectsOfType<T>() where T : class
-    {
-        var list = new List<T>();
-        foreach (var go in _objects)
-        {
-            if (!go.ActiveInHierarchy || go.IsDestroyed) continue;
-            foreach (var c in go.Components) if (c is T t && !c.IsDestroyed) list.Add(t);
-        }
-        return list;
-    }
-
-    public T? FindObjectOfType<T>() where T : class
-    {
-        foreach (var go in _objects)
-        {
-            if (!go.ActiveInHierarchy || go.IsDestroyed) continue;
-            foreach (var c in go.Components) if (c is T t && !c.IsDestroyed) return t;
-        }
-        return null;
-    }
-
     // ---- destruction ----
 
     /// <summary>Removes the object (and its children) at the end of this frame, or after delay seconds.</summary>
@@ -207,6 +185,7 @@ public sealed partial class GameWorld : IDisposable
         if (c.GameObject.ActiveInHierarchy) c.OnObjectDeactivated();
         c.OnRemoved();
         c.IsDestroyed = true;
+        NoteCensusChange(c);
         c.GameObject.RemoveComponentNow(c);
     }
 
@@ -223,11 +202,13 @@ public sealed partial class GameWorld : IDisposable
             if (go.ActiveInHierarchy) c.OnObjectDeactivated();
             c.OnRemoved();
             c.IsDestroyed = true;
+            NoteCensusChange(c); // the next one's OnDestroy may search, and must not find this one
         }
         go.IsDestroyed = true;
         go.DestroyPending = true;
         go.Transform.SetParentOnDestroy();
         _objects.Remove(go);
+        NoteCensusChange(go);
     }
 
     internal void DestroySceneObjects()

@@ -27,6 +27,8 @@ public sealed class ScreenSettings
     public int TargetFrameRate { get; set; } = -1;
     /// <summary>0 = no vertical sync, 1 = wait for every refresh.</summary>
     public int VSyncCount { get; set; } = 1;
+    /// <summary>The display's refresh rate (Hz) as the host found it; 0 while unknown.</summary>
+    public int RefreshRate { get; set; }
     /// <summary>Seconds before the screen may sleep; <see cref="NeverSleep"/> keeps it awake.</summary>
     public int SleepTimeout { get; set; } = NeverSleep;
 

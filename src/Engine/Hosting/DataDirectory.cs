@@ -17,6 +17,24 @@ public static class DataDirectory
         Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
         Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
 
+    /// <summary>
+    /// Where the game keeps what it can work out again but would rather not at every start (built car shells):
+    /// <c>$XDG_CACHE_HOME/wreckyard</c>, else <c>~/.cache/wreckyard</c>; <c>%LOCALAPPDATA%\Wreckyard\cache</c> on Windows.
+    /// Null when there is no such folder to be had.
+    /// </summary>
+    public static string? CacheDirectory() => CacheDirectory(
+        Environment.GetEnvironmentVariable("XDG_CACHE_HOME"),
+        OperatingSystem.IsWindows(),
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData));
+
+    internal static string? CacheDirectory(string? xdgCacheHome, bool windows, string home, string localAppData)
+    {
+        if (!string.IsNullOrEmpty(xdgCacheHome) && Path.IsPathFullyQualified(xdgCacheHome)) return Path.Combine(xdgCacheHome, "wreckyard");
+        if (windows) return string.IsNullOrEmpty(localAppData) ? null : Path.Combine(localAppData, "Wreckyard", "cache");
+        return string.IsNullOrEmpty(home) ? null : Path.Combine(home, ".cache", "wreckyard");
+    }
+
     /// <summary>The profile database inside <paramref name="dataDirectory"/>.</summary>
     public static string ProfilePath(string dataDirectory) => Path.Combine(dataDirectory, ProfileFileName);
 

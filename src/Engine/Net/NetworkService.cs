@@ -96,6 +96,7 @@ public sealed partial class NetworkService : INetworkService
     public void JoinRandomRoom(string mode = "", string arena = "") => _backend.JoinRandomRoom(mode, arena);
     public void CreateRoom(string name, RoomOptions options) => _backend.CreateRoom(name, options);
     public void JoinRoom(string name) => _backend.JoinRoom(name);
+    public void JoinRoom(string name, string arena) => _backend.JoinRoom(name, arena);
     public void JoinOrCreateRoom(string name, RoomOptions options) => _backend.JoinOrCreateRoom(name, options);
     /// <summary>Leaves the room; with becomeInactive the room keeps the player as an inactive member.</summary>
     public void LeaveRoom(bool becomeInactive = true) { if (InRoom) _backend.LeaveRoom(becomeInactive); }

@@ -157,12 +157,15 @@ public sealed partial class PhysicsWorld : IDisposable
             jb.EndCollide += OnEnd;
             _staticByObject[owner] = sb;
             _static.Add(sb);
+            // placed before its shapes go in, so each shape enters the broad phase once, where it stays (a level
+            // piece's thousands of triangles were put in at the origin and then all moved)
+            sb.PushTransform();
         }
         c.Body = sb;
         sb.Colliders.Add(c);
         RebuildShapes(sb);
         sb.Body.MotionType = MotionType.Static;
-        sb.PushTransform();
+        if (sb.SyncedVersion != owner.Transform.Version) sb.PushTransform();
     }
 
     internal void RemoveCollider(Collider c)
@@ -234,7 +237,7 @@ public sealed partial class PhysicsWorld : IDisposable
             jb.Restitution = c.Bounciness;
         }
         if (!pb.IsStatic) UpdateMassProperties(pb);
-        pb.PushTransform();
+        if (!pb.IsStatic || pb.SyncedVersion != ownerT.Version) pb.PushTransform();
     }
 
     static Vector3 AutoCenter(PhysicsBody pb, Matrix4x4 worldToBody)

@@ -8,7 +8,8 @@ namespace Wreckyard.Game.Combat;
 /// <summary>
 /// Draws a car body through its skin (crisp windows, seams and trim) and keeps the skin on the shell as the shell
 /// is dented. Where the shell is pushed in, the paint is scraped to bare metal and the glass crazes; a wreck
-/// chars to soot and rust. Only looks: the shell the dents and the collider use is left as it is.
+/// chars to soot and rust. Far off the plain shell is drawn, charring too. Only looks: the shape of the shell
+/// the dents and the collider use is never touched.
 /// </summary>
 public sealed class CarSkin : Behaviour
 {
@@ -18,6 +19,8 @@ public sealed class CarSkin : Behaviour
 
     /// <summary>A dent this deep or more (metres from the rest shape) shows bare metal.</summary>
     public const float ScrapeDepth = 0.12f;
+    /// <summary>Metres from the eye beyond which the plain shell is drawn instead: a car far off is a few dozen pixels.</summary>
+    public const float FarDistance = 40f;
 
     static readonly Color32 MetalDark = new(112, 110, 106), MetalBright = new(196, 196, 192);
     static readonly Color32 Crazed = new(176, 184, 192, 250);
@@ -29,7 +32,7 @@ public sealed class CarSkin : Behaviour
     Vector3[] _rest = Array.Empty<Vector3>();
     Vector3[] _positions = Array.Empty<Vector3>(), _normals = Array.Empty<Vector3>();
     float[] _scrape = Array.Empty<float>();
-    Color32[] _colours = Array.Empty<Color32>();
+    Color32[] _colours = Array.Empty<Color32>(), _shellColours = Array.Empty<Color32>();
     int _seenVersion = -1;
     float _seenBurnt = -1f;
 
@@ -50,17 +53,29 @@ public sealed class CarSkin : Behaviour
         _scrape = new float[_shell.VertexCount];
         _colours = new Color32[skin.VertexCount];
         _renderer.DisplayMesh = _mesh;
+        UseShellFarOff(_shell);
         _seenVersion = _shell.Version;
+    }
+
+    void UseShellFarOff(Mesh shell)
+    {
+        _shellColours = (Color32[])shell.Colors.Clone();
+        _renderer!.FarMesh = shell;
+        _renderer.FarDistance = FarDistance;
     }
 
     protected override void OnDisable()
     {
-        if (_renderer != null && _renderer.DisplayMesh == _mesh) _renderer.DisplayMesh = null;
+        if (_renderer == null || _renderer.DisplayMesh != _mesh) return;
+        _renderer.DisplayMesh = null;
+        _renderer.FarMesh = null;
     }
 
     protected override void OnEnable()
     {
-        if (_renderer != null && _mesh != null) _renderer.DisplayMesh = _mesh;
+        if (_renderer == null || _mesh == null || _shell == null) return;
+        _renderer.DisplayMesh = _mesh;
+        _renderer.FarMesh = _shell;
     }
 
     protected override void LateUpdate()
@@ -73,12 +88,12 @@ public sealed class CarSkin : Behaviour
             if (shell == null || shell.VertexCount != skin.BaseVertexCount)
             {
                 // a body of another shape has no skin to match: it is drawn as it is
-                if (_renderer != null) _renderer.DisplayMesh = null;
                 Enabled = false;
                 return;
             }
             _shell = shell;
             _rest = (Vector3[])shell.Vertices.Clone();
+            UseShellFarOff(shell);
             _seenVersion = -1;
         }
         bool moved = _shell.Version != _seenVersion;
@@ -93,8 +108,17 @@ public sealed class CarSkin : Behaviour
             var v = _shell.Vertices;
             for (int i = 0; i < v.Length; i++) _scrape[i] = Math.Clamp(Vector3.Distance(v[i], _rest[i]) / ScrapeDepth, 0f, 1f);
         }
+        if (burnt != _seenBurnt) Char(_shell);
         _seenBurnt = burnt;
         Recolour();
+    }
+
+    /// <summary>The shell drawn far off chars with the skin (its own colours kept for the unburnt look).</summary>
+    void Char(Mesh shell)
+    {
+        var c = new Color32[_shellColours.Length];
+        for (int i = 0; i < c.Length; i++) c[i] = Color32.Lerp(_shellColours[i], new Color32(34, 28, 24, 250), burnt);
+        shell.Colors = c;
     }
 
     void Recolour()

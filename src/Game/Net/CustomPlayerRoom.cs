@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wreckyard.Contract;
 using Wreckyard.Engine.Core;
+using Wreckyard.Game.Content.Levels;
 using Wreckyard.Engine.Maths;
 using Wreckyard.Engine.Net;
 using Wreckyard.Engine.UI;
@@ -89,6 +90,8 @@ public sealed class CustomPlayerRoom : Behaviour, INetworkCallbacks
             IsOpen = true,
             MaxPlayers = roomSize,
             CleanupCacheOnLeave = true,
+            // the arena this room is played on: a friend without the same file is refused, and told which
+            Arena = LevelChoice.Of(World).Arena.Tag,
         });
     }
 

@@ -1,5 +1,6 @@
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Net;
+using Wreckyard.Game.Content.Levels;
 
 namespace Wreckyard.Game.Net;
 
@@ -30,7 +31,8 @@ public sealed class PlayerJoinRoom : Behaviour, INetworkCallbacks
         // the creator has no code to join: their request is the create's
         if (enteredData.Length == 0) return;
         World.Log.Info($"Joining private room \"{enteredData}\"");
-        World.Network.JoinRoom(enteredData);
+        // only into a room played on the arena this player has chosen (and has the file of)
+        World.Network.JoinRoom(enteredData, LevelChoice.Of(World).Arena.Tag);
     }
 
     protected override void Update()

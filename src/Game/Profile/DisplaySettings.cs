@@ -5,8 +5,10 @@ using Wreckyard.Engine.Rendering;
 namespace Wreckyard.Game.Profile;
 
 /// <summary>
-/// Fixes the screen when its scene starts: 1280 x 720 full screen, the camera twice as wide as high, no
-/// vertical sync, 30 frames a second and a screen that never sleeps.
+/// Fixes the screen when its scene starts: 1280 x 720 full screen, the camera twice as wide as high, the frame
+/// rate and a screen that never sleeps. On the desktop the frame rate is the player's (the settings file: by
+/// default with the display's refresh), not a phone's fixed 30 frames a second, which would hold every match
+/// after the splash to 30.
 /// </summary>
 public sealed class DisplaySettings : Behaviour
 {
@@ -21,8 +23,7 @@ public sealed class DisplaySettings : Behaviour
         screen.Height = yy;
         // full screen on the desktop is the player's own choice (settings file, F11, --windowed), left as it is
         if (mainCam != null) mainCam.Aspect = 2f;
-        screen.VSyncCount = 0;
-        screen.TargetFrameRate = 30;
+        SettingsFile.ApplyFrameRate(screen, SettingsFile.Of(World).FrameRate);
         screen.SleepTimeout = ScreenSettings.NeverSleep;
     }
 }

@@ -17,7 +17,7 @@ public sealed class SettingsFile
 {
     public const string FileName = "gamesettings.json";
     const string FullScreenKey = "fullScreen", MasterKey = "masterVolume", MusicKey = "musicVolume", EffectsKey = "effectsVolume", ControlsKey = "controls", ServerKeysKey = "serverKeys",
-        CameraShakeKey = "cameraShake", OnScreenControlsKey = "onScreenControls";
+        CameraShakeKey = "cameraShake", OnScreenControlsKey = "onScreenControls", FrameRateKey = "frameRate";
 
     readonly GameWorld _world;
     bool _fullScreen = true;
@@ -35,6 +35,8 @@ public sealed class SettingsFile
     public bool CameraShake { get; private set; } = true;
     /// <summary>When a match shows the on-screen driving controls (automatic unless the player chose otherwise).</summary>
     public OnScreenControlsMode OnScreenControls { get; private set; }
+    /// <summary>How fast the game draws (with the display's refresh unless the player chose otherwise).</summary>
+    public FrameRateChoice FrameRate { get; private set; }
 
     /// <summary>
     /// Keys the player pinned, by server address ("host:port"): the fingerprint that server must prove. Checked
@@ -94,6 +96,7 @@ public sealed class SettingsFile
             if (root.TryGetProperty(CameraShakeKey, out var shake) && shake.ValueKind is JsonValueKind.True or JsonValueKind.False) CameraShake = shake.GetBoolean();
             OnScreenControls = root.TryGetProperty(OnScreenControlsKey, out var osc) && osc.ValueKind == JsonValueKind.String
                 && Enum.TryParse<OnScreenControlsMode>(osc.GetString(), ignoreCase: true, out var mode) && Enum.IsDefined(mode) ? mode : default;
+            FrameRate = root.TryGetProperty(FrameRateKey, out var fr) ? ReadFrameRate(fr) : default;
             var audio = _world.Audio;
             audio.MasterVolume = Volume(root, MasterKey, 1f);
             audio.MusicVolume = Volume(root, MusicKey, 1f);
@@ -116,10 +119,12 @@ public sealed class SettingsFile
             _fullScreen = true;
             CameraShake = true;
             OnScreenControls = default;
+            FrameRate = default;
             _world.Audio.MasterVolume = _world.Audio.MusicVolume = _world.Audio.EffectsVolume = 1f;
             ApplyBindings(null);
         }
         _world.Screen.FullScreen = _fullScreen;
+        ApplyFrameRate(_world.Screen, FrameRate);
     }
 
     void ApplyBindings(Dictionary<string, ActionBinding>? names) => _world.Bindings.LoadNames(names);
@@ -150,6 +155,43 @@ public sealed class SettingsFile
     {
         OnScreenControls = mode;
         Save();
+    }
+
+    public void SetFrameRate(FrameRateChoice choice)
+    {
+        FrameRate = choice;
+        ApplyFrameRate(_world.Screen, choice);
+        Save();
+    }
+
+    /// <summary>The screen's sync and frame cap for a choice: the display's refresh, a fixed rate, or none.</summary>
+    public static void ApplyFrameRate(Engine.Device.ScreenSettings screen, FrameRateChoice choice)
+    {
+        (screen.VSyncCount, screen.TargetFrameRate) = choice switch
+        {
+            FrameRateChoice.Thirty => (0, 30),
+            FrameRateChoice.Sixty => (0, 60),
+            FrameRateChoice.Unlimited => (0, -1),
+            _ => (1, -1),
+        };
+    }
+
+    // "display", "unlimited" or a number of frames a second (30 or 60); anything else is the display's
+    static FrameRateChoice ReadFrameRate(JsonElement e)
+    {
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int fps)) return fps switch { 30 => FrameRateChoice.Thirty, 60 => FrameRateChoice.Sixty, _ => default };
+        return e.ValueKind == JsonValueKind.String && e.GetString() is "unlimited" ? FrameRateChoice.Unlimited : default;
+    }
+
+    static void WriteFrameRate(Utf8JsonWriter w, FrameRateChoice choice)
+    {
+        switch (choice)
+        {
+            case FrameRateChoice.Thirty: w.WriteNumber(FrameRateKey, 30); break;
+            case FrameRateChoice.Sixty: w.WriteNumber(FrameRateKey, 60); break;
+            case FrameRateChoice.Unlimited: w.WriteString(FrameRateKey, "unlimited"); break;
+            default: w.WriteString(FrameRateKey, "display"); break;
+        }
     }
 
     public void SetVolumes(float master, float music, float effects)
@@ -201,6 +243,7 @@ public sealed class SettingsFile
             w.WriteBoolean(FullScreenKey, _fullScreen);
             w.WriteBoolean(CameraShakeKey, CameraShake);
             w.WriteString(OnScreenControlsKey, OnScreenControls.ToString().ToLowerInvariant());
+            WriteFrameRate(w, FrameRate);
             w.WriteNumber(MasterKey, Math.Round(_world.Audio.MasterVolume, 2));
             w.WriteNumber(MusicKey, Math.Round(_world.Audio.MusicVolume, 2));
             w.WriteNumber(EffectsKey, Math.Round(_world.Audio.EffectsVolume, 2));

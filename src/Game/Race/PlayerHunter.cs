@@ -54,7 +54,7 @@ public sealed class PlayerHunter : Behaviour
             to.Y = 0f;
             // past it or swung wide of it, the run is lost: round again from its circuit
             // (the last few, turning round for a player far off, have not missed it yet)
-            bool missed = Vec.Angle(Transform.Forward with { Y = 0f }, to) > rules.MissAngle && (!AllOut || to.Length() < rules.RunUp);
+            bool missed = Vec.Angle(Transform.Forward with { Y = 0f }, to) > rules.MissAngle && (!AllOut || to.Length() < RunUp);
             bool gone = !IsPrey(_hunting) || to.Length() > Reach * 1.5f;
             if (gone || missed || now - _huntingSince > rules.GiveUpSeconds) { StopHunting(rest: true); return; }
             Aim(_hunting);
@@ -92,7 +92,7 @@ public sealed class PlayerHunter : Behaviour
             var to = p.Transform.Position - Transform.Position;
             to.Y = 0f;
             float d = to.Length();
-            if (d >= bestDistance || d < (allOut ? rules.RunUp * 0.5f : rules.RunUp) || (!allOut && !ClearRun(p))) continue;
+            if (d >= bestDistance || d < RunUp || (!allOut && !ClearRun(p))) continue;
             if (Vec.Angle(forward, to) > (allOut ? rules.AllOutAheadAngle : rules.AheadAngle)) continue;
             // the last few go for a player whatever it is doing
             if (!allOut && (GoingAway(p, to) || HuntersOf(p) >= rules.MaxHunters)) continue;
@@ -118,6 +118,7 @@ public sealed class PlayerHunter : Behaviour
     }
 
     float Reach => AllOut ? float.PositiveInfinity : rules.Reach;
+    float RunUp => AllOut ? rules.RunUp * 0.5f : rules.RunUp;
 
     int HuntersOf(GameObject p)
     {

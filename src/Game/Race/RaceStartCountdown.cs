@@ -22,6 +22,9 @@ public sealed class RaceStartCountdown : Behaviour
     readonly List<CarAIControl> _heldDrivers = new();
     readonly List<CarUserControl> _heldPlayers = new();
 
+    /// <summary>Game time of "GO!", from which a race is timed; null before the countdown began.</summary>
+    public float? StartTime => float.IsNaN(_startAt) ? null : _startAt;
+
     /// <summary>True while the cars wait on the grid.</summary>
     public bool Holding => float.IsNaN(_startAt) || World.Time.Time < _startAt;
 

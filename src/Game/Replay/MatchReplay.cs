@@ -1,5 +1,6 @@
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Prefs;
+using Wreckyard.Game.Content.Levels;
 using Wreckyard.Game.Vehicle;
 
 namespace Wreckyard.Game.Replay;
@@ -19,6 +20,8 @@ public sealed record MatchReplay
     public required DateTime Recorded { get; init; }
     /// <summary>The world's clocks as the match's scene began to load.</summary>
     public required ClockState Clock { get; init; }
+    /// <summary>The arenas and tracks its scene was built on.</summary>
+    public IReadOnlyList<ReplayLevel> Levels { get; init; } = Array.Empty<ReplayLevel>();
     /// <summary>The player's profile as the match began: the car, its engine and parts.</summary>
     public required IReadOnlyList<KeyValuePair<string, PrefValue>> Profile { get; init; }
     /// <summary>Game time of each frame, in order.</summary>
@@ -47,4 +50,19 @@ public sealed record MatchReplay
     /// <summary>Why this replay cannot be played by the build <paramref name="build"/>, or null when it can.</summary>
     public string? Unplayable(string build) => Build == build ? null
         : $"it was recorded by another build of the game ({Build}; this one is {build})";
+
+    /// <summary>Why this replay cannot be played with these arenas and tracks, or null when all it was played on is here.</summary>
+    public string? Unplayable(string build, LevelCatalogue levels)
+    {
+        if (Unplayable(build) is { } why) return why;
+        foreach (var l in Levels)
+        {
+            if (levels.Find(l.Kind, l.Id, l.Hash) != null) continue;
+            string what = l.Kind == LevelKind.Arena ? "arena" : "track";
+            return levels.Find(l.Kind, l.Id) != null
+                ? $"it was played on another version of the {what} '{l.Id}' than the one here"
+                : $"it was played on the {what} '{l.Id}', which this game does not have";
+        }
+        return null;
+    }
 }

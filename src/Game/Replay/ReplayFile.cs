@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Prefs;
+using Wreckyard.Game.Content.Levels;
 
 namespace Wreckyard.Game.Replay;
 
@@ -34,6 +35,7 @@ public static class ReplayFile
         Line("outcome", r.Outcome);
         Line("state", r.StateHash);
         Line("clock", ClockText(r.Clock));
+        foreach (var l in r.Levels) Line("level", $"{(l.Kind == LevelKind.Arena ? "arena" : "track")} {l.Id} {l.Hash}");
         foreach (var (key, value) in r.Profile)
         {
             if (!IsKey(key)) continue; // a key no part of the game writes; nothing of the match can read it
@@ -63,7 +65,7 @@ public static class ReplayFile
         return new MatchReplay
         {
             Build = h.Build, Scene = h.Scene, Seed = h.Seed, Driver = h.Driver, Recorded = h.Recorded, Clock = h.Clock,
-            Profile = h.Profile, Outcome = h.Outcome, StateHash = h.State,
+            Profile = h.Profile, Outcome = h.Outcome, StateHash = h.State, Levels = h.Levels,
             FrameTimes = frames, RespawnFrames = respawns, Inputs = inputs, Checkpoints = checkpoints,
         };
     }
@@ -72,7 +74,7 @@ public static class ReplayFile
     public static ReplaySummary ReadSummary(Stream from)
     {
         var h = ReadHeader(from);
-        return new ReplaySummary(h.Build, h.Scene, h.Recorded, h.Seconds, h.Outcome);
+        return new ReplaySummary(h.Build, h.Scene, h.Recorded, h.Seconds, h.Outcome, h.Levels);
     }
 
     sealed class Header
@@ -84,6 +86,7 @@ public static class ReplayFile
         public double Seconds;
         public ClockState Clock;
         public readonly List<KeyValuePair<string, PrefValue>> Profile = new();
+        public readonly List<ReplayLevel> Levels = new();
         public int DataBytes, DataLine;
     }
 
@@ -112,7 +115,7 @@ public static class ReplayFile
             int space = line.IndexOf(' ');
             string field = space < 0 ? line : line[..space];
             string value = space < 0 ? "" : line[(space + 1)..];
-            if (field != "profile" && !seen.Add(field)) throw new ReplayFileException(n, field, "given twice");
+            if (field is not ("profile" or "level") && !seen.Add(field)) throw new ReplayFileException(n, field, "given twice");
             switch (field)
             {
                 case "build": h.Build = Token(n, field, value, IsHex16); break;
@@ -139,6 +142,7 @@ public static class ReplayFile
                     break;
                 case "state": h.State = Token(n, field, value, IsHex16); break;
                 case "clock": h.Clock = ParseClock(n, value); break;
+                case "level": h.Levels.Add(ParseLevel(n, value)); break;
                 case "profile": h.Profile.Add(ParseProfile(n, value)); break;
                 case "data":
                     int bytes = Int(n, field, value);
@@ -175,6 +179,21 @@ public static class ReplayFile
         long frames = L(8);
         if (frames > int.MaxValue) throw new ReplayFileException(n, "clock", $"number 9 ('{p[8]}') is not a count");
         return new ClockState(D(0), D(1), L(2), D(3), D(4), L(5), F(6), F(7), (int)frames, L(9));
+    }
+
+    static ReplayLevel ParseLevel(int n, string value)
+    {
+        var p = value.Split(' ');
+        if (p.Length != 3) throw new ReplayFileException(n, "level", "a level takes its kind (arena or track), its id and its hash");
+        var kind = p[0] switch
+        {
+            "arena" => LevelKind.Arena,
+            "track" => LevelKind.Track,
+            _ => throw new ReplayFileException(n, "level", $"'{p[0]}' is neither arena nor track"),
+        };
+        if (!Level.IsId(p[1])) throw new ReplayFileException(n, "level", $"'{p[1]}' is not a level's id");
+        if (!IsHex16(p[2])) throw new ReplayFileException(n, "level", $"'{p[2]}' is not a level's hash");
+        return new ReplayLevel(kind, p[1], p[2]);
     }
 
     static KeyValuePair<string, PrefValue> ParseProfile(int n, string value)

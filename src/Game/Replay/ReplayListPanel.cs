@@ -1,6 +1,7 @@
 using System.Globalization;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.UI;
+using Wreckyard.Game.Content.Levels;
 
 namespace Wreckyard.Game.Replay;
 
@@ -64,7 +65,8 @@ public sealed class ReplayListPanel : Behaviour
             if (!shown) continue;
             var e = _entries[i];
             string? why = e.Problem != null ? "damaged: cannot be played"
-                : e.Summary!.Build != ReplayBuild.Current ? "another build: cannot be played" : null;
+                : e.Summary!.Build != ReplayBuild.Current ? "another build: cannot be played"
+                : Missing(e.Summary.Levels) is { } level ? $"no {level} here: cannot be played" : null;
             rowTexts[r].Value = Describe(e.Summary, why);
             rows[r].Interactable = why == null;
         }
@@ -74,6 +76,15 @@ public sealed class ReplayListPanel : Behaviour
         nextButton?.GameObject.SetActive(_entries.Count > rows.Length);
         if (previousButton != null) previousButton.Interactable = _page > 0;
         if (nextButton != null) nextButton.Interactable = _page < Pages - 1;
+    }
+
+    /// <summary>The kind and id of the first arena or track of the replay this game does not have (in that version).</summary>
+    string? Missing(IReadOnlyList<ReplayLevel> levels)
+    {
+        var catalogue = LevelChoice.Of(World).Catalogue;
+        foreach (var l in levels)
+            if (catalogue.Find(l.Kind, l.Id, l.Hash) == null) return $"{(l.Kind == LevelKind.Arena ? "arena" : "track")} '{l.Id}'";
+        return null;
     }
 
     /// <summary>"DEMOLITION · WON · 4:12 · 30 DEC 17:02", with why it cannot be played when it cannot.</summary>

@@ -2,6 +2,7 @@ using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Physics;
 using Wreckyard.Engine.Prefs;
 using Wreckyard.Engine.UI;
+using Wreckyard.Game.Content.Levels;
 using Wreckyard.Game.Vehicle;
 
 namespace Wreckyard.Game.Replay;
@@ -33,9 +34,10 @@ public sealed class ReplayPlayback : IDisposable, IDriverInputs
     /// for a replay this build cannot play.
     /// </summary>
     public static ReplayPlayback Start(MatchReplay replay, string build, Action<GameWorld> registerScenes,
-        Action<GameWorld, GameObject>? engageAutopilot = null, Log? log = null, bool drawn = false)
+        Action<GameWorld, GameObject>? engageAutopilot = null, Log? log = null, bool drawn = false, LevelCatalogue? levels = null)
     {
-        if (replay.Unplayable(build) is { } why) throw new InvalidOperationException(why);
+        levels ??= LevelCatalogue.BuiltIn;
+        if (replay.Unplayable(build, levels) is { } why) throw new InvalidOperationException(why);
         if (replay.Driver == ReplayDriver.Autopilot && engageAutopilot == null)
             throw new InvalidOperationException("the autopilot drove this match, and nothing here can drive it again");
         var world = new GameWorld(replay.Seed) { Prefs = PlayerPrefs.InMemory(replay.Profile) };
@@ -44,6 +46,9 @@ public sealed class ReplayPlayback : IDisposable, IDriverInputs
         {
             if (log != null) world.Log.Line += (level, line) => log.Write(level, line);
             registerScenes(world);
+            var choice = new LevelChoice(levels);
+            foreach (var l in replay.Levels) choice.Choose(levels.Find(l.Kind, l.Id, l.Hash)!);
+            choice.Use(world);
             if (!world.Scenes.Has(replay.Scene)) throw new InvalidOperationException($"this build has no scene '{replay.Scene}'");
             // as when the match was recorded: the randomness seeded as its scene began to load, the clocks as they stood
             world.Scenes.SceneLoading += (_, _) => world.Random.Reseed(replay.Seed);

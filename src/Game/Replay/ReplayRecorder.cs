@@ -1,6 +1,7 @@
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Physics;
 using Wreckyard.Engine.UI;
+using Wreckyard.Game.Content.Levels;
 using Wreckyard.Game.Vehicle;
 
 namespace Wreckyard.Game.Replay;
@@ -72,6 +73,7 @@ public sealed class ReplayRecorder : IDisposable
     {
         var tape = _tape;
         if (tape == null) return;
+        tape.Levels = LevelChoice.Of(_world).Used.Select(l => new ReplayLevel(l.Kind, l.Id, l.Hash)).ToList();
         var control = _world.FindObjectOfType<CarUserControl>();
         _player = control?.GameObject;
         if (control != null) control.Driven += tape.Input;

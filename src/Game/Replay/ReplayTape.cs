@@ -56,6 +56,9 @@ internal sealed class ReplayTape
 
     public void Input(DriverInputs d) => _inputs.Add(d);
 
+    /// <summary>The arenas and tracks the match's scene was built on.</summary>
+    public IReadOnlyList<ReplayLevel> Levels { get; set; } = Array.Empty<ReplayLevel>();
+
     public MatchReplay Finish(ReplayDriver driver, string outcome, string stateHash)
     {
         if (_respawnPressed) _respawns.Add(_frames.Count - 1);
@@ -65,7 +68,7 @@ internal sealed class ReplayTape
             Build = Build, Scene = Scene, Seed = Seed, Driver = driver, Recorded = Recorded, Clock = Clock, Profile = Profile,
             FrameTimes = _frames.ToArray(), RespawnFrames = _respawns.ToArray(),
             Inputs = driver == ReplayDriver.Player ? _inputs.ToArray() : Array.Empty<DriverInputs>(),
-            Checkpoints = _checks.ToArray(), Outcome = outcome, StateHash = stateHash,
+            Checkpoints = _checks.ToArray(), Outcome = outcome, StateHash = stateHash, Levels = Levels,
         };
     }
 }

@@ -163,6 +163,13 @@ public static class CarFactory
         if (model.FarWheel?.Invoke() is { } farWheel)
             foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
                 if (r.GameObject.Name == "Tyre") { r.FarMesh = farWheel; r.FarDistance = FarWheelDistance; }
+        if (model.Tailpipe?.Invoke() is { } tailpipe)
+        {
+            var pipe = world.CreateObject("Tailpipe", root);
+            pipe.AddComponent<MeshFilter>().Mesh = tailpipe;
+            pipe.AddComponent<MeshRenderer>().Material = new Material(Color32.White, "tailpipe") { Glossiness = 0.7f };
+            pipe.AddComponent<StockPart>().replacedBy = "Exhaust";
+        }
         if (model.Trim?.Invoke() is { } trim)
         {
             var parts = world.CreateObject("Trim", root);

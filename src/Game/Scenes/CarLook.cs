@@ -29,6 +29,7 @@ public sealed record CarLook
     public Func<BodySkin?>? Skin { get; init; }
     public Func<Mesh?>? Trim { get; init; }
     public Func<Mesh?>? FarWheel { get; init; }
+    public Func<Mesh?>? Tailpipe { get; init; }
     public float Length { get; init; } = 4.2f;
     public float Height { get; init; } = 1.4f;
 
@@ -53,6 +54,7 @@ public sealed record CarLook
             Skin = () => m.Skin,
             Trim = () => m.Trim,
             FarWheel = () => m.FarWheel,
+            Tailpipe = () => m.Tailpipe,
             Length = m.Size.Z,
             Height = m.Size.Y,
         };

@@ -77,12 +77,20 @@ public static class CircuitScene
         finish.player = racers[0];
         finish.rivals = racers.Skip(1).ToArray<CheckPoint?>();
         finish.placeText = world.Find("finishPlace")?.GetComponent<Text>();
+        finish.timeText = world.Find("finishTime")?.GetComponent<Text>();
         var countdown = managerObject.AddComponent<RaceStartCountdown>();
         countdown.racers = racers.ToArray();
         countdown.display = world.Find("countdownText")?.GetComponent<Text>();
+        finish.countdown = countdown;
+        var prize = managerObject.AddComponent<RacePrize>();
+        prize.finish = finish;
+        prize.prizeText = world.Find("finishPrize")?.GetComponent<Text>();
     }
 
-    /// <summary>The lap counter, the place and the finish display ("lapNumber", "positionText", "FinishPanel", "flag1", "flag2", "finishText").</summary>
+    /// <summary>
+    /// The lap counter, the place and the finish display ("lapNumber", "positionText", "FinishPanel", "flag1",
+    /// "flag2", "finishText", and the player's "finishPlace", "finishTime" and "finishPrize").
+    /// </summary>
     public static void BuildRaceScreen(Canvas canvas)
     {
         var root = canvas.GameObject;
@@ -96,20 +104,26 @@ public static class CircuitScene
         pos.Color = UiTheme.Accent;
         UiBuilder.AddLabel(board.GameObject, "posOf", "/ 3", new Vector2(70, -22), new Vector2(60, 36), UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.TextMuted);
 
-        var panel = UiBuilder.AddPanel(root, "FinishPanel", new Vector2(640, 420), new Vector2(560, 200));
+        // the finish: the caption between two flags, then the place, the time and the pay
+        var panel = UiBuilder.AddPanel(root, "FinishPanel", new Vector2(640, 425), new Vector2(580, 250));
         panel.RaycastTarget = false;
         var flagTex = ContentTextures.Get(TextureKind.FinishLine);
-        var f1 = UiBuilder.AddImage(root, "flag1", new Vector2(420, 420), new Vector2(110, 110), Color32.White, 10f);
+        var f1 = UiBuilder.AddImage(root, "flag1", new Vector2(425, 470), new Vector2(96, 96), Color32.White, 10f);
         f1.Texture = flagTex;
-        var f2 = UiBuilder.AddImage(root, "flag2", new Vector2(860, 420), new Vector2(110, 110), Color32.White, 10f);
+        var f2 = UiBuilder.AddImage(root, "flag2", new Vector2(855, 470), new Vector2(96, 96), Color32.White, 10f);
         f2.Texture = flagTex;
-        var caption = UiBuilder.AddLabel(root, "finishText", "FINISHED!", new Vector2(640, 450), new Vector2(320, 80), UiTheme.TitleSize);
+        var caption = UiBuilder.AddLabel(root, "finishText", "FINISHED!", new Vector2(640, 480), new Vector2(300, 70), UiTheme.TitleSize);
         caption.Color = UiTheme.Accent;
         caption.Shadow = true;
-        var place = UiBuilder.AddLabel(root, "finishPlace", "", new Vector2(640, 375), new Vector2(320, 50), UiTheme.HeadingSize);
+        var place = UiBuilder.AddLabel(root, "finishPlace", "", new Vector2(640, 415), new Vector2(440, 46), UiTheme.HeadingSize);
         place.Shadow = true;
+        var time = UiBuilder.AddLabel(root, "finishTime", "", new Vector2(640, 372), new Vector2(440, 36), UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        time.Shadow = true;
+        var prize = UiBuilder.AddLabel(root, "finishPrize", "", new Vector2(640, 330), new Vector2(440, 40), UiTheme.HeadingSize, TextAnchor.MiddleCenter, UiTheme.Success);
+        prize.Shadow = true;
 
-        var count = UiBuilder.AddLabel(root, "countdownText", "", new Vector2(640, 440), new Vector2(400, 160), UiTheme.TitleSize * 2f);
+        // above the finish panel's place, so that nothing the race shows is ever drawn on another
+        var count = UiBuilder.AddLabel(root, "countdownText", "", new Vector2(640, 585), new Vector2(400, 140), UiTheme.TitleSize * 2f);
         count.Color = UiTheme.Accent;
         count.Shadow = true;
     }

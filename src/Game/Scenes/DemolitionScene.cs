@@ -62,7 +62,7 @@ public static class DemolitionScene
     static readonly float[][] StartShares = { new[] { 0.2f, 0.3f, 0.75f }, new[] { 0.25f, 0.7f, 0.8f }, new[] { 0.23f, 0.68f, 0.77f } };
 
     /// <summary>How the enemies go for the player.</summary>
-    static readonly Race.HuntRules Hunting = new(Reach: 150f, MaxHunters: 9, GiveUpSeconds: 8f, RestSeconds: 1.5f) { AllOutWhenLeft = 5 };
+    static readonly Race.HuntRules Hunting = new(Reach: 150f, MaxHunters: 9, GiveUpSeconds: 12f, RestSeconds: 1f) { AllOutWhenLeft = 5 };
 
     static void SendHunters(GameWorld world, GameObject player)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Wreckyard.Engine.Core;
 using Wreckyard.Engine.Rendering;
 using Wreckyard.Engine.UI;
+using Wreckyard.Game.Content.Levels;
 using Wreckyard.Game.Lobby;
 using Wreckyard.Game.Profile;
 using static Wreckyard.Game.Scenes.LobbyUi;
@@ -112,17 +113,25 @@ public static partial class LobbyScene
     static void BuildDialogs(Parts ui)
     {
         var l = ui.Lobby;
-        var (scenes, card) = Modal(ui.Canvas, "scenesPanel", new Vector2(640, 580), "CHOOSE A MATCH");
-        MatchChoice(card, "OnlineDemolition", "ONLINE DEMOLITION", "A random room online: wreck every car to win.", 170, l.StartDemolution);
-        MatchChoice(card, "OfflineDemolition", "DEMOLITION vs CPU", "Nine computer cars in the arena, no network needed.", 70, l.StartOfflineDemolition);
-        MatchChoice(card, "CircuitRace", "CIRCUIT RACE", "Three laps round the circuit against the field.", -30, l.StartCircuitRace);
-        Note(card, "Reward", "A demolition win pays $1,500 and 1 rank point.", new Vector2(0, -100), new Vector2(560, 30), UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.Success);
+        var (scenes, card) = Modal(ui.Canvas, "scenesPanel", new Vector2(640, 660), "CHOOSE A MATCH");
+        MatchChoice(card, "OnlineDemolition", "ONLINE DEMOLITION", "A random room online: wreck every car to win.", 200, l.StartDemolution);
+        MatchChoice(card, "OfflineDemolition", "DEMOLITION vs CPU", "Nine computer cars in the arena, no network needed.", 108, l.StartOfflineDemolition);
+        MatchChoice(card, "CircuitRace", "CIRCUIT RACE", "Three laps round the circuit against the field.", 16, l.StartCircuitRace);
+        // where the matches are played: the built-in arenas and tracks, and the player's own files
+        LevelRow(card, LevelKind.Arena, "ARENA", -52);
+        LevelRow(card, LevelKind.Track, "TRACK", -98);
+        Note(card, "Reward", "A demolition win pays $1,500 and 1 rank point.", new Vector2(0, -140), new Vector2(560, 30), UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.Success);
         // practice without a match: nothing to win or lose
-        Button(card, "FreeDrive", "FREE DRIVE", new Vector2(-200, -164), new Vector2(180, 50), () => ui.World.Scenes.LoadScene(GameScenes.ArenaName), primary: false);
-        Button(card, "TestDrive", "TEST DRIVE", new Vector2(0, -164), new Vector2(180, 50), () => ui.World.Scenes.LoadScene(DriveScene.Name), primary: false);
+        Button(card, "FreeDrive", "FREE DRIVE", new Vector2(-200, -200), new Vector2(180, 50), () => ui.World.Scenes.LoadScene(GameScenes.ArenaName), primary: false);
+        Button(card, "TestDrive", "TEST DRIVE", new Vector2(0, -200), new Vector2(180, 50), () => ui.World.Scenes.LoadScene(DriveScene.Name), primary: false);
         var replays = BuildReplayList(ui);
-        Button(card, "Replays", "REPLAYS", new Vector2(200, -164), new Vector2(180, 50), () => replays.SetActive(true), primary: false);
-        Button(card, "StartOneClose", "BACK", new Vector2(0, -236), new Vector2(200, 54), l.StartOneClose, primary: false);
+        Button(card, "Replays", "REPLAYS", new Vector2(200, -200), new Vector2(180, 50), () => replays.SetActive(true), primary: false);
+        Button(card, "StartOneClose", "BACK", new Vector2(0, -268), new Vector2(200, 54), l.StartOneClose, primary: false);
+        // a file of the player's that is not an arena or a track says so here, with where it goes wrong
+        var refused = LevelChoice.Of(ui.World).Catalogue.Refused;
+        if (refused.Count > 0)
+            Note(card, "levelsRefused", $"{refused[0].File} left out: {refused[0].Problem}{(refused.Count > 1 ? $" (and {refused.Count - 1} more)" : "")}",
+                new Vector2(0, -310), new Vector2(600, 24), UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.Danger);
         OnBack(scenes, l.StartOneClose);
         l.scenesPanel = scenes;
 
@@ -147,6 +156,17 @@ public static partial class LobbyScene
 
         BuildWelcome(ui);
         BuildLogin(ui);
+    }
+
+    /// <summary>"ARENA ◀ SCRAPYARD ▶": the level of one kind the matches are played on.</summary>
+    static void LevelRow(GameObject card, LevelKind kind, string label, float y)
+    {
+        Note(card, $"{label.ToLowerInvariant()}Label", label, new Vector2(-230, y), new Vector2(100, 36), UiTheme.SmallSize, TextAnchor.MiddleLeft);
+        var picker = card.AddComponent<LevelPicker>();
+        picker.kind = kind;
+        picker.previousButton = UiBuilder.AddButton(card, $"{label.ToLowerInvariant()}Previous", "◀", new Vector2(-140, y), new Vector2(48, 40), primary: false);
+        picker.nameText = Note(card, $"{label.ToLowerInvariant()}Name", "", new Vector2(30, y), new Vector2(280, 36), UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.Text);
+        picker.nextButton = UiBuilder.AddButton(card, $"{label.ToLowerInvariant()}Next", "▶", new Vector2(200, y), new Vector2(48, 40), primary: false);
     }
 
     static void MatchChoice(GameObject card, string name, string label, string blurb, float y, Action start)

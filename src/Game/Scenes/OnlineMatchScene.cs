@@ -2,6 +2,7 @@ using System.Numerics;
 using Wreckyard.Engine.Core;
 using Wreckyard.Game.Combat;
 using Wreckyard.Game.Content.Arena;
+using Wreckyard.Game.Content.Levels;
 using Wreckyard.Game.Net;
 using Wreckyard.Game.Race;
 using Wreckyard.Game.Services;
@@ -43,7 +44,8 @@ public static class OnlineMatchScene
         lobby.blocker = screen.Blocker;
         lobby.LobbyCam = lobbyCam.GameObject;
         lobby.respawnButton = controls.Respawn;
-        lobby.arena = GameScenes.ArenaName;
+        // random rooms are found by their arena: players meet only where each has the same file
+        lobby.arena = LevelChoice.Of(world).Arena.Tag;
         for (int n = 1; n <= layout.SpawnPoints.Count; n++) lobby.spawnPoint.Add(MatchSetup.SpawnPoint(world, n));
 
         network.AddComponent<ServerKeyNotice>().warningText = screen.KeyWarning;

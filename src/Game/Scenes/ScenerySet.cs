@@ -24,7 +24,9 @@ public static class ScenerySet
             go.AddComponent<MeshFilter>().Mesh = batch.Near;
             var r = go.AddComponent<MeshRenderer>();
             r.Material = MaterialFor(batch.Layer);
-            r.CastShadows = batch.Layer is SceneryLayer.Solid or SceneryLayer.Ribbed;
+            // a cell is drawn whole into the sun's depth map once any of it is in reach: scenery casts no shadow,
+            // which would have drawn most of the circuit's trees twice
+            r.CastShadows = false;
             r.FarMesh = batch.Far;
             r.FarDistance = batch.FarDistance;
             r.DrawDistance = batch.DrawDistance;

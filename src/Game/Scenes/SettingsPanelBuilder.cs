@@ -83,13 +83,14 @@ public static class SettingsPanelBuilder
         var controlsButton = UiBuilder.AddButton(box, "OpenControls", "KEYS & CONTROLLER", new Vector2(rx, -100), new Vector2(400, UiTheme.ButtonHeight), primary: false);
         var serverKeyButton = UiBuilder.AddButton(box, "OpenServerKey", "SERVER KEY", new Vector2(rx, -155), new Vector2(400, 44), primary: false);
 
-        OnScreenControlsRow(box, file, new Vector2(lx, -200));
+        OnScreenControlsRow(box, file, new Vector2(lx, -205));
+        FrameRateRow(box, file, world.Screen.RefreshRate, new Vector2(rx, -205));
 
-        var credits = UiBuilder.AddButton(box, "Credits", "CREDITS", new Vector2(-330, -278), new Vector2(230, UiTheme.ButtonHeight), primary: false);
-        s.Apply = UiBuilder.AddButton(box, "Apply", "APPLY", new Vector2(0, -278), new Vector2(230, UiTheme.ButtonHeight));
-        var close = UiBuilder.AddButton(box, "Close", "CLOSE", new Vector2(330, -278), new Vector2(230, UiTheme.ButtonHeight), primary: false);
+        var credits = UiBuilder.AddButton(box, "Credits", "CREDITS", new Vector2(-330, -283), new Vector2(230, UiTheme.ButtonHeight), primary: false);
+        s.Apply = UiBuilder.AddButton(box, "Apply", "APPLY", new Vector2(0, -283), new Vector2(230, UiTheme.ButtonHeight));
+        var close = UiBuilder.AddButton(box, "Close", "CLOSE", new Vector2(330, -283), new Vector2(230, UiTheme.ButtonHeight), primary: false);
         close.OnClick.AddListener(() => panel.SetActive(false));
-        UiBuilder.AddLabel(box, "ApplyNote", "Apply saves the texture quality; the rest is saved as you change it.", new Vector2(0, -234),
+        UiBuilder.AddLabel(box, "ApplyNote", "Apply saves the texture quality; the rest is saved as you change it.", new Vector2(0, -240),
             new Vector2(900, 30), UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
 
         var creditPanel = BuildCredits(panel, s);
@@ -123,6 +124,21 @@ public static class SettingsPanelBuilder
         var choice = UiBuilder.AddDropdown(row, "onScreenControls", OnScreenControlsOptions, new Vector2(95, 0), new Vector2(210, 40));
         choice.SetValueWithoutNotify((int)file.OnScreenControls);
         choice.OnValueChanged.AddListener(i => file.SetOnScreenControls((OnScreenControlsMode)i));
+        return choice;
+    }
+
+    /// <summary>The frame-rate choices in the order of <see cref="FrameRateChoice"/>; the first names the display's rate when known.</summary>
+    public static string[] FrameRateOptions(int refreshRate)
+        => [refreshRate > 0 ? $"Display ({refreshRate} Hz)" : "Display's rate", "30 a second", "60 a second", "Unlimited"];
+
+    /// <summary>How fast the game draws: a label and its choice, put in force and saved at once.</summary>
+    static Dropdown FrameRateRow(GameObject box, SettingsFile file, int refreshRate, Vector2 at)
+    {
+        var row = UiBuilder.AddWidget(box, "FrameRateRow", at, new Vector2(400, 40));
+        UiBuilder.AddLabel(row, "Label", "Frame rate", new Vector2(-100, 0), new Vector2(200, 40), UiTheme.SmallSize, TextAnchor.MiddleLeft);
+        var choice = UiBuilder.AddDropdown(row, "frameRate", FrameRateOptions(refreshRate), new Vector2(95, 0), new Vector2(210, 40));
+        choice.SetValueWithoutNotify((int)file.FrameRate);
+        choice.OnValueChanged.AddListener(i => file.SetFrameRate((FrameRateChoice)i));
         return choice;
     }
 

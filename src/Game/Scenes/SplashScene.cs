@@ -9,7 +9,8 @@ namespace Wreckyard.Game.Scenes;
 
 /// <summary>
 /// Scene 0, the opening splash: the animated title and, on its own object, <see cref="AfterVideo"/>, which
-/// checks the network and goes on to the lobby after 4 s, or shows the no-internet panel ("InternetPanel").
+/// checks the network and goes on to the lobby after 4 s (or at a key or a click), or shows the no-internet
+/// panel ("InternetPanel"), which offers the offline game or quitting.
 /// </summary>
 public static class SplashScene
 {
@@ -54,17 +55,19 @@ public static class SplashScene
             new Vector2(900, 50), UiTheme.HeadingSize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
 
         var panel = UiBuilder.AddImage(canvas, InternetPanelName, new Vector2(640, 360), new Vector2(1280, 720), new Color32(0, 0, 0, 200)).GameObject;
-        var box = UiBuilder.AddPanel(panel, "Box", Vector2.Zero, new Vector2(640, 320)).GameObject;
-        UiBuilder.AddLabel(box, "Title", "NO INTERNET CONNECTION", new Vector2(0, 100), new Vector2(600, 56), UiTheme.HeadingSize).Color = UiTheme.Danger;
-        UiBuilder.AddLabel(box, "Body", "Wreckyard plays online. Connect this computer to a network, then start the game again.",
-            new Vector2(0, 20), new Vector2(560, 90), UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextMuted).Overflow = TextOverflow.Wrap;
-        var quit = UiBuilder.AddButton(box, "Quit", "QUIT", new Vector2(0, -100), new Vector2(220, UiTheme.ButtonHeight));
+        var box = UiBuilder.AddPanel(panel, "Box", Vector2.Zero, new Vector2(680, 360)).GameObject;
+        UiBuilder.AddLabel(box, "Title", "NO INTERNET CONNECTION", new Vector2(0, 125), new Vector2(600, 56), UiTheme.HeadingSize).Color = UiTheme.Danger;
+        UiBuilder.AddLabel(box, "Body", "Online play needs a network. The demolition against the computer, the circuit race and the garage work without one.",
+            new Vector2(0, 40), new Vector2(600, 100), UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextMuted).Overflow = TextOverflow.Wrap;
+        var offline = UiBuilder.AddButton(box, "PlayOffline", "PLAY OFFLINE", new Vector2(-130, -110), new Vector2(240, UiTheme.ButtonHeight));
+        var quit = UiBuilder.AddButton(box, "Quit", "QUIT", new Vector2(130, -110), new Vector2(220, UiTheme.ButtonHeight), primary: false);
 
         var splash = world.CreateObject("Splash");
         var after = splash.AddComponent<AfterVideo>();
         after.anim = anim;
         after.internetPanel = panel;
         quit.OnClick.AddListener(after.CloseApp);
+        offline.OnClick.AddListener(after.PlayOffline);
         splash.AddComponent<InitializeAdsScript>();
         // the social login starts here, so the lobby already knows whether someone is logged in
         splash.AddComponent<FaceBookLog>();

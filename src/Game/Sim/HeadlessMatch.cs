@@ -5,6 +5,7 @@ using Wreckyard.Engine.Physics;
 using Wreckyard.Engine.Prefs;
 using Wreckyard.Engine.UI;
 using Wreckyard.Game.Combat;
+using Wreckyard.Game.Content.Levels;
 using Wreckyard.Game.Race;
 using Wreckyard.Game.Replay;
 using Wreckyard.Game.Scenes;
@@ -56,10 +57,11 @@ public static class HeadlessMatch
     /// the match is recorded and the replay handed to it at the end.
     /// </summary>
     public static SimReport Run(string scene, float seconds, int seed, bool autopilot, PlayerPrefs? prefs = null, Log? log = null,
-        Action<MatchReplay>? record = null)
+        Action<MatchReplay>? record = null, LevelChoice? levels = null)
     {
         using var world = new GameWorld(seed);
         if (prefs != null) world.Prefs = prefs;
+        levels?.Use(world);
         if (log != null) world.Log.Line += (level, line) => log.Write(level, line);
         GameScenes.Register(world);
         using var recorder = record != null ? new ReplayRecorder(world, _ => true, ReplayBuild.Current, () => seed) : null;
@@ -94,9 +96,9 @@ public static class HeadlessMatch
     /// Plays a recorded match again to its last frame and reports it as the run that recorded it did. Throws
     /// <see cref="InvalidOperationException"/> for a replay this build cannot play or one that drifts from its match.
     /// </summary>
-    public static SimReport Replay(MatchReplay replay, Log? log = null)
+    public static SimReport Replay(MatchReplay replay, Log? log = null, LevelCatalogue? levels = null)
     {
-        using var playback = ReplayPlayback.Start(replay, ReplayBuild.Current, GameScenes.Register, EngageAutopilot, log);
+        using var playback = ReplayPlayback.Start(replay, ReplayBuild.Current, GameScenes.Register, EngageAutopilot, log, levels: levels);
         var world = playback.World;
         var player = playback.Player;
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);

@@ -104,6 +104,7 @@ public sealed partial class RoomClient
         };
         _w.Start(op).Str(move.Room);
         if (op != Op.JoinRoom) _w.U8(move.Flags).U8(move.MaxPlayers).Str(move.Mode).Str(move.Arena);
+        else if (move.Request == Protocol.RoomRequest.Join && _joinArena.Length > 0) _w.Str("").Str(_joinArena);
         SendReliable(_w);
     }
 

@@ -108,7 +108,18 @@ public sealed partial class RoomClient : INetworkBackend, IClientTransportListen
     static bool Fits(string s, int most) => s.Length <= most && !s.Any(char.IsControl);
 
     public void CreateRoom(string name, RoomOptions options) => RoomRequest(Op.CreateRoom, name, options);
-    public void JoinRoom(string name) => RoomRequest(Op.JoinRoom, name, null);
+    public void JoinRoom(string name) => JoinRoom(name, "");
+
+    /// <summary>Joins a room by its name, if it is played on <paramref name="arena"/> (empty: whatever it is played on).</summary>
+    public void JoinRoom(string name, string arena)
+    {
+        if (!Fits(arena, Limits.ArenaLength)) { Warn($"JoinRoom: '{arena}' is not an arena the server takes"); return; }
+        _joinArena = arena;
+        RoomRequest(Op.JoinRoom, name, null);
+    }
+
+    /// <summary>The arena the last join by name asked for, asked again if the join is moved to another server.</summary>
+    string _joinArena = "";
     public void JoinOrCreateRoom(string name, RoomOptions options) => RoomRequest(Op.JoinOrCreate, name, options);
 
     void RoomRequest(Op op, string name, RoomOptions? options)
@@ -124,6 +135,7 @@ public sealed partial class RoomClient : INetworkBackend, IClientTransportListen
         }
         _asked = op switch { Op.CreateRoom => Protocol.RoomRequest.Create, Op.JoinRoom => Protocol.RoomRequest.Join, _ => Protocol.RoomRequest.JoinOrCreate };
         _w.Start(op).Str(name);
+        if (op == Op.JoinRoom && _joinArena.Length > 0) _w.Str("").Str(_joinArena);
         if (options != null)
         {
             int max = Math.Clamp(options.MaxPlayers, 0, Limits.MaxPlayersPerRoom);

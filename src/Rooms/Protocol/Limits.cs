@@ -39,5 +39,7 @@ public static class Limits
     public const short GameClosed = 32764;
     public const short NoRandomMatchFound = 32760;
     public const short GameDoesNotExist = 32758;
+    /// <summary>A join by name into a room played on another arena than the joiner's: the message is the room's arena.</summary>
+    public const short ArenaMismatch = 32757;
     public const short InvalidOperation = -2;
 }

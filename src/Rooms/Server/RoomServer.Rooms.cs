@@ -33,6 +33,8 @@ public sealed partial class RoomServer
             int max = r.U8("player limit");
             ask = new RoomAsk((flags & 1) != 0, (flags & 2) != 0, (flags & 4) != 0, max, ReadKind(ref r));
         }
+        // a join may say what it means to play (the arena the joiner has): a room of another is refused, and says which
+        else if (r.Remaining > 0) ask = ask with { Kind = ReadKind(ref r) };
         if (!r.End()) return null;
         if (s.Room != null) { Fail(s, request, Limits.InvalidOperation, "already in a room"); return null; }
         if (name.Trim().Length == 0) { Fail(s, request, Limits.InvalidOperation, "a room needs a name"); return null; }
@@ -78,6 +80,7 @@ public sealed partial class RoomServer
                 + $"{(made.Kind.Mode.Length > 0 ? $", {made.Kind}" : "")}{(forRandom ? ", for random matchmaking" : "")}{rules})");
             Metrics.Rooms(Directory.Count);
         }
+        else if (ask.Kind.Arena.Length > 0 && room.Kind.Arena != ask.Kind.Arena) { Fail(s, request, Limits.ArenaMismatch, room.Kind.Arena); return; }
         else if (!CanEnter(room, out short code, out string message)) { Fail(s, request, code, message); return; }
         Join(s, room);
     }

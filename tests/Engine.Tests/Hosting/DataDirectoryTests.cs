@@ -29,6 +29,23 @@ public class DataDirectoryTests
         Assert.Equal(expected, DataDirectory.Resolve(option, xdg, windows, Home, AppData));
     }
 
+    public static TheoryData<string?, bool, string, string?> CacheCases => new()
+    {
+        // XDG_CACHE_HOME, windows, home, expected
+        { "/xdgc", false, Home, Path.Combine("/xdgc", "wreckyard") },
+        { "rel/xdgc", false, Home, Path.Combine(Home, ".cache", "wreckyard") },
+        { null, false, Home, Path.Combine(Home, ".cache", "wreckyard") },
+        { null, true, Home, Path.Combine(@"C:\Users\ann\AppData\Local", "Wreckyard", "cache") },
+        { null, false, "", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(CacheCases))]
+    public void The_cache_folder_follows_the_platform_and_may_be_none(string? xdg, bool windows, string home, string? expected)
+    {
+        Assert.Equal(expected, DataDirectory.CacheDirectory(xdg, windows, home, @"C:\Users\ann\AppData\Local"));
+    }
+
     [Fact]
     public void A_relative_option_is_taken_from_the_working_directory()
     {

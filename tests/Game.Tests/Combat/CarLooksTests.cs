@@ -60,6 +60,9 @@ public class CarLooksTests
         var renderer = body.GetComponent<MeshRenderer>()!;
         Assert.NotNull(skin.Drawn);
         Assert.Same(skin.Drawn, renderer.DisplayMesh);
+        // far off, the plain shell
+        Assert.Same(body.GetComponent<MeshFilter>()!.Mesh, renderer.FarMesh);
+        Assert.True(renderer.FarDistance < 100f);
         Assert.NotNull(car.Transform.Find("Trim"));
         var before = (Color32[])skin.Drawn!.Colors.Clone();
 
@@ -112,6 +115,23 @@ public class CarLooksTests
             Assert.Contains(r, regions);
         Assert.Equal(CarCatalogue.ById(id)!.Design.StripeColor != null, regions.Contains(SkinRegion.Stripe));
         Assert.True(model.Trim!.VertexCount is > 0 and < 65535);
+    }
+
+    [Fact]
+    public void The_stock_tailpipe_shows_until_a_bought_exhaust_takes_its_place()
+    {
+        using var t = Drawn();
+        t.Ground();
+        var car = Player(t, "fezar");
+        t.Host.RunFrames(2);
+        var pipe = car.Transform.Find("Tailpipe")!.GameObject.GetComponent<MeshRenderer>()!;
+        Assert.True(pipe.Enabled);
+        car.Transform.Find("Exhaust2")!.GameObject.SetActive(true);
+        t.Host.RunFrames(1);
+        Assert.False(pipe.Enabled);
+        car.Transform.Find("Exhaust2")!.GameObject.SetActive(false);
+        t.Host.RunFrames(1);
+        Assert.True(pipe.Enabled);
     }
 
     [Fact]
@@ -174,7 +194,10 @@ public class CarLooksTests
         health.health = 0f;
         t.Host.RunSeconds(look.burnSeconds + 0.1f);
         Assert.Equal(1f, look.Burn);
-        Assert.Equal(1f, enemy.Transform.Find("Body")!.GameObject.GetComponent<CarSkin>()!.burnt);
+        var body = enemy.Transform.Find("Body")!.GameObject;
+        Assert.Equal(1f, body.GetComponent<CarSkin>()!.burnt);
+        // the shell drawn far off has charred with the skin
+        Assert.All(body.GetComponent<MeshRenderer>()!.FarMesh!.Colors, c => Assert.True(c.R < 60 && c.G < 60));
         Assert.True(enemy.Transform.Find("Fire")!.GameObject.GetComponent<ParticleSystem>()!.ParticleCount > 0);
     }
 

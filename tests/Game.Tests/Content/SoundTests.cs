@@ -18,6 +18,26 @@ public class SoundTests
         _ => throw new ArgumentException(name),
     };
 
+    public static TheoryData<string> CarSounds => new() { "engine", "skid", "crash" };
+
+    [Theory, MemberData(nameof(CarSounds))]
+    public void The_shared_car_sounds_know_their_length_before_they_are_made_and_come_out_as_synthesised(string name)
+    {
+        var shared = name switch { "engine" => ContentSounds.Engine, "skid" => ContentSounds.Skid, _ => ContentSounds.Crash };
+        var made = Make(name);
+        Assert.Equal(made.Length, shared.Length);
+        Assert.Equal(made.Name, shared.Name);
+        Assert.Equal(made.Samples, shared.Samples);
+    }
+
+    [Fact]
+    public void A_sound_that_comes_out_another_length_than_it_said_is_an_error_where_it_is_heard()
+    {
+        var clip = new AudioClip("short", 100, 44100, () => new short[99]);
+        Assert.Equal(100 / 44100f, clip.Length);
+        Assert.Throws<InvalidOperationException>(() => clip.Samples);
+    }
+
     [Theory, MemberData(nameof(Loops))]
     public void Loops_wrap_without_a_click(string name)
     {

@@ -44,7 +44,7 @@ public class MatchmakingTests
         using var rig = new OnlineRig();
         var a = rig.InMatch();
         var options = a.World.Network.CurrentRoom!.Options;
-        Assert.Equal((LobbyController.DemolitionMode, Wreckyard.Game.Scenes.GameScenes.ArenaName), (options.Mode, options.Arena));
+        Assert.Equal((LobbyController.DemolitionMode, Wreckyard.Game.Content.Levels.LevelCatalogue.BuiltIn.Default(Wreckyard.Game.Content.Levels.LevelKind.Arena).Tag), (options.Mode, options.Arena));
         Assert.Contains(rig.ServerLog, l => l.Contains("for random matchmaking"));
         foreach (RandomMatchmaking controller in new RandomMatchmaking[] { new LobbyController(), new LobbyControllerTwo() })
             Assert.Equal(controller.RoomSize, Wreckyard.Rooms.Server.RandomRoomRules.Game[controller.Mode]);

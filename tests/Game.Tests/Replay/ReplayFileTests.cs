@@ -38,6 +38,10 @@ public class ReplayFileTests
 
     static byte[] With(string header, byte[]? body = null) => Encoding.UTF8.GetBytes(header).Concat(body ?? Body).ToArray();
 
+    /// <summary>The line (from 1) of the header that starts so.</summary>
+    static int LineOf(string start) => Header.Split('\n').ToList().FindIndex(l => l.StartsWith(start, StringComparison.Ordinal)) + 1;
+    static int DataLine => LineOf("data ");
+
     [Fact]
     public void Written_and_read_back_a_replay_is_the_same_to_the_bit()
     {
@@ -59,14 +63,15 @@ public class ReplayFileTests
         { "a seed that is no number", () => With(Header.Replace("\nseed 5\n", "\nseed five\n")), 4, "seed" },
         { "a field twice", () => With(Header.Replace("\nseed 5\n", "\nseed 5\nseed 6\n")), 5, "seed" },
         { "a field no replay has", () => With(Header.Replace("\nseed 5\n", "\nseed 5\ncheat on\n")), 5, "cheat" },
-        { "a field missing", () => With(Header.Replace("\nseed 5\n", "\n")), 13, "seed" },
-        { "a bad profile type", () => With(Header.Replace("profile s CarName", "profile x CarName")), 11, "profile" },
-        { "a bad clock", () => With(Header.Replace("\nclock ", "\nclock 12 ")), 10, "clock" },
+        { "a field missing", () => With(Header.Replace("\nseed 5\n", "\n")), DataLine - 1, "seed" },
+        { "a bad profile type", () => With(Header.Replace("profile s CarName", "profile x CarName")), LineOf("profile s CarName"), "profile" },
+        { "a level of no kind", () => With(Header.Replace("\nlevel arena ", "\nlevel moon ")), LineOf("level arena "), "level" },
+        { "a bad clock", () => With(Header.Replace("\nclock ", "\nclock 12 ")), LineOf("clock "), "clock" },
         { "a build that is no stamp", () => With(Header.Replace("\nbuild ", "\nbuild ../../")), 2, "build" },
-        { "data cut short", () => With(Header, Body[..^7]), 14, "data" },
-        { "data that is not compressed", () => With(Header, Enumerable.Repeat((byte)0xEE, Body.Length).ToArray()), 14, "data" },
-        { "more after the data", () => With(Header, Body.Concat(new byte[] { 1, 2 }).ToArray()), 14, "data" },
-        { "data larger than any replay", () => With(Header.Replace($"\ndata {Body.Length}\n", "\ndata 999999999\n"), Array.Empty<byte>()), 14, "data" },
+        { "data cut short", () => With(Header, Body[..^7]), DataLine, "data" },
+        { "data that is not compressed", () => With(Header, Enumerable.Repeat((byte)0xEE, Body.Length).ToArray()), DataLine, "data" },
+        { "more after the data", () => With(Header, Body.Concat(new byte[] { 1, 2 }).ToArray()), DataLine, "data" },
+        { "data larger than any replay", () => With(Header.Replace($"\ndata {Body.Length}\n", "\ndata 999999999\n"), Array.Empty<byte>()), DataLine, "data" },
         { "a line that never ends", () => Encoding.UTF8.GetBytes("wreckyard-replay 1\nbuild " + new string('A', 5000)), 2, "data" },
     };
 

@@ -45,6 +45,37 @@ public class HudLayoutTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void No_race_hud_text_is_drawn_on_or_under_another_with_the_countdown_and_the_finish_up_at_once(int width, int height)
+    {
+        using var t = new TestWorld();
+        t.World.Screen.Width = width;
+        t.World.Screen.Height = height;
+        GameScenes.Register(t.World);
+        SettingsFile.Of(t.World).SetOnScreenControls(OnScreenControlsMode.Always);
+        t.World.Scenes.LoadNow(CircuitScene.Name);
+        t.Host.RunFrames(3);
+        foreach (var (name, text) in new[] { ("finishPlace", "2ND PLACE"), ("finishTime", "TIME 12:49.72"), ("finishPrize", "+1,000   +1 RP"), ("countdownText", "GO!") })
+        {
+            var label = t.World.Objects.First(o => o.Name == name).GetComponent<Text>()!;
+            label.Value = text;
+            label.Enabled = true;
+        }
+        foreach (var name in new[] { "FinishPanel", "flag1", "flag2", "finishText" })
+            t.World.Objects.First(o => o.Name == name).GetComponent<Graphic>()!.Enabled = true;
+        t.World.Find("respawn")!.GetComponent<Button>()!.Interactable = true;
+        t.World.FindObjectOfType<Wreckyard.Game.Services.RaceFinishMenu>()!.panel!.SetActive(true);
+        // the countdown would put them back
+        t.World.FindObjectOfType<Wreckyard.Game.Race.RaceStartCountdown>()!.Enabled = false;
+        t.World.FindObjectsOfType<Wreckyard.Game.Race.CheckPoint>().ToList().ForEach(c => c.Enabled = false);
+        t.Host.RunFrames(1);
+
+        var problems = Overlaps(Draw(t.World), t.World);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
     static (List<UiCommand> Commands, IFontMetrics Metrics) Draw(GameWorld world)
     {
         var list = new UiDrawList();

@@ -1,4 +1,6 @@
+using Wreckyard.Game.Profile;
 using Wreckyard.Game.Scenes;
+using Wreckyard.Game.Tests.Lobby;
 using Wreckyard.Game.Services;
 
 namespace Wreckyard.Game.Tests.Services;
@@ -43,7 +45,7 @@ public class SplashTests
     }
 
     [Fact]
-    public void Without_a_network_the_no_internet_panel_stays_and_its_button_quits()
+    public void Without_a_network_the_no_internet_panel_stays_and_offers_quitting()
     {
         using var t = Splash(network: false);
         t.Host.RunSeconds(10f);
@@ -57,15 +59,72 @@ public class SplashTests
     }
 
     [Fact]
-    public void The_game_starts_at_the_splash_and_the_display_settings_ask_for_thirty_frames_and_no_sleep()
+    public void Without_a_network_the_splash_leads_to_an_offline_match_and_the_online_one_says_there_is_no_connection()
+    {
+        using var dir = new TempDir();
+        using var t = new TestWorld();
+        var w = t.World;
+        w.Device.NetworkReachable = () => false;
+        w.PersistentDataPath = dir.Path;
+        SettingsFile.Load(w);
+        GameScenes.Register(w);
+        w.Scenes.LoadNow("0");
+        t.Host.RunSeconds(1f);
+        var panel = Widgets.Named(w, SplashScene.InternetPanelName);
+        Assert.True(panel.ActiveSelf);
+        Widgets.Click(t.Host, panel.Transform.Find("Box")!.Find("PlayOffline")!.GameObject);
+        t.Host.RunFrames(2);
+        Assert.Equal(1, w.Scenes.ActiveSceneIndex);
+
+        var ui = new LobbyDriver(w);
+        ui.Frame(2);
+        ui.Click("facebookPanel/Card/inputField");
+        ui.Type("Offline");
+        ui.Click("facebookPanel/Card/join");
+        ui.Click("welcome/Card/car1");
+        ui.ClickAt(new(640, 40));
+        ui.Click("Play");
+        ui.Click("PlayPanel/StartMatch");
+        ui.Click("scenesPanel/Card/OnlineDemolition");
+        ui.Frame(1);
+        Assert.Equal(1, w.Scenes.ActiveSceneIndex);
+        Assert.True(ui.Shown("internetPanel"), "the online demolition said nothing");
+        ui.Click("internetPanel/Card/CloseInternet");
+        ui.Click("scenesPanel/Card/OfflineDemolition");
+        ui.Frame(2);
+        Assert.Equal(DemolitionScene.Name, w.Scenes.ActiveSceneName);
+        Assert.NotNull(w.FindObjectOfType<Wreckyard.Game.Vehicle.CarUserControl>());
+    }
+
+    [Theory]
+    [InlineData("key")]
+    [InlineData("click")]
+    [InlineData("pad")]
+    public void With_a_network_a_key_or_a_click_skips_the_rest_of_the_wait(string how)
+    {
+        using var t = Splash(network: true);
+        t.Host.RunSeconds(1f);
+        switch (how)
+        {
+            case "key": t.World.Input.SetKey(Engine.Input.Key.Space, true); break;
+            case "click": t.World.Input.SetPointer(0, new System.Numerics.Vector2(640, 360), true); break;
+            default: t.World.Input.SetPadButton(Engine.Input.PadButton.South, true); break;
+        }
+        t.Host.RunFrames(3);
+        Assert.Equal(1, t.World.Scenes.ActiveSceneIndex);
+    }
+
+    [Fact]
+    public void The_game_starts_at_the_splash_and_the_display_settings_follow_the_display_and_ask_for_no_sleep()
     {
         using var t = new TestWorld();
         GameScenes.Register(t.World);
         t.World.Scenes.LoadNow("0");
         t.Host.RunFrames(1);
         Assert.Equal(0, t.World.Scenes.ActiveSceneIndex);
-        Assert.Equal(30, t.World.Screen.TargetFrameRate);
-        Assert.Equal(0, t.World.Screen.VSyncCount);
+        // on the desktop the player's frame rate, by default the display's refresh, not a phone's 30
+        Assert.Equal(-1, t.World.Screen.TargetFrameRate);
+        Assert.Equal(1, t.World.Screen.VSyncCount);
         Assert.Equal(Engine.Device.ScreenSettings.NeverSleep, t.World.Screen.SleepTimeout);
         Assert.Equal(2f, t.World.Render.MainCamera!.Aspect);
     }

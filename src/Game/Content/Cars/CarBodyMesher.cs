@@ -16,7 +16,7 @@ internal static class CarBodyMesher
 
     const int RelaxPasses = 30;
 
-    public static Mesh Build(CarBodyShape shape, string name)
+    public static Mesh Build(CarBodyShape shape, string name, ShellCache? cache = null)
     {
         var s = shape.Design;
         int nz = Math.Max(8, (int)MathF.Round(s.Length / 0.115f));
@@ -81,9 +81,15 @@ internal static class CarBodyMesher
         }
         for (int axis = 0; axis < 3; axis++) { Face(axis, -1); Face(axis, 1); }
 
-        var pos = points.ToArray();
-        Parallel.For(0, pos.Length, i => pos[i] = shape.Project(pos[i], 6));
-        Relax(shape, pos, quads);
+        var pos = cache?.Load(s.Id, points.Count);
+        if (pos == null)
+        {
+            pos = points.ToArray();
+            var onSurface = pos;
+            Parallel.For(0, onSurface.Length, i => onSurface[i] = shape.Project(onSurface[i], 6));
+            Relax(shape, pos, quads);
+            cache?.Save(s.Id, pos);
+        }
 
         var tris = new int[quads.Count / 4 * 6];
         for (int q = 0, t = 0; q < quads.Count; q += 4)

@@ -12,8 +12,9 @@ public sealed class CarModel
 {
     internal CarModel(CarDesign design, Mesh body, Mesh wheel, Mesh headlights, Mesh brakeLights,
         IReadOnlyList<BoltOnPart> bumpers, IReadOnlyList<BoltOnPart> exhausts, IReadOnlyList<BoltOnPart> spoilers,
-        Vector3[] hullPoints, Vector3 smokeEmitter, Func<BodySkin>? skin = null, Func<Mesh>? trim = null, Func<Mesh>? farWheel = null)
+        Vector3[] hullPoints, Vector3 smokeEmitter, Func<BodySkin>? skin = null, Func<Mesh>? trim = null, Func<Mesh>? farWheel = null, Func<Mesh>? tailpipe = null)
     {
+        _tailpipe = new Lazy<Mesh?>(() => tailpipe?.Invoke());
         _farWheel = new Lazy<Mesh?>(() => farWheel?.Invoke());
         _skin = new Lazy<BodySkin?>(() => skin?.Invoke());
         _trim = new Lazy<Mesh?>(() => trim?.Invoke());
@@ -29,7 +30,7 @@ public sealed class CarModel
     }
 
     readonly Lazy<BodySkin?> _skin;
-    readonly Lazy<Mesh?> _trim, _farWheel;
+    readonly Lazy<Mesh?> _trim, _farWheel, _tailpipe;
 
     public CarDesign Design { get; }
     public string Id => Design.Id;
@@ -43,6 +44,8 @@ public sealed class CarModel
     public BodySkin? Skin => _skin.Value;
     /// <summary>Mirrors and roof rails, in car space: the small parts that are never dented.</summary>
     public Mesh? Trim => _trim.Value;
+    /// <summary>The car's own tailpipe, shown until a bought exhaust takes its place.</summary>
+    public Mesh? Tailpipe => _tailpipe.Value;
     /// <summary>A plainer wheel to draw far off.</summary>
     public Mesh? FarWheel => _farWheel.Value;
     /// <summary>One wheel centred on its axle (local X), the same seen from either side; place it at each <see cref="WheelCentres"/>.</summary>

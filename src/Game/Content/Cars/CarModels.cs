@@ -9,13 +9,16 @@ public static class CarModels
     static readonly Dictionary<string, CarModel> Cache = new(StringComparer.OrdinalIgnoreCase);
     static readonly object Gate = new();
 
+    /// <summary>Where built shells are kept between starts; the program sets it, tests and tools build afresh.</summary>
+    public static ShellCache? Shells { get; set; }
+
     /// <summary>The model of a car's design, built the first time a car with that id asks for it.</summary>
     public static CarModel Get(CarDesign design)
     {
         lock (Gate)
         {
             if (Cache.TryGetValue(design.Id, out var m)) return m;
-            m = Build(design);
+            m = Build(design, Shells);
             Cache[m.Id] = m;
             return m;
         }
@@ -32,18 +35,22 @@ public static class CarModels
             _ = m.Skin;
             _ = m.Trim;
             _ = m.FarWheel;
+            _ = m.Tailpipe;
         })));
 
     /// <summary>Builds a model from a design, uncached (a car shape being tuned).</summary>
-    public static CarModel Build(CarDesign design)
+    public static CarModel Build(CarDesign design) => Build(design, null);
+
+    /// <summary>Builds a model, taking its relaxed shell from <paramref name="shells"/> when it keeps one for this build.</summary>
+    public static CarModel Build(CarDesign design, ShellCache? shells)
     {
         var shape = new CarBodyShape(design);
-        var body = CarBodyMesher.Build(shape, $"{design.Id}-body");
+        var body = CarBodyMesher.Build(shape, $"{design.Id}-body", shells);
         return new CarModel(design, body, WheelMesher.Build(design, $"{design.Id}-wheel"),
             CarLightMesher.Headlights(shape), CarLightMesher.BrakeLights(shape),
             BumperMesher.Build(shape), ExhaustMesher.Build(shape), SpoilerMesher.Build(shape),
             HullPoints(body), SmokeEmitter(shape), () => CarSkinPainter.Build(shape, body), () => CarTrimMesher.Build(shape),
-            () => WheelMesher.BuildFar(design, $"{design.Id}-wheel-far"));
+            () => WheelMesher.BuildFar(design, $"{design.Id}-wheel-far"), () => CarTrimMesher.StockExhaust(shape));
     }
 
     /// <summary>The shell's farthest vertex in each of 26 directions (faces, edges and corners of a cube).</summary>

@@ -38,4 +38,17 @@ internal static class CarTrimMesher
         }
         return b.Build($"{s.Id}-trim");
     }
+
+    /// <summary>The car's own tailpipe, low on the tail to one side, where a bought exhaust takes its place.</summary>
+    public static Mesh StockExhaust(CarBodyShape shape)
+    {
+        var s = shape.Design;
+        float y = s.BottomY + s.RearBottomLift + 0.06f, x = s.Width * 0.28f;
+        if (!shape.Raycast(new Vector3(x, y, -s.HalfLength - 1f), Vector3.UnitZ, 3f, out var mount, out _))
+            throw new InvalidOperationException($"Car '{s.Id}': no tail surface for the tailpipe.");
+        var b = new MeshBuilder();
+        b.AddTube(new Vector3(x, y, mount.Z + 0.1f), new Vector3(x, y, mount.Z - 0.08f), 0.035f, 10, PartColors.Chrome);
+        b.AddTube(new Vector3(x, y, mount.Z - 0.07f), new Vector3(x, y, mount.Z - 0.085f), 0.026f, 10, PartColors.Soot);
+        return b.Build($"{s.Id}-tailpipe");
+    }
 }

@@ -10,12 +10,18 @@ namespace Wreckyard.Game.Content.Scenery;
 /// </summary>
 public static class SceneryBatcher
 {
-    /// <summary>Side of the square cells pieces are merged in, by layer: small where far meshes and culling pay, large for the ground and the horizon.</summary>
+    /// <summary>
+    /// Side of the square cells pieces are merged in, by layer: small where far meshes and culling pay, large for
+    /// the ground and the horizon, where each draw's own cost (a software rasteriser checks all its state
+    /// again for every draw) is worth more than what culling would save.
+    /// </summary>
     public static float CellSize(SceneryLayer layer) => layer switch
     {
-        SceneryLayer.Solid or SceneryLayer.Decal => 80f,
-        SceneryLayer.Ribbed => 160f,
-        _ => 240f,
+        SceneryLayer.Solid => 80f,
+        SceneryLayer.Decal => 160f,
+        SceneryLayer.Ribbed => 260f,
+        SceneryLayer.Concrete => 400f,
+        _ => 1000f,
     };
     /// <summary>A batch is closed before it passes this many vertices (a mesh's indices stop at 65,535).</summary>
     public const int MaxVertices = 60000;
@@ -23,7 +29,7 @@ public static class SceneryBatcher
     /// <summary>Where each layer switches to its far mesh, and where it stops being drawn, in metres.</summary>
     public static (float Far, float Draw) Distances(SceneryLayer layer) => layer switch
     {
-        SceneryLayer.Solid => (90f, float.PositiveInfinity),
+        SceneryLayer.Solid => (45f, float.PositiveInfinity),
         SceneryLayer.Decal => (float.PositiveInfinity, 120f),
         SceneryLayer.Ribbed => (float.PositiveInfinity, 260f),
         _ => (float.PositiveInfinity, float.PositiveInfinity),

@@ -15,7 +15,7 @@ internal static class YardMesher
     public static void OuterGround(SceneryPiece p, SceneryParts near)
     {
         var b = near[SceneryLayer.Concrete];
-        int cells = Math.Max(1, (int)(MathF.Max(p.Size.X, p.Size.Z) / 10f));
+        int cells = Math.Max(1, (int)(MathF.Max(p.Size.X, p.Size.Z) / 20f));
         float sx = p.Size.X / cells, sz = p.Size.Z / cells;
         int first = b.VertexCount;
         for (int j = 0; j <= cells; j++)
@@ -24,7 +24,7 @@ internal static class YardMesher
                 var at = new Vector3(-p.Size.X / 2 + i * sx, 0, -p.Size.Z / 2 + j * sz);
                 var world = p.Position + at;
                 // patches of darker, oilier earth
-                float patch = SceneryMesher.Hash((int)MathF.Floor(world.X / 10f) * 7919 + (int)MathF.Floor(world.Z / 10f) * 104729);
+                float patch = SceneryMesher.Hash((int)MathF.Floor(world.X / 20f) * 7919 + (int)MathF.Floor(world.Z / 20f) * 104729);
                 var c = Color32.Lerp(Earth, new Color32(96, 90, 80), patch * patch);
                 b.AddVertex(at, Vector3.UnitY, new Vector2(world.X / 8f, world.Z / 8f), c);
             }
@@ -81,8 +81,8 @@ internal static class YardMesher
             paint = Color32.Lerp(paint, new Color32(110, 70, 44), 0.25f + 0.35f * SceneryMesher.Hash(seed + 4));
             float squash = 0.75f + 0.25f * SceneryMesher.Hash(seed + 5);
             TurnedBox(b, shift + new Vector3(0, 0.28f * squash, 0), new Vector3(1.8f, 0.56f * squash, 4.1f), yaw, paint);
-            TurnedBox(b, shift + new Vector3(0, 0.56f * squash + 0.12f, -0.25f), new Vector3(1.45f, 0.24f, 1.9f), yaw, SceneryMesher.Vary(paint, seed + 6));
-            TurnedBox(b, shift + new Vector3(0, 0.56f * squash + 0.02f, -0.25f), new Vector3(1.5f, 0.05f, 2.0f), yaw, new Color32(24, 26, 30));
+            // the crushed cabin, its windows long gone dark
+            TurnedBox(b, shift + new Vector3(0, 0.56f * squash + 0.12f, -0.25f), new Vector3(1.45f, 0.24f, 1.9f), yaw, new Color32(34, 34, 38));
         }
         far[SceneryLayer.Solid].AddBox(new Vector3(0, count * 0.85f / 2, 0), new Vector3(1.9f, count * 0.85f, 4.2f), new Color32(110, 84, 66));
     }

@@ -12,6 +12,9 @@ namespace Wreckyard.Game.Content.Sounds;
 public static class ProceduralSounds
 {
     public const int SampleRate = 44100;
+    public const int EngineLoopSamples = SampleRate / 2;
+    public const int SkidLoopSamples = SampleRate;
+    public const int CrashSamples = (int)(SampleRate * 1.1f);
 
     /// <summary>
     /// A half-second engine loop: a 48 Hz firing note with its harmonics, a lumpy 12 Hz cylinder beat and
@@ -19,7 +22,7 @@ public static class ProceduralSounds
     /// </summary>
     public static AudioClip EngineLoop()
     {
-        int n = SampleRate / 2;
+        int n = EngineLoopSamples;
         var buf = new float[n];
         const float fire = 48f;
         var rng = new GameRandom(7);
@@ -48,7 +51,7 @@ public static class ProceduralSounds
     /// <summary>A one-second tyre squeal loop: band-passed noise under a wavering squeal near 1 kHz.</summary>
     public static AudioClip SkidLoop()
     {
-        int n = SampleRate;
+        int n = SkidLoopSamples;
         var noise = LoopedNoise(n, 23, lowPass: 0.35f, highPass: 0.12f);
         var wobble = LoopedNoise(n, 29, lowPass: 0.0008f, highPass: 0f);
         float wobbleScale = 1f / MathF.Max(1e-6f, wobble.Max(MathF.Abs));
@@ -68,7 +71,7 @@ public static class ProceduralSounds
     /// <summary>A crash: a deep thump, a crunch of noise and the ring of bent sheet metal, about 1.1 s.</summary>
     public static AudioClip Crash()
     {
-        int n = (int)(SampleRate * 1.1f);
+        int n = CrashSamples;
         var buf = new float[n];
         var rng = new GameRandom(31);
         float thumpPhase = 0f;
