@@ -16,6 +16,11 @@ public sealed class PlayerHunter : Behaviour
     public List<GameObject> prey = new();
     /// <summary>How far it looks, how many go at once, how long a run lasts and the rest after it.</summary>
     public HuntRules rules = new(Reach: 45f, MaxHunters: 3, GiveUpSeconds: 7f, RestSeconds: 5f);
+    /// <summary>
+    /// This enemy's health, where the scene tells it: the fittest go for the player first, so the hits the player
+    /// gives and takes wear the field down evenly rather than finish off one car while the rest stay whole.
+    /// </summary>
+    public Func<float>? health;
     /// <summary>How often (s) an enemy on its circuit looks for a player to go for.</summary>
     public float lookInterval = 0.5f;
 
@@ -95,7 +100,7 @@ public sealed class PlayerHunter : Behaviour
             if (d >= bestDistance || d < RunUp || (!allOut && !ClearRun(p))) continue;
             if (Vec.Angle(forward, to) > (allOut ? rules.AllOutAheadAngle : rules.AheadAngle)) continue;
             // the last few go for a player whatever it is doing
-            if (!allOut && (GoingAway(p, to) || HuntersOf(p) >= rules.MaxHunters)) continue;
+            if (!allOut && (GoingAway(p, to) || HuntersOf(p) >= rules.MaxHunters || !AmongTheFittest())) continue;
             best = p;
             bestDistance = d;
         }
@@ -115,6 +120,21 @@ public sealed class PlayerHunter : Behaviour
                 if (h._ai is { IsActiveAndEnabled: true }) left++;
             return left <= rules.AllOutWhenLeft;
         }
+    }
+
+    /// <summary>At or above the mean health of the enemies still in it (less a little); true when health is not known.</summary>
+    bool AmongTheFittest()
+    {
+        if (health == null) return true;
+        float sum = 0f;
+        int n = 0;
+        foreach (var h in World.FindObjectsOfType<PlayerHunter>())
+        {
+            if (h.health == null || h._ai is not { IsActiveAndEnabled: true }) continue;
+            sum += h.health();
+            n++;
+        }
+        return n == 0 || health() >= sum / n - rules.FitnessSlack;
     }
 
     float Reach => AllOut ? float.PositiveInfinity : rules.Reach;

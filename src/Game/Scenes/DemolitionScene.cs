@@ -72,6 +72,8 @@ public static class DemolitionScene
             if (enemy == null) continue;
             var hunter = enemy.AddComponent<Race.PlayerHunter>();
             hunter.prey.Add(player);
+            var health = enemy.GetComponent<EnemyCarHealth>()!;
+            hunter.health = () => health.health;
             hunter.rules = Hunting;
         }
     }
