@@ -175,6 +175,14 @@ public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
     {
         if (peer != _peer) return;
         _peer = null;
+        // the server answered with a key it may not have, and the tries ran out before the game's frame came to
+        // see it (a frame stalled by a scene load): the refusal, not an unreachable server, ended this link
+        if (info.Reason == DisconnectReason.ConnectionFailed && _server != null && _seal.RefusedKey(_server) is { } shown)
+        {
+            KeyRefusal = (_required!, shown);
+            _listener?.OnLinkDown(LinkLoss.KeyRefused, DropCause.None);
+            return;
+        }
         var data = info.AdditionalData;
         var cause = data != null && data.AvailableBytes == 1 ? (DropCause)data.GetByte() : DropCause.None;
         var loss = info.Reason switch
