@@ -27,12 +27,16 @@ static class BenchProcess
     /// <summary>The dotnet that runs this bench (under `dotnet run` its full path), else the one on the path.</summary>
     public static string DotnetHost() => Environment.ProcessPath is { } self && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
 
-    /// <summary>The room server built beside the bench, on a free loopback port, with room for the load's clients (all from one address).</summary>
-    public static ProcessStartInfo ServerStart()
+    /// <summary>
+    /// The room server built beside the bench, on a free loopback port, with room for the load's clients: all from
+    /// one address unless <paramref name="addressLimits"/> keeps the per-address limits (players spread over 127.x).
+    /// </summary>
+    public static ProcessStartInfo ServerStart(bool addressLimits = false)
     {
         var start = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Wreckyard.Server.dll"));
-        foreach (var a in new[] { "--port", "0", "--bind", "127.0.0.1", "--max-clients", "20000", "--max-per-address", "0", "--connects-per-address", "0" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "--port", "0", "--bind", "127.0.0.1", "--max-clients", "20000" }) start.ArgumentList.Add(a);
+        if (!addressLimits) foreach (var a in new[] { "--max-per-address", "0", "--connects-per-address", "0" }) start.ArgumentList.Add(a);
         // a key of the bench's own, not the one in the user's data folder
         start.ArgumentList.Add("--key-file");
         start.ArgumentList.Add(Path.Combine(Path.GetTempPath(), "wreckyard-bench-server-key.pem"));

@@ -18,6 +18,10 @@ public static class Program
         if (args.Length > 0 && args[0] == "rooms-load") { Environment.ExitCode = Rooms.RoomsLoad.Run(args[1..]); return; }
         if (args.Length > 0 && args[0] == "rooms-bots") { Environment.ExitCode = Rooms.RoomsLoad.RunBots(args[1..]); return; }
         if (args.Length > 0 && args[0] == "rooms-lossy") { Environment.ExitCode = Rooms.RoomsLossy.Run(args[1..]); return; }
+        if (args.Length > 0 && args[0] == "rooms-fragments") { Environment.ExitCode = Rooms.RoomsHostile.Fragments(args[1..]); return; }
+        if (args.Length > 0 && args[0] == "rooms-attempts") { Environment.ExitCode = Rooms.RoomsHostile.Attempts(args[1..]); return; }
+        if (args.Length > 0 && args[0] == "rooms-attack") { Environment.ExitCode = Rooms.RoomsHostile.Attack(args[1..]); return; }
+        if (args.Length > 0 && args[0] == "rooms-soak") { Environment.ExitCode = Rooms.RoomsHostile.Soak(args[1..]); return; }
         if (args.Length > 0 && args[0] == "rooms-wire") { Environment.ExitCode = Rooms.RoomsWire.Run(args[1..]); return; }
         if (args.Length > 0 && args[0] == "cluster-load") { Environment.ExitCode = Cluster.ClusterLoad.Run(args[1..]); return; }
         if (args.Length > 0 && args[0] == "cluster-joins") { Environment.ExitCode = Cluster.ClusterJoins.Run(args[1..]); return; }

@@ -27,9 +27,10 @@ public sealed class LoadBot : IClientTransportListener
     double _nextState, _nextRpc;
     readonly double _stateInterval;
 
-    public LoadBot(string host, int port, string room, LoadClock clock, LatencyHistogram latency, double stateHz, bool echo)
+    public LoadBot(string host, int port, string room, LoadClock clock, LatencyHistogram latency, double stateHz, bool echo,
+        System.Net.IPAddress? from = null)
     {
-        Link = new LiteNetClientTransport(host, port, manualMode: true);
+        Link = new LiteNetClientTransport(host, port, manualMode: true) { LocalAddress = from };
         _room = room;
         _clock = clock;
         Latency = latency;
@@ -95,11 +96,14 @@ public sealed class LoadBot : IClientTransportListener
                 r.U8("count"); r.U8("kinds"); r.U8("kinds");
                 float sent = r.F32("x");
                 StatesReceived++;
-                if (Measuring) Latency.Add(_clock.Units - (long)sent);
+                // the stamp wraps every 167 s; a relay takes far less
+                if (Measuring) Latency.Add(((_clock.Units - (long)sent) % (1 << 24) + (1 << 24)) % (1 << 24));
                 break;
             case Op.RpcCall:
             case Op.Rpc:
-                RpcReceived++;
+                r.Var("view");
+                // the bots' own calls; a stranger in the room may send others
+                if (r.Str("method", Limits.MethodNameLength) == "Damage") RpcReceived++;
                 break;
         }
     }
@@ -159,6 +163,12 @@ public sealed class LatencyHistogram
         if (units >= _counts.Length) units = _counts.Length - 1;
         _counts[units]++;
         Count++;
+    }
+
+    public void Clear()
+    {
+        Array.Clear(_counts);
+        Count = 0;
     }
 
     public void Merge(LatencyHistogram o)

@@ -57,8 +57,19 @@ public sealed class TestClusterOfSilos : IAsyncDisposable
         return set;
     }
 
-    /// <summary>Waits for every server's heartbeat to have reached the grains at least once.</summary>
-    public Task HeartbeatsDone() => Task.Delay(Timings.HeartbeatInterval * 3);
+    /// <summary>
+    /// Waits for every server's heartbeat to have reached the grains: the load book lists each with the rooms and
+    /// players its registry holds (a busy machine may take much longer than a few beats).
+    /// </summary>
+    public async Task HeartbeatsDone()
+    {
+        bool reported = await Eventually(async () =>
+        {
+            var book = await Servers[0].Grains.Load().List();
+            return Servers.All(s => book.Any(l => l.Process == s.Process && l.Rooms == s.Registry.RoomCount && l.Players == s.Registry.PlayerCount));
+        }, TimeSpan.FromSeconds(30));
+        Assert.True(reported, "the servers' heartbeats did not reach the load book");
+    }
 
     public async ValueTask DisposeAsync()
     {

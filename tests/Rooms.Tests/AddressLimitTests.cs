@@ -24,15 +24,18 @@ public class AddressLimitTests
         Assert.True(rig.StepUntil(() => b.Car(car) != null));
 
         var attacker = IPAddress.Parse("127.0.0.2");
-        var raw = Enumerable.Range(0, 30).Select(_ => new RawClient().Connect(rig.Port, attacker)).ToList();
+        var raw = Enumerable.Range(0, 30).Select(_ => new RawClient()).ToList();
         try
         {
+            // the attacker's sockets and threads are made ready with the server going on, then all connect at once
+            foreach (var x in raw) { x.Bind(attacker); rig.Step(); }
+            foreach (var x in raw) x.Connect(rig.Port, attacker);
             int mostHeld = 0;
             rig.StepUntil(() =>
             {
                 mostHeld = Math.Max(mostHeld, rig.Server.Addresses.HeldBy(attacker));
                 return raw.All(x => x.Connected || x.Disconnected);
-            }, 4);
+            }, 15);
             Assert.InRange(mostHeld, 1, 8);
             // the rest were turned away at once (a few more may get in as the first go idle)
             Assert.InRange(raw.Count(x => x.Cause == DropCause.AddressLimit), 20, 29);
@@ -60,13 +63,17 @@ public class AddressLimitTests
         using var rig = new UdpRig(Limits with { MaxConnectionsPerAddress = 0, ConnectsPerAddressPerSecond = 2 });
         var a = rig.InRoom("a", "Room1");
         var from = IPAddress.Parse("127.0.0.3");
-        var raw = Enumerable.Range(0, 20).Select(_ => new RawClient().Connect(rig.Port, from)).ToList();
+        var raw = Enumerable.Range(0, 20).Select(_ => new RawClient()).ToList();
         try
         {
-            rig.StepUntil(() => raw.All(x => x.Connected || x.Disconnected), 3);
+            foreach (var x in raw) { x.Bind(from); rig.Step(); }
+            foreach (var x in raw) x.Connect(rig.Port, from);
+            rig.StepUntil(() => raw.All(x => x.Connected || x.Disconnected), 10);
             // four at once, then two a second
             Assert.InRange(raw.Count(x => x.Cause == DropCause.AddressLimit), 10, 16);
             Assert.True(a.Net.InRoom);
+            // and a refused attempt leaves nothing behind: only the connections let in are peers
+            Assert.InRange(rig.Transport.PeerCount, 1, 1 + raw.Count(x => x.WasConnected));
         }
         finally
         {

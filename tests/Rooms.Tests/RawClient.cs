@@ -42,10 +42,20 @@ public sealed class RawClient : IDisposable, INetEventListener
     /// <summary>Whether the server ever let it in.</summary>
     public bool WasConnected { get; private set; }
 
-    /// <summary>Connects from <paramref name="from"/> (any 127.x.y.z: all of them are this machine).</summary>
+    /// <summary>
+    /// Opens the socket at <paramref name="from"/> and starts LiteNetLib's threads, sending nothing yet: on a busy
+    /// machine each new thread waits its turn to start, so a crowd meant to arrive at once is made ready first.
+    /// </summary>
+    public RawClient Bind(IPAddress? from = null)
+    {
+        if (!_net.IsRunning && !_net.Start(from ?? IPAddress.Loopback, IPAddress.IPv6Loopback, 0)) throw new SocketException((int)SocketError.AddressNotAvailable);
+        return this;
+    }
+
+    /// <summary>Connects from <paramref name="from"/> (any 127.x.y.z: all of them are this machine), or from where it was bound.</summary>
     public RawClient Connect(int port, IPAddress? from = null, string key = LiteNetSettings.ConnectionKey)
     {
-        if (!_net.Start(from ?? IPAddress.Loopback, IPAddress.IPv6Loopback, 0)) throw new SocketException((int)SocketError.AddressNotAvailable);
+        Bind(from);
         var server = new IPEndPoint(IPAddress.Loopback, port);
         var request = new NetDataWriter();
         request.Put(key);

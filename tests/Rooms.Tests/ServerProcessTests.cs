@@ -125,7 +125,7 @@ public class ServerProcessTests
     [Theory]
     [InlineData("in use", "Address already in use")]
     [InlineData("not this machine's", "Cannot assign requested address")]
-    public void A_port_that_cannot_be_opened_is_told_in_one_line_with_the_real_reason(string what, string reason)
+    public async Task A_port_that_cannot_be_opened_is_told_in_one_line_with_the_real_reason(string what, string reason)
     {
         using var taken = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
         taken.Bind(new IPEndPoint(IPAddress.Loopback, 0));
@@ -135,12 +135,12 @@ public class ServerProcessTests
         string keyDir = Path.Combine(Path.GetTempPath(), $"wreckyard-key-{Guid.NewGuid():N}");
         using var server = Start("--port", port.ToString(), "--bind", bind, "--key-file", Path.Combine(keyDir, "server-key.pem"));
         var output = server.StandardOutput.ReadToEndAsync();
-        string err = server.StandardError.ReadToEnd();
+        string err = await server.StandardError.ReadToEndAsync();
         Assert.True(server.WaitForExit(20_000));
         Directory.Delete(keyDir, recursive: true);
         Assert.Equal(1, server.ExitCode);
         Assert.Equal($"wreckyard-server: UDP port {port} on {bind} cannot be opened: {reason}", err.Trim());
-        Assert.DoesNotContain("   at ", output.Result + err);
+        Assert.DoesNotContain("   at ", await output + err);
     }
 
     [Theory]

@@ -54,7 +54,7 @@ public static class Program
             BuildUi = (list, fonts) => world.Ui.BuildDrawList(list, fonts),
         };
         int exit = host.Run();
-        Console.WriteLine($"watching: {script.Watching}, cars to watch: {script.CarsToWatch}");
+        Console.WriteLine($"watching: {script.Watching}, cars to watch: {script.CarsToWatch}, driving controls up: {script.DrivingControlsUp} of {script.DrivingControls}");
         return exit;
     }
 
@@ -73,6 +73,8 @@ public sealed class WatchScript : Behaviour
 
     public bool Watching => World.FindObjectOfType<SpectatorView>()?.Watching == true;
     public int CarsToWatch => World.FindObjectOfType<SpectatorView>()?.Camera.Cars.Count ?? 0;
+    public int DrivingControls => World.FindObjectOfType<SpectatorView>()?.drivingControls.Length ?? 0;
+    public int DrivingControlsUp => World.FindObjectOfType<SpectatorView>()?.drivingControls.Count(c => c.ActiveInHierarchy) ?? -1;
 
     protected override void Update()
     {

@@ -23,6 +23,8 @@ public sealed record HuntRules(float Reach, int MaxHunters, float GiveUpSeconds,
     public float RunUp { get; init; } = 45f;
     /// <summary>Layers of what a run cannot go through: the ground's lumps (ramps, the mound) and the heavy scenery.</summary>
     public int SolidLayers { get; init; } = (1 << 0) | (1 << 21);
+    /// <summary>How far under the field's mean health an enemy may be and still go for a player.</summary>
+    public float FitnessSlack { get; init; } = 0.15f;
     /// <summary>Slowest it slows to (mph) for the turn on the way to a ram.</summary>
     public float RamCornerSpeed { get; init; } = 40f;
     /// <summary>Aimed this far (m) past the player's car, so it arrives at speed rather than braking for it.</summary>

@@ -16,6 +16,11 @@ public sealed class PlayerHunter : Behaviour
     public List<GameObject> prey = new();
     /// <summary>How far it looks, how many go at once, how long a run lasts and the rest after it.</summary>
     public HuntRules rules = new(Reach: 45f, MaxHunters: 3, GiveUpSeconds: 7f, RestSeconds: 5f);
+    /// <summary>
+    /// This enemy's health, where the scene tells it: the fittest go for the player first, so the hits the player
+    /// gives and takes wear the field down evenly rather than finish off one car while the rest stay whole.
+    /// </summary>
+    public Func<float>? health;
     /// <summary>How often (s) an enemy on its circuit looks for a player to go for.</summary>
     public float lookInterval = 0.5f;
 
@@ -54,7 +59,7 @@ public sealed class PlayerHunter : Behaviour
             to.Y = 0f;
             // past it or swung wide of it, the run is lost: round again from its circuit
             // (the last few, turning round for a player far off, have not missed it yet)
-            bool missed = Vec.Angle(Transform.Forward with { Y = 0f }, to) > rules.MissAngle && (!AllOut || to.Length() < rules.RunUp);
+            bool missed = Vec.Angle(Transform.Forward with { Y = 0f }, to) > rules.MissAngle && (!AllOut || to.Length() < RunUp);
             bool gone = !IsPrey(_hunting) || to.Length() > Reach * 1.5f;
             if (gone || missed || now - _huntingSince > rules.GiveUpSeconds) { StopHunting(rest: true); return; }
             Aim(_hunting);
@@ -92,10 +97,10 @@ public sealed class PlayerHunter : Behaviour
             var to = p.Transform.Position - Transform.Position;
             to.Y = 0f;
             float d = to.Length();
-            if (d >= bestDistance || d < (allOut ? rules.RunUp * 0.5f : rules.RunUp) || (!allOut && !ClearRun(p))) continue;
+            if (d >= bestDistance || d < RunUp || (!allOut && !ClearRun(p))) continue;
             if (Vec.Angle(forward, to) > (allOut ? rules.AllOutAheadAngle : rules.AheadAngle)) continue;
             // the last few go for a player whatever it is doing
-            if (!allOut && (GoingAway(p, to) || HuntersOf(p) >= rules.MaxHunters)) continue;
+            if (!allOut && (GoingAway(p, to) || HuntersOf(p) >= rules.MaxHunters || !AmongTheFittest())) continue;
             best = p;
             bestDistance = d;
         }
@@ -117,7 +122,23 @@ public sealed class PlayerHunter : Behaviour
         }
     }
 
+    /// <summary>At or above the mean health of the enemies still in it (less a little); true when health is not known.</summary>
+    bool AmongTheFittest()
+    {
+        if (health == null) return true;
+        float sum = 0f;
+        int n = 0;
+        foreach (var h in World.FindObjectsOfType<PlayerHunter>())
+        {
+            if (h.health == null || h._ai is not { IsActiveAndEnabled: true }) continue;
+            sum += h.health();
+            n++;
+        }
+        return n == 0 || health() >= sum / n - rules.FitnessSlack;
+    }
+
     float Reach => AllOut ? float.PositiveInfinity : rules.Reach;
+    float RunUp => AllOut ? rules.RunUp * 0.5f : rules.RunUp;
 
     int HuntersOf(GameObject p)
     {

@@ -70,7 +70,7 @@ public sealed class ReplayTheatre : Behaviour, IInitializePotentialDragHandler, 
         _startOf = new double[_replay!.FrameTimes.Length + 1];
         for (int i = 0; i < _replay.FrameTimes.Length; i++) _startOf[i + 1] = _startOf[i] + _replay.FrameTimes[i];
         _snapshots = new ReplaySnapshots(_replay, NewPlayback);
-        if (titleText != null) titleText.Value = Title(_replay);
+        if (titleText != null) titleText.Value = Title(_replay, LevelChoice.Of(World).Catalogue);
         if (lengthText != null) lengthText.Value = Clock(_replay.Seconds);
     }
 
@@ -119,8 +119,9 @@ public sealed class ReplayTheatre : Behaviour, IInitializePotentialDragHandler, 
     void Play(double seconds, Stopwatch clock)
     {
         var live = _live!;
-        // a slow frame is not made up for later all at once
-        _owed = Math.Min(_owed + seconds, 0.25);
+        // a slow frame is not made up for later all at once (but a long recorded frame, such as a match's first, is played)
+        float next = live.Finished ? 0f : _replay!.FrameTimes[live.Frame];
+        _owed = Math.Min(_owed + seconds, Math.Max(0.25, next));
         while (!live.Finished && clock.Elapsed.TotalMilliseconds < FrameBudgetMs)
         {
             float t = _replay!.FrameTimes[live.Frame];
@@ -239,11 +240,12 @@ public sealed class ReplayTheatre : Behaviour, IInitializePotentialDragHandler, 
         return $"{name}  {mph:0} mph";
     }
 
-    static string Title(MatchReplay r)
+    static string Title(MatchReplay r, LevelCatalogue levels)
     {
         string scene = r.Scene switch { "demolition" => "DEMOLITION", "circuit" => "CIRCUIT RACE", "arena" => "FREE DRIVE", _ => r.Scene.ToUpperInvariant() };
+        string where = r.Levels.Select(l => levels.Find(l.Kind, l.Id, l.Hash)?.Name).FirstOrDefault(n => n != null) is { } name ? $" · {name}" : "";
         string outcome = r.Outcome switch { "won" => " · WON", "lost" => " · LOST", _ => "" };
-        return $"REPLAY · {scene}{outcome} · {r.Recorded.ToLocalTime():d MMM HH:mm}".ToUpperInvariant();
+        return $"REPLAY · {scene}{where}{outcome} · {r.Recorded.ToLocalTime():d MMM HH:mm}".ToUpperInvariant();
     }
 
     public static string Clock(double seconds)

@@ -62,7 +62,7 @@ public static class DemolitionScene
     static readonly float[][] StartShares = { new[] { 0.2f, 0.3f, 0.75f }, new[] { 0.25f, 0.7f, 0.8f }, new[] { 0.23f, 0.68f, 0.77f } };
 
     /// <summary>How the enemies go for the player.</summary>
-    static readonly Race.HuntRules Hunting = new(Reach: 150f, MaxHunters: 9, GiveUpSeconds: 8f, RestSeconds: 1.5f) { AllOutWhenLeft = 5 };
+    static readonly Race.HuntRules Hunting = new(Reach: 150f, MaxHunters: 9, GiveUpSeconds: 12f, RestSeconds: 1f) { AllOutWhenLeft = 5 };
 
     static void SendHunters(GameWorld world, GameObject player)
     {
@@ -72,6 +72,8 @@ public static class DemolitionScene
             if (enemy == null) continue;
             var hunter = enemy.AddComponent<Race.PlayerHunter>();
             hunter.prey.Add(player);
+            var health = enemy.GetComponent<EnemyCarHealth>()!;
+            hunter.health = () => health.health;
             hunter.rules = Hunting;
         }
     }

@@ -53,6 +53,9 @@ public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
 
     public bool IsUp => _peer is { ConnectionState: ConnectionState.Connected };
 
+    /// <summary>The local IPv4 address to send from (load runs spread their players over 127.x.y.z); any when null.</summary>
+    public IPAddress? LocalAddress { get; init; }
+
     public void Connect()
     {
         if (_peer != null) return;
@@ -65,7 +68,8 @@ public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
             // one socket of the server's family: half the system calls of LiteNetLib's default pair
             _net.IPv6Enabled = address.AddressFamily == AddressFamily.InterNetworkV6;
             _net.UseNativeSockets = _manual;
-            bool started = _manual ? _net.StartInManualMode(0) : _net.Start();
+            var local = LocalAddress ?? IPAddress.Any;
+            bool started = _manual ? _net.StartInManualMode(local, IPAddress.IPv6Any, 0) : _net.Start(local, IPAddress.IPv6Any, 0);
             if (!started) throw new SocketException((int)SocketError.AddressNotAvailable);
         }
         _server = new IPEndPoint(address, _port);
@@ -171,6 +175,14 @@ public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
     {
         if (peer != _peer) return;
         _peer = null;
+        // the server answered with a key it may not have, and the tries ran out before the game's frame came to
+        // see it (a frame stalled by a scene load): the refusal, not an unreachable server, ended this link
+        if (info.Reason == DisconnectReason.ConnectionFailed && _server != null && _seal.RefusedKey(_server) is { } shown)
+        {
+            KeyRefusal = (_required!, shown);
+            _listener?.OnLinkDown(LinkLoss.KeyRefused, DropCause.None);
+            return;
+        }
         var data = info.AdditionalData;
         var cause = data != null && data.AvailableBytes == 1 ? (DropCause)data.GetByte() : DropCause.None;
         var loss = info.Reason switch

@@ -58,6 +58,8 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
     /// <summary>Datagrams carrying a piece of a fragmented message, refused so far.</summary>
     public long FragmentsRefused => _guard.Refused;
     public bool IsRunning => _net.IsRunning;
+    /// <summary>Peers LiteNetLib keeps, in any state (a refused request must leave none behind).</summary>
+    public int PeerCount => _net.GetPeersCount(ConnectionState.Any);
 
     /// <summary>Binds the port (0 picks a free one); loopback only unless told otherwise.</summary>
     public void Start(RoomServer core, int port, IPAddress? bind = null)
@@ -145,15 +147,17 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
 
     void INetEventListener.OnConnectionRequest(ConnectionRequest request)
     {
-        // an address over its share is turned away before a peer is made for it, or any key work is done; one let
-        // through holds its place from here, given back below if it does not come
+        // an address over its share is turned away before a peer is made for it, or any key work is done: with one
+        // packet and nothing kept (a polite refusal keeps a peer for seconds to resend it, and a flood of refused
+        // attempts would have the server walking thousands of them every update); one let through holds its place
+        // from here, given back below if it does not come
         var from = request.RemoteEndPoint.Address;
-        if (_core?.MayConnect(from) == false) { request.Reject(AddressLimit); return; }
+        if (_core?.MayConnect(from) == false) { request.RejectForce(AddressLimit); return; }
         // the request names this program and carries the client's half of the key agreement, which is worked out
         // off the server's thread (a third of a millisecond a connection, which a crowd arriving adds up)
         var data = request.Data;
-        if (!data.TryGetString(out var key) || key != LiteNetSettings.ConnectionKey) { _core?.NotConnected(from); request.Reject(); return; }
-        if (_agreeing >= MaxAgreeing) { _core?.NotConnected(from); request.Reject(ServerBusy); return; }
+        if (!data.TryGetString(out var key) || key != LiteNetSettings.ConnectionKey) { _core?.NotConnected(from); request.RejectForce(); return; }
+        if (_agreeing >= MaxAgreeing) { _core?.NotConnected(from); request.RejectForce(ServerBusy); return; }
         var offer = data.GetRemainingBytesSpan().ToArray();
         var identity = _seal.Identity;
         Interlocked.Increment(ref _agreeing);
@@ -175,7 +179,7 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
         {
             Interlocked.Decrement(ref _agreeing);
             var from = done.request.RemoteEndPoint.Address;
-            if (done.accepted is not { } accepted || !_net.IsRunning) { _core?.NotConnected(from); done.request.Reject(); continue; }
+            if (done.accepted is not { } accepted || !_net.IsRunning) { _core?.NotConnected(from); done.request.RejectForce(); continue; }
             // its place for its address was taken when the request came, so a crowd agreeing keys at once cannot
             // overfill the address's share
             _seal.Admit(done.request.RemoteEndPoint, accepted);

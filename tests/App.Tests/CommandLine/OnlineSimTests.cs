@@ -15,10 +15,12 @@ public class OnlineSimTests
             AppRun.AppDll, "sim", "--scene", "2", "--server", $"127.0.0.1:{server.Port}", "--seconds", seconds.ToString(),
             "--seed", seed.ToString(), "--autopilot",
         };
-        var first = Task.Run(() => AppRun.Run("dotnet", Args(21, 9)));
+        // on a busy machine a program takes a while to start and to connect: the first plays long enough for the
+        // second to start after it has its room, join it and see the room's cars
+        var first = Task.Run(() => AppRun.Run("dotnet", Args(21, 20)));
         // the second starts once the first has its room, so it joins rather than makes one of its own
-        Assert.True(SpinWait.SpinUntil(() => server.Rooms == 1, TimeSpan.FromSeconds(30)), "the first client made no room");
-        var second = AppRun.Run("dotnet", Args(22, 5));
+        Assert.True(SpinWait.SpinUntil(() => server.Rooms == 1, TimeSpan.FromSeconds(60)), "the first client made no room");
+        var second = AppRun.Run("dotnet", Args(22, 8));
         var a = AppRun.LastJson(await first);
         var b = AppRun.LastJson(second);
         foreach (var r in new[] { a, b })
@@ -31,7 +33,7 @@ public class OnlineSimTests
             Assert.False(r.TryGetProperty("disconnected", out _));
         }
         Assert.Equal(a.GetProperty("room").GetString(), b.GetProperty("room").GetString());
-        Assert.Equal(9.0, a.GetProperty("simSeconds").GetDouble(), 1);
+        Assert.Equal(20.0, a.GetProperty("simSeconds").GetDouble(), 1);
         // both left at their end: the room is gone from the server
         Assert.True(SpinWait.SpinUntil(() => server.Rooms == 0 && server.Players == 0, TimeSpan.FromSeconds(5)));
     }
@@ -44,8 +46,9 @@ public class OnlineSimTests
         using var server = new RoomServerHost(0);
         server.Start();
         string key = rightKey ? server.Identity.Fingerprint : new string('0', 64);
+        // time enough for a busy machine to connect and get into a room (a refused key ends the run at once)
         var r = AppRun.LastJson(AppRun.Run("dotnet", new[] { AppRun.AppDll, "sim", "--scene", "online", "--server", $"127.0.0.1:{server.Port}",
-            "--server-key", key, "--seconds", "3" }));
+            "--server-key", key, "--seconds", "10" }));
         Assert.Equal(!rightKey, r.TryGetProperty("disconnected", out _));
         if (rightKey) Assert.Matches(@"^Room\d+$", r.GetProperty("room").GetString());
         else Assert.Equal("ServerKeyMismatch", r.GetProperty("disconnectCause").GetString());

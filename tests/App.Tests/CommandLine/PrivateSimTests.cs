@@ -15,7 +15,9 @@ public class PrivateSimTests
         {
             AppRun.AppDll, "sim", "--scene", "3", "--server", $"127.0.0.1:{server.Port}", "--seconds", seconds.ToString(), "--seed", seed.ToString(),
         }.Concat(room).ToArray();
-        var creator = Task.Run(() => AppRun.Run("dotnet", Args(31, 60, "--create", "Pals9", "--size", "3")));
+        // the friends' programs start only once the room is made, which on a busy machine takes a while: the creator
+        // is given time enough to wait for them
+        var creator = Task.Run(() => AppRun.Run("dotnet", Args(31, 120, "--create", "Pals9", "--size", "3")));
         Assert.True(SpinWait.SpinUntil(() => server.Rooms == 1, TimeSpan.FromSeconds(30)), "the creator made no room");
         var second = Task.Run(() => AppRun.Run("dotnet", Args(32, 6, "--join", "PALS9")));
         var third = AppRun.Run("dotnet", Args(33, 8, "--join", "pals9"));
@@ -27,9 +29,9 @@ public class PrivateSimTests
             Assert.Equal(3, r.GetProperty("players").GetInt32());
             Assert.Equal(0, r.GetProperty("errors").GetInt32());
         }
-        // the two friends left at their end; the creator, last in the room, won long before its 60 s
+        // the two friends left at their end; the creator, last in the room, won long before its 120 s
         Assert.Equal("won", a.GetProperty("outcome").GetString());
-        Assert.True(a.GetProperty("simSeconds").GetDouble() < 30);
+        Assert.True(a.GetProperty("simSeconds").GetDouble() < 60, $"the creator won after {a.GetProperty("simSeconds").GetDouble()} s");
         Assert.Equal("none", b.GetProperty("outcome").GetString());
     }
 
@@ -40,8 +42,9 @@ public class PrivateSimTests
     {
         using var server = new RoomServerHost(0);
         server.Start();
+        // time enough for a busy machine to connect and be answered; the server lets it go once it is plainly in no room
         var r = AppRun.LastJson(AppRun.Run("dotnet", new[] { AppRun.AppDll, "sim", "--scene", "friends", "--server", $"127.0.0.1:{server.Port}",
-            "--seconds", "3", "--join", code }));
+            "--seconds", "10", "--join", code }));
         Assert.Contains(why, r.GetProperty("roomFailure").GetString());
         Assert.Equal(JsonValueKind.Null, r.GetProperty("room").ValueKind);
     }

@@ -68,6 +68,23 @@ public class PlayerHunterTests
     }
 
     [Fact]
+    public void Of_the_enemies_about_the_fit_ones_go_for_the_player_and_the_worn_ones_keep_to_their_circuit()
+    {
+        using var r = new Rig(2);
+        float[] health = { 0.3f, 0.9f };
+        for (int i = 0; i < 2; i++) { int k = i; r.Enemies[i].Hunter.health = () => health[k]; }
+        bool worn = false, fit = false;
+        for (int i = 0; i < 400; i++)
+        {
+            r.T.Host.RunFrames(1);
+            worn |= r.Enemies[0].Hunter.Hunting != null;
+            fit |= r.Enemies[1].Hunter.Hunting != null;
+        }
+        Assert.True(fit, "the fit enemy never went for the player");
+        Assert.False(worn, "the worn enemy went for the player");
+    }
+
+    [Fact]
     public void A_player_behind_a_wall_is_not_gone_for()
     {
         using var r = new Rig(1, t => t.Box("wall", new Vector3(-30f, 1.5f, -43.5f), new Vector3(100f, 3f, 1f), layer: 21));

@@ -44,7 +44,7 @@ public sealed class KeyboardPlayer
     float FrameSeconds()
     {
         double roll = _rng.NextDouble();
-        if (roll < 0.01) return 0.25f;                                   // a stall: loading a texture, the machine busy
+        if (roll < 0.01) return 0.4f;                                    // a stall (the game takes a third of a second of it)
         if (roll < 0.08) return 1f / 30f;                                // a dropped frame
         return (float)(1.0 / 60.0 + (_rng.NextDouble() - 0.5) * 0.004);  // vsync with its jitter
     }

@@ -35,6 +35,8 @@ public class ReplayPlaybackTests
         Assert.True(recorder.IsRecording);
 
         var player = new KeyboardPlayer(world, seed);
+        // the frame after a load is a long one in the window: building the scene took its time
+        player.Frame(1f);
         double played = 0;
         while (played < seconds)
         {

@@ -173,6 +173,25 @@ public class SealedLinkTests
     }
 
     [Fact]
+    public void A_key_refused_while_the_game_stalled_is_told_as_the_key_not_as_an_unreachable_server()
+    {
+        using var identity = ServerIdentity.Ephemeral();
+        using var rig = new SealedRig(identity);
+        using var other = ServerIdentity.Ephemeral();
+        var p = rig.AddPeer("pinned", new ServerKeys().Pin(rig.Address, other.Fingerprint));
+        p.Net.ConnectUsingSettings();
+        // the game's frames stall (a scene loading) while the link tries and tries again, and gives up
+        rig.Peers.Remove(p);
+        var until = DateTime.UtcNow.AddSeconds(4);
+        while (DateTime.UtcNow < until) rig.Step();
+        rig.Peers.Add(p);
+        Assert.True(rig.StepUntil(() => p.Listener.Disconnected != null, 8));
+        Assert.Equal(DisconnectCause.ServerKeyMismatch, p.Listener.Disconnected);
+        Assert.Equal(0, rig.Server.MessagesIn);
+        Assert.Equal((other.Fingerprint, identity.Fingerprint), ((LiteNetClientTransport)p.Client.Link).KeyRefusal);
+    }
+
+    [Fact]
     public void Without_a_pin_the_first_key_is_remembered_and_a_changed_one_warned_of_once()
     {
         string file = Path.Combine(Path.GetTempPath(), $"known-{Guid.NewGuid():N}.txt");
