@@ -14,11 +14,14 @@ namespace Wreckyard.Bench.Rooms;
 ///   dotnet run -c Release --project bench -- rooms-load --rooms 1000 --seconds 60 [--procs 4] [--state-hz 10]
 ///                                                         [--echo] [--garbage N] [--shards N] [--port P]
 ///                                                         [--server-cpus 12] [--bot-cpus 0-3] [--send-tick-ms MS]
+///                                                         [--clear | --in-bench]
 ///
 /// --port is the server's UDP port (default: a free one). --server-cpus and --bot-cpus pin the server and the bot
 /// processes to disjoint processors (taskset lists); with --bot-cpus the bots always run in processes of their own.
-/// --send-tick-ms is the room server's (its default when not given). The server runs with no per-address limits
-/// (every bot comes from 127.0.0.1).
+/// --send-tick-ms is the room server's (its default when not given). Each room's players come from a loopback
+/// address of their own (127.1.x.y), so the server runs with its per-address limits on, as every other check.
+/// --clear measures the same room server with the wire as it was before connections were sealed, hosted by the
+/// bench (<see cref="RoomsServer"/>), to set beside a sealed run; --in-bench hosts the sealed one the same way.
 /// </summary>
 public static class RoomsLoad
 {
@@ -28,7 +31,8 @@ public static class RoomsLoad
         double seconds = Math.Clamp(Arg(args, "--seconds", 60.0), 1, 600);
         double stateHz = Math.Clamp(Arg(args, "--state-hz", 10.0), 0.1, 100);
         long garbage = Math.Clamp(Arg(args, "--garbage", 0L), 0, 10_000_000);
-        bool echo = args.Contains("--echo");
+        bool echo = args.Contains("--echo"), clear = args.Contains("--clear"), inBench = clear || args.Contains("--in-bench");
+        if (echo && inBench) { Console.Error.WriteLine("rooms-load: --echo is its own server; --clear and --in-bench are the room server's"); return 2; }
         int procs = Math.Clamp(Arg(args, "--procs", 1), 1, 16);
         int shards = Math.Clamp(Arg(args, "--shards", 1), 1, 64);
         int askedPort = Math.Clamp(Arg(args, "--port", 0), 0, 65535);
@@ -40,7 +44,8 @@ public static class RoomsLoad
         }
         int botCores = botCpus != null ? CpuList(botCpus).Count : Environment.ProcessorCount - 3;
 
-        using var server = StartServer(echo, shards, askedPort, serverCpus, sendTick, out int port);
+        if (inBench && shards > 1) { Console.Error.WriteLine("rooms-load: --clear and --in-bench host one relay thread (no --shards)"); return 2; }
+        using var server = StartServer(echo, inBench, clear, shards, askedPort, serverCpus, sendTick, out int port);
         try
         {
             // every process connects its bots, then all measure over the same window
@@ -60,7 +65,7 @@ public static class RoomsLoad
                 stop.Cancel();
                 garbageSent = noise.Result;
             });
-            if (procs == 1 && botCpus == null) results.Add(Swarm(port, 0, rooms, seconds, stateHz, echo, Workers(1, botCores), measureAt, WaveMs(1)));
+            if (procs == 1 && botCpus == null) results.Add(Swarm(port, 0, rooms, seconds, stateHz, echo, !clear, Workers(1, botCores), measureAt, WaveMs(1)));
             else
             {
                 var children = Enumerable.Range(0, procs).Select(p =>
@@ -70,7 +75,7 @@ public static class RoomsLoad
                         "--rooms", count.ToString(CultureInfo.InvariantCulture), "--seconds", seconds.ToString(CultureInfo.InvariantCulture),
                         "--state-hz", stateHz.ToString(CultureInfo.InvariantCulture), "--threads", Workers(procs, botCores).ToString(CultureInfo.InvariantCulture),
                         "--at", measureAt.Ticks.ToString(CultureInfo.InvariantCulture), "--wave-ms", WaveMs(procs).ToString(CultureInfo.InvariantCulture),
-                        echo ? "--echo" : "--no-echo");
+                        echo ? "--echo" : "--no-echo", clear ? "--clear" : "--sealed");
                 }).ToList();
                 foreach (var c in children)
                 {
@@ -87,7 +92,7 @@ public static class RoomsLoad
             double measured = results.Count > 0 ? results.Max(r => r.Seconds) : seconds;
             var report = new Dictionary<string, object>
             {
-                ["server"] = echo ? "echo relay" : "room server",
+                ["server"] = echo ? "echo relay" : clear ? "room server, clear" : inBench ? "room server, sealed, in the bench" : "room server",
                 ["shards"] = shards,
                 ["rooms"] = rooms,
                 ["clients"] = results.Sum(r => r.Clients),
@@ -122,7 +127,7 @@ public static class RoomsLoad
     public static int RunBots(string[] args)
     {
         var r = Swarm(Arg(args, "--port", 0), Arg(args, "--first", 0), Arg(args, "--rooms", 1), Arg(args, "--seconds", 60.0),
-            Arg(args, "--state-hz", 10.0), args.Contains("--echo"), Arg(args, "--threads", 2), new DateTime(Arg(args, "--at", 0L), DateTimeKind.Utc),
+            Arg(args, "--state-hz", 10.0), args.Contains("--echo"), !args.Contains("--clear"), Arg(args, "--threads", 2), new DateTime(Arg(args, "--at", 0L), DateTimeKind.Utc),
             Arg(args, "--wave-ms", 20));
         Console.WriteLine(JsonSerializer.Serialize(r));
         return 0;
@@ -168,13 +173,13 @@ public static class RoomsLoad
     /// </summary>
     static int WaveMs(int procs) => 20 * procs;
 
-    static SwarmResult Swarm(int port, int firstRoom, int rooms, double seconds, double stateHz, bool echo, int workers, DateTime measureAt, int waveMs)
+    static SwarmResult Swarm(int port, int firstRoom, int rooms, double seconds, double stateHz, bool echo, bool seal, int workers, DateTime measureAt, int waveMs)
     {
         var clock = new LoadClock();
         var hist = Enumerable.Range(0, workers).Select(_ => new LatencyHistogram()).ToArray();
         var bots = new List<LoadBot>();
         for (int i = 0; i < rooms * 3; i++)
-            bots.Add(new LoadBot("127.0.0.1", port, $"load{firstRoom + i / 3}", clock, hist[i % workers], stateHz, echo));
+            bots.Add(new LoadBot("127.0.0.1", port, $"load{firstRoom + i / 3}", clock, hist[i % workers], stateHz, echo, HonestRooms.AddressOf(firstRoom + i / 3), seal));
         // connect in waves so the server's accept queue is not one burst of thousands; each bot is started by the
         // thread that polls it, as a LiteNetLib manager is not to be touched from two threads at once
         double first = clock.Seconds + 0.05;
@@ -255,10 +260,20 @@ public static class RoomsLoad
 
     [System.Runtime.InteropServices.DllImport("libc")] static extern int kill(int pid, int sig);
 
-    static Process StartServer(bool echo, int shards, int askedPort, string? cpus, string? sendTick, out int port)
+    static Process StartServer(bool echo, bool inBench, bool clear, int shards, int askedPort, string? cpus, string? sendTick, out int port)
     {
-        var start = ServerStart();
-        if (echo)
+        var start = ServerStart(addressLimits: true);
+        if (inBench)
+        {
+            start.ArgumentList.Clear();
+            start.ArgumentList.Add(typeof(RoomsLoad).Assembly.Location);
+            start.ArgumentList.Add("rooms-server");
+            start.ArgumentList.Add("--port");
+            start.ArgumentList.Add(askedPort.ToString(CultureInfo.InvariantCulture));
+            if (clear) start.ArgumentList.Add("--clear");
+            if (sendTick != null) { start.ArgumentList.Add("--send-tick-ms"); start.ArgumentList.Add(sendTick); }
+        }
+        else if (echo)
         {
             start.ArgumentList.Clear();
             start.ArgumentList.Add(typeof(RoomsLoad).Assembly.Location);
