@@ -19,7 +19,7 @@ public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
     string _host;
     int _port;
     readonly bool _manual;
-    readonly NetManager _net;
+    readonly WatchedNetManager _net;
     /// <summary>The link's keys; none on the load bench's clear yardstick (see the internal constructor).</summary>
     readonly ClientSealLayer? _seal;
     readonly ServerKeys? _keys;
@@ -46,7 +46,7 @@ public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
         _port = port;
         _manual = manualMode;
         _keys = keys;
-        _net = new NetManager(this, _seal ?? (LiteNetLib.Layers.PacketLayerBase)new LiteNetLib.Layers.Crc32cLayer())
+        _net = new WatchedNetManager(this, _seal ?? (LiteNetLib.Layers.PacketLayerBase)new LiteNetLib.Layers.Crc32cLayer())
         {
             DisconnectTimeout = LiteNetSettings.DisconnectTimeoutMs,
             PingInterval = LiteNetSettings.PingIntervalMs,
@@ -56,6 +56,9 @@ public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
             ChannelsCount = 1,
         };
     }
+
+    /// <summary>The link's socket while it runs (IPv4 links), for load generators to wait on many at once.</summary>
+    internal Socket? Socket => _net.Socket;
 
     public bool IsUp => _peer is { ConnectionState: ConnectionState.Connected };
 
