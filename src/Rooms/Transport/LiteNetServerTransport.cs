@@ -55,7 +55,7 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
         _net = new NetManager(this, _guard)
         {
             DisconnectTimeout = LiteNetSettings.DisconnectTimeoutMs,
-            PingInterval = LiteNetSettings.PingIntervalMs,
+            PingInterval = LiteNetSettings.ServerPingIntervalMs,
             AutoRecycle = true,
             ChannelsCount = 1,
         };
