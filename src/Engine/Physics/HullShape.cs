@@ -145,14 +145,16 @@ internal sealed class HullShape : RigidBodyShape
     /// <summary>Of the lanes' picks, the farthest (along the sign given), the first in the list among equals.</summary>
     int FirstOfLanes(Vector256<float> value, Vector256<int> at, float sign)
     {
-        float best = value.GetElement(0) * sign;
-        int bestAt = at.GetElement(0);
-        for (int k = 1; k < Vector256<float>.Count; k++)
-        {
-            float v = value.GetElement(k) * sign;
-            int a = at.GetElement(k);
-            if (v > best || (v == best && a < bestAt)) { best = v; bestAt = a; }
-        }
+        // the farthest value in every lane, by halving; then of the lanes holding it, the least index
+        var v = value * Vector256.Create(sign);
+        var m = Vector256.Max(v, Vector256.Shuffle(v, Vector256.Create(4, 5, 6, 7, 0, 1, 2, 3)));
+        m = Vector256.Max(m, Vector256.Shuffle(m, Vector256.Create(2, 3, 0, 1, 6, 7, 4, 5)));
+        m = Vector256.Max(m, Vector256.Shuffle(m, Vector256.Create(1, 0, 3, 2, 5, 4, 7, 6)));
+        var first = Vector256.ConditionalSelect(Vector256.Equals(v, m).AsInt32(), at, Vector256.Create(int.MaxValue));
+        first = Vector256.Min(first, Vector256.Shuffle(first, Vector256.Create(4, 5, 6, 7, 0, 1, 2, 3)));
+        first = Vector256.Min(first, Vector256.Shuffle(first, Vector256.Create(2, 3, 0, 1, 6, 7, 4, 5)));
+        first = Vector256.Min(first, Vector256.Shuffle(first, Vector256.Create(1, 0, 3, 2, 5, 4, 7, 6)));
+        int bestAt = first.ToScalar();
         // the padding copies the first point, which comes before its copies
         return bestAt < _points.Length ? bestAt : 0;
     }
