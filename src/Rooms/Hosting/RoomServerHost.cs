@@ -22,7 +22,7 @@ public sealed class RoomServerHost : IDisposable
     public RoomServerHost(int port, IPAddress? bind = null, RoomServerOptions? options = null, IRoomMetrics? metrics = null,
         Action<ServerLogLevel, string>? log = null, IRoomDirectory? directory = null, IMatchmaker? matchmaker = null,
         IRoomLocator? locator = null, ConnectionBudget? budget = null, AddressBook? addresses = null,
-        ServerIdentity? identity = null)
+        ServerIdentity? identity = null, ClientLog? clientLog = null)
     {
         _transport = new LiteNetServerTransport(identity, options?.SendTickMs ?? RoomServerOptions.DefaultSendTickMs);
         _port = port;
@@ -30,6 +30,7 @@ public sealed class RoomServerHost : IDisposable
         _core = new RoomServer(_transport, options, SystemClock.Instance, directory, matchmaker, metrics, log)
         {
             Locator = locator, Budget = budget, Addresses = addresses ?? AddressBook.From(options ?? new RoomServerOptions()),
+            ClientLog = clientLog ?? ClientLog.From(options ?? new RoomServerOptions()),
         };
     }
 
