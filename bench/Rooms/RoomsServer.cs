@@ -25,7 +25,7 @@ public static class RoomsServer
         };
         bool clear = args.Contains("--clear");
         using var host = new RoomServerHost(settings.Port, IPAddress.Loopback, settings.ToRoomOptions(), new PrometheusRoomMetrics(),
-            (level, line) => (level == ServerLogLevel.Warn ? Console.Error : Console.Out).WriteLine($"rooms-server {level.ToString().ToUpperInvariant()} {line}"), null, null, null, null, null, null, seal: !clear);
+            (level, line) => (level == ServerLogLevel.Warn ? Console.Error : Console.Out).WriteLine($"rooms-server {level.ToString().ToUpperInvariant()} {line}"), null, null, null, null, null, null, null, seal: !clear);
         host.Start();
         Console.WriteLine($"listening on udp 127.0.0.1:{host.Port.ToString(CultureInfo.InvariantCulture)} ({(clear ? "clear" : "sealed")}, {settings})");
         using var stop = new ManualResetEventSlim();
