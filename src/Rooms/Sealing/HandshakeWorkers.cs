@@ -12,9 +12,10 @@ public static class HandshakeWorkers
     static readonly BlockingCollection<Action> Queue = new();
     static readonly Lazy<Thread[]> Threads = new(() =>
     {
-        // one for every two processors the process may use: a crowd arriving at a sharded server is two handshakes a
-        // player (the front, then its shard), a third of a millisecond each, and they run only while players arrive
-        int n = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
+        // all but one of the processors the process may use: a crowd arriving at a sharded server is two handshakes a
+        // player (the front, then its shard), a third of a millisecond each, which they run only while players
+        // arrive; fewer threads left three shards on three cores with one, and a thousand players failing to connect
+        int n = Math.Clamp(Environment.ProcessorCount - 1, 1, 8);
         var threads = new Thread[n];
         for (int i = 0; i < n; i++)
         {
