@@ -12,10 +12,12 @@ public static class HandshakeWorkers
     static readonly BlockingCollection<Action> Queue = new();
     static readonly Lazy<Thread[]> Threads = new(() =>
     {
-        // all but one of the processors the process may use: a crowd arriving at a sharded server is two handshakes a
-        // player (the front, then its shard), a third of a millisecond each, which they run only while players
-        // arrive; fewer threads left three shards on three cores with one, and a thousand players failing to connect
-        int n = Math.Clamp(Environment.ProcessorCount - 1, 1, 8);
+        // one for every two processors the process may use, rounded up: a crowd arriving at a sharded server is two
+        // handshakes a player (the front, then its shard), a third of a millisecond each. Measured: three shards on
+        // three cores with one thread lost a thousand players of three thousand to connect timeouts, with two none;
+        // six shards on six cores with three threads let 10,000 in, with five the handshakes starved the relays and
+        // players already in timed out
+        int n = Math.Clamp((Environment.ProcessorCount + 1) / 2, 1, 8);
         var threads = new Thread[n];
         for (int i = 0; i < n; i++)
         {
