@@ -22,6 +22,7 @@ public static class ServerCommandLine
         var floodRate = Make(ServerSettings.FloodRateSetting, "N");
         var floodBurst = Make(ServerSettings.FloodBurstSetting, "N");
         var sendTick = Make(ServerSettings.SendTickSetting, "MS");
+        var clientLog = Make(ServerSettings.ClientLogLinesSetting, "N");
         var versions = Make(ServerSettings.GameVersionsSetting, "VERSION");
         versions.AllowMultipleArgumentsPerToken = false;
         var cluster = Make(ServerSettings.ClusterSetting, "REDIS");
@@ -30,7 +31,7 @@ public static class ServerCommandLine
         var shards = Make(ServerSettings.ShardsSetting, "N");
         var keyFile = Make(ServerSettings.KeyFileSetting, "FILE");
         var config = Make(ServerSettings.ConfigSetting, "FILE");
-        foreach (var o in new Option[] { port, bind, metrics, metricsBind, maxClients, perAddress, connectsPerAddress, idle, rejoin, floodRate, floodBurst, sendTick, versions, cluster, advertise, siloPort, shards, keyFile, config }) root.Add(o);
+        foreach (var o in new Option[] { port, bind, metrics, metricsBind, maxClients, perAddress, connectsPerAddress, idle, rejoin, floodRate, floodBurst, sendTick, clientLog, versions, cluster, advertise, siloPort, shards, keyFile, config }) root.Add(o);
 
         root.SetAction(parse =>
         {
@@ -61,6 +62,7 @@ public static class ServerCommandLine
                 FloodRate = Pick(floodRate, file.FloodRate, ServerSettings.FloodRateSetting.Default),
                 FloodBurst = Pick(floodBurst, file.FloodBurst, ServerSettings.FloodBurstSetting.Default),
                 SendTickMs = Pick(sendTick, file.SendTickMs, ServerSettings.SendTickSetting.Default),
+                ClientLogLines = Pick(clientLog, file.ClientLogLines, ServerSettings.ClientLogLinesSetting.Default),
                 GameVersions = PickRef(versions, file.GameVersions, ServerSettings.GameVersionsSetting.Default),
                 Cluster = PickText(cluster, file.Cluster),
                 Advertise = PickText(advertise, file.Advertise),

@@ -26,6 +26,7 @@ public sealed record ServerSettings
     public static readonly ServerSetting<double> FloodRateSetting = new("--flood-rate", "floodRate", "messages a second a client may send; past twice a second's worth over it, it is dropped", 300);
     public static readonly ServerSetting<double> FloodBurstSetting = new("--flood-burst", "floodBurst", "messages a client may send in one burst", 600);
     public static readonly ServerSetting<double> SendTickSetting = new("--send-tick-ms", "sendTickMs", "milliseconds what is relayed to each player is gathered for before it goes out, in one datagram (1 to 50: more is fewer datagrams and system calls, and up to that much later)", Rooms.Server.RoomServerOptions.DefaultSendTickMs);
+    public static readonly ServerSetting<double> ClientLogLinesSetting = new("--client-log-lines", "clientLogLines", "lines a second the log gives to what clients do (warnings, and the rest, each), in bursts of ten times that; past it lines are counted, and summed up with their addresses every 10 s (0: no bound)", 10);
     public static readonly ServerSetting<string[]> GameVersionsSetting = new("--game-version", "gameVersions", "game versions let in (repeat the flag; none: every version, each meeting only its own)", Array.Empty<string>());
     public static readonly ServerSetting<string?> ClusterSetting = new("--cluster", "cluster", "Redis HOST:PORT holding the membership of a service of many server processes (none: this process is the whole service)", null);
     public static readonly ServerSetting<string?> AdvertiseSetting = new("--advertise", "advertise", "HOST:PORT players are sent to for this process's rooms, in a cluster; with --shards, its host is where players are sent for a shard (default: the bind address, 127.0.0.1 for 0.0.0.0, and the port)", null);
@@ -46,6 +47,7 @@ public sealed record ServerSettings
     public double FloodRate { get; init; } = FloodRateSetting.Default;
     public double FloodBurst { get; init; } = FloodBurstSetting.Default;
     public double SendTickMs { get; init; } = SendTickSetting.Default;
+    public double ClientLogLines { get; init; } = ClientLogLinesSetting.Default;
     public IReadOnlyList<string> GameVersions { get; init; } = GameVersionsSetting.Default;
     public string? Cluster { get; init; } = ClusterSetting.Default;
     public string? Advertise { get; init; } = AdvertiseSetting.Default;
@@ -82,6 +84,7 @@ public sealed record ServerSettings
         if (!double.IsFinite(FloodRate) || FloodRate <= 0) return $"{FloodRateSetting.Flag} must be more than 0";
         if (!double.IsFinite(FloodBurst) || FloodBurst < 1) return $"{FloodBurstSetting.Flag} must be 1 or more";
         if (!double.IsFinite(SendTickMs) || SendTickMs is < 1 or > 50) return $"{SendTickSetting.Flag} must be from 1 to 50 milliseconds";
+        if (!double.IsFinite(ClientLogLines) || ClientLogLines < 0) return $"{ClientLogLinesSetting.Flag} must be 0 or more";
         foreach (var v in GameVersions)
             if (v.Length is 0 or > Rooms.Protocol.Limits.GameVersionLength) return $"{GameVersionsSetting.Flag} '{v}' must be 1 to {Rooms.Protocol.Limits.GameVersionLength} characters";
         if (Cluster != null && !IsEndpoint(Cluster)) return $"{ClusterSetting.Flag} '{Cluster}' is not HOST:PORT";
@@ -113,10 +116,12 @@ public sealed record ServerSettings
         FloodBurst = FloodBurst,
         GameVersions = GameVersions,
         SendTickMs = SendTickMs,
+        ClientLogLinesPerSecond = ClientLogLines,
+        ClientLogBurst = Math.Max(1, ClientLogLines * 10),
     };
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"port {Port}, bind {Bind}, metrics {(MetricsPort == 0 ? "off" : $"{MetricsBind}:{MetricsPort.ToString(CultureInfo.InvariantCulture)}")}, max clients {MaxClients} ({(MaxPerAddress == 0 ? "any" : MaxPerAddress.ToString(CultureInfo.InvariantCulture))} an address, {ConnectsPerAddress}/s), idle {IdleSeconds} s, rejoin {RejoinGraceSeconds} s, flood {FloodRate}/s (burst {FloodBurst}), send tick {SendTickMs} ms, versions {(GameVersions.Count == 0 ? "any" : string.Join(",", GameVersions))}{(Cluster == null ? "" : $", cluster {Cluster}")}{(Shards == 1 ? "" : $", {Shards} shards")}");
+        $"port {Port}, bind {Bind}, metrics {(MetricsPort == 0 ? "off" : $"{MetricsBind}:{MetricsPort.ToString(CultureInfo.InvariantCulture)}")}, max clients {MaxClients} ({(MaxPerAddress == 0 ? "any" : MaxPerAddress.ToString(CultureInfo.InvariantCulture))} an address, {ConnectsPerAddress}/s), idle {IdleSeconds} s, rejoin {RejoinGraceSeconds} s, flood {FloodRate}/s (burst {FloodBurst}), send tick {SendTickMs} ms, client log {ClientLogLines}/s, versions {(GameVersions.Count == 0 ? "any" : string.Join(",", GameVersions))}{(Cluster == null ? "" : $", cluster {Cluster}")}{(Shards == 1 ? "" : $", {Shards} shards")}");
 }
 
 /// <summary>The settings file: every key optional, unknown keys refused so a typo is not silently ignored.</summary>
@@ -135,6 +140,7 @@ public sealed record ServerSettingsFile
     [JsonPropertyName("floodRate")] public double? FloodRate { get; init; }
     [JsonPropertyName("floodBurst")] public double? FloodBurst { get; init; }
     [JsonPropertyName("sendTickMs")] public double? SendTickMs { get; init; }
+    [JsonPropertyName("clientLogLines")] public double? ClientLogLines { get; init; }
     [JsonPropertyName("gameVersions")] public string[]? GameVersions { get; init; }
     [JsonPropertyName("cluster")] public string? Cluster { get; init; }
     [JsonPropertyName("advertise")] public string? Advertise { get; init; }

@@ -20,7 +20,7 @@ public class ServerSettingsTests
         File.WriteAllText(file, """
             { // comments are fine
               "port": 5000, "metricsPort": 9100, "rejoinSeconds": 30, "gameVersions": ["1.0"],
-              "maxPerAddress": 4, "idleSeconds": 5, "sendTickMs": 8,
+              "maxPerAddress": 4, "idleSeconds": 5, "sendTickMs": 8, "clientLogLines": 3,
             }
             """);
         try
@@ -33,6 +33,7 @@ public class ServerSettingsTests
             Assert.Equal(new[] { "1.0" }, s.GameVersions);
             Assert.Equal((4, 5.0), (s.MaxPerAddress, s.IdleSeconds));
             Assert.Equal(8, s.ToRoomOptions().SendTickMs);
+            Assert.Equal((3.0, 30.0), (s.ToRoomOptions().ClientLogLinesPerSecond, s.ToRoomOptions().ClientLogBurst));
             Assert.Equal(ServerSettings.ConnectsPerAddressSetting.Default, s.ConnectsPerAddress);
             Assert.Equal(ServerSettings.FloodRateSetting.Default, s.FloodRate);
             Assert.Equal("0.0.0.0", s.Bind);
@@ -68,6 +69,7 @@ public class ServerSettingsTests
     [InlineData("--port", "65534", "--shards", "4")]
     [InlineData("--send-tick-ms", "0")]
     [InlineData("--send-tick-ms", "51")]
+    [InlineData("--client-log-lines", "-1")]
     public void Settings_that_cannot_run_are_refused(params string[] args)
     {
         var (code, s, errors) = Parse(args);

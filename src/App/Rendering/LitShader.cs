@@ -23,8 +23,7 @@ public sealed unsafe class LitShader : IDisposable
     {
         _shader = vertexLit
             ? Raylib.LoadShaderFromMemory(ShaderSources.VertexLitVertex, ShaderSources.VertexLitFragment)
-            : Raylib.LoadShaderFromMemory(ShaderSources.LitVertex,
-                ShaderSources.LitFragment.Replace("#version 330", $"#version 330\n#define SHADOW_SIZE {ShadowMap.Size}.0"));
+            : Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
         IsValid = Raylib.IsShaderValid(_shader);
         if (!IsValid) log.Error("The world shader did not compile; drawing unlit.");
         _material = Raylib.LoadMaterialDefault();

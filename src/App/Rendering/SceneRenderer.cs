@@ -131,12 +131,12 @@ public sealed class SceneRenderer : IDisposable
                 // far off, a plainer mesh (or none): level of detail by the distance to the nearest of the bounds
                 var far = r.MeshAt(Vector3.Distance(centre, view.Eye) - radius);
                 if (far == null) { culled++; continue; }
-                if (far != mesh && far.TriangleCount > 0) gpu = Meshes.Get(far);
+                if (far != mesh && far.TriangleCount > 0) { gpu = Meshes.Get(far); mesh = far; }
                 if (gpu.IsEmpty) continue;
             }
             var model = GlSpace.ModelMatrix(l2w);
             var material = r.Material;
-            if (r.CastShadows && !material.Transparent && !material.Unlit) _casters.Add((gpu, model, centre, radius));
+            if (r.CastShadows && !material.Transparent && !material.Unlit) _casters.Add((ShadowMesh(r, mesh, gpu), model, centre, radius));
             if (!view.SeesSphere(centre, radius)) { culled++; continue; }
             if (material.Transparent) _transparent.Add((Vector3.DistanceSquared(centre, view.Eye), r, gpu, model));
             else _opaque.Add((Vector3.DistanceSquared(centre, view.Eye), r, gpu, model));
@@ -146,6 +146,25 @@ public sealed class SceneRenderer : IDisposable
         _opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         LastDrawn = _opaque.Count + _transparent.Count;
         LastCulled = culled;
+    }
+
+    /// <summary>
+    /// What goes into the sun's depth map for a renderer drawn with this mesh: its shadow mesh if it has one;
+    /// else, for a finer display mesh, the filter's shell it follows surface for surface (the same shadow for
+    /// fewer triangles); else what is drawn, as chosen for the distance.
+    /// </summary>
+    internal static Mesh CasterMesh(MeshRenderer r, Mesh drawn)
+    {
+        if (r.ShadowMesh is { TriangleCount: > 0 } plain) return plain;
+        return drawn == r.DisplayMesh && r.Filter?.Mesh is { TriangleCount: > 0 } shell ? shell : drawn;
+    }
+
+    GpuMesh ShadowMesh(MeshRenderer r, Mesh drawn, GpuMesh chosen)
+    {
+        var caster = CasterMesh(r, drawn);
+        if (caster == drawn) return chosen;
+        var gpu = Meshes.Get(caster);
+        return gpu.IsEmpty ? chosen : gpu;
     }
 
     void DrawTransparent()

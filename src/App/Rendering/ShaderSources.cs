@@ -42,7 +42,6 @@ internal static class ShaderSources
         }
         """;
 
-    // SHADOW_SIZE (the depth map's width in texels) is defined by the loader
     public const string LitFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -59,30 +58,21 @@ internal static class ShaderSources
         uniform vec3 fogColor;
         uniform vec3 emission;
         uniform vec3 surface;      // unlit, transparent, glossiness
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         uniform vec3 shadowParams; // texel size in metres, on, reach in metres
         out vec4 finalColor;
 
         vec3 toLinear(vec3 c) { return c * c; }
 
-        // fraction of sunlight reaching this point: the four depth comparisons round it in the sun's map, blended
-        // by where it falls between their texels (smooth edges for four look-ups where a 3x3 box took nine)
+        // fraction of sunlight reaching this point: the map's sampler compares the four texels round it and blends
+        // the answers by where the point falls between them (smooth edges for one look-up)
         float sunlight(float facing)
         {
             vec3 m = fragShadow;
             if (shadowParams.y < 0.5 || facing <= 0.0) return 1.0;
             if (m.x <= 0.0 || m.x >= 1.0 || m.y <= 0.0 || m.y >= 1.0 || m.z >= 1.0) return 1.0;
             float bias = 0.0008 + 0.0015 * (1.0 - facing);
-            vec2 t = m.xy * SHADOW_SIZE - 0.5;
-            vec2 f = fract(t);
-            vec2 c = (floor(t) + 0.5) / SHADOW_SIZE;
-            float d = 1.0 / SHADOW_SIZE;
-            float z = m.z - bias;
-            float s00 = z <= texture(shadowMap, c).r ? 1.0 : 0.0;
-            float s10 = z <= texture(shadowMap, c + vec2(d, 0.0)).r ? 1.0 : 0.0;
-            float s01 = z <= texture(shadowMap, c + vec2(0.0, d)).r ? 1.0 : 0.0;
-            float s11 = z <= texture(shadowMap, c + vec2(d, d)).r ? 1.0 : 0.0;
-            float lit = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
+            float lit = texture(shadowMap, vec3(m.xy, m.z - bias));
             // fade out towards the edge of the map instead of stopping at a line
             vec2 edge = min(m.xy, 1.0 - m.xy);
             float fade = smoothstep(0.0, 0.08, min(edge.x, edge.y));
@@ -243,19 +233,22 @@ internal static class ShaderSources
             float up = clamp(dir.y, 0.0, 1.0);
             vec3 c = mix(skyHorizon, skyTop, pow(up, 0.55));
             float sun = max(dot(dir, sunDir), 0.0);
+            // powers of the sun's closeness by squaring: pow() costs a software rasteriser a logarithm and an exponential
+            float sun2 = sun * sun, sun4 = sun2 * sun2, sun8 = sun4 * sun4, sun16 = sun8 * sun8;
+            float sun128 = sun16 * sun16; sun128 *= sun128; sun128 *= sun128;
             float above = smoothstep(-0.02, 0.05, dir.y);
-            c += sunColor * (pow(sun, 12.0) * 0.18) * above;
+            c += sunColor * (sun8 * sun4 * 0.18) * above;
             if (cloudParams.z > 0.0 && dir.y > 0.0)
             {
                 // a flat layer of cloud overhead, thinning into the haze at the horizon
                 vec4 cl = texture(clouds, dir.xz / (dir.y + 0.1) * 0.08 + cloudParams.xy);
                 float a = cl.a * cloudParams.z * smoothstep(0.0, 0.16, dir.y);
-                vec3 lit = mix(skyHorizon * 0.92, vec3(1.0), cl.r) + sunColor * pow(sun, 5.0) * 0.3;
+                vec3 lit = mix(skyHorizon * 0.92, vec3(1.0), cl.r) + sunColor * (sun4 * sun) * 0.3;
                 c = mix(c, lit, a);
                 above *= 1.0 - a * 0.85;
             }
             // the sun's disc, where the shadows fall away from
-            c += sunColor * (smoothstep(0.99955, 0.9998, sun) * 1.5 + pow(sun, 400.0) * 0.5) * above;
+            c += sunColor * (smoothstep(0.99955, 0.9998, sun) * 1.5 + sun128 * sun128 * sun128 * sun16 * 0.5) * above;
             finalColor = vec4(min(c, vec3(1.0)), 1.0);
         }
         """;

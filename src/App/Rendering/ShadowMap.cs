@@ -37,13 +37,33 @@ public sealed unsafe class ShadowMap : IDisposable
             Rlgl.EnableFramebuffer(_fbo);
             DepthTexture = Rlgl.LoadTextureDepth(Size, Size, false);
             Rlgl.FramebufferAttach(_fbo, DepthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-            IsValid = Rlgl.FramebufferComplete(_fbo) && Raylib.IsShaderValid(_shader) && DepthTexture != 0;
+            IsValid = Rlgl.FramebufferComplete(_fbo) && Raylib.IsShaderValid(_shader) && DepthTexture != 0 && CompareOnSampling(DepthTexture);
             Rlgl.DisableFramebuffer();
         }
         if (!IsValid) log.Warn("Shadows are off: the depth target could not be made.");
         _material = Raylib.LoadMaterialDefault();
         if (Raylib.IsShaderValid(_shader)) _material.Shader = _shader;
         _drawer = new MeshDrawer(_material.Shader, feed);
+    }
+
+    const int Texture2D = 0x0DE1, MinFilter = 0x2801, MagFilter = 0x2800, Linear = 0x2601;
+    const int CompareMode = 0x884C, CompareFunc = 0x884D, CompareRefToTexture = 0x884E, LessOrEqual = 0x0203;
+
+    /// <summary>
+    /// The world shader reads the map through a shadow sampler: one look-up compares the four texels round a
+    /// point and blends the answers, which four plain look-ups and the blend in the shader cost several times over.
+    /// </summary>
+    static bool CompareOnSampling(uint texture)
+    {
+        var parameter = (delegate* unmanaged<int, int, int, void>)GlLibrary.Export("glTexParameteri");
+        if (parameter == null) return false;
+        Rlgl.EnableTexture(texture);
+        parameter(Texture2D, CompareMode, CompareRefToTexture);
+        parameter(Texture2D, CompareFunc, LessOrEqual);
+        parameter(Texture2D, MinFilter, Linear);
+        parameter(Texture2D, MagFilter, Linear);
+        Rlgl.DisableTexture();
+        return true;
     }
 
     public bool IsValid { get; }

@@ -10,6 +10,7 @@ public sealed partial class PhysicsWorld
     // the filter state of the ray being cast; delegates are made once so a cast allocates nothing
     readonly DynamicTree.RayCastFilterPre _rayPre;
     readonly DynamicTree.RayCastFilterPost _rayPost;
+    readonly TreeRay _treeRay;
     int _rayMask;
     PhysicsBody? _rayIgnore;
 
@@ -35,8 +36,13 @@ public sealed partial class PhysicsWorld
         var dir = direction / len;
         _rayMask = layerMask;
         _rayIgnore = ignore?.Body;
-        bool found = _w.DynamicTree.RayCast(origin.J(), dir.J(), maxDistance, _rayPre, _rayPost,
-            out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
+        IDynamicTreeProxy? proxy;
+        JVector normal;
+        float lambda;
+        // a bounded ray (the wheels', the drivers' looks ahead) walks the tree the cheap way, with the same answer
+        bool found = float.IsFinite(maxDistance)
+            ? _treeRay.Cast(origin.J(), dir.J(), maxDistance, _rayPre, out proxy, out normal, out lambda)
+            : _w.DynamicTree.RayCast(origin.J(), dir.J(), maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
         _rayIgnore = null;
         if (!found || proxy is not RigidBodyShape shape || lambda > maxDistance) return false;
         var pb = (PhysicsBody)shape.RigidBody.Tag!;

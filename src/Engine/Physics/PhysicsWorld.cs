@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _triggers = new TriggerTracker(this);
         _rayPre = RayPre;
         _rayPost = RayPost;
+        _treeRay = new TreeRay(_w.DynamicTree);
     }
 
     internal JWorld Jitter => _w;

@@ -27,6 +27,7 @@ internal sealed class TriggerTracker
     readonly PhysicsWorld _physics;
     readonly List<Zone> _zones = new();
     readonly List<(Zone zone, PhysicsBody body, bool enter)> _events = new();
+    JBoundingBox[] _bodyBoxes = [];
 
     public TriggerTracker(PhysicsWorld physics) { _physics = physics; }
 
@@ -64,8 +65,22 @@ internal sealed class TriggerTracker
 
     public void Update()
     {
-        // few moving bodies and many zones: test each zone's box against each body's box, no tree queries
+        // few moving bodies and many zones: test each zone's box against each body's box, no tree queries; a
+        // body's shapes are looked at only where the box around all of them meets the zone's
         var moving = _physics.MovingBodies;
+        if (_bodyBoxes.Length < moving.Count) _bodyBoxes = new JBoundingBox[Math.Max(moving.Count, _bodyBoxes.Length * 2)];
+        for (int i = 0; i < moving.Count; i++)
+        {
+            var shapes = moving[i].Body.Shapes;
+            var box = new JBoundingBox(new JVector(float.PositiveInfinity), new JVector(float.NegativeInfinity));
+            for (int k = 0; k < shapes.Count; k++)
+            {
+                var sb = shapes[k].WorldBoundingBox;
+                box.Min = JVector.Min(box.Min, sb.Min);
+                box.Max = JVector.Max(box.Max, sb.Max);
+            }
+            _bodyBoxes[i] = box;
+        }
         foreach (var z in _zones)
         {
             var t = z.Collider.Transform;
@@ -78,8 +93,10 @@ internal sealed class TriggerTracker
             }
             z.Now.Clear();
             int zoneLayer = z.Collider.GameObject.Layer;
-            foreach (var pb in moving)
+            for (int i = 0; i < moving.Count; i++)
             {
+                if (JBoundingBox.Disjoint(z.Box, _bodyBoxes[i])) continue;
+                var pb = moving[i];
                 if (!_physics.LayersCollide(zoneLayer, pb.Owner.Layer)) continue;
                 foreach (var s in pb.Body.Shapes)
                 {

@@ -20,6 +20,11 @@ public sealed class MeshRenderer : Behaviour
     public Mesh? FarMesh { get; set; }
     /// <summary>Metres from the eye to the nearest of the mesh's bounds beyond which <see cref="FarMesh"/> is drawn.</summary>
     public float FarDistance { get; set; } = float.PositiveInfinity;
+    /// <summary>
+    /// Drawn into the sun's depth map instead of the mesh shown, when set: a plainer mesh of the same outline
+    /// (a coarse wheel under its car's body casts the shadow the fine one would).
+    /// </summary>
+    public Mesh? ShadowMesh { get; set; }
     /// <summary>Metres beyond which the renderer is not drawn at all (small things far off).</summary>
     public float DrawDistance { get; set; } = float.PositiveInfinity;
 

@@ -159,10 +159,10 @@ public static class CarFactory
     {
         var body = root.Transform.Find("Body")?.GameObject;
         if (body != null && model.Skin?.Invoke() is { } skin) body.AddComponent<CarSkin>().skin = skin;
-        // far off, a wheel of a tenth of the triangles
+        // far off, a wheel of a tenth of the triangles; it casts the wheel's shadow from close up too, under the body
         if (model.FarWheel?.Invoke() is { } farWheel)
             foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-                if (r.GameObject.Name == "Tyre") { r.FarMesh = farWheel; r.FarDistance = FarWheelDistance; }
+                if (r.GameObject.Name == "Tyre") { r.FarMesh = farWheel; r.FarDistance = FarWheelDistance; r.ShadowMesh = farWheel; }
         if (model.Tailpipe?.Invoke() is { } tailpipe)
         {
             var pipe = world.CreateObject("Tailpipe", root);

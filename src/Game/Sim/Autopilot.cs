@@ -188,8 +188,10 @@ public sealed class Autopilot : Behaviour
         if (health == null || health.health >= 1f) return null;
         Transform? best = null;
         float bestD = pickupDetour * pickupDetour;
-        foreach (var go in World.Objects)
+        // a pack is a body of its own: the world's short list of bodies, in the order of its objects, instead of them all
+        foreach (var rb in World.FindObjectsOfType<Rigidbody>())
         {
+            var go = rb.GameObject;
             if (go.Layer != CombatLayers.HealPickup || !go.ActiveInHierarchy || go.IsDestroyed || go.Transform.Parent != null) continue;
             float d = Vector3.DistanceSquared(go.Transform.Position, Transform.Position);
             if (d < bestD) { bestD = d; best = go.Transform; }

@@ -9,7 +9,7 @@ namespace Wreckyard.Rooms.Hosting;
 /// One process's rooms spread over several shards, each a room server with its own UDP socket and thread, so
 /// the relay uses as many cores as there are shards. Clients connect to the front port; their first room
 /// request is moved to the shard that holds (or is to hold) the room, where they stay, rejoins included.
-/// Every shard checks everything a lone server checks; they share only the matchmaker and the connection limits.
+/// Every shard checks everything a lone server checks; they share only the matchmaker, the connection limits and the bound on the log.
 /// </summary>
 public sealed class ShardedRoomServer : IDisposable
 {
@@ -36,6 +36,7 @@ public sealed class ShardedRoomServer : IDisposable
         log ??= (_, _) => { };
         var budget = new ConnectionBudget(options.MaxClients);
         var addresses = AddressBook.From(options);
+        var clientLog = ClientLog.From(options);
         var matchmaker = new SharedMatchmaker();
         var totals = new ShardMetrics.Totals();
         _shards = new RoomServerHost[shards];
@@ -45,14 +46,14 @@ public sealed class ShardedRoomServer : IDisposable
             var shardLog = log;
             _shards[i] = new RoomServerHost(port == 0 ? 0 : port + 1 + i, _bind, options, new ShardMetrics(metrics, totals),
                 (level, line) => shardLog(level, tag + line), new InProcessRoomDirectory(), matchmaker,
-                new ShardLocator(_map, i, matchmaker), budget, addresses, identity);
+                new ShardLocator(_map, i, matchmaker), budget, addresses, identity, clientLog);
         }
         // with a processor for each shard, each relay keeps to its own; the front, which only hands players on, is left free
         var cpus = ProcessorAffinity.Allowed();
         if (shards > 1 && cpus.Count >= shards)
             for (int i = 0; i < shards; i++) _shards[i].Processor = cpus[i];
         _front = new RoomServerHost(port, _bind, options, new ShardMetrics(metrics, totals), (level, line) => log(level, "[front] " + line),
-            new InProcessRoomDirectory(), new InProcessMatchmaker(), new ShardLocator(_map, -1, matchmaker), budget.Lookout(), addresses, identity);
+            new InProcessRoomDirectory(), new InProcessMatchmaker(), new ShardLocator(_map, -1, matchmaker), budget.Lookout(), addresses, identity, clientLog);
     }
 
     /// <summary>The front port clients connect to.</summary>

@@ -100,7 +100,7 @@ public sealed partial class RoomServer
     /// <summary>Tells the client to take its request to the process that hosts (or is to host) the room.</summary>
     void Move(Session s, RoomRequest request, RoomLocation at, RoomAsk ask)
     {
-        Info($"{s}: {request} {at.Room} goes to {at.Endpoint}");
+        Tell(s, "sent elsewhere", $"{s}: {request} {at.Room} goes to {at.Endpoint}");
         // the key comes over this sealed connection, so the client can tell the room's server from an impostor
         var w = _out.Start(Op.Moved).U8((byte)request).Str(at.Endpoint).Str(at.Key).Str(at.Room);
         if (request is RoomRequest.Create or RoomRequest.JoinOrCreate)

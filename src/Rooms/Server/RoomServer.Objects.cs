@@ -37,12 +37,12 @@ public sealed partial class RoomServer
         else if (room.SeatOf(o.Owner) is { } owner) owner.Owned--;
     }
 
-    /// <summary>Why a creation is more than this player or this room may hold, or null.</summary>
-    string? OverLimit(Room room, Seat seat, bool roomObject)
+    /// <summary>Which bound a creation is past and why, or null.</summary>
+    (string Bound, string Why)? OverLimit(Room room, Seat seat, bool roomObject)
     {
-        if (seat.Created >= Options.MaxCreationsPerPlayer) return $"#{seat.Actor} has created {seat.Created} objects, the most a player may";
-        if (roomObject && room.RoomObjects >= Options.MaxRoomObjects) return $"the room holds {room.RoomObjects} room objects, the most it may";
-        if (!roomObject && seat.Owned >= Options.MaxObjectsPerPlayer) return $"#{seat.Actor} has {seat.Owned} objects, the most a player may";
+        if (seat.Created >= Options.MaxCreationsPerPlayer) return ("created over its seat's life", $"#{seat.Actor} has created {seat.Created} objects, the most a player may");
+        if (roomObject && room.RoomObjects >= Options.MaxRoomObjects) return ("room objects", $"the room holds {room.RoomObjects} room objects, the most it may");
+        if (!roomObject && seat.Owned >= Options.MaxObjectsPerPlayer) return ("objects held", $"#{seat.Actor} has {seat.Owned} objects, the most a player may");
         return null;
     }
 
@@ -69,7 +69,7 @@ public sealed partial class RoomServer
         if (OverLimit(room, seat, roomObject) is { } over)
         {
             // not made: the creator's own copy goes, and nobody else hears of it
-            Warn($"{s}: object {view} not created: {over}");
+            Refused(s, ServerLogLevel.Warn, $"object not created ({over.Bound})", $"{s}: object {view} not created: {over.Why}");
             Metrics.Refused("object limit");
             Send(s, _out.Start(Op.ObjectDestroyed).Var(view));
             return null;

@@ -69,14 +69,14 @@ public sealed partial class RoomServer
             if (forRandom && request != RoomRequest.Join && Matchmaker.TryFindRandom(key.GameVersion, made.Kind, out var open)
                 && Directory.TryGet(open, out var other) && CanEnter(other, out _, out _))
             {
-                Info($"{s} asked to make {key}; a room of its kind has a seat: {open}");
+                Tell(s, "joined", $"{s} asked to make {key}; a room of its kind has a seat: {open}");
                 Join(s, other);
                 return;
             }
             room = new Room(key, made, forRandom);
             if (!Directory.TryAdd(room)) { Fail(s, request, Limits.GameIdAlreadyExists, "A game with that name exists"); return; }
             string rules = forRandom && made != ask ? $", held to the rules of {made.Kind.Mode}" : "";
-            Info($"room {key} created by {s} (limit {made.MaxPlayers}, {(made.Visible ? "visible" : "hidden")}"
+            Tell(s, "made a room", $"room {key} created by {s} (limit {made.MaxPlayers}, {(made.Visible ? "visible" : "hidden")}"
                 + $"{(made.Kind.Mode.Length > 0 ? $", {made.Kind}" : "")}{(forRandom ? ", for random matchmaking" : "")}{rules})");
             Metrics.Rooms(Directory.Count);
         }
@@ -102,7 +102,7 @@ public sealed partial class RoomServer
         PlayerCount++;
         Metrics.Players(PlayerCount);
         if (room.MasterActor == 0) room.MasterActor = seat.Actor;
-        Info($"{s} joined {room.Key} as #{seat.Actor} ({room.PlayerCount} players)");
+        Tell(s, "joined", $"{s} joined {room.Key} as #{seat.Actor} ({room.PlayerCount} players)");
         SendSnapshot(s, room, seat, Op.Joined);
         Broadcast(room, seat, _out.Start(Op.PlayerEntered).Var(seat.Actor).Str(seat.Nick));
         Matchmaker.Publish(room.Listing);
@@ -114,7 +114,7 @@ public sealed partial class RoomServer
         seat.Token = NewToken();
         s.Room = room;
         s.Seat = seat;
-        Info($"{s} rejoined {room.Key} as #{seat.Actor}");
+        Tell(s, "rejoined", $"{s} rejoined {room.Key} as #{seat.Actor}");
         if (room.MasterActor == 0) room.MasterActor = seat.Actor;
         SendSnapshot(s, room, seat, Op.Rejoined);
         Broadcast(room, seat, _out.Start(Op.PlayerInactive).Var(seat.Actor).Bool(false));
@@ -164,12 +164,12 @@ public sealed partial class RoomServer
             // the room's state is the master's; the asker is told how it stands (it may have been the master a
             // moment ago)
             Metrics.Refused("not the master");
-            Info($"room {room.Key}: {s}, not the master, asked to {(open ? "open" : "close")} it; refused");
+            Refused(s, ServerLogLevel.Info, "asked to open or close a room, not its master", $"room {room.Key}: {s}, not the master, asked to {(open ? "open" : "close")} it; refused");
             Send(s, _out.Start(Op.RoomOpenChanged).Bool(room.IsOpen));
             return null;
         }
         room.IsOpen = open;
-        Info($"room {room.Key} {(open ? "opened" : "closed")} by {s}");
+        Tell(s, "opened or closed a room", $"room {room.Key} {(open ? "opened" : "closed")} by {s}");
         Broadcast(room, s.Seat, _out.Start(Op.RoomOpenChanged).Bool(open));
         Matchmaker.Publish(room.Listing);
         return null;
@@ -177,36 +177,38 @@ public sealed partial class RoomServer
 
     void SeatGoesInactive(Room room, Seat seat)
     {
+        var s = seat.Session;
         seat.Session = null;
         seat.InactiveSince = _clock.Now;
         _waiting.Add((room, seat));
-        Info($"#{seat.Actor} '{seat.Nick}' in {room.Key} dropped; the seat waits {Options.RejoinGraceSeconds} s");
+        Tell(s, "timed out", $"#{seat.Actor} '{seat.Nick}' in {room.Key} dropped; the seat waits {Options.RejoinGraceSeconds} s");
         Broadcast(room, seat, _out.Start(Op.PlayerInactive).Var(seat.Actor).Bool(true));
-        if (room.MasterActor == seat.Actor) ChooseMaster(room);
+        if (room.MasterActor == seat.Actor) ChooseMaster(room, s);
     }
 
     void RemoveSeat(Room room, Seat seat, string why)
     {
         if (!room.Seats.Remove(seat)) return;
-        if (seat.Session is { } s) { s.Room = null; s.Seat = null; s.IdleSince = _clock.Now; }
+        var s = seat.Session;
+        if (s != null) { s.Room = null; s.Seat = null; s.IdleSince = _clock.Now; }
         seat.Session = null;
         PlayerCount--;
         Metrics.Players(PlayerCount);
         var theirs = room.Objects.Values.Where(o => o.Owner == seat.Actor).Select(o => o.ViewId).ToList();
         if (room.CleanupOnLeave) foreach (int v in theirs) room.Objects.Remove(v);
         else foreach (int v in theirs) room.LeftBehind.Enqueue(v);
-        Info($"#{seat.Actor} '{seat.Nick}' left {room.Key}: {why} ({room.PlayerCount} players)");
+        Tell(s, "left", $"#{seat.Actor} '{seat.Nick}' left {room.Key}: {why} ({room.PlayerCount} players)");
         if (room.Seats.Count == 0)
         {
             Directory.Remove(room.Key);
             Matchmaker.Withdraw(room.Key);
             Metrics.Rooms(Directory.Count);
-            Info($"room {room.Key} closed: nobody left");
+            Tell(s, "room closed", $"room {room.Key} closed: nobody left");
             return;
         }
         Broadcast(room, null, _out.Start(Op.PlayerLeft).Var(seat.Actor).Bool(room.CleanupOnLeave));
         TrimLeftBehind(room);
-        if (room.MasterActor == seat.Actor) ChooseMaster(room);
+        if (room.MasterActor == seat.Actor) ChooseMaster(room, s);
         Matchmaker.Publish(room.Listing);
     }
 
@@ -224,15 +226,18 @@ public sealed partial class RoomServer
         }
     }
 
-    /// <summary>The master goes to the longest-present player who is connected; with nobody connected, to nobody yet.</summary>
-    void ChooseMaster(Room room)
+    /// <summary>
+    /// The master goes to the longest-present player who is connected; with nobody connected, to nobody yet.
+    /// <paramref name="cause"/> is the connection whose going made it change.
+    /// </summary>
+    void ChooseMaster(Room room, Session? cause)
     {
         int next = 0;
         foreach (var seat in room.Seats) if (seat.IsActive) { next = seat.Actor; break; }
         if (next == room.MasterActor) return;
         room.MasterActor = next;
         if (next == 0) return;
-        Info($"room {room.Key}: #{next} is the master now");
+        Tell(cause, "master changed", $"room {room.Key}: #{next} is the master now");
         Broadcast(room, null, _out.Start(Op.MasterChanged).Var(next));
     }
 

@@ -30,6 +30,7 @@ public sealed partial class RoomServer
         Metrics = metrics ?? NoMetrics.Instance;
         _log = log ?? ((_, _) => { });
         Addresses = AddressBook.From(Options);
+        ClientLog = ClientLog.From(Options);
         _randomRooms = new RandomRoomRules(Options.RandomRoomKinds);
     }
 
@@ -52,9 +53,6 @@ public sealed partial class RoomServer
     public ConnectionBudget? Budget { get; init; }
     /// <summary>Connections per source address (shared by the shards of a process).</summary>
     public AddressBook Addresses { get; init; }
-
-    void Info(string line) => _log(ServerLogLevel.Info, line);
-    void Warn(string line) => _log(ServerLogLevel.Warn, line);
 
     // ---- what the transport reports ----
 
@@ -88,7 +86,7 @@ public sealed partial class RoomServer
             _transport.Disconnect(peer, cause);
             return;
         }
-        if (_sessions.Remove(peer, out var old)) Forget(old); // a peer number again: its session is replaced, not added
+        if (_sessions.Remove(peer, out var old)) { Forget(old); SumUp(old, ending: true); } // a peer number again: its session is replaced, not added
         _sessions[peer] = new Session(peer, new FloodGate(Options.FloodRate, Options.FloodBurst, _clock.Now), address, _clock.Now,
             $"{_instance}:{++_connections}");
     }
@@ -106,9 +104,12 @@ public sealed partial class RoomServer
         if (!_sessions.Remove(peer, out var s)) return;
         Forget(s);
         Metrics.Dropped(timedOut ? DropCause.Timeout : DropCause.ClientClosed);
-        if (s.Room == null || s.Seat == null) return;
-        if (timedOut && Options.RejoinGraceSeconds > 0) SeatGoesInactive(s.Room, s.Seat);
-        else RemoveSeat(s.Room, s.Seat, "left");
+        if (s.Room != null && s.Seat != null)
+        {
+            if (timedOut && Options.RejoinGraceSeconds > 0) SeatGoesInactive(s.Room, s.Seat);
+            else RemoveSeat(s.Room, s.Seat, "left");
+        }
+        SumUp(s, ending: true);
     }
 
     /// <summary>One message from a connection. Anything malformed or forged drops that connection only.</summary>
@@ -172,6 +173,7 @@ public sealed partial class RoomServer
         RunPosted();
         double now = _clock.Now;
         DropIdle(now);
+        SweepLog(now);
         for (int i = _waiting.Count - 1; i >= 0; i--)
         {
             var (room, seat) = _waiting[i];
@@ -201,7 +203,7 @@ public sealed partial class RoomServer
         if (Stopped) return;
         Stopped = true;
         Info($"stopping: telling {_sessions.Count} clients in {Directory.Count} rooms");
-        foreach (var s in _sessions.Values.ToList()) { _transport.Disconnect(s.Peer, DropCause.ServerShutdown); Forget(s); }
+        foreach (var s in _sessions.Values.ToList()) { _transport.Disconnect(s.Peer, DropCause.ServerShutdown); Forget(s); SumUp(s, ending: true); }
         _sessions.Clear();
         foreach (var room in Directory.Rooms.ToList()) { Matchmaker.Withdraw(room.Key); Directory.Remove(room.Key); }
         PlayerCount = 0;
@@ -211,10 +213,11 @@ public sealed partial class RoomServer
 
     void Drop(Session s, DropCause cause, string why)
     {
-        Warn($"dropping {s}: {cause}: {why}");
+        Write(ServerLogLevel.Warn, _clock.Now, $"dropped ({cause})", s, $"dropping {s}: {cause}: {why}");
         Metrics.Dropped(cause);
         if (_sessions.Remove(s.Peer)) Forget(s);
         if (s.Room != null && s.Seat != null) RemoveSeat(s.Room, s.Seat, $"dropped ({cause})");
+        SumUp(s, ending: true);
         _transport.Disconnect(s.Peer, cause);
     }
 

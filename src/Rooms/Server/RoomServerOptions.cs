@@ -28,6 +28,14 @@ public sealed record RoomServerOptions
     public IReadOnlyDictionary<string, int> RandomRoomKinds { get; init; } = RandomRoomRules.Game;
     /// <summary>Game versions let in; empty lets every version in (each meets only its own).</summary>
     public IReadOnlyList<string> GameVersions { get; init; } = Array.Empty<string>();
+    /// <summary>
+    /// Lines a second the log gives to what clients do, warnings and the rest each, in bursts of
+    /// <see cref="ClientLogBurst"/> (0: no bound); past it, lines are counted and summed up.
+    /// </summary>
+    public double ClientLogLinesPerSecond { get; init; } = 10;
+    public double ClientLogBurst { get; init; } = 100;
+    /// <summary>Seconds between the summaries of lines counted instead of written, per connection and in all.</summary>
+    public double LogSummarySeconds { get; init; } = 10;
     /// <summary>Milliseconds what is relayed to each client is gathered for before it goes out in one datagram.</summary>
     public double SendTickMs { get; init; } = DefaultSendTickMs;
 

@@ -12,12 +12,15 @@ internal sealed class Session
         Address = address;
         IdleSince = now;
         Asker = asker;
+        Log = new PeerLog(now);
     }
 
     /// <summary>Who this connection is to the rest of the service: a seat held elsewhere is held for it.</summary>
     public readonly string Asker;
     public readonly int Peer;
     public readonly FloodGate Gate;
+    /// <summary>What the server's log has said about it, and counted instead of saying.</summary>
+    public readonly PeerLog Log;
     /// <summary>Where the connection comes from; null on the in-memory network.</summary>
     public readonly IPAddress? Address;
     /// <summary>Since when it has been in no room.</summary>

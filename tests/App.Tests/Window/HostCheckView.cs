@@ -20,7 +20,11 @@ internal sealed class HostCheckView
         HostCheckScene.Build(world);
         world.RunFrame(0.01f);
         _camera = world.Render.MainCamera!;
+        SunTravel = world.Render.Lights[0].Transform.Forward;
     }
+
+    /// <summary>The way the sunlight travels in the scene.</summary>
+    public Vector3 SunTravel { get; }
 
     /// <summary>Pixel (x right, y down) of a world point in a picture of the given size.</summary>
     public (int X, int Y) Pixel(Vector3 world, int width = 1280, int height = 720)

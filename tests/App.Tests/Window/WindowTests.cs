@@ -17,9 +17,11 @@ public sealed class WindowTests : IDisposable
 
     public void Dispose() { try { Directory.Delete(_dir, true); } catch (IOException) { } }
 
-    AppRun.Result Shoot(string png, int screenW = 1280, int screenH = 720, bool windowed = true, IDictionary<string, string>? env = null)
+    AppRun.Result Shoot(string png, int screenW = 1280, int screenH = 720, bool windowed = true, IDictionary<string, string>? env = null,
+        params string[] extra)
     {
         var args = new List<string> { "--scene", "host-check", "--screenshot", png, "--at", "1", "--data-dir", Path.Combine(_dir, "data"), "--seed", "5" };
+        args.AddRange(extra);
         if (windowed) args.Insert(0, "--windowed");
         var r = AppRun.Windowed(args.ToArray(), screenW, screenH, env);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
@@ -68,6 +70,28 @@ public sealed class WindowTests : IDisposable
         Assert.True(Vector3.Distance(button, Rgb(HostCheckUi.ButtonColor)) < 12f, $"button pixel {button}");
         var panel = pic.Mean((int)(HostCheckUi.PanelX + HostCheckUi.PanelW - 24), 720 - (int)(HostCheckUi.PanelY + HostCheckUi.PanelH - 24), 1);
         Assert.True(Picture.Luma(panel) < 70f, $"panel pixel {panel}");
+    }
+
+    [SkippableFact]
+    public void The_test_box_shades_the_ground_where_the_sun_throws_its_shadow()
+    {
+        string? why = AppRun.WhyNoWindow();
+        Skip.If(why != null, why);
+        var view = new HostCheckView();
+        // the ground under a point inside the box, seen along the sunlight, and sunlit ground off to its side
+        var inside = HostCheckScene.TestBoxCentre + new Vector3(1.0f, 0.5f, 0.14f);
+        var d = view.SunTravel;
+        var (sx, sy) = view.Pixel(inside + d * (inside.Y / -d.Y));
+        var (lx, ly) = view.Pixel(new Vector3(3.6f, 0f, 1f));
+        string with = Path.Combine(_dir, "shadows.png"), without = Path.Combine(_dir, "no-shadows.png");
+        Shoot(with);
+        Shoot(without, extra: new[] { "--shadows", "false" });
+        var on = new Picture(with);
+        var off = new Picture(without);
+        float shaded = Picture.Luma(on.Mean(sx, sy)), lit = Picture.Luma(on.Mean(lx, ly));
+        Assert.True(shaded < lit - 25f, $"no shadow at {sx},{sy}: {shaded} against sunlit {lit}");
+        float plain = Picture.Luma(off.Mean(sx, sy)), plainLit = Picture.Luma(off.Mean(lx, ly));
+        Assert.True(plain > plainLit - 10f, $"without shadows the ground at {sx},{sy} is still dark: {plain} against {plainLit}");
     }
 
     [SkippableFact]

@@ -18,10 +18,10 @@ public class ServerKeyNoticeTests
         t.Host.RunFrames(2);
         Assert.Equal("", line.Value);
 
-        t.World.Network.OnServerKeyChanged("The server at 10.0.0.1:47800 shows another key", "aa -> bb");
+        t.World.Network.OnServerKeyChanged("The server at 192.0.2.1:47800 shows another key", "aa -> bb");
         t.Host.RunFrames(1);
-        Assert.Equal("The server at 10.0.0.1:47800 shows another key", line.Value);
-        Assert.Equal("The server at 10.0.0.1:47800 shows another key", t.World.Network.ServerKeyWarning);
+        Assert.Equal("The server at 192.0.2.1:47800 shows another key", line.Value);
+        Assert.Equal("The server at 192.0.2.1:47800 shows another key", t.World.Network.ServerKeyWarning);
         t.Host.RunSeconds(ServerKeyNotice.ShowSeconds - 1);
         Assert.NotEqual("", line.Value);
         t.Host.RunSeconds(2);

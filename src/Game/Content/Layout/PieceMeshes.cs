@@ -41,10 +41,7 @@ public static class PieceMeshes
             case PieceKind.Crate: b.AddTiledBox(new Vector3(0, s.Y * 0.5f, 0), s, tint, s.X, s.X); break;
             case PieceKind.Cone: Cone(b, s); break;
             case PieceKind.Barrel: Barrel(b, s, tint); break;
-            case PieceKind.FloorMarking:
-                b.AddPanel(new Vector3(-s.X / 2, 0.03f, -s.Z / 2), new Vector3(-s.X / 2, 0.03f, s.Z / 2),
-                    new Vector3(s.X / 2, 0.03f, s.Z / 2), new Vector3(s.X / 2, 0.03f, -s.Z / 2), 1, 1, Color32.White, Vector2.One);
-                break;
+            case PieceKind.FloorMarking: MarkingFrame(b, s); break;
             case PieceKind.LaneStripe:
                 b.AddPanel(new Vector3(-s.X / 2, 0.03f, -s.Z / 2), new Vector3(-s.X / 2, 0.03f, s.Z / 2),
                     new Vector3(s.X / 2, 0.03f, s.Z / 2), new Vector3(s.X / 2, 0.03f, -s.Z / 2), 1, Math.Max(1, (int)(s.Z / 10f)), Color32.White,
@@ -69,6 +66,33 @@ public static class PieceMeshes
         b.AddPanel(P(-hx, 0, -hz), P(-hx, h, -hz), P(hx, h, -hz), P(hx, 0, -hz), 26, 1, dark, new Vector2(s.X / 8, h / 8));
         b.AddPanel(P(-hx, 0, hz), P(-hx, h, hz), P(-hx, h, -hz), P(-hx, 0, -hz), 23, 1, dark, new Vector2(s.Z / 8, h / 8));
         b.AddPanel(P(hx, 0, -hz), P(hx, h, -hz), P(hx, h, hz), P(hx, 0, hz), 23, 1, dark, new Vector2(s.Z / 8, h / 8));
+    }
+
+    /// <summary>
+    /// How far in from its edges the marking's picture has paint (the stripes, then the white line), with a margin
+    /// for the blur of its smaller levels: inside that the picture is clear.
+    /// </summary>
+    public const float MarkingPaintedBorder = 0.18f;
+
+    /// <summary>
+    /// The marking as a frame round its clear middle: every pixel of a blended surface costs the full light
+    /// shader, and the middle is over a third of the square.
+    /// </summary>
+    static void MarkingFrame(MeshBuilder b, Vector3 s)
+    {
+        ReadOnlySpan<float> at = [0f, MarkingPaintedBorder, 1f - MarkingPaintedBorder, 1f];
+        int first = b.VertexCount;
+        foreach (float v in at)
+            foreach (float u in at)
+                b.AddVertex(new Vector3((u - 0.5f) * s.X, 0.03f, (v - 0.5f) * s.Z), Vector3.UnitY, new Vector2(u, v), Color32.White);
+        for (int j = 0; j < 3; j++)
+            for (int i = 0; i < 3; i++)
+            {
+                if (i == 1 && j == 1) continue;
+                int i0 = first + j * 4 + i, i1 = i0 + 1, i2 = i0 + 4, i3 = i2 + 1;
+                b.AddTriangle(i0, i2, i3);
+                b.AddTriangle(i0, i3, i1);
+            }
     }
 
     /// <summary>A lathe about the vertical axis: profile points are (height, radius), walked clockwise (base, side, top).</summary>
