@@ -17,6 +17,7 @@ public static class Program
         }
         if (args.Length > 0 && args[0] == "rooms-load") { Environment.ExitCode = Rooms.RoomsLoad.Run(args[1..]); return; }
         if (args.Length > 0 && args[0] == "rooms-bots") { Environment.ExitCode = Rooms.RoomsLoad.RunBots(args[1..]); return; }
+        if (args.Length > 0 && args[0] == "rooms-server") { Environment.ExitCode = Rooms.RoomsServer.Run(args[1..]); return; }
         if (args.Length > 0 && args[0] == "rooms-lossy") { Environment.ExitCode = Rooms.RoomsLossy.Run(args[1..]); return; }
         if (args.Length > 0 && args[0] == "rooms-fragments") { Environment.ExitCode = Rooms.RoomsHostile.Fragments(args[1..]); return; }
         if (args.Length > 0 && args[0] == "rooms-attempts") { Environment.ExitCode = Rooms.RoomsHostile.Attempts(args[1..]); return; }

@@ -42,6 +42,7 @@ public sealed class EchoRelay : INetEventListener
         while (!stop.IsSet)
         {
             relay._net.PollEvents();
+            relay.AcceptAgreed();
             long now = sw.ElapsedMilliseconds;
             relay._net.ManualUpdate(now - last);
             last = now;
@@ -53,16 +54,33 @@ public sealed class EchoRelay : INetEventListener
         return 0;
     }
 
+    /// <summary>Key agreements worked out off the relay's thread, to accept (or refuse) on it.</summary>
+    readonly System.Collections.Concurrent.ConcurrentQueue<(ConnectionRequest request, SealHandshake.Accepted? accepted)> _agreed = new();
+
     void INetEventListener.OnConnectionRequest(ConnectionRequest request)
     {
-        // keys agreed on the relay's own thread: the connects all come before the measuring starts
+        // keys agreed off the relay's thread, as the room server does, so a crowd arriving fails to join neither
         var data = request.Data;
-        if (!data.TryGetString(out var key) || key != LiteNetSettings.ConnectionKey || !_seal.Admit(request.RemoteEndPoint, data.GetRemainingBytesSpan()))
+        if (!data.TryGetString(out var key) || key != LiteNetSettings.ConnectionKey) { request.RejectForce(); return; }
+        var offer = data.GetRemainingBytesSpan().ToArray();
+        var identity = _seal.Identity;
+        HandshakeWorkers.Run(() =>
         {
-            request.Reject();
-            return;
+            SealHandshake.Accepted? accepted;
+            try { accepted = SealHandshake.Accept(offer, identity); }
+            catch (System.Security.Cryptography.CryptographicException) { accepted = null; }
+            _agreed.Enqueue((request, accepted));
+        });
+    }
+
+    void AcceptAgreed()
+    {
+        while (_agreed.TryDequeue(out var done))
+        {
+            if (done.accepted is not { } accepted) { done.request.RejectForce(); continue; }
+            _seal.Admit(done.request.RemoteEndPoint, accepted);
+            if (done.request.Accept() == null) _seal.Forget(done.request.RemoteEndPoint);
         }
-        if (request.Accept() == null) _seal.Forget(request.RemoteEndPoint);
     }
     void INetEventListener.OnPeerConnected(NetPeer peer) { }
     void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo info) { }

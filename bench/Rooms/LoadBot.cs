@@ -28,9 +28,9 @@ public sealed class LoadBot : IClientTransportListener
     readonly double _stateInterval;
 
     public LoadBot(string host, int port, string room, LoadClock clock, LatencyHistogram latency, double stateHz, bool echo,
-        System.Net.IPAddress? from = null)
+        System.Net.IPAddress? from = null, bool seal = true)
     {
-        Link = new LiteNetClientTransport(host, port, manualMode: true) { LocalAddress = from };
+        Link = new LiteNetClientTransport(host, port, manualMode: true, keys: null, seal) { LocalAddress = from };
         _room = room;
         _clock = clock;
         Latency = latency;
@@ -102,6 +102,7 @@ public sealed class LoadBot : IClientTransportListener
             case Op.RpcCall:
             case Op.Rpc:
                 r.Var("view");
+                if (op == Op.Rpc) r.U8("target"); // the bare echo relay sends back the call as it was sent
                 // the bots' own calls; a stranger in the room may send others
                 if (r.Str("method", Limits.MethodNameLength) == "Damage") RpcReceived++;
                 break;

@@ -14,11 +14,14 @@ namespace Wreckyard.Bench.Rooms;
 ///   dotnet run -c Release --project bench -- rooms-load --rooms 1000 --seconds 60 [--procs 4] [--state-hz 10]
 ///                                                         [--echo] [--garbage N] [--shards N] [--port P]
 ///                                                         [--server-cpus 12] [--bot-cpus 0-3] [--send-tick-ms MS]
+///                                                         [--clear | --in-bench] [--arrivals N]
 ///
 /// --port is the server's UDP port (default: a free one). --server-cpus and --bot-cpus pin the server and the bot
 /// processes to disjoint processors (taskset lists); with --bot-cpus the bots always run in processes of their own.
-/// --send-tick-ms is the room server's (its default when not given). The server runs with no per-address limits
-/// (every bot comes from 127.0.0.1).
+/// --send-tick-ms is the room server's (its default when not given). Each room's players come from a loopback
+/// address of their own (127.1.x.y), so the server runs with its per-address limits on, as every other check.
+/// --arrivals is how many clients a second arrive while the rooms fill (5,000 by default). --clear measures the same room server with the wire as it was before connections were sealed, hosted by the
+/// bench (<see cref="RoomsServer"/>), to set beside a sealed run; --in-bench hosts the sealed one the same way.
 /// </summary>
 public static class RoomsLoad
 {
@@ -28,8 +31,10 @@ public static class RoomsLoad
         double seconds = Math.Clamp(Arg(args, "--seconds", 60.0), 1, 600);
         double stateHz = Math.Clamp(Arg(args, "--state-hz", 10.0), 0.1, 100);
         long garbage = Math.Clamp(Arg(args, "--garbage", 0L), 0, 10_000_000);
-        bool echo = args.Contains("--echo");
+        bool echo = args.Contains("--echo"), clear = args.Contains("--clear"), inBench = clear || args.Contains("--in-bench");
+        if (echo && inBench) { Console.Error.WriteLine("rooms-load: --echo is its own server; --clear and --in-bench are the room server's"); return 2; }
         int procs = Math.Clamp(Arg(args, "--procs", 1), 1, 16);
+        int arrivals = Math.Clamp(Arg(args, "--arrivals", 5000), 100, 100_000);
         int shards = Math.Clamp(Arg(args, "--shards", 1), 1, 64);
         int askedPort = Math.Clamp(Arg(args, "--port", 0), 0, 65535);
         string? serverCpus = Text(args, "--server-cpus"), botCpus = Text(args, "--bot-cpus"), sendTick = Text(args, "--send-tick-ms");
@@ -40,11 +45,12 @@ public static class RoomsLoad
         }
         int botCores = botCpus != null ? CpuList(botCpus).Count : Environment.ProcessorCount - 3;
 
-        using var server = StartServer(echo, shards, askedPort, serverCpus, sendTick, out int port);
+        if (inBench && shards > 1) { Console.Error.WriteLine("rooms-load: --clear and --in-bench host one relay thread (no --shards)"); return 2; }
+        using var server = StartServer(echo, inBench, clear, shards, askedPort, serverCpus, sendTick, out int port);
         try
         {
             // every process connects its bots, then all measure over the same window
-            var measureAt = DateTime.UtcNow.AddSeconds(10 + rooms * 3 / 300.0 / procs * 2);
+            var measureAt = DateTime.UtcNow.AddSeconds(10 + rooms * 3 / 300.0 / procs * 2 + rooms * 3.0 / arrivals);
             var results = new List<SwarmResult>();
             double cpu0 = 0, cpu1 = 0;
             long rss = 0, garbageSent = 0;
@@ -60,7 +66,7 @@ public static class RoomsLoad
                 stop.Cancel();
                 garbageSent = noise.Result;
             });
-            if (procs == 1 && botCpus == null) results.Add(Swarm(port, 0, rooms, seconds, stateHz, echo, Workers(1, botCores), measureAt, WaveMs(1)));
+            if (procs == 1 && botCpus == null) results.Add(Swarm(port, 0, rooms, seconds, stateHz, echo, !clear, Workers(1, botCores), measureAt, WaveMs(1, arrivals)));
             else
             {
                 var children = Enumerable.Range(0, procs).Select(p =>
@@ -69,8 +75,8 @@ public static class RoomsLoad
                     return StartSelf(botCpus, "rooms-bots", "--port", port.ToString(CultureInfo.InvariantCulture), "--first", first.ToString(CultureInfo.InvariantCulture),
                         "--rooms", count.ToString(CultureInfo.InvariantCulture), "--seconds", seconds.ToString(CultureInfo.InvariantCulture),
                         "--state-hz", stateHz.ToString(CultureInfo.InvariantCulture), "--threads", Workers(procs, botCores).ToString(CultureInfo.InvariantCulture),
-                        "--at", measureAt.Ticks.ToString(CultureInfo.InvariantCulture), "--wave-ms", WaveMs(procs).ToString(CultureInfo.InvariantCulture),
-                        echo ? "--echo" : "--no-echo");
+                        "--at", measureAt.Ticks.ToString(CultureInfo.InvariantCulture), "--wave-ms", WaveMs(procs, arrivals).ToString(CultureInfo.InvariantCulture),
+                        echo ? "--echo" : "--no-echo", clear ? "--clear" : "--sealed");
                 }).ToList();
                 foreach (var c in children)
                 {
@@ -87,7 +93,7 @@ public static class RoomsLoad
             double measured = results.Count > 0 ? results.Max(r => r.Seconds) : seconds;
             var report = new Dictionary<string, object>
             {
-                ["server"] = echo ? "echo relay" : "room server",
+                ["server"] = echo ? "echo relay" : clear ? "room server, clear" : inBench ? "room server, sealed, in the bench" : "room server",
                 ["shards"] = shards,
                 ["rooms"] = rooms,
                 ["clients"] = results.Sum(r => r.Clients),
@@ -95,6 +101,7 @@ public static class RoomsLoad
                 ["clientsReady"] = results.Sum(r => r.Ready),
                 ["clientsFailed"] = results.Sum(r => r.Failed),
                 ["stateHz"] = stateHz,
+                ["arrivalsPerSecond"] = arrivals,
                 ["seconds"] = Math.Round(measured, 1),
                 ["statesRelayedPerSecond"] = Math.Round(results.Sum(r => r.StatesRelayed) / measured),
                 ["latencyP50Ms"] = latency.Percentile(0.50),
@@ -122,7 +129,7 @@ public static class RoomsLoad
     public static int RunBots(string[] args)
     {
         var r = Swarm(Arg(args, "--port", 0), Arg(args, "--first", 0), Arg(args, "--rooms", 1), Arg(args, "--seconds", 60.0),
-            Arg(args, "--state-hz", 10.0), args.Contains("--echo"), Arg(args, "--threads", 2), new DateTime(Arg(args, "--at", 0L), DateTimeKind.Utc),
+            Arg(args, "--state-hz", 10.0), args.Contains("--echo"), !args.Contains("--clear"), Arg(args, "--threads", 2), new DateTime(Arg(args, "--at", 0L), DateTimeKind.Utc),
             Arg(args, "--wave-ms", 20));
         Console.WriteLine(JsonSerializer.Serialize(r));
         return 0;
@@ -163,43 +170,25 @@ public static class RoomsLoad
     }
 
     /// <summary>
-    /// Bots arrive in waves of 100 per process; the pause keeps the whole swarm at about 5,000 new clients a second
-    /// however many processes there are (players arrive over time, not ten thousand within a second).
+    /// Bots arrive in waves of 100 per process; the pause keeps the whole swarm at <paramref name="arrivals"/> new
+    /// clients a second however many processes there are (players arrive over time, not ten thousand within a second).
     /// </summary>
-    static int WaveMs(int procs) => 20 * procs;
+    static int WaveMs(int procs, int arrivals) => Math.Max(1, 100 * 1000 * procs / arrivals);
 
-    static SwarmResult Swarm(int port, int firstRoom, int rooms, double seconds, double stateHz, bool echo, int workers, DateTime measureAt, int waveMs)
+    static SwarmResult Swarm(int port, int firstRoom, int rooms, double seconds, double stateHz, bool echo, bool seal, int workers, DateTime measureAt, int waveMs)
     {
         var clock = new LoadClock();
         var hist = Enumerable.Range(0, workers).Select(_ => new LatencyHistogram()).ToArray();
         var bots = new List<LoadBot>();
         for (int i = 0; i < rooms * 3; i++)
-            bots.Add(new LoadBot("127.0.0.1", port, $"load{firstRoom + i / 3}", clock, hist[i % workers], stateHz, echo));
+            bots.Add(new LoadBot("127.0.0.1", port, $"load{firstRoom + i / 3}", clock, hist[i % workers], stateHz, echo, HonestRooms.AddressOf(firstRoom + i / 3), seal));
         // connect in waves so the server's accept queue is not one burst of thousands; each bot is started by the
         // thread that polls it, as a LiteNetLib manager is not to be touched from two threads at once
         double first = clock.Seconds + 0.05;
         for (int i = 0; i < bots.Count; i++) bots[i].StartAt = first + i / 100 * waveMs / 1000.0;
         var slices = Enumerable.Range(0, workers).Select(w => bots.Where((_, i) => i % workers == w).ToArray()).ToArray();
         bool running = true;
-        var threads = slices.Select(slice => new Thread(() =>
-        {
-            while (Volatile.Read(ref running))
-            {
-                double now = clock.Seconds;
-                foreach (var b in slice)
-                {
-                    if (!b.Started)
-                    {
-                        if (now < b.StartAt) continue;
-                        b.Started = true;
-                        b.Start();
-                    }
-                    b.Link.Poll(b);
-                    if (b.Tick(now)) b.Link.Flush();
-                }
-                Thread.Sleep(1);
-            }
-        }) { IsBackground = true }).ToArray();
+        var threads = slices.Select(slice => new Thread(() => Drive(slice, clock, () => Volatile.Read(ref running))) { IsBackground = true }).ToArray();
         foreach (var t in threads) t.Start();
 
         Wait(measureAt.AddSeconds(-1.5));
@@ -238,6 +227,54 @@ public static class RoomsLoad
         return new SwarmResult(bots.Count, ready, bots.Count(b => b.Failed), statesRelayed, expected, received, lost, measured, all.Sparse());
     }
 
+    /// <summary>
+    /// One worker's share of the bots: it waits (up to a millisecond) for the sockets that have something to read
+    /// and reads those links alone; every link is updated (its pings, acks and resends, no system call unless it
+    /// sends) every 5 ms and polled whole every 100 ms, and each bot sends what is due. Asking every link's socket
+    /// every round instead costs two system calls a bot, which with thousands of bots took more of the bots' cores
+    /// than the game's traffic did.
+    /// </summary>
+    static void Drive(LoadBot[] slice, LoadClock clock, Func<bool> running)
+    {
+        var bySocket = new Dictionary<System.Net.Sockets.Socket, LoadBot>();
+        var readable = new List<System.Net.Sockets.Socket>();
+        double nextUpdate = 0, nextPoll = 0;
+        while (running())
+        {
+            double now = clock.Seconds;
+            readable.Clear();
+            foreach (var b in slice)
+            {
+                if (!b.Started)
+                {
+                    if (now < b.StartAt) continue;
+                    b.Started = true;
+                    b.Start();
+                    b.Link.Poll(b);
+                }
+                if (b.Link.Socket is { } socket) { bySocket[socket] = b; readable.Add(socket); }
+            }
+            if (readable.Count > 0)
+            {
+                try { System.Net.Sockets.Socket.Select(readable, null, null, 1000); }
+                catch (ObjectDisposedException) { readable.Clear(); }
+            }
+            else Thread.Sleep(1);
+            foreach (var socket in readable) if (bySocket.TryGetValue(socket, out var b)) b.Link.Poll(b);
+            now = clock.Seconds;
+            bool update = now >= nextUpdate, poll = now >= nextPoll;
+            if (update) nextUpdate = now + 0.005;
+            if (poll) nextPoll = now + 0.1;
+            foreach (var b in slice)
+            {
+                if (!b.Started) continue;
+                if (poll) b.Link.Poll(b);
+                else if (update) b.Link.Flush();
+                if (b.Tick(now)) b.Link.Flush();
+            }
+        }
+    }
+
     static void Wait(DateTime at)
     {
         var left = at - DateTime.UtcNow;
@@ -255,10 +292,20 @@ public static class RoomsLoad
 
     [System.Runtime.InteropServices.DllImport("libc")] static extern int kill(int pid, int sig);
 
-    static Process StartServer(bool echo, int shards, int askedPort, string? cpus, string? sendTick, out int port)
+    static Process StartServer(bool echo, bool inBench, bool clear, int shards, int askedPort, string? cpus, string? sendTick, out int port)
     {
-        var start = ServerStart();
-        if (echo)
+        var start = ServerStart(addressLimits: true);
+        if (inBench)
+        {
+            start.ArgumentList.Clear();
+            start.ArgumentList.Add(typeof(RoomsLoad).Assembly.Location);
+            start.ArgumentList.Add("rooms-server");
+            start.ArgumentList.Add("--port");
+            start.ArgumentList.Add(askedPort.ToString(CultureInfo.InvariantCulture));
+            if (clear) start.ArgumentList.Add("--clear");
+            if (sendTick != null) { start.ArgumentList.Add("--send-tick-ms"); start.ArgumentList.Add(sendTick); }
+        }
+        else if (echo)
         {
             start.ArgumentList.Clear();
             start.ArgumentList.Add(typeof(RoomsLoad).Assembly.Location);

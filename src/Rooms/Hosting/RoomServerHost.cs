@@ -23,8 +23,14 @@ public sealed class RoomServerHost : IDisposable
         Action<ServerLogLevel, string>? log = null, IRoomDirectory? directory = null, IMatchmaker? matchmaker = null,
         IRoomLocator? locator = null, ConnectionBudget? budget = null, AddressBook? addresses = null,
         ServerIdentity? identity = null, ClientLog? clientLog = null)
+        : this(port, bind, options, metrics, log, directory, matchmaker, locator, budget, addresses, identity, clientLog, seal: true) { }
+
+    /// <param name="seal">false only for the load bench's clear yardstick (see <see cref="LiteNetServerTransport"/>)</param>
+    internal RoomServerHost(int port, IPAddress? bind, RoomServerOptions? options, IRoomMetrics? metrics,
+        Action<ServerLogLevel, string>? log, IRoomDirectory? directory, IMatchmaker? matchmaker,
+        IRoomLocator? locator, ConnectionBudget? budget, AddressBook? addresses, ServerIdentity? identity, ClientLog? clientLog, bool seal)
     {
-        _transport = new LiteNetServerTransport(identity, options?.SendTickMs ?? RoomServerOptions.DefaultSendTickMs);
+        _transport = new LiteNetServerTransport(identity, options?.SendTickMs ?? RoomServerOptions.DefaultSendTickMs, seal);
         _port = port;
         _bind = bind ?? IPAddress.Loopback;
         _core = new RoomServer(_transport, options, SystemClock.Instance, directory, matchmaker, metrics, log)

@@ -12,7 +12,9 @@ public static class HandshakeWorkers
     static readonly BlockingCollection<Action> Queue = new();
     static readonly Lazy<Thread[]> Threads = new(() =>
     {
-        int n = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
+        // one for every two processors the process may use: a crowd arriving at a sharded server is two handshakes a
+        // player (the front, then its shard), a third of a millisecond each, and they run only while players arrive
+        int n = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
         var threads = new Thread[n];
         for (int i = 0; i < n; i++)
         {

@@ -19,8 +19,9 @@ public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
     string _host;
     int _port;
     readonly bool _manual;
-    readonly NetManager _net;
-    readonly ClientSealLayer _seal = new();
+    readonly WatchedNetManager _net;
+    /// <summary>The link's keys; none on the load bench's clear yardstick (see the internal constructor).</summary>
+    readonly ClientSealLayer? _seal;
     readonly ServerKeys? _keys;
     readonly NetDataWriter _request = new();
     IPEndPoint? _server;
@@ -35,12 +36,17 @@ public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
 
     /// <param name="keys">pins and keys seen before; none takes any key the server shows (tests, load bots)</param>
     public LiteNetClientTransport(string host, int port, bool manualMode = false, ServerKeys? keys = null)
+        : this(host, port, manualMode, keys, seal: true) { }
+
+    /// <param name="seal">false only for the load bench's bots against its clear yardstick server</param>
+    internal LiteNetClientTransport(string host, int port, bool manualMode, ServerKeys? keys, bool seal)
     {
+        _seal = seal ? new ClientSealLayer() : null;
         _host = host;
         _port = port;
         _manual = manualMode;
         _keys = keys;
-        _net = new NetManager(this, _seal)
+        _net = new WatchedNetManager(this, _seal ?? (LiteNetLib.Layers.PacketLayerBase)new LiteNetLib.Layers.Crc32cLayer())
         {
             DisconnectTimeout = LiteNetSettings.DisconnectTimeoutMs,
             PingInterval = LiteNetSettings.PingIntervalMs,
@@ -50,6 +56,9 @@ public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
             ChannelsCount = 1,
         };
     }
+
+    /// <summary>The link's socket while it runs (IPv4 links), for load generators to wait on many at once.</summary>
+    internal Socket? Socket => _net.Socket;
 
     public bool IsUp => _peer is { ConnectionState: ConnectionState.Connected };
 
@@ -76,7 +85,7 @@ public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
         _required = _handedKey ?? _keys?.PinFor(ServerKeys.Address(_host, _port));
         _request.Reset();
         _request.Put(LiteNetSettings.ConnectionKey);
-        _request.Put(_seal.Offer(_server, _required));
+        if (_seal != null) _request.Put(_seal.Offer(_server, _required));
         _peer = _net.Connect(_server, _request);
         if (_peer == null) _failed = (LinkLoss.ConnectFailed, true);
     }
@@ -98,7 +107,7 @@ public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
         if (!_net.IsRunning) return;
         _net.PollEvents();
         if (_manual) Update();
-        if (_peer is { ConnectionState: not ConnectionState.Connected } p && _server != null && _seal.RefusedKey(_server) is { } shown)
+        if (_peer is { ConnectionState: not ConnectionState.Connected } p && _server != null && _seal?.RefusedKey(_server) is { } shown)
         {
             // the server signed with another key than the one this address must have: nothing more is said to it
             _peer = null;
@@ -109,7 +118,7 @@ public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
     }
 
     /// <summary>The fingerprint of the key the server proved, once the link is up.</summary>
-    public string? ServerKey => _server != null ? _seal.ServerKey(_server) : null;
+    public string? ServerKey => _server != null ? _seal?.ServerKey(_server) : null;
 
     public (string Required, string Shown)? KeyRefusal { get; private set; }
 
@@ -177,7 +186,7 @@ public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
         _peer = null;
         // the server answered with a key it may not have, and the tries ran out before the game's frame came to
         // see it (a frame stalled by a scene load): the refusal, not an unreachable server, ended this link
-        if (info.Reason == DisconnectReason.ConnectionFailed && _server != null && _seal.RefusedKey(_server) is { } shown)
+        if (info.Reason == DisconnectReason.ConnectionFailed && _server != null && _seal?.RefusedKey(_server) is { } shown)
         {
             KeyRefusal = (_required!, shown);
             _listener?.OnLinkDown(LinkLoss.KeyRefused, DropCause.None);

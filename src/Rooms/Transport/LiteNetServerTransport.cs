@@ -18,7 +18,9 @@ namespace Wreckyard.Rooms.Transport;
 public sealed class LiteNetServerTransport : IServerTransport, INetEventListener, IDisposable
 {
     readonly NetManager _net;
-    readonly ServerSealLayer _seal;
+    /// <summary>The connections' keys; none on the bench's clear yardstick (see the internal constructor).</summary>
+    readonly ServerSealLayer? _seal;
+    readonly ServerIdentity _identity;
     readonly FragmentGuard _guard;
     readonly Dictionary<int, NetPeer> _peers = new();
     readonly Dictionary<IPEndPoint, int> _byAddress = new();
@@ -39,22 +41,28 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
     /// <param name="identity">the key the server proves itself with; a new one for this process when none is given</param>
     /// <param name="sendTickMs">how long what is sent to each client is gathered before it goes out (see <see cref="Poll"/>)</param>
     public LiteNetServerTransport(ServerIdentity? identity = null, double sendTickMs = RoomServerOptions.DefaultSendTickMs)
+        : this(identity, sendTickMs, seal: true) { }
+
+    /// <param name="seal">false only for the load bench's yardstick: the same relay with the wire as it was before
+    /// connections were sealed (a checksum on every datagram, fragments still refused), to measure what sealing costs</param>
+    internal LiteNetServerTransport(ServerIdentity? identity, double sendTickMs, bool seal)
     {
         if (!double.IsFinite(sendTickMs) || sendTickMs <= 0) throw new ArgumentOutOfRangeException(nameof(sendTickMs), "The send tick is a time above 0.");
         _sendTicks = Math.Max(1, (long)(sendTickMs * System.Diagnostics.Stopwatch.Frequency / 1000));
-        _seal = new ServerSealLayer(identity ?? ServerIdentity.Ephemeral(), drop => _core?.Metrics.SealDropped(drop));
-        _guard = new FragmentGuard(_seal);
+        _identity = identity ?? ServerIdentity.Ephemeral();
+        _seal = seal ? new ServerSealLayer(_identity, drop => _core?.Metrics.SealDropped(drop)) : null;
+        _guard = new FragmentGuard(_seal ?? (LiteNetLib.Layers.PacketLayerBase)new LiteNetLib.Layers.Crc32cLayer());
         _net = new NetManager(this, _guard)
         {
             DisconnectTimeout = LiteNetSettings.DisconnectTimeoutMs,
-            PingInterval = LiteNetSettings.PingIntervalMs,
+            PingInterval = LiteNetSettings.ServerPingIntervalMs,
             AutoRecycle = true,
             ChannelsCount = 1,
         };
     }
 
     public int Port => _net.LocalPort;
-    public ServerIdentity Identity => _seal.Identity;
+    public ServerIdentity Identity => _identity;
     /// <summary>Datagrams carrying a piece of a fragmented message, refused so far.</summary>
     public long FragmentsRefused => _guard.Refused;
     public bool IsRunning => _net.IsRunning;
@@ -97,7 +105,7 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
         AcceptAgreed();
         DropFragmentSenders();
         _core?.Tick();
-        _seal.Sweep(_clock.ElapsedMilliseconds);
+        _seal?.Sweep(_clock.ElapsedMilliseconds);
         if (_clock.ElapsedTicks - _lastUpdate >= _sendTicks) Update();
     }
 
@@ -157,9 +165,10 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
         // off the server's thread (a third of a millisecond a connection, which a crowd arriving adds up)
         var data = request.Data;
         if (!data.TryGetString(out var key) || key != LiteNetSettings.ConnectionKey) { _core?.NotConnected(from); request.RejectForce(); return; }
+        if (_seal == null) { if (request.Accept() == null) _core?.NotConnected(from); return; }
         if (_agreeing >= MaxAgreeing) { _core?.NotConnected(from); request.RejectForce(ServerBusy); return; }
         var offer = data.GetRemainingBytesSpan().ToArray();
-        var identity = _seal.Identity;
+        var identity = _identity;
         Interlocked.Increment(ref _agreeing);
         HandshakeWorkers.Run(() =>
         {
@@ -182,7 +191,7 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
             if (done.accepted is not { } accepted || !_net.IsRunning) { _core?.NotConnected(from); done.request.RejectForce(); continue; }
             // its place for its address was taken when the request came, so a crowd agreeing keys at once cannot
             // overfill the address's share
-            _seal.Admit(done.request.RemoteEndPoint, accepted);
+            _seal!.Admit(done.request.RemoteEndPoint, accepted);
             if (done.request.Accept() == null) { _seal.Forget(done.request.RemoteEndPoint); _core?.NotConnected(from); }
         }
     }
@@ -194,7 +203,7 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
         int id = _nextPeer++;
         peer.Tag = id;
         _peers[id] = peer;
-        if (_seal.Ticket(peer) is { } keys) _keys[id] = keys;
+        if (_seal?.Ticket(peer) is { } keys) _keys[id] = keys;
         _byAddress[Key(peer)] = id;
         _core?.OnConnected(id, peer.Address);
     }
@@ -203,7 +212,7 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
     {
         if (peer.Tag is not int id) return;
         peer.Tag = null;
-        if (_keys.Remove(id, out var keys)) _seal.Retire(peer, keys, _clock.ElapsedMilliseconds, 2 * LiteNetSettings.DisconnectTimeoutMs);
+        if (_keys.Remove(id, out var keys)) _seal!.Retire(peer, keys, _clock.ElapsedMilliseconds, 2 * LiteNetSettings.DisconnectTimeoutMs);
         // only a client's own goodbye is a leave; a timeout, a network error or the same client connecting
         // again from its address (LiteNetLib's Reconnect) is a dropped link, whose seat waits for the rejoin
         if (_byAddress.TryGetValue(Key(peer), out int known) && known == id) _byAddress.Remove(Key(peer));
