@@ -10,7 +10,10 @@ using Wreckyard.Engine.Rendering;
 
 namespace Wreckyard.App.Rendering;
 
-/// <summary>The world shader (sun, ambient, fog, emission, unlit and transparent surfaces) and the one raylib material it draws through.</summary>
+/// <summary>
+/// The world shader (sun, ambient, fog, emission, unlit and transparent surfaces) and the one raylib material it
+/// draws through. Lit per pixel it is built for one kind of surface; lit at the vertices, one build draws them all.
+/// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
     readonly RlShader _shader;
@@ -19,11 +22,11 @@ public sealed unsafe class LitShader : IDisposable
     RlMaterial _material;
     Vector3 _lastEmission = new(-1f), _lastSurface = new(-1f);
 
-    public LitShader(Log log, bool vertexLit = false)
+    public LitShader(Log log, bool vertexLit = false, SurfaceKind kind = SurfaceKind.Opaque, bool textured = true)
     {
         _shader = vertexLit
             ? Raylib.LoadShaderFromMemory(ShaderSources.VertexLitVertex, ShaderSources.VertexLitFragment)
-            : Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+            : Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ForKind(ShaderSources.LitFragment, kind, textured));
         IsValid = Raylib.IsShaderValid(_shader);
         if (!IsValid) log.Error("The world shader did not compile; drawing unlit.");
         _material = Raylib.LoadMaterialDefault();
@@ -34,6 +37,15 @@ public sealed unsafe class LitShader : IDisposable
         _shadowMap = Loc("shadowMap"); _lightVP = Loc("lightVP"); _shadowParams = Loc("shadowParams");
         if (_shadowMap >= 0) Raylib.SetShaderValue(_shader, _shadowMap, ShadowSlot, UniformType.Int);
     }
+
+    static string ForKind(string source, SurfaceKind kind, bool textured)
+    {
+        var defines = string.Join("\n", Enum.GetValues<SurfaceKind>().Select(k => $"#define KIND_{Macro(k)} {(int)k}"));
+        return source.Replace("#version 330", $"#version 330\n{defines}\n#define KIND {(int)kind}\n#define TEXTURED {(textured ? 1 : 0)}");
+    }
+
+    /// <summary>SeeThrough as SEE_THROUGH.</summary>
+    static string Macro(SurfaceKind k) => string.Concat(k.ToString().Select((c, i) => i > 0 && char.IsUpper(c) ? $"_{c}" : $"{char.ToUpperInvariant(c)}"));
 
     public bool IsValid { get; }
     /// <summary>raylib's 1x1 white texture, drawn when a material has no base map.</summary>

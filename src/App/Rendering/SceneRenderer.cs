@@ -14,24 +14,27 @@ namespace Wreckyard.App.Rendering;
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
-    readonly LitShader _lit;
+    /// <summary>The world shader for each kind of surface, textured or not (one for all, lit at the vertices), and a drawer for each.</summary>
+    readonly LitShader[] _lit;
+    readonly MeshDrawer[] _drawers;
+    MeshDrawer? _drawing;
     readonly SkyPainter _sky;
     readonly ParticlePainter _particles;
     readonly ShadowMap? _shadows;
-    readonly MeshDrawer _drawer;
     readonly bool _vertexLit;
-    readonly List<(float Distance, MeshRenderer Renderer, GpuMesh Mesh, Matrix4x4 Model)> _opaque = new();
-    readonly List<(float Distance, MeshRenderer Renderer, GpuMesh Mesh, Matrix4x4 Model)> _transparent = new();
+    readonly List<(int Kind, float Distance, MeshRenderer Renderer, GpuMesh Mesh, Matrix4x4 Model)> _opaque = new();
+    readonly List<(int Kind, float Distance, MeshRenderer Renderer, GpuMesh Mesh, Matrix4x4 Model)> _transparent = new();
     readonly List<(GpuMesh Mesh, Matrix4x4 Model, Vector3 Centre, float Radius)> _casters = new();
 
     /// <param name="vertexLit">Light at the vertices, without shadows: for software rasterisers.</param>
     /// <param name="feedRasteriser">Flush every few thousand triangles, so a software rasteriser works while the frame is still being drawn.</param>
     public SceneRenderer(Log log, bool shadows = true, bool vertexLit = false, bool feedRasteriser = false)
     {
-        _lit = new LitShader(log, vertexLit);
+        _lit = vertexLit ? [new LitShader(log, vertexLit: true)]
+            : Enumerable.Range(0, SurfaceKinds.Builds).Select(b => new LitShader(log, kind: SurfaceKinds.KindOfBuild(b), textured: SurfaceKinds.TexturedBuild(b))).ToArray();
         var feed = feedRasteriser ? RasterFeed.Open() : null;
         if (feedRasteriser && feed == null) log.Warn("The GL library's flush was not found: the frame goes to the rasteriser in one piece.");
-        _drawer = new MeshDrawer(_lit.Material.Shader, feed);
+        _drawers = _lit.Select(l => new MeshDrawer(l.Material.Shader, feed)).ToArray();
         _vertexLit = vertexLit;
         _sky = new SkyPainter(log);
         _particles = new ParticlePainter();
@@ -64,21 +67,23 @@ public sealed class SceneRenderer : IDisposable
         // the plain sky of vertex lighting stays clear: a band of cloud over it cost a blended quad across a third of the screen
         if (_vertexLit) SkyPainter.PaintFlat(view, settings, width, height);
 
-        Gather(registry, view);
+        Gather(registry, view, sunTravel);
         bool shadows = _shadows is { IsValid: true } && sunColor != Vector3.Zero && _casters.Count > 0;
         if (shadows) _shadows!.Render(view, sunTravel, _casters);
 
         Begin3D(view);
-        _lit.SetFrame(GlSpace.ToGl(sunTravel), sunColor, settings, GlSpace.ToGl(view.Eye));
-        _lit.SetShadows(shadows ? _shadows : null);
-        _drawer.Begin();
-        foreach (var (_, r, gpu, model) in _opaque) Draw(r.Material, gpu, model);
-        _drawer.End();
+        foreach (var lit in _lit)
+        {
+            lit.SetFrame(GlSpace.ToGl(sunTravel), sunColor, settings, GlSpace.ToGl(view.Eye));
+            lit.SetShadows(shadows ? _shadows : null);
+        }
+        foreach (var (_, _, r, gpu, model) in _opaque) Draw(r.Material, gpu, model);
+        EndDrawing();
         if (!_vertexLit) _sky.Paint(view, settings, -sunTravel, sunColor, width, height, clouds?.Id ?? 0, world.Time.Time);
         var tint = WorldTint.From(settings, sunColor, view.Eye);
         TrailPainter.Paint(registry.Trails, tint);
         DrawTransparent();
-        _lit.EndShadows();
+        _lit[0].EndShadows();
         _particles.Paint(registry.Particles, view, tint);
         Raylib.EndMode3D();
     }
@@ -110,10 +115,14 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Sorts this frame's renderers into opaque and transparent draws (those in view) and shadow casters (all).</summary>
-    void Gather(RenderRegistry registry, in ViewSetup view)
+    /// <summary>
+    /// Sorts this frame's renderers into opaque and transparent draws (those in view) and shadow casters (those
+    /// whose shadow can fall in view).
+    /// </summary>
+    void Gather(RenderRegistry registry, in ViewSetup view, Vector3 sunTravel)
     {
         int culled = 0;
+        float lowest = float.PositiveInfinity;
         _opaque.Clear();
         _transparent.Clear();
         _casters.Clear();
@@ -138,14 +147,43 @@ public sealed class SceneRenderer : IDisposable
             var material = r.Material;
             if (r.CastShadows && !material.Transparent && !material.Unlit) _casters.Add((ShadowMesh(r, mesh, gpu), model, centre, radius));
             if (!view.SeesSphere(centre, radius)) { culled++; continue; }
-            if (material.Transparent) _transparent.Add((Vector3.DistanceSquared(centre, view.Eye), r, gpu, model));
-            else _opaque.Add((Vector3.DistanceSquared(centre, view.Eye), r, gpu, model));
+            lowest = MathF.Min(lowest, LowestPoint(gpu.LocalBounds, l2w));
+            var entry = (ShaderOf(material), Vector3.DistanceSquared(centre, view.Eye), r, gpu, model);
+            if (material.Transparent) _transparent.Add(entry);
+            else _opaque.Add(entry);
         }
-        // nearest first (by centre, so the wide floor comes after what stands on it): the depth test then spares
-        // the pixel shader on whatever they hide
-        _opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        CullCasters(view, sunTravel, lowest);
+        // by shader, then nearest first (by centre, so the wide floor comes after what stands on it): the depth test
+        // then spares the pixel shader on whatever they hide
+        _opaque.Sort((a, b) => a.Kind != b.Kind ? a.Kind.CompareTo(b.Kind) : a.Distance.CompareTo(b.Distance));
         LastDrawn = _opaque.Count + _transparent.Count;
         LastCulled = culled;
+    }
+
+    /// <summary>
+    /// Drops the casters whose shadow cannot be seen: a caster's shadow lies in its sphere swept along the sunlight
+    /// down to the lowest thing drawn, and a caster goes only where that sweep can reach the view.
+    /// </summary>
+    void CullCasters(in ViewSetup view, Vector3 sunTravel, float lowest)
+    {
+        if (sunTravel.Y > -0.05f || float.IsInfinity(lowest)) return; // a low sun throws shadows too long to bound
+        int kept = 0;
+        for (int i = 0; i < _casters.Count; i++)
+        {
+            var c = _casters[i];
+            float drop = MathF.Max(0f, c.Centre.Y - c.Radius - lowest) / -sunTravel.Y;
+            if (!view.SeesCapsule(c.Centre, c.Centre + sunTravel * drop, c.Radius)) continue;
+            _casters[kept++] = c;
+        }
+        _casters.RemoveRange(kept, _casters.Count - kept);
+    }
+
+    /// <summary>The lowest height of a mesh's bounds placed in the world.</summary>
+    internal static float LowestPoint(Bounds local, in Matrix4x4 l2w)
+    {
+        var e = local.Extents;
+        float reach = MathF.Abs(l2w.M12) * e.X + MathF.Abs(l2w.M22) * e.Y + MathF.Abs(l2w.M32) * e.Z;
+        return Vector3.Transform(local.Center, l2w).Y - reach;
     }
 
     /// <summary>
@@ -173,19 +211,34 @@ public sealed class SceneRenderer : IDisposable
         _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        _drawer.Begin();
-        foreach (var (_, r, gpu, model) in _transparent) Draw(r.Material, gpu, model);
-        _drawer.End();
+        foreach (var (_, _, r, gpu, model) in _transparent) Draw(r.Material, gpu, model);
+        EndDrawing();
         Rlgl.EnableDepthMask();
         _transparent.Clear();
     }
 
+    int ShaderOf(Material material) => _lit.Length == 1 ? 0 : SurfaceKinds.BuildOf(material);
+
     void Draw(Material material, GpuMesh gpu, in Matrix4x4 model)
     {
-        var texture = material.BaseMap is { } map ? Textures.Get(map) : _lit.DefaultTexture;
-        _lit.SetSurface(material);
-        _drawer.SetSurface(texture.Id, LitShader.Colour(material.Color));
-        foreach (var (m, _) in gpu.Chunks) _drawer.Draw(m, model);
+        int kind = ShaderOf(material);
+        var drawer = _drawers[kind];
+        if (drawer != _drawing)
+        {
+            _drawing?.End();
+            drawer.Begin();
+            _drawing = drawer;
+        }
+        var texture = material.BaseMap is { } map ? Textures.Get(map) : _lit[0].DefaultTexture;
+        _lit[kind].SetSurface(material);
+        drawer.SetSurface(texture.Id, LitShader.Colour(material.Color));
+        foreach (var (m, _) in gpu.Chunks) drawer.Draw(m, model);
+    }
+
+    void EndDrawing()
+    {
+        _drawing?.End();
+        _drawing = null;
     }
 
     /// <summary>A sphere around a mesh's bounds placed in the world (scaled by the largest axis scale).</summary>
@@ -212,6 +265,6 @@ public sealed class SceneRenderer : IDisposable
         _particles.Dispose();
         _shadows?.Dispose();
         _sky.Dispose();
-        _lit.Dispose();
+        foreach (var lit in _lit) lit.Dispose();
     }
 }

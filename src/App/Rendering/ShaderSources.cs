@@ -42,6 +42,9 @@ internal static class ShaderSources
         }
         """;
 
+    // KIND (one of the KIND_ values) and TEXTURED (0 or 1) pick the surfaces a build of it draws: a software
+    // rasteriser runs every branch of a shader for every pixel, so each kind of surface gets its own program
+    // without the others' code, and an untextured one skips the look-up
     public const string LitFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -83,16 +86,26 @@ internal static class ShaderSources
 
         void main()
         {
+        #if TEXTURED
             vec4 tex = texture(texture0, fragTexCoord);
+        #else
+            vec4 tex = vec4(1.0); // what the plain white picture of an untextured surface gives
+        #endif
             vec4 base = tex * colDiffuse * fragColor;
+        #if KIND == KIND_DECAL || KIND == KIND_UNLIT
             // a decal covers the paint (opaque vertices) where it is opaque; glass and trim keep their colour
             if (surface.y > 1.5) base = vec4(mix(colDiffuse.rgb * fragColor.rgb, tex.rgb, tex.a * step(0.99, fragColor.a)), 1.0);
+        #endif
+        #if KIND == KIND_SEE_THROUGH
+            float alpha = base.a;
+        #elif KIND == KIND_UNLIT
             float alpha = surface.y > 0.5 && surface.y < 1.5 ? base.a : 1.0;
-            if (surface.x > 0.5)
-            {
-                finalColor = vec4(min(base.rgb + emission, vec3(1.0)), alpha);
-                return;
-            }
+        #else
+            float alpha = 1.0;
+        #endif
+        #if KIND == KIND_UNLIT
+            finalColor = vec4(min(base.rgb + emission, vec3(1.0)), alpha);
+        #else
             vec3 n = normalize(fragNormal);
             vec3 toLight = -lightDir;
             float facing = dot(n, toLight);
@@ -112,6 +125,7 @@ internal static class ShaderSources
             vec3 colour = albedo * (toLinear(ambient) * hemi + light * diffuse) + light * shine * 0.6 + toLinear(emission);
             colour = mix(colour, toLinear(fogColor), fragFog);
             finalColor = vec4(toScreen(colour), alpha);
+        #endif
         }
         """;
 

@@ -27,19 +27,30 @@ public readonly record struct ViewSetup(Vector3 Eye, Vector3 Forward, Vector3 Up
     /// <summary>Projection matrix in raylib's layout (GL depth range).</summary>
     public Matrix4x4 GlProjection => Raymath.MatrixPerspective(FovY * Mathf.Deg2Rad, Aspect, Near, Far);
 
-    /// <summary>Whether a sphere (game space) can touch the picture: in front, within the far plane and the four sides.</summary>
-    public bool SeesSphere(Vector3 centre, float radius)
+    /// <summary>
+    /// Whether a sphere swept from a to b (game space) can touch the picture: false only when both ends lie beyond
+    /// the same side of the view by more than the radius.
+    /// </summary>
+    public bool SeesCapsule(Vector3 a, Vector3 b, float radius)
     {
-        Vector3 d = centre - Eye;
-        float z = Vector3.Dot(d, Forward);
-        if (z < Near - radius || z > Far + radius) return false;
-        float x = Vector3.Dot(d, Right), y = Vector3.Dot(d, Up);
-        float tx = TanHalfX, ty = TanHalfY;
-        float nx = MathF.Sqrt(1f + tx * tx), ny = MathF.Sqrt(1f + ty * ty);
-        if ((x - tx * z) / nx > radius) return false;
-        if ((-x - tx * z) / nx > radius) return false;
-        if ((y - ty * z) / ny > radius) return false;
-        if ((-y - ty * z) / ny > radius) return false;
+        for (int side = 0; side < 6; side++)
+            if (Beyond(a, side) > radius && Beyond(b, side) > radius) return false;
         return true;
     }
+
+    /// <summary>How far a point lies beyond one side of the view (near, far, right, left, top, bottom); negative inside.</summary>
+    float Beyond(Vector3 p, int side)
+    {
+        Vector3 d = p - Eye;
+        float z = Vector3.Dot(d, Forward);
+        if (side == 0) return Near - z;
+        if (side == 1) return z - Far;
+        float t = side < 4 ? TanHalfX : TanHalfY;
+        float across = side < 4 ? Vector3.Dot(d, Right) : Vector3.Dot(d, Up);
+        if (side % 2 == 1) across = -across;
+        return (across - t * z) / MathF.Sqrt(1f + t * t);
+    }
+
+    /// <summary>Whether a sphere (game space) can touch the picture: in front, within the far plane and the four sides.</summary>
+    public bool SeesSphere(Vector3 centre, float radius) => SeesCapsule(centre, centre, radius);
 }

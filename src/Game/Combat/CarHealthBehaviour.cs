@@ -38,8 +38,9 @@ public abstract class CarHealthBehaviour : Behaviour, IStreamObserver, ITakeRece
     /// <summary>Damage and heal calls this copy received, for match statistics.</summary>
     public int Damages { get; private set; }
     public int Heals { get; private set; }
-    /// <summary>Hard hits this copy turned into "Damage" that a player's car dealt, for match statistics.</summary>
-    public int HitsByPlayers { get; private set; }
+    /// <summary>Every hard hit this copy turned into "Damage", with what the car hit, for match statistics.</summary>
+    public IReadOnlyList<HardHit> HardHits => _hardHits;
+    readonly List<HardHit> _hardHits = new();
     /// <summary>Game time of the first hard hit this copy turned into "Damage", for match statistics; null before it.</summary>
     public float? FirstHardHitTime { get; private set; }
     [RemoteCall] public void HideText() { if (healthDropText != null) healthDropText.Enabled = false; }
@@ -56,12 +57,7 @@ public abstract class CarHealthBehaviour : Behaviour, IStreamObserver, ITakeRece
     {
         int layer = collision.Layer;
         bool hard = collision.RelativeVelocity.Length() > ImpactThreshold;
-        if (layer == CombatLayers.Impact && hard && SendsHere) HardHit();
-        if (layer == CombatLayers.Car && hard && SendsHere)
-        {
-            if (IsPlayersCar(collision.GameObject)) HitsByPlayers++;
-            HardHit();
-        }
+        if ((layer == CombatLayers.Impact || layer == CombatLayers.Car) && hard && SendsHere) HardHit(collision.GameObject);
         // every copy asks; the room gives the pick-up to the first, and only that car's own device heals it
         if (layer == CombatLayers.HealPickup) World.Network.Take(collision.GameObject, GameObject);
     }
@@ -72,15 +68,10 @@ public abstract class CarHealthBehaviour : Behaviour, IStreamObserver, ITakeRece
         if (SendsHere) { Send("Heal"); Send("HideText"); }
     }
 
-    static bool IsPlayersCar(GameObject car)
-    {
-        foreach (var h in car.GetComponents<PlayerCarHealth>()) if (h.Enabled) return true;
-        return false;
-    }
-
-    void HardHit()
+    void HardHit(GameObject other)
     {
         FirstHardHitTime ??= World.Time.Time;
+        _hardHits.Add(new HardHit(World.Time.FixedStepCount, GameObject, other));
         OnHardHit();
         Send("Damage");
     }

@@ -168,12 +168,13 @@ public sealed class PlayerHunter : Behaviour
 
     static bool IsPrey(GameObject p) => !p.IsDestroyed && p.ActiveInHierarchy;
 
-    // where the other car will be when this one gets there, at the speed both are going
+    // where the other car will be when this one can be there too, at the speeds both are going
     void Aim(GameObject p)
     {
         float mySpeed = MathF.Max(GetComponent<Rigidbody>()?.Velocity.Length() ?? 0f, 12f);
-        float lead = MathF.Min(Vector3.Distance(p.Transform.Position, Transform.Position) / mySpeed, rules.LeadSeconds);
-        var at = p.Transform.Position + (p.GetComponent<Rigidbody>()?.Velocity ?? Vector3.Zero) * lead;
+        var theirs = p.GetComponent<Rigidbody>()?.Velocity ?? Vector3.Zero;
+        float lead = MathF.Min(MeetIn(p.Transform.Position - Transform.Position, theirs, mySpeed), rules.LeadSeconds);
+        var at = p.Transform.Position + theirs * lead;
         var to = at - Transform.Position;
         to.Y = 0f;
         var dir = to.LengthSquared() > 1f ? Vector3.Normalize(to) : Transform.Forward;
@@ -182,6 +183,30 @@ public sealed class PlayerHunter : Behaviour
         var from = at + new Vector3(0f, 0.8f, 0f);
         if (World.Physics.Raycast(from, dir, out var wall, through, rules.SolidLayers, p.GetComponent<Rigidbody>())) through = MathF.Max(0f, wall.Distance - 3f);
         _aim!.SetPositionAndRotation(at + dir * through, Rot.LookRotation(dir));
+    }
+
+    /// <summary>
+    /// How soon (s) a car going at <paramref name="speed"/> can be where another car, <paramref name="offset"/>
+    /// away along the ground and going at <paramref name="velocity"/>, is by then; infinite when it never can.
+    /// Coming toward each other that is well before the time to cover the distance between them now, and chasing a
+    /// car that drives off, well after it.
+    /// </summary>
+    internal static float MeetIn(Vector3 offset, Vector3 velocity, float speed)
+    {
+        offset.Y = 0f;
+        velocity.Y = 0f;
+        // |offset + velocity t| = speed t
+        float a = velocity.LengthSquared() - speed * speed;
+        float b = 2f * Vector3.Dot(offset, velocity);
+        float c = offset.LengthSquared();
+        if (c < 1e-6f) return 0f;
+        if (MathF.Abs(a) < 1e-4f) return b < 0f ? -c / b : float.PositiveInfinity;
+        float disc = b * b - 4f * a * c;
+        if (disc < 0f) return float.PositiveInfinity;
+        float root = MathF.Sqrt(disc);
+        float t1 = (-b - root) / (2f * a), t2 = (-b + root) / (2f * a);
+        float soonest = MathF.Min(t1, t2) > 0f ? MathF.Min(t1, t2) : MathF.Max(t1, t2);
+        return soonest > 0f ? soonest : float.PositiveInfinity;
     }
 
     protected override void OnCollisionEnter(Collision collision)

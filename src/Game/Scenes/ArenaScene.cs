@@ -85,6 +85,11 @@ public static class ArenaScene
         renderer.Material = mat;
         // the floor and what is painted on it lie under everything: in the sun's depth map they would only cost
         renderer.CastShadows = p.Kind is not (PieceKind.Floor or PieceKind.FloorMarking or PieceKind.LaneStripe);
+        if (world.Render.Drawn && PieceMeshes.BuildFar(p) is { } far)
+        {
+            renderer.FarMesh = far;
+            renderer.FarDistance = PieceMeshes.FarPieceDistance;
+        }
         if (p.Kind is PieceKind.FloorMarking or PieceKind.LaneStripe) return go;
         // ramps and mounds are convex solids: one hull each instead of a proxy for every drawn triangle
         if (p.Kind is PieceKind.Ramp or PieceKind.Mound) go.AddComponent<ConvexCollider>().Points = ConvexCollider.Corners(mesh.Vertices, mesh.Triangles);

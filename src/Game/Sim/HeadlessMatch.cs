@@ -28,9 +28,13 @@ public sealed record SimReport
     public float? PlayerHealth { get; init; }
     /// <summary>Seconds into the run of the first hit hard enough to cost the player health; null if none came.</summary>
     public double? FirstPlayerHitSeconds { get; init; }
-    /// <summary>Damaging hits taken by every car together.</summary>
+    /// <summary>
+    /// Hard hits (touches that cost a car health), each counted once: a car hurt on a wall or a container is one,
+    /// two cars in one touch are one whether it hurt one of them or both. In a room, the hits of the cars this
+    /// device drives (each car's hits are judged by the device that drives it).
+    /// </summary>
     public int Impacts { get; init; }
-    /// <summary>Those of <see cref="Impacts"/> the player's car took or dealt to another car.</summary>
+    /// <summary>Those of <see cref="Impacts"/> with the player's car as one of the two.</summary>
     public int? PlayerImpacts { get; init; }
     public int Dents { get; init; }
     public int PickupsTaken { get; init; }
@@ -175,6 +179,7 @@ public static class HeadlessMatch
         var enemies = world.Objects.SelectMany(o => o.Components).OfType<EnemyCarHealth>().ToList(); // switched-off ones too
         var racers = world.FindObjectsOfType<CheckPoint>();
         var playerHealth = player?.GetComponents<PlayerCarHealth>().FirstOrDefault(h => h.Enabled);
+        var hits = HardHit.Count(world.Objects.SelectMany(o => o.Components).OfType<CarHealthBehaviour>().Where(h => h.Enabled), player);
         return new SimReport
         {
             Scene = scene,
@@ -185,8 +190,8 @@ public static class HeadlessMatch
             PhysicsSteps = steps,
             EnemiesDied = enemies.Count > 0 ? enemies.Count(e => e.iDied) : null,
             PlayerHealth = playerHealth?.health,
-            Impacts = world.Objects.SelectMany(o => o.Components).OfType<CarHealthBehaviour>().Where(h => h.Enabled).Sum(h => h.Damages),
-            PlayerImpacts = playerHealth != null ? playerHealth.Damages + enemies.Sum(e => e.HitsByPlayers) : null,
+            Impacts = hits.All,
+            PlayerImpacts = playerHealth != null ? hits.WithPlayer : null,
             Dents = world.Objects.SelectMany(o => o.Components).OfType<DeformationMeshesPack>().Sum(d => d.DentCount),
             PickupsTaken = health.Where(h => h.IsActiveAndEnabled).Sum(h => h.Heals),
             CollisionEvents = world.Physics.CollisionEnters,

@@ -52,6 +52,35 @@ public sealed class ViewSetupTests
         Assert.Equal(seen, view.SeesSphere(new Vector3(x, y, z), radius));
     }
 
+    [Theory]
+    [InlineData(0f, 0f, -10f, 0f, 0f, -5f, 1f, false)]     // behind the eye all along
+    [InlineData(-30f, 5f, 10f, 0f, -1f, 10f, 1f, true)]    // from off to the left into the picture
+    [InlineData(-30f, 5f, 10f, -25f, -1f, 10f, 1f, false)] // off to the left all along
+    [InlineData(2f, 0f, -6f, 2f, -1f, 5f, 0.5f, true)]     // from behind the eye to ahead of it
+    [InlineData(0f, 20f, 10f, 0f, 15f, 10f, 1f, false)]    // above all along
+    public void Culls_swept_spheres_only_when_they_stay_outside_one_side(float ax, float ay, float az, float bx, float by, float bz, float radius, bool seen)
+    {
+        var cam = MakeCamera(Vector3.Zero, Quaternion.Identity);
+        cam.FieldOfView = 60f;
+        var view = ViewSetup.From(cam, 16f / 9f);
+        Assert.Equal(seen, view.SeesCapsule(new Vector3(ax, ay, az), new Vector3(bx, by, bz), radius));
+        Assert.Equal(seen, view.SeesCapsule(new Vector3(bx, by, bz), new Vector3(ax, ay, az), radius));
+    }
+
+    [Fact]
+    public void The_lowest_point_of_a_placed_mesh_is_its_lowest_corner()
+    {
+        var local = Bounds.FromMinMax(new Vector3(-1, 0, -2), new Vector3(1, 1, 2));
+        var l2w = Matrix4x4.CreateScale(1f, 3f, 1f) * Matrix4x4.CreateFromQuaternion(Rot.Euler(30, 45, 10)) * Matrix4x4.CreateTranslation(5, 2, 0);
+        float lowest = float.PositiveInfinity;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? 0 : 1, (i & 4) == 0 ? -2 : 2);
+            lowest = MathF.Min(lowest, Vector3.Transform(corner, l2w).Y);
+        }
+        Assert.Equal(lowest, SceneRenderer.LowestPoint(local, l2w), 4);
+    }
+
     [Fact]
     public void A_fixed_camera_aspect_wins_over_the_window()
     {

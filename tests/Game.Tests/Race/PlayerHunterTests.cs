@@ -92,6 +92,30 @@ public class PlayerHunterTests
         Assert.Equal(0, r.Enemies[0].Hunter.Runs);
     }
 
+    public static TheoryData<string, Vector3, Vector3, float, float> Meetings => new()
+    {
+        // the other car 60 m ahead; its velocity; this car's speed; when they can meet (s)
+        { "parked", new(0, 0, 60), Vector3.Zero, 20f, 3f },
+        { "coming head-on", new(0, 0, 60), new(0, 0, -20), 20f, 1.5f },
+        { "driving off slower", new(0, 0, 60), new(0, 0, 10), 20f, 6f },
+        { "driving off as fast", new(0, 0, 60), new(0, 0, 20), 20f, float.PositiveInfinity },
+        { "driving off faster", new(0, 0, 60), new(0, 0, 25), 20f, float.PositiveInfinity },
+        // crossing at right angles: 60² + (15t)² = (25t)² → t = 3
+        { "crossing", new(0, 0, 60), new(15, 0, 0), 25f, 3f },
+        // its climb or fall off a ramp does not count: the meeting is on the ground
+        { "falling", new(0, 4, 60), new(0, -9, -20), 20f, 1.5f },
+        { "alongside", Vector3.Zero, new(0, 0, 20), 20f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Meetings))]
+    public void A_run_leads_the_player_s_car_by_when_the_two_can_meet(string how, Vector3 offset, Vector3 velocity, float speed, float seconds)
+    {
+        float t = PlayerHunter.MeetIn(offset, velocity, speed);
+        if (float.IsPositiveInfinity(seconds)) Assert.True(float.IsPositiveInfinity(t), $"{how}: met in {t} s");
+        else Assert.True(MathF.Abs(t - seconds) < 1e-3f, $"{how}: met in {t} s, not {seconds}");
+    }
+
     sealed class HitWatch : Behaviour
     {
         public GameObject? By;

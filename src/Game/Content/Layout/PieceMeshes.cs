@@ -116,7 +116,22 @@ public static class PieceMeshes
         b.AddPrismX(profile, -s.X / 2, s.X / 2, ConcreteTint, 2f);
     }
 
-    static void TyreStack(MeshBuilder b, Vector3 s)
+    /// <summary>Metres from the eye beyond which a piece with a far mesh draws it.</summary>
+    public const float FarPieceDistance = 30f;
+
+    /// <summary>
+    /// A plainer mesh of the piece for the window to draw far off (<see cref="FarPieceDistance"/>), or null where
+    /// the piece has none: a tyre stack's tyres lose their bevels and inner walls and half their sides.
+    /// </summary>
+    public static Mesh? BuildFar(PlacedPiece piece)
+    {
+        if (piece.Kind != PieceKind.TyreStack) return null;
+        var b = new MeshBuilder();
+        TyreStack(b, piece.Size, far: true);
+        return b.Build("tyrestack-far");
+    }
+
+    static void TyreStack(MeshBuilder b, Vector3 s, bool far = false)
     {
         float r = s.X / 2, inner = r * 0.55f;
         int count = Math.Max(1, (int)MathF.Round(s.Y / 0.3f));
@@ -124,14 +139,16 @@ public static class PieceMeshes
         for (int k = 0; k < count; k++)
         {
             float y0 = k * t;
-            Vector2[] tyre =
-            {
-                new(0.02f * t, inner), new(0.02f * t, 0.9f * r), new(0.15f * t, r), new(0.85f * t, r),
-                new(0.98f * t, 0.9f * r), new(0.98f * t, inner), new(0.5f * t, inner * 0.97f), new(0.02f * t, inner),
-            };
-            LatheY(b, new Vector3(0, y0, 0), tyre, 20, k == count - 1 ? new Color32(190, 30, 30) : Rubber);
+            Vector2[] tyre = far
+                ? new Vector2[] { new(0.02f * t, inner), new(0.02f * t, r), new(0.98f * t, r), new(0.98f * t, inner) }
+                : new Vector2[]
+                {
+                    new(0.02f * t, inner), new(0.02f * t, 0.9f * r), new(0.15f * t, r), new(0.85f * t, r),
+                    new(0.98f * t, 0.9f * r), new(0.98f * t, inner), new(0.5f * t, inner * 0.97f), new(0.02f * t, inner),
+                };
+            LatheY(b, new Vector3(0, y0, 0), tyre, far ? 10 : 20, k == count - 1 ? new Color32(190, 30, 30) : Rubber);
         }
-        b.AddCylinderY(new Vector3(0, 0.02f, 0), inner * 0.98f, s.Y - 0.06f, 14, new Color32(18, 18, 18));
+        b.AddCylinderY(new Vector3(0, 0.02f, 0), inner * 0.98f, s.Y - 0.06f, far ? 8 : 14, new Color32(18, 18, 18));
     }
 
     static void Cone(MeshBuilder b, Vector3 s)
