@@ -13,10 +13,9 @@ public static class HandshakeWorkers
     static readonly Lazy<Thread[]> Threads = new(() =>
     {
         // one for every two processors the process may use, rounded up: a crowd arriving at a sharded server is two
-        // handshakes a player (the front, then its shard), a third of a millisecond each. Measured: three shards on
-        // three cores with one thread lost a thousand players of three thousand to connect timeouts, with two none;
-        // six shards on six cores with three threads let 10,000 in, with five the handshakes starved the relays and
-        // players already in timed out
+        // handshakes a player (the front, then its shard), a third of a millisecond each, beside relays that keep
+        // running. Three shards on three cores with one thread lost a thousand players of three thousand to connect
+        // timeouts; with two, none
         int n = Math.Clamp((Environment.ProcessorCount + 1) / 2, 1, 8);
         var threads = new Thread[n];
         for (int i = 0; i < n; i++)
