@@ -15,6 +15,16 @@ public sealed class FullScreenKeyTests : IDisposable
         return new StreamReader(f).ReadToEnd();
     }
 
+    static List<string> Switches(string log) => ReadShared(log).Split('\n').Where(l => l.Contains(" Full screen "))
+        .Select(l => l[(l.IndexOf(" Full screen ") + 1)..].Trim()).ToList();
+
+    static void WaitForSwitches(string log, int count)
+    {
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (Switches(log).Count < count && DateTime.UtcNow < until) Thread.Sleep(50);
+        Thread.Sleep(150);
+    }
+
     [SkippableFact]
     public void Every_tap_of_F11_or_Alt_Enter_switches_full_screen()
     {
@@ -36,9 +46,11 @@ public sealed class FullScreenKeyTests : IDisposable
             while (!ReadShared(log).Contains("first frame presented") && DateTime.UtcNow < until && !game.HasExited) Thread.Sleep(100);
             if (game.HasExited) Assert.Fail("the game ended before its first frame: " + errors.Result);
             Thread.Sleep(500);
-            for (int i = 0; i < 6; i++) { x.Tap("F11"); Thread.Sleep(600); }
-            for (int i = 0; i < 2; i++) { x.Down("Alt_L"); x.Tap("Return"); x.Up("Alt_L"); Thread.Sleep(600); }
-            // the last switch and the Enters, if they pressed anything, had a second to show in the log
+            // each tap waits for the one before it to show in the log: on a busy machine a frame can take longer
+            // than the gap between two taps, and two taps within one frame are one press
+            for (int i = 0; i < 6; i++) { x.Tap("F11"); WaitForSwitches(log, i + 1); }
+            for (int i = 0; i < 2; i++) { x.Down("Alt_L"); x.Tap("Return"); x.Up("Alt_L"); WaitForSwitches(log, 7 + i); }
+            // the Enters, if they pressed anything, had a second to show in the log
             Thread.Sleep(1000);
             if (game.HasExited) Assert.Fail("the game ended while the keys were sent: " + errors.Result);
         }
@@ -47,8 +59,7 @@ public sealed class FullScreenKeyTests : IDisposable
             if (!game.HasExited) game.Kill(entireProcessTree: true);
             game.WaitForExit(10000);
         }
-        string text = ReadShared(log);
-        var switches = text.Split('\n').Where(l => l.Contains(" Full screen ")).Select(l => l[(l.IndexOf(" Full screen ") + 1)..].Trim()).ToList();
+        var switches = Switches(log);
         Assert.Equal(new[]
         {
             "Full screen on (F11)", "Full screen off (F11)", "Full screen on (F11)", "Full screen off (F11)", "Full screen on (F11)", "Full screen off (F11)",
