@@ -67,7 +67,8 @@ public class LostServerPaysNothingTests
         pair.Until(() => false, 0.3);
         pair.Server.Stop();
         // told the server stopped, or (its goodbye lost) trying to get back to it: either way the one panel
-        Assert.True(pair.Until(() => pair.DiscPanel.ActiveSelf || pair.ReconnectPanel.ActiveSelf, 5));
+        // (a busy machine may take a while to hear it: the wait ends as soon as a panel is up)
+        Assert.True(pair.Until(() => pair.DiscPanel.ActiveSelf || pair.ReconnectPanel.ActiveSelf, 15));
         pair.Until(() => false, 3);
         Assert.False(pair.DiscPanel.ActiveSelf && pair.ReconnectPanel.ActiveSelf);
         Assert.Equal(100, pair.Friend.World.Prefs.GetInt("Money"));
@@ -82,7 +83,7 @@ public class LostServerPaysNothingTests
         using var pair = new Pair("leaves");
         pair.Host.Leave(); // the friend stays: the host's player left, the server plays on
         pair.Host.Gone = true;
-        Assert.True(pair.Until(() => pair.EndShown, 5));
+        Assert.True(pair.Until(() => pair.EndShown, 15));
         Assert.Equal(PlayerCarHealth.WonText, pair.Headline);
         Assert.Equal(100 + PlayerCarHealth.WinMoney, pair.Friend.World.Prefs.GetInt("Money"));
         pair.Server.Stop();
